@@ -1,0 +1,1 @@
+namespace FruitWard.Autoplay; internal static class Placeholder {}

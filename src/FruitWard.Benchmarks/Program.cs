@@ -1,0 +1,1 @@
+namespace FruitWard.Benchmarks; public static class Program { public static void Main(string[] args) { } }

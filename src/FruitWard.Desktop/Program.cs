@@ -1,0 +1,1 @@
+namespace FruitWard.Desktop; public static class Program { public static int Main(string[] args) => 0; }

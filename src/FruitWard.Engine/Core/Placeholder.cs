@@ -1,0 +1,1 @@
+namespace FruitWard.Engine; internal static class Placeholder {}

@@ -1,0 +1,1 @@
+namespace FruitWard.Game; internal static class Placeholder {}
