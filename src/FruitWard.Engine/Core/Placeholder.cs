@@ -1,1 +1,0 @@
-namespace FruitWard.Engine; internal static class Placeholder {}
