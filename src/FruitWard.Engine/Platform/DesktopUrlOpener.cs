@@ -20,7 +20,6 @@ public sealed class DesktopUrlOpener(Log log) : IUrlOpener
         var start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open")
         {
             UseShellExecute = false,
-            RedirectStandardInput = false,
             CreateNoWindow = true,
         };
         start.ArgumentList.Add(uri.AbsoluteUri);
