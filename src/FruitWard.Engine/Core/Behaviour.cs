@@ -64,6 +64,8 @@ public abstract class Behaviour : Component
     public TweenManager Tweens => World.Tweens;
     public PhysicsWorld Physics => World.Physics;
     public AudioEngine Audio => World.Audio;
+    public StoredSettings Settings => World.Settings;
+    public RandomSource Random => World.Random;
 
     // ---- routines and delayed calls ----
     public Coroutine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);

@@ -1,3 +1,5 @@
+using FruitWard.Engine.Platform;
+
 namespace FruitWard.Engine;
 
 /// <summary>The services a world offers its components, and where each runs in the frame.</summary>
@@ -9,9 +11,27 @@ public sealed partial class World
     public PhysicsWorld Physics { get; private set; } = null!;
     public AudioEngine Audio { get; private set; } = null!;
 
+    /// <summary>Stored settings; in memory until a host opens the file (<see cref="StoredSettings.Open"/>).</summary>
+    public StoredSettings Settings { get; set; } = null!;
+
+    /// <summary>The one random source of the world; a host re-seeds it with --seed.</summary>
+    public RandomSource Random { get; set; } = null!;
+
+    // Platform stand-ins: local implementations by default, swapped by hosts and tests.
+    public IHaptics Haptics { get; set; } = null!;
+    public INetworkReachability Network { get; set; } = null!;
+    public IUrlOpener UrlOpener { get; set; } = null!;
+    public IApplicationInfo Application { get; set; } = null!;
+
     private void InitServices()
     {
         Log = new Log();
+        Settings = StoredSettings.Open(null, Log);
+        Random = new RandomSource(0);
+        Haptics = new LocalHaptics(() => Time.unscaledTimeAsDouble);
+        Network = new LocalNetworkReachability();
+        UrlOpener = new RecordingUrlOpener();
+        Application = new LocalApplicationInfo();
         Input = new Input(this);
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
@@ -30,6 +50,14 @@ public sealed partial class World
     private void EndFrameServices()
     {
         Audio.Update();
+        if (Settings.IsDirty) Settings.Save();
+    }
+
+    /// <summary>Orderly shutdown: stored settings written and log sinks flushed.</summary>
+    public void Shutdown()
+    {
+        if (Settings.IsDirty) Settings.Save();
+        Log.Flush();
     }
 
     private void LogException(Exception e, string where) => Log.Error($"Exception in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");

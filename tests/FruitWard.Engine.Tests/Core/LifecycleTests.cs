@@ -170,15 +170,15 @@ public class LifecycleTests
     public void Loading_an_unknown_scene_logs_and_keeps_the_current_one()
     {
         var world = new World();
-        var lines = new List<string>();
-        world.Log.Written += (_, l) => lines.Add(l);
+        var capture = new CaptureLogSink();
+        world.Log.AddSink(capture);
         world.Scenes.AddToBuildList("only", w => w.CreateObject("x"));
         world.Scenes.LoadSceneNow("only");
         world.Scenes.LoadScene("nope");
         world.Scenes.LoadScene(5);
         world.Step(Frame);
         Assert.Equal("only", world.Scenes.activeSceneName);
-        Assert.Equal(2, lines.Count);
+        Assert.Equal(2, capture.Lines(LogLevel.Error).Count);
     }
 
     [Fact]
