@@ -1,0 +1,97 @@
+using System.Threading.Channels;
+
+namespace FruitWard.Engine.Platform;
+
+/// <summary>
+/// Appends lines to one file from a background worker, so callers never wait on the disk.
+/// Lines that fail to be written stay queued and are tried again with the next batch.
+/// </summary>
+internal sealed class EventLogWriter : IDisposable
+{
+    private static readonly byte[] NewLine = "\n"u8.ToArray();
+
+    private readonly string _folder;
+    private readonly string _path;
+    private readonly Action<string> _logError;
+    private readonly Channel<object> _queue = Channel.CreateUnbounded<object>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _worker;
+
+    // Touched by the worker only.
+    private readonly List<byte[]> _unwritten = new();
+    private bool _failing;
+
+    public EventLogWriter(string folder, string path, Action<string> logError)
+    {
+        _folder = folder;
+        _path = path;
+        _logError = logError;
+        _worker = Task.Run(RunAsync);
+    }
+
+    /// <summary>Queues one line (UTF-8, without its line break).</summary>
+    public void Enqueue(byte[] line)
+    {
+        if (!_queue.Writer.TryWrite(line)) throw new ObjectDisposedException(nameof(EventLogWriter));
+    }
+
+    /// <summary>Blocks until every line queued before the call has been written, or its write has failed and been logged.</summary>
+    public void Flush()
+    {
+        var written = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!_queue.Writer.TryWrite(written)) throw new ObjectDisposedException(nameof(EventLogWriter));
+        written.Task.Wait();
+    }
+
+    /// <summary>Writes everything still queued, then stops the worker.</summary>
+    public void Dispose()
+    {
+        _queue.Writer.TryComplete();
+        _worker.Wait();
+    }
+
+    private async Task RunAsync()
+    {
+        var reader = _queue.Reader;
+        var waiting = new List<TaskCompletionSource>();
+        while (await reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            while (reader.TryRead(out var item))
+            {
+                if (item is byte[] line) _unwritten.Add(line);
+                else waiting.Add((TaskCompletionSource)item);
+            }
+            WriteUnwritten();
+            foreach (var flush in waiting) flush.SetResult();
+            waiting.Clear();
+        }
+
+        if (_unwritten.Count > 0) WriteUnwritten();
+        if (_unwritten.Count > 0)
+            _logError($"[AnalyticsSdk] {_unwritten.Count} event(s) could not be written to {_path} and are lost");
+    }
+
+    private void WriteUnwritten()
+    {
+        if (_unwritten.Count == 0) return;
+        try
+        {
+            PrivateDirectory.Create(_folder);
+            using (var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            {
+                foreach (var line in _unwritten)
+                {
+                    file.Write(line);
+                    file.Write(NewLine);
+                }
+            }
+            _unwritten.Clear();
+            _failing = false;
+        }
+        catch (Exception error)
+        {
+            // One line per run of failures; the lines stay queued for the next attempt.
+            if (!_failing) _logError($"[AnalyticsSdk] Could not write events to {_path}: {error.Message}");
+            _failing = true;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+
+namespace FruitWard.Engine.Platform;
+
+/// <summary>
+/// The local analytics stand-in: each event becomes one JSON line
+/// <c>{"time": ISO-8601 UTC, "name": ..., "parameters": {...}}</c> in <c>events.jsonl</c> of the
+/// state folder. Logging only queues the line; a background worker writes it, and
+/// <see cref="Flush"/> or <see cref="Dispose"/> drains the queue. Collection starts off until
+/// <see cref="SetAnalyticsCollectionEnabled"/> turns it on. Safe to call from any thread;
+/// the dependency check completes on a worker thread.
+/// </summary>
+public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IDisposable
+{
+    public const string EventLogFileName = "events.jsonl";
+
+    private readonly string _stateDir;
+    private readonly Action<string> _logError;
+    private readonly TimeProvider _time;
+    private readonly EventLogWriter _writer;
+    private volatile bool _collectionEnabled;
+
+    /// <param name="stateDir">Folder of the event log; created (user-only) when missing.</param>
+    /// <param name="logError">Error lines of the SDK itself; called from worker threads.</param>
+    /// <param name="time">Source of the event times; the system clock when absent.</param>
+    public LocalAnalyticsSdk(string stateDir, Action<string> logError, TimeProvider? time = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(stateDir);
+        ArgumentNullException.ThrowIfNull(logError);
+        _stateDir = stateDir;
+        _logError = logError;
+        _time = time ?? TimeProvider.System;
+        EventLogPath = Path.Combine(stateDir, EventLogFileName);
+        _writer = new EventLogWriter(stateDir, EventLogPath, logError);
+    }
+
+    public string EventLogPath { get; }
+
+    public bool CollectionEnabled => _collectionEnabled;
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
+    {
+        try
+        {
+            PrivateDirectory.Create(_stateDir);
+            using var probe = new FileStream(EventLogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return DependencyStatus.Available;
+        }
+        catch (Exception error)
+        {
+            _logError($"[AnalyticsSdk] Event log {EventLogPath} is not writable: {error.Message}");
+            return DependencyStatus.UnavailableStorage;
+        }
+    });
+
+    public void SetAnalyticsCollectionEnabled(bool enabled) => _collectionEnabled = enabled;
+
+    public void LogEvent(string name) => LogEvent(name, Array.Empty<AnalyticsParameter>());
+
+    public void LogEvent(string name, string parameterName, string value) => LogEvent(name, new AnalyticsParameter(parameterName, value));
+
+    public void LogEvent(string name, string parameterName, long value) => LogEvent(name, new AnalyticsParameter(parameterName, value));
+
+    public void LogEvent(string name, string parameterName, double value) => LogEvent(name, new AnalyticsParameter(parameterName, value));
+
+    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(parameters);
+        if (!_collectionEnabled) return;
+        _writer.Enqueue(EventLine(_time.GetUtcNow(), name, parameters));
+    }
+
+    /// <summary>Blocks until every event logged so far is written (or its failure logged).</summary>
+    public void Flush() => _writer.Flush();
+
+    /// <summary>Writes every queued event, then stops the writer. Later events throw <see cref="ObjectDisposedException"/>.</summary>
+    public void Dispose() => _writer.Dispose();
+
+    private static byte[] EventLine(DateTimeOffset time, string name, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        var buffer = new ArrayBufferWriter<byte>(128);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            json.WriteString("name", name);
+            json.WriteStartObject("parameters");
+            foreach (var parameter in parameters)
+            {
+                ArgumentNullException.ThrowIfNull(parameter);
+                switch (parameter.Value)
+                {
+                    case string text: json.WriteString(parameter.Name, text); break;
+                    case long integer: json.WriteNumber(parameter.Name, integer); break;
+                    case double number: json.WriteNumber(parameter.Name, number); break;
+                }
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+}
