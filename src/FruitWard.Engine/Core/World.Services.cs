@@ -14,6 +14,12 @@ public sealed partial class World
     /// <summary>Stored settings; in memory until a host opens the file (<see cref="StoredSettings.Open"/>).</summary>
     public StoredSettings Settings { get; set; } = null!;
 
+    /// <summary>Continuations from worker threads (SDK stand-ins) run here, right after input is sampled.</summary>
+    public MainThreadDispatcher Dispatcher { get; private set; } = null!;
+
+    /// <summary>Folders for files; null in a world that writes nothing (tests).</summary>
+    public DataPaths? Paths { get; set; }
+
     /// <summary>The one random source of the world; a host re-seeds it with --seed.</summary>
     public RandomSource Random { get; set; } = null!;
 
@@ -27,6 +33,7 @@ public sealed partial class World
     {
         Log = new Log();
         Settings = StoredSettings.Open(null, Log);
+        Dispatcher = new MainThreadDispatcher(e => ReportException(e, "a main-thread continuation"));
         Random = new RandomSource(0);
         Haptics = new LocalHaptics(() => Time.unscaledTimeAsDouble);
         Network = new LocalNetworkReachability();
@@ -41,6 +48,7 @@ public sealed partial class World
     private void BeginFrameServices()
     {
         Input.BeginFrame();
+        Dispatcher.RunPending();
     }
 
     private void FixedStepServices(float dt) => Physics.FixedStep(dt);
