@@ -32,6 +32,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
     /// </summary>
     public static IAudioOutput Open(Action<string> log)
     {
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(log);
         log(NoDeviceMessage);
@@ -74,6 +75,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
         if (!_clips.TryGetValue(clipId, out var clip))
         {
             if (_reportedUnknownClips.Add(clipId)) _log($"Audio clip {clipId} was never loaded; not playing it");
+            Stop(voiceId);
             return;
         }
 
