@@ -15,18 +15,18 @@ public sealed class DesktopWindow : IDisposable
 
     private DesktopWindow() { }
 
-    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when none can open.</summary>
+    /// <summary>Opens the window; throws <see cref="DesktopStartupException"/> when none can open.</summary>
     public static DesktopWindow Open()
     {
         if (X11Probe.WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY")) is { } reason)
-            throw new InvalidOperationException($"could not open a window: {reason}");
+            throw new DesktopStartupException($"could not open a window: {reason}");
 
         // Raylib's own lines only when something is wrong; ours go through the game log.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("could not open a window (no usable display or OpenGL 3.3 driver)");
+            throw new DesktopStartupException("could not open a window (no usable display or OpenGL 3.3 driver)");
         Raylib.SetWindowMinSize(180, 320);
         return new DesktopWindow();
     }

@@ -64,11 +64,7 @@ public sealed record LaunchOptions
 /// <summary>An inclusive range of day indices.</summary>
 public readonly record struct DayRange(int First, int Last)
 {
-    public int Count => Last - First + 1;
-
     public bool Contains(int day) => day >= First && day <= Last;
-
-    public override string ToString() => First == Last ? $"{First}" : $"{First}-{Last}";
 }
 
 /// <summary>Remote configuration read from a local JSON file or fetched from an http/https address.</summary>
@@ -89,6 +85,4 @@ public sealed record RemoteConfigSource
     public static RemoteConfigSource FromFile(string absolutePath) => new(absolutePath, null);
 
     public static RemoteConfigSource FromAddress(Uri address) => new(null, address);
-
-    public override string ToString() => FilePath ?? Address!.ToString();
 }

@@ -33,7 +33,7 @@ public sealed class PlayAreaTarget : IDisposable
         if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
         _texture = Raylib.LoadRenderTexture(PixelWidth, PixelHeight);
         if (!Raylib.IsRenderTextureValid(_texture))
-            throw new InvalidOperationException($"could not create a {PixelWidth}x{PixelHeight} render target");
+            throw new DesktopStartupException($"could not create a {PixelWidth}x{PixelHeight} render target");
         Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
     }
 

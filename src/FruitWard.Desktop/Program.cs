@@ -39,7 +39,7 @@ public static class Program
         {
             return RunWindow(options, log);
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is DesktopStartupException or IOException)
         {
             return Fail(e.Message, exitCode: 1);
         }

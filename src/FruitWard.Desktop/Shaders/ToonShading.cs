@@ -100,7 +100,7 @@ public sealed unsafe class ToonShading : IDisposable
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         // On a compile or link error Raylib hands back its default shader instead of failing.
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException($"the {name} shader did not compile (needs OpenGL 3.3)");
+            throw new DesktopStartupException($"the {name} shader did not compile (needs OpenGL 3.3)");
         return shader;
     }
 }
