@@ -1,0 +1,21 @@
+namespace FruitWard.Desktop.Audio;
+
+/// <summary>Float samples to the 16-bit signed PCM the device takes.</summary>
+public static class Pcm16
+{
+    public static short[] FromFloat(ReadOnlySpan<float> samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var s = samples[i];
+            // NaN would become an arbitrary value through the cast: treat it as silence.
+            if (float.IsNaN(s)) s = 0;
+            pcm[i] = (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
+        }
+        return pcm;
+    }
+
+    /// <summary>A volume safe to hand to the device: 0 to 1, NaN as 0.</summary>
+    public static float Volume(float volume) => float.IsNaN(volume) ? 0 : Math.Clamp(volume, 0f, 1f);
+}

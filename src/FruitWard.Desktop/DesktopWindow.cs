@@ -1,0 +1,66 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace FruitWard.Desktop;
+
+/// <summary>The program's one native window, with the portrait play area letterboxed inside.</summary>
+public sealed class DesktopWindow : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Fruit Ward";
+
+    /// <summary>Colour of the bars beside or above the play area.</summary>
+    public static readonly Color BarColor = new(38, 32, 44, 255);
+
+    private DesktopWindow() { }
+
+    /// <summary>Opens the window; throws <see cref="DesktopStartupException"/> when none can open.</summary>
+    public static DesktopWindow Open()
+    {
+        if (X11Probe.WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY")) is { } reason)
+            throw new DesktopStartupException($"could not open a window: {reason}");
+
+        // Raylib's own lines only when something is wrong; ours go through the game log.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+            throw new DesktopStartupException("could not open a window (no usable display or OpenGL 3.3 driver)");
+        Raylib.SetWindowMinSize(180, 320);
+        return new DesktopWindow();
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>The play area for the window's current framebuffer size.</summary>
+    public Letterbox PlayArea => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>Framebuffer pixels to window coordinates (1, 1 unless the screen is high-DPI).</summary>
+    public Vector2 FramebufferToWindow
+    {
+        get
+        {
+            var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return new Vector2(render.X > 0 ? screen.X / render.X : 1, render.Y > 0 ? screen.Y / render.Y : 1);
+        }
+    }
+
+    /// <summary>The mouse pointer in play-area pixels (origin top-left, y down; outside the area over the bars).</summary>
+    public Vector2 PointerInPlayArea(Letterbox area) => area.WindowToPlayArea(
+        Raylib.GetMousePosition(),
+        new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
+        new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+
+    /// <summary>Shows the play-area picture with bars round it.</summary>
+    public void Present(PlayAreaTarget target)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        target.DrawToWindow(FramebufferToWindow);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}

@@ -1,0 +1,50 @@
+namespace FruitWard.Desktop.Tests;
+
+public class FontLocatorTests
+{
+    [Theory]
+    [InlineData("Nunito:bold", "Nunito\n/usr/share/fonts/Nunito-Bold.ttf\n", "/usr/share/fonts/Nunito-Bold.ttf")]
+    [InlineData("Varela Round", "Varela Round,Varela Round Regular\n/f/VarelaRound.otf\n", "/f/VarelaRound.otf")]
+    [InlineData("quicksand:bold", "Quicksand\n/f/Quicksand.TTF\n", "/f/Quicksand.TTF")]
+    [InlineData("Nunito:bold", "DejaVu Sans\n/usr/share/fonts/DejaVuSans-Bold.ttf\n", null)]   // fc-match's nearest substitute
+    [InlineData("Comfortaa:bold", "Comfortaa\n/f/Comfortaa.pcf.gz\n", null)]                       // not a format Raylib loads
+    [InlineData("Comfortaa:bold", "Comfortaa\nComfortaa.ttf\n", null)]                             // not an absolute path
+    [InlineData("Comfortaa:bold", "Comfortaa\n", null)]
+    [InlineData("Comfortaa:bold", "", null)]
+    public void Only_the_asked_family_in_a_loadable_file_counts(string pattern, string output, string? expected)
+    {
+        Assert.Equal(expected, FontLocator.PickMatch(pattern, output));
+    }
+
+    [Fact]
+    public void Find_takes_the_first_preferred_font_that_is_installed()
+    {
+        var file = Path.GetTempFileName() + ".ttf";
+        File.WriteAllText(file, "");
+        try
+        {
+            var asked = new List<string>();
+            string? FakeFcMatch(string pattern)
+            {
+                asked.Add(pattern);
+                if (pattern.StartsWith("Nunito")) return "Nunito\n/gone/Nunito.ttf\n"; // listed but deleted
+                if (pattern.StartsWith("Comfortaa")) return null;                      // fc-match failed
+                if (pattern.StartsWith("Varela")) return $"Varela Round\n{file}\n";
+                return $"DejaVu Sans\n{file}\n";
+            }
+
+            Assert.Equal(file, FontLocator.Find(FakeFcMatch));
+            Assert.Equal(["Nunito:bold", "Comfortaa:bold", "Varela Round"], asked);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void Find_gives_null_when_no_preferred_font_is_installed()
+    {
+        Assert.Null(FontLocator.Find(_ => "Liberation Serif\n/usr/share/fonts/LiberationSerif.ttf\n"));
+    }
+}

@@ -1,0 +1,52 @@
+namespace FruitWard.Desktop.Tests;
+
+public class FrameStatsTests
+{
+    [Fact]
+    public void Summary_of_no_frames_says_so()
+    {
+        var summary = new FrameStats().Summarize();
+        Assert.Equal(0, summary.Frames);
+        Assert.Equal("frame time: no frames", summary.ToString());
+    }
+
+    [Theory]
+    [InlineData(new[] { 16.0 }, 16.0, 16.0, 16.0)]
+    [InlineData(new[] { 30.0, 10.0, 20.0 }, 20.0, 30.0, 30.0)]
+    [InlineData(new[] { 10.0, 40.0, 20.0, 30.0 }, 25.0, 40.0, 40.0)]   // even count: mean of the middle two
+    public void Median_p99_and_worst_of_small_sets(double[] ms, double median, double p99, double worst)
+    {
+        var stats = new FrameStats();
+        foreach (var m in ms) stats.Add(m / 1000);
+        var s = stats.Summarize();
+        Assert.Equal(ms.Length, s.Frames);
+        Assert.Equal(median, s.MedianMs, 9);
+        Assert.Equal(p99, s.P99Ms, 9);
+        Assert.Equal(worst, s.WorstMs, 9);
+    }
+
+    [Fact]
+    public void P99_ignores_the_slowest_one_percent_but_worst_does_not()
+    {
+        var stats = new FrameStats();
+        for (var i = 0; i < 980; i++) stats.Add(0.016);
+        for (var i = 0; i < 19; i++) stats.Add(0.050);
+        stats.Add(0.500);
+        var s = stats.Summarize();
+        Assert.Equal(16, s.MedianMs, 9);
+        Assert.Equal(50, s.P99Ms, 9);
+        Assert.Equal(500, s.WorstMs, 9);
+        Assert.Equal("frame time over 1000 frames: median 16.00 ms, p99 50.00 ms, worst 500.00 ms", s.ToString());
+    }
+
+    [Theory]
+    [InlineData(-0.001)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void Broken_readings_are_not_counted(double seconds)
+    {
+        var stats = new FrameStats();
+        stats.Add(seconds);
+        Assert.Equal(0, stats.Count);
+    }
+}
