@@ -1,0 +1,45 @@
+using FruitWard.Engine;
+
+namespace FruitWard.Game;
+
+/// <summary>
+/// Builds a game world for any host: folders, stored settings, log sinks, random seed, platform
+/// services and the scene list. Hosts then step it and, on quit, call <see cref="Shutdown"/>.
+/// </summary>
+public static class GameApp
+{
+    public static World Create(GameLaunch launch, IReadOnlyList<ILogSink>? extraSinks = null)
+    {
+        var world = new World();
+        foreach (var sink in extraSinks ?? []) world.Log.AddSink(sink);
+        if (launch.VerboseLog) world.Log.AddSink(new ConsoleLogSink());
+        world.Random = new RandomSource(launch.Seed);
+
+        if (!launch.InMemory)
+        {
+            var paths = DataPaths.Resolve(launch.DataDir);
+            paths.EnsureCreated();
+            world.Paths = paths;
+            world.Log.AddSink(new FileLogSink(paths.LogFile));
+            world.Settings = StoredSettings.Open(paths.SettingsFile, world.Log);
+        }
+
+        Scenes.Register(world);
+        return world;
+    }
+
+    /// <summary>Opens the first scene the launch asks for.</summary>
+    public static void Start(World world, GameLaunch launch)
+    {
+        var first = launch.StartScene ?? world.Scenes.BuildListNames.FirstOrDefault();
+        if (first is null) throw new InvalidOperationException("The scene list is empty");
+        world.Scenes.LoadSceneNow(first);
+    }
+
+    /// <summary>Orderly quit: settings written, SDK queues drained, logs flushed.</summary>
+    public static void Shutdown(World world)
+    {
+        world.Shutdown();
+        world.Log.Flush();
+    }
+}

@@ -1,0 +1,22 @@
+namespace FruitWard.Game;
+
+/// <summary>What a host (the window, --headless, the bot, a test) asks of a new game world.</summary>
+public sealed record GameLaunch
+{
+    /// <summary>Keep every file under this folder; null = the XDG folders; <see cref="InMemory"/> = write nothing.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>A world that reads and writes no files (tests).</summary>
+    public bool InMemory { get; init; }
+
+    public int? Seed { get; init; }
+    public bool VerboseLog { get; init; }
+    public string? RemoteConfigSource { get; init; }
+
+    /// <summary>The scene to open first; null = the start-up scene (build index 0).</summary>
+    public string? StartScene { get; init; }
+
+    /// <summary>Open the gameplay scene at this day (not stored) and, optionally, at this stage.</summary>
+    public int? Day { get; init; }
+    public int? Stage { get; init; }
+}

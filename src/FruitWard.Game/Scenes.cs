@@ -1,0 +1,11 @@
+using FruitWard.Engine;
+
+namespace FruitWard.Game;
+
+/// <summary>The scene list: build index 0 is the start-up scene; developer scenes load by name only.</summary>
+public static class Scenes
+{
+    public static void Register(World world)
+    {
+    }
+}
