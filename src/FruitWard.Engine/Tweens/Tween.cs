@@ -15,7 +15,7 @@ namespace FruitWard.Engine;
 /// - The per-step callback runs on every advance that moves the tween, the last one included,
 ///   before the completion callback. Kill does not run completion; Complete does.
 /// - A tween whose target is a destroyed engine object stops silently, without callbacks.
-/// - A zero duration completes every play on the next advance.
+/// - A zero duration completes on the next advance (an endless one: one play per advance).
 /// </summary>
 public abstract class Tween
 {
