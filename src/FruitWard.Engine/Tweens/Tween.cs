@@ -190,7 +190,6 @@ public abstract class Tween
 
     internal void Step(double dt)
     {
-        if (TargetDestroyed) { _killed = true; return; }
         if (_delayLeft > 0)
         {
             _delayLeft -= dt;
@@ -223,7 +222,7 @@ public abstract class Tween
         _manager.ReportFailure(this, e);
     }
 
-    private bool TargetDestroyed => _target is EngineObject eo && eo.IsDestroyed;
+    internal bool TargetDestroyed => _target is EngineObject eo && eo.IsDestroyed;
 
     private void Begin()
     {

@@ -124,6 +124,7 @@ public sealed class TweenManager
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
+            if (t.TargetDestroyed) { t.Kill(); continue; } // paused and finished ones too, so none lingers
             if (!t.IsRunning) continue;
             double dt = t.IsUnscaled ? unscaled : scaled;
             if (dt <= 0) continue;

@@ -132,6 +132,21 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void Paused_and_finished_tweens_of_a_destroyed_object_are_dropped_too()
+    {
+        var t = _world.NewTransform();
+        var paused = t.TweenLocalMoveX(1f, 1f).Pause();
+        var kept = t.TweenScale(2f, 0f).SetAutoKill(false);
+        _world.RunFrames(1);
+        Assert.True(kept.IsComplete && kept.IsActive);
+        _world.Destroy(t.gameObject);
+        _world.RunFrames(2);
+        Assert.False(paused.IsActive);
+        Assert.False(kept.IsActive);
+        Assert.Equal(0, _world.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void A_value_tween_on_a_component_stops_when_the_component_is_destroyed()
     {
         var holder = _world.CreateObject("holder").AddComponent<ValueHolder>();
