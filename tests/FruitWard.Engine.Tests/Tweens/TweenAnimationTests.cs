@@ -185,10 +185,10 @@ public class TweenAnimationTests
     [Fact]
     public void A_fade_without_its_delegates_fails_with_a_clear_error()
     {
-        var errors = new List<string>();
-        _world.Log.Written += (level, line) => { if (level == "ERROR") errors.Add(line); };
+        var capture = new CaptureLogSink();
+        _world.Log.AddSink(capture);
         Build(a => a.animationType = TweenAnimationType.Fade);
         _world.RunFrames(1);
-        Assert.Contains(errors, e => e.Contains("colorGetter") && e.Contains("'tool'"));
+        Assert.Contains(capture.Lines(LogLevel.Error), e => e.Contains("colorGetter") && e.Contains("'tool'"));
     }
 }

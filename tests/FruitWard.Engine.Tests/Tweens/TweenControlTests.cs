@@ -293,14 +293,14 @@ public class TweenControlTests
     public void A_throwing_callback_is_reported_and_kills_only_its_own_tween()
     {
         float a = 0, b = 0;
-        var errors = new List<string>();
-        _world.Log.Written += (level, line) => { if (level == "ERROR") errors.Add(line); };
+        var capture = new CaptureLogSink();
+        _world.Log.AddSink(capture);
         var bad = _world.Tweens.To(() => a, v => a = v, 1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
         _world.Tweens.To(() => b, v => b = v, 1f, 1f);
         _world.RunFrames(60);
 
         Assert.Equal(1, _world.UnhandledExceptionCount);
-        Assert.Contains(errors, e => e.Contains("boom") && e.Contains("tween"));
+        Assert.Contains(capture.Lines(LogLevel.Error), e => e.Contains("boom") && e.Contains("tween"));
         Assert.False(bad.IsActive);
         Assert.Equal(1f, b);
     }
