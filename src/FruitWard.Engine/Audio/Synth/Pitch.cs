@@ -41,9 +41,14 @@ public readonly record struct Pitch(float FromHz, float ToHz, bool Linear = fals
             hz[i] = (float)f;
             f = linear ? f + step : f * ratio;
         }
-        if (VibratoSemitones == 0f) return;
-        double w = 2 * Math.PI * VibratoHz / rate;
-        double depth = VibratoSemitones / 12.0;
-        for (int i = 0; i < n; i++) hz[i] *= (float)Math.Pow(2, depth * Math.Sin(w * i));
+        AddVibrato(hz, rate, VibratoHz, VibratoSemitones);
+    }
+
+    internal static void AddVibrato(Span<float> hz, int rate, float vibratoHz, float semitones)
+    {
+        if (semitones == 0f) return;
+        double step = vibratoHz / (double)rate;
+        float depth = semitones / 12f * MathF.Log(2f); // 2^(semitones/12 · sin) as exp(depth · sin)
+        for (int i = 0; i < hz.Length; i++) hz[i] *= MathF.Exp(depth * SineTable.Sin(step * i));
     }
 }

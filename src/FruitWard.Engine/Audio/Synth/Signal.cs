@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace FruitWard.Engine;
 
 public enum Waveform { Sine, Triangle, Square, Saw }
@@ -66,31 +68,98 @@ public sealed class Signal
     /// </summary>
     public static Signal Tone(Waveform wave, float seconds, Pitch pitch, int rate = DefaultRate)
     {
-        var s = new float[SampleCount(seconds, rate)];
-        var hz = new float[s.Length];
+        int n = SampleCount(seconds, rate);
+        if (pitch.IsConstant) return new Signal(Oscillate(wave, null, pitch.FromHz, n, rate), rate);
+        var hz = new float[n];
         pitch.Fill(hz, rate);
-        double phase = 0; // in cycles
-        for (int i = 0; i < s.Length; i++)
-        {
-            double dt = hz[i] / rate;
-            s[i] = wave switch
-            {
-                Waveform.Sine => MathF.Sin((float)(2 * Math.PI * phase)),
-                Waveform.Triangle => (float)(phase < 0.25 ? 4 * phase : phase < 0.75 ? 2 - 4 * phase : 4 * phase - 4),
-                Waveform.Square => (float)((phase < 0.5 ? 1 : -1) + Blep(phase, dt) - Blep((phase + 0.5) % 1, dt)),
-                _ => SawAt(phase, dt),
-            };
-            phase += dt;
-            phase -= Math.Floor(phase);
-        }
-        return new Signal(s, rate);
+        return new Signal(Oscillate(wave, hz, 0f, n, rate), rate);
     }
 
-    // Saw rising through 0 at phase 0, with its drop at phase 0.5.
-    private static float SawAt(double phase, double dt)
+    /// <summary>An oscillator that follows <paramref name="hzCurve"/>, one frequency per sample (see <see cref="Curve"/>).</summary>
+    public static Signal Tone(Waveform wave, Signal hzCurve, float vibratoHz = 0f, float vibratoSemitones = 0f)
     {
-        double t = (phase + 0.5) % 1;
-        return (float)(2 * t - 1 - Blep(t, dt));
+        var hz = hzCurve._s.ToArray();
+        Pitch.AddVibrato(hz, hzCurve.Rate, vibratoHz, vibratoSemitones);
+        return new Signal(Oscillate(wave, hz, 0f, hz.Length, hzCurve.Rate), hzCurve.Rate);
+    }
+
+    /// <summary>A control curve through (seconds, value) points, e.g. a pitch contour in Hz for <see cref="Tone(Waveform, Signal, float, float)"/>.</summary>
+    public static Signal Curve(float seconds, params (float Seconds, float Value)[] points) =>
+        new Signal(Enumerable.Repeat(1f, SampleCount(seconds)).ToArray()).Envelope(points);
+
+    // One frequency per sample from hz, or constantHz throughout when hz is null.
+    private static float[] Oscillate(Waveform wave, float[]? hz, float constantHz, int n, int rate)
+    {
+        var s = new float[n];
+        if (wave == Waveform.Sine && hz is null)
+        {
+            SinePhasors(s, [new Partial(constantHz, 1f)], [1.0], rate);
+            return s;
+        }
+        double phase = 0; // in cycles
+        double dt = constantHz / (double)rate;
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (hz is not null) dt = hz[i] / (double)rate;
+            double half = phase + 0.5;
+            if (half >= 1) half -= 1;
+            s[i] = wave switch
+            {
+                Waveform.Sine => SineTable.Sin(phase),
+                Waveform.Triangle => (float)(phase < 0.25 ? 4 * phase : phase < 0.75 ? 2 - 4 * phase : 4 * phase - 4),
+                Waveform.Square => (float)((phase < 0.5 ? 1 : -1) + Blep(phase, dt) - Blep(half, dt)),
+                _ => (float)(2 * half - 1 - Blep(half, dt)), // saw rising through 0 at phase 0, dropping at 0.5
+            };
+            phase += dt;
+            if (phase >= 1) phase -= Math.Floor(phase);
+        }
+        return s;
+    }
+
+    // Adds each partial's level·sin(2π·hz·t), dying away by its decay factor per sample, by rotating
+    // (and shrinking) a vector: no sine calls, exact to ~1e-10 over minutes. Four partials per pass:
+    // four independent rotations keep the CPU busy where one would wait.
+    private static void SinePhasors(Span<float> s, ReadOnlySpan<Partial> partials, ReadOnlySpan<double> decays, int rate)
+    {
+        Span<double> c = stackalloc double[4], sn = stackalloc double[4];
+        for (int first = 0; first < partials.Length; first += 4)
+        {
+            double r0 = 0, r1 = 0, r2 = 0, r3 = 0;
+            for (int k = 0; k < 4; k++)
+            {
+                c[k] = 1; sn[k] = 0;
+                if (first + k >= partials.Length) continue;
+                var p = partials[first + k];
+                double w = 2 * Math.PI * p.Hz / rate;
+                c[k] = Math.Cos(w) * decays[first + k];
+                sn[k] = Math.Sin(w) * decays[first + k];
+                if (k == 0) r0 = p.Level; else if (k == 1) r1 = p.Level; else if (k == 2) r2 = p.Level; else r3 = p.Level;
+            }
+            double c0 = c[0], c1 = c[1], c2 = c[2], c3 = c[3], s0 = sn[0], s1 = sn[1], s2 = sn[2], s3 = sn[3];
+            double i0 = 0, i1 = 0, i2 = 0, i3 = 0;
+            for (int i = 0; i < s.Length; i++)
+            {
+                s[i] += (float)(i0 + i1 + i2 + i3);
+                (r0, i0) = (r0 * c0 - i0 * s0, r0 * s0 + i0 * c0);
+                (r1, i1) = (r1 * c1 - i1 * s1, r1 * s1 + i1 * c1);
+                (r2, i2) = (r2 * c2 - i2 * s2, r2 * s2 + i2 * c2);
+                (r3, i3) = (r3 * c3 - i3 * s3, r3 * s3 + i3 * c3);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Additive oscillator: a sum of sines, each with its own level and, if given, its own exponential
+    /// decay — organ-like pads, hums, and struck or plucked notes whose upper partials die first.
+    /// One pass per partial and no sine calls, so it is the cheap way to make many notes.
+    /// </summary>
+    public static Signal Partials(float seconds, params Partial[] partials)
+    {
+        var s = new float[SampleCount(seconds)];
+        var audible = partials.Where(p => p.Hz < DefaultRate / 2f).ToArray();
+        var decays = audible.Select(p => p.DecaySeconds > 0 ? Math.Exp(-6.9078 / (p.DecaySeconds * DefaultRate)) : 1.0).ToArray();
+        SinePhasors(s, audible, decays, DefaultRate);
+        return new Signal(s);
     }
 
     // Polynomial correction of a unit step at phase 0 (removes most aliasing of hard edges).
@@ -117,7 +186,7 @@ public sealed class Signal
         double idx = index;
         for (int i = 0; i < s.Length; i++)
         {
-            s[i] = (float)Math.Sin(2 * Math.PI * pc + idx * Math.Sin(2 * Math.PI * pm));
+            s[i] = SineTable.Sin(pc + idx / (2 * Math.PI) * SineTable.Sin(pm));
             pc += hz[i] / (double)rate;
             pm += hz[i] * ratio / (double)rate;
             pc -= Math.Floor(pc);
@@ -228,8 +297,13 @@ public sealed class Signal
     /// <summary>Amplitude wobble: gain moves between 1 − <paramref name="depth"/> and 1 at <paramref name="hz"/>.</summary>
     public Signal Tremolo(float hz, float depth, float phaseCycles = 0f)
     {
-        double w = 2 * Math.PI * hz / Rate, p0 = 2 * Math.PI * phaseCycles;
-        for (int i = 0; i < _s.Length; i++) _s[i] *= 1f - depth * (0.5f + 0.5f * (float)Math.Sin(w * i + p0));
+        double w = 2 * Math.PI * hz / Rate, cw = Math.Cos(w), sw = Math.Sin(w);
+        double re = Math.Cos(2 * Math.PI * phaseCycles), im = Math.Sin(2 * Math.PI * phaseCycles);
+        for (int i = 0; i < _s.Length; i++)
+        {
+            _s[i] *= 1f - depth * (0.5f + 0.5f * (float)im);
+            (re, im) = (re * cw - im * sw, re * sw + im * cw);
+        }
         return this;
     }
 
@@ -271,7 +345,12 @@ public sealed class Signal
 
     public Signal Gain(float gain)
     {
-        for (int i = 0; i < _s.Length; i++) _s[i] *= gain;
+        var s = _s.AsSpan();
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+            for (var g = new Vector<float>(gain); i <= s.Length - Vector<float>.Count; i += Vector<float>.Count)
+                (new Vector<float>(s[i..]) * g).CopyTo(s[i..]);
+        for (; i < s.Length; i++) s[i] *= gain;
         return this;
     }
 
@@ -310,8 +389,17 @@ public sealed class Signal
         if (start < 0) throw new ArgumentOutOfRangeException(nameof(atSeconds));
         int end = start + other._s.Length;
         if (end > _s.Length) Array.Resize(ref _s, end);
-        for (int i = 0; i < other._s.Length; i++) _s[start + i] += gain * other._s[i];
+        AddScaled(_s.AsSpan(start, other._s.Length), other._s, gain);
         return this;
+    }
+
+    private static void AddScaled(Span<float> dst, ReadOnlySpan<float> src, float gain)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+            for (var g = new Vector<float>(gain); i <= src.Length - Vector<float>.Count; i += Vector<float>.Count)
+                (new Vector<float>(dst[i..]) + g * new Vector<float>(src[i..])).CopyTo(dst[i..]);
+        for (; i < src.Length; i++) dst[i] += gain * src[i];
     }
 
     /// <summary>Adds <paramref name="other"/> at an offset, wrapping what runs past the end round to the start (for loops).</summary>
@@ -320,7 +408,12 @@ public sealed class Signal
         CheckRate(other);
         int n = _s.Length;
         int start = ((int)MathF.Round(atSeconds * Rate) % n + n) % n;
-        for (int i = 0; i < other._s.Length; i++) _s[(start + i) % n] += gain * other._s[i];
+        for (int done = 0; done < other._s.Length;)
+        {
+            int at = (start + done) % n, count = Math.Min(n - at, other._s.Length - done);
+            AddScaled(_s.AsSpan(at, count), other._s.AsSpan(done, count), gain);
+            done += count;
+        }
         return this;
     }
 
