@@ -12,12 +12,8 @@ public readonly record struct Pitch(float FromHz, float ToHz, bool Linear = fals
     /// <summary>A chirp from one frequency to another, even in musical pitch.</summary>
     public static Pitch Glide(float fromHz, float toHz) => new(fromHz, toHz);
 
-    public static Pitch LinearGlide(float fromHz, float toHz) => new(fromHz, toHz, Linear: true);
-
     /// <summary>Equal temperament, A4 (note 69) = 440 Hz.</summary>
     public static float NoteHz(float midiNote) => 440f * MathF.Pow(2f, (midiNote - 69f) / 12f);
-
-    public static Pitch Note(float midiNote) => Hz(NoteHz(midiNote));
 
     /// <summary>The nearest frequency that repeats a whole number of times in <paramref name="loopSeconds"/>, so a loop wraps in phase.</summary>
     public static float FitToLoop(float hz, float loopSeconds) => MathF.Max(1f, MathF.Round(hz * loopSeconds)) / loopSeconds;

@@ -7,9 +7,9 @@ public enum Waveform { Sine, Triangle, Square, Saw }
 public enum NoiseColor { White, Pink, Brown }
 
 /// <summary>
-/// A mono sound being built from samples. Sources (<see cref="Tone"/>, <see cref="Fm"/>,
-/// <see cref="Noise"/>, <see cref="Silence"/>) make a new signal; every other operation changes this
-/// one in place and returns it, so a sound reads as a chain:
+/// A mono sound being built from samples. Sources (<see cref="Tone"/>, <see cref="Partials"/>,
+/// <see cref="Fm"/>, <see cref="Noise"/>, <see cref="Silence"/>, <see cref="Curve"/>) make a new signal;
+/// every other operation changes this one in place and returns it, so a sound reads as a chain:
 /// <c>Signal.Tone(Waveform.Triangle, 0.3f, Pitch.Glide(400, 900)).Adsr(0.005f, 0.1f, 0.5f, 0.1f).LowPass(3000)</c>.
 /// Everything is deterministic: noise is seeded.
 /// </summary>
@@ -151,7 +151,7 @@ public sealed class Signal
     /// <summary>
     /// Additive oscillator: a sum of sines, each with its own level and, if given, its own exponential
     /// decay — organ-like pads, hums, and struck or plucked notes whose upper partials die first.
-    /// One pass per partial and no sine calls, so it is the cheap way to make many notes.
+    /// No sine calls, so it is the cheap way to make many notes. Rendered at <see cref="DefaultRate"/>.
     /// </summary>
     public static Signal Partials(float seconds, params Partial[] partials)
     {
@@ -414,15 +414,6 @@ public sealed class Signal
             AddScaled(_s.AsSpan(at, count), other._s.AsSpan(done, count), gain);
             done += count;
         }
-        return this;
-    }
-
-    /// <summary>Multiplies sample by sample (ring modulation, or a signal used as an envelope); the rest is left as is.</summary>
-    public Signal Multiply(Signal other)
-    {
-        CheckRate(other);
-        int n = Math.Min(_s.Length, other._s.Length);
-        for (int i = 0; i < n; i++) _s[i] *= other._s[i];
         return this;
     }
 

@@ -14,13 +14,12 @@ internal static class Music
     {
         private const float PreRoll = 0.006f;
         private readonly float _beat = 60f / bpm;
+        private readonly Dictionary<(Func<float, float, Signal>, int, float), Signal> _notes = new();
         public readonly Signal Canvas = Signal.Silence(beats * 60f / bpm);
 
         public float Seconds(float beats) => beats * _beat;
 
         public void Add(Signal sound, float atBeat, float gain = 1f) => Canvas.MixWrapped(sound, PreRoll + atBeat * _beat, gain);
-
-        private readonly Dictionary<(Func<float, float, Signal>, int, float), Signal> _notes = new();
 
         /// <summary>A note of an instrument, rendered once however often the tune repeats it.</summary>
         public Signal Note(Func<float, float, Signal> instrument, int midi, float seconds)
@@ -31,7 +30,7 @@ internal static class Music
         }
     }
 
-    // (start, length, note) in eighth notes
+    // start and length in eighth notes, pitch as a MIDI note number
     private readonly record struct Note(float At, float Length, int Midi);
 
     private static readonly int[][] TitleChords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62, 65]];
