@@ -1,0 +1,35 @@
+using FruitWard.Engine;
+
+namespace FruitWard.Game.Content;
+
+/// <summary>
+/// How one sound ID is made and played: looping or not, music or effect, its volume, and the
+/// renderer. The clip is rendered on first use and then shared.
+/// </summary>
+public sealed class SoundRecipe
+{
+    private readonly Lazy<AudioClip> _clip;
+
+    internal SoundRecipe(string id, bool loop, bool music, float volume, float peak, Func<Signal> render)
+    {
+        Id = id;
+        Loop = loop;
+        Music = music;
+        Volume = volume;
+        _clip = new Lazy<AudioClip>(() => SoundRecipes.Finish(render(), loop, peak).ToClip(id));
+    }
+
+    public string Id { get; }
+    public bool Loop { get; }
+
+    /// <summary>Plays through the music group rather than the sound-effect group.</summary>
+    public bool Music { get; }
+
+    /// <summary>Default source volume, 0..1.</summary>
+    public float Volume { get; }
+
+    /// <summary>The mixer group (and its exposed parameter) this sound plays through.</summary>
+    public string GroupName => Music ? SoundRecipes.MusicGroup : SoundRecipes.SoundGroup;
+
+    public AudioClip Clip => _clip.Value;
+}
