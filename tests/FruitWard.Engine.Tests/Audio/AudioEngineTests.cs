@@ -182,8 +182,8 @@ public class AudioEngineTests
     public void Playing_without_a_clip_or_while_disabled_logs_an_error_and_plays_nothing()
     {
         var world = new World();
-        var errors = new List<string>();
-        world.Log.Written += (level, line) => { if (level == "ERROR") errors.Add(line); };
+        var capture = new CaptureLogSink();
+        world.Log.AddSink(capture);
         var s = world.CreateObject("empty").AddComponent<AudioSource>();
         s.Play();
         s.clip = Clip("Beep", 1);
@@ -192,7 +192,7 @@ public class AudioEngineTests
 
         Assert.False(s.isPlaying);
         Assert.Empty(world.Audio.Events);
-        Assert.Equal(2, errors.Count);
+        Assert.Equal(2, capture.Lines(LogLevel.Error).Count);
         Assert.All(errors, e => Assert.Contains("'empty'", e));
     }
 
