@@ -193,7 +193,7 @@ public class AudioEngineTests
         Assert.False(s.isPlaying);
         Assert.Empty(world.Audio.Events);
         Assert.Equal(2, capture.Lines(LogLevel.Error).Count);
-        Assert.All(errors, e => Assert.Contains("'empty'", e));
+        Assert.All(capture.Lines(LogLevel.Error), e => Assert.Contains("'empty'", e));
     }
 
     [Fact]
