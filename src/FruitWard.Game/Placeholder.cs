@@ -1,1 +1,0 @@
-namespace FruitWard.Game; internal static class Placeholder {}
