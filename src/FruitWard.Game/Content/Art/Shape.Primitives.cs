@@ -1,0 +1,271 @@
+using System.Numerics;
+
+namespace FruitWard.Game.Content.Art;
+
+public abstract partial class Shape
+{
+    public static Shape Circle(Vector2 centre, float radius) => new CircleShape(centre, radius);
+    public static Shape Circle(float x, float y, float radius) => new CircleShape(new(x, y), radius);
+
+    public static Shape Ellipse(Vector2 centre, float rx, float ry) =>
+        rx == ry ? new CircleShape(centre, rx) : new EllipseShape(centre, rx, ry);
+
+    public static Shape Ellipse(float x, float y, float rx, float ry) => Ellipse(new Vector2(x, y), rx, ry);
+
+    /// <summary>An axis-aligned rectangle centred on <paramref name="centre"/> with rounded corners.</summary>
+    public static Shape Rect(Vector2 centre, float width, float height, float cornerRadius = 0) =>
+        new RectShape(centre, new Vector2(width / 2, height / 2), MathF.Min(cornerRadius, MathF.Min(width, height) / 2));
+
+    public static Shape Rect(float x, float y, float width, float height, float cornerRadius = 0) =>
+        Rect(new Vector2(x, y), width, height, cornerRadius);
+
+    /// <summary>A straight stroke with round caps; give an end thickness for a tapered one.</summary>
+    public static Shape Line(Vector2 a, Vector2 b, float thickness, float? endThickness = null) =>
+        new CapsuleShape(a, b, thickness / 2, (endThickness ?? thickness) / 2);
+
+    /// <summary>Everything on the side of the line through <paramref name="point"/> away from <paramref name="outward"/>.</summary>
+    public static Shape HalfPlane(Vector2 point, Vector2 outward) => new HalfPlaneShape(point, Vector2.Normalize(outward));
+
+    /// <summary>A filled polygon; crossing edges fill by the even-odd rule.</summary>
+    public static Shape Polygon(params Vector2[] points) => new PolygonShape(points);
+
+    /// <summary>Straight strokes through the points with round joins and caps.</summary>
+    public static Shape Polyline(IReadOnlyList<Vector2> points, float thickness, bool closed = false) =>
+        new PolylineShape(points, thickness / 2, closed);
+
+    public static Shape Curve(Vector2 p0, Vector2 control, Vector2 p1, float thickness) =>
+        Polyline(new Path(p0).QuadTo(control, p1).Points, thickness);
+
+    public static Shape Curve(Vector2 p0, Vector2 c0, Vector2 c1, Vector2 p1, float thickness) =>
+        Polyline(new Path(p0).CubicTo(c0, c1, p1).Points, thickness);
+
+    /// <summary>A round-capped stroke along part of a circle, from <paramref name="startDegrees"/> turning by <paramref name="sweepDegrees"/>.</summary>
+    public static Shape Arc(Vector2 centre, float radius, float startDegrees, float sweepDegrees, float thickness) =>
+        new ArcShape(centre, radius, startDegrees, sweepDegrees, thickness / 2);
+
+    /// <summary>A heart <paramref name="width"/> across, centred on its bounding box, tip down.</summary>
+    public static Shape Heart(Vector2 centre, float width)
+    {
+        const int n = 72;
+        var points = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = i * MathF.Tau / n;
+            float s = MathF.Sin(t);
+            points[i] = new Vector2(16 * s * s * s, -(13 * MathF.Cos(t) - 5 * MathF.Cos(2 * t) - 2 * MathF.Cos(3 * t) - MathF.Cos(4 * t)));
+        }
+        var box = Bounds.Of(points);
+        float scale = width / (box.Max.X - box.Min.X);
+        var middle = (box.Min + box.Max) / 2;
+        for (int i = 0; i < n; i++) points[i] = centre + (points[i] - middle) * scale;
+        return new PolygonShape(points);
+    }
+
+    /// <summary>A star with its first tip straight up; <paramref name="rounding"/> softens the tips.</summary>
+    public static Shape Star(Vector2 centre, int tips, float outerRadius, float innerRadius, float rounding = 0)
+    {
+        var points = new Vector2[tips * 2];
+        float outer = outerRadius - rounding * 1.6f, inner = innerRadius - rounding * 0.6f;
+        for (int i = 0; i < points.Length; i++)
+        {
+            float angle = -MathF.PI / 2 + i * MathF.PI / tips;
+            float r = i % 2 == 0 ? outer : inner;
+            points[i] = centre + r * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        var star = new PolygonShape(points);
+        return rounding > 0 ? star.Grow(rounding) : star;
+    }
+
+    /// <summary>A drop: a round end around <paramref name="roundCentre"/> narrowing to a point at <paramref name="tip"/>.</summary>
+    public static Shape Teardrop(Vector2 roundCentre, float radius, Vector2 tip)
+    {
+        var toTip = tip - roundCentre;
+        float length = toTip.Length();
+        if (length <= radius) return Circle(roundCentre, radius);
+        var u = toTip / length;
+        float angle = MathF.Acos(radius / length);
+        Vector2 Turn(float a) => new(u.X * MathF.Cos(a) - u.Y * MathF.Sin(a), u.X * MathF.Sin(a) + u.Y * MathF.Cos(a));
+        var cone = Polygon(roundCentre, roundCentre + radius * Turn(angle), tip, roundCentre + radius * Turn(-angle));
+        return Circle(roundCentre, radius).Union(cone);
+    }
+
+    private sealed class CircleShape(Vector2 c, float r) : Shape
+    {
+        public override Bounds Bounds { get; } = Bounds.Around(c, r, r);
+        public override float Distance(Vector2 p) => Vector2.Distance(p, c) - r;
+    }
+
+    private sealed class EllipseShape(Vector2 c, float rx, float ry) : Shape
+    {
+        private readonly Vector2 _r = new(rx, ry);
+        public override Bounds Bounds { get; } = Bounds.Around(c, rx, ry);
+
+        public override float Distance(Vector2 p)
+        {
+            // First-order distance: the implicit function divided by its gradient length.
+            var q = p - c;
+            float k0 = (q / _r).Length();
+            float k1 = (q / (_r * _r)).Length();
+            return k1 < 1e-6f ? -MathF.Min(rx, ry) : k0 * (k0 - 1) / k1;
+        }
+    }
+
+    private sealed class RectShape(Vector2 c, Vector2 half, float radius) : Shape
+    {
+        public override Bounds Bounds { get; } = Bounds.Around(c, half.X, half.Y);
+
+        public override float Distance(Vector2 p)
+        {
+            var q = Vector2.Abs(p - c) - half + new Vector2(radius);
+            return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
+        }
+    }
+
+    private sealed class CapsuleShape(Vector2 a, Vector2 b, float ra, float rb) : Shape
+    {
+        public override Bounds Bounds { get; } = Bounds.Around(a, ra, ra).Union(Bounds.Around(b, rb, rb));
+
+        public override float Distance(Vector2 p)
+        {
+            var pb = b - a;
+            float h = Vector2.Dot(pb, pb);
+            if (h < 1e-6f) return Vector2.Distance(p, a) - MathF.Max(ra, rb);
+            var w = p - a;
+            if (ra == rb)
+            {
+                float t = Math.Clamp(Vector2.Dot(w, pb) / h, 0, 1);
+                return Vector2.Distance(w, pb * t) - ra;
+            }
+            // Tapered capsule: two circles joined by their common tangents.
+            var q = new Vector2(MathF.Abs(w.X * pb.Y - w.Y * pb.X), Vector2.Dot(w, pb)) / h;
+            float diff = ra - rb;
+            var cc = new Vector2(MathF.Sqrt(MathF.Max(h - diff * diff, 0)), diff);
+            float k = cc.X * q.Y - cc.Y * q.X;
+            float m = Vector2.Dot(cc, q);
+            float n = Vector2.Dot(q, q);
+            if (k < 0) return MathF.Sqrt(h * n) - ra;
+            if (k > cc.X) return MathF.Sqrt(h * (n + 1 - 2 * q.Y)) - rb;
+            return m - ra;
+        }
+    }
+
+    private sealed class HalfPlaneShape(Vector2 point, Vector2 normal) : Shape
+    {
+        public override Bounds Bounds => Bounds.Infinite;
+        public override float Distance(Vector2 p) => Vector2.Dot(p - point, normal);
+    }
+
+    private sealed class PolygonShape : Shape
+    {
+        private readonly Vector2[] _v, _edge;
+        private readonly float[] _inverseLengthSquared;
+
+        public PolygonShape(Vector2[] points)
+        {
+            // Repeated points (a path closed onto its start) would make zero-length edges.
+            var distinct = new List<Vector2>(points.Length);
+            foreach (var p in points)
+                if (distinct.Count == 0 || Vector2.DistanceSquared(distinct[^1], p) > 1e-8f) distinct.Add(p);
+            if (distinct.Count > 1 && Vector2.DistanceSquared(distinct[0], distinct[^1]) <= 1e-8f) distinct.RemoveAt(distinct.Count - 1);
+            if (distinct.Count < 3) throw new ArgumentException("A polygon needs at least three distinct points", nameof(points));
+            _v = [.. distinct];
+            _edge = new Vector2[_v.Length];
+            _inverseLengthSquared = new float[_v.Length];
+            for (int i = 0, j = _v.Length - 1; i < _v.Length; j = i, i++)
+            {
+                _edge[i] = _v[j] - _v[i];
+                _inverseLengthSquared[i] = 1 / _edge[i].LengthSquared();
+            }
+            Bounds = Bounds.Of(_v);
+        }
+
+        public override Bounds Bounds { get; }
+
+        public override float Distance(Vector2 p)
+        {
+            var v = _v;
+            var edges = _edge;
+            var inverse = _inverseLengthSquared;
+            float d = float.MaxValue;
+            bool inside = false;
+            for (int i = 0; i < v.Length; i++)
+            {
+                var a = v[i];
+                var e = edges[i];
+                var w = p - a;
+                float t = Math.Clamp(Vector2.Dot(w, e) * inverse[i], 0, 1);
+                d = MathF.Min(d, (w - e * t).LengthSquared());
+                // Even-odd crossing test on the edge from a to a + e.
+                bool c0 = p.Y >= a.Y, c1 = p.Y < a.Y + e.Y, c2 = e.X * w.Y > e.Y * w.X;
+                if ((c0 && c1 && c2) || (!c0 && !c1 && !c2)) inside = !inside;
+            }
+            return inside ? -MathF.Sqrt(d) : MathF.Sqrt(d);
+        }
+    }
+
+    private sealed class PolylineShape : Shape
+    {
+        private readonly Vector2[] _v;
+        private readonly float _half;
+        private readonly bool _closed;
+
+        public PolylineShape(IReadOnlyList<Vector2> points, float half, bool closed)
+        {
+            if (points.Count < 2) throw new ArgumentException("A polyline needs at least two points", nameof(points));
+            _v = [.. points];
+            _half = half;
+            _closed = closed;
+            Bounds = Bounds.Of(_v).Inflate(half);
+        }
+
+        public override Bounds Bounds { get; }
+
+        public override float Distance(Vector2 p)
+        {
+            var v = _v;
+            float d = float.MaxValue;
+            int segments = _closed ? v.Length : v.Length - 1;
+            for (int i = 0; i < segments; i++)
+            {
+                var a = v[i];
+                var e = v[(i + 1) % v.Length] - a;
+                var w = p - a;
+                float len = Vector2.Dot(e, e);
+                float t = len > 1e-9f ? Math.Clamp(Vector2.Dot(w, e) / len, 0, 1) : 0;
+                d = MathF.Min(d, (w - e * t).LengthSquared());
+            }
+            return MathF.Sqrt(d) - _half;
+        }
+    }
+
+    private sealed class ArcShape : Shape
+    {
+        private readonly Vector2 _c, _end0, _end1;
+        private readonly float _r, _half, _start, _sweep;
+
+        public ArcShape(Vector2 c, float r, float startDegrees, float sweepDegrees, float half)
+        {
+            if (sweepDegrees < 0) { startDegrees += sweepDegrees; sweepDegrees = -sweepDegrees; }
+            _c = c; _r = r; _half = half;
+            _start = startDegrees;
+            _sweep = MathF.Min(sweepDegrees, 360);
+            _end0 = c + r * Direction(_start);
+            _end1 = c + r * Direction(_start + _sweep);
+            Bounds = Bounds.Around(c, r + half, r + half);
+        }
+
+        public override Bounds Bounds { get; }
+
+        private static Vector2 Direction(float degrees) =>
+            new(MathF.Cos(degrees * MathF.PI / 180), MathF.Sin(degrees * MathF.PI / 180));
+
+        public override float Distance(Vector2 p)
+        {
+            var q = p - _c;
+            float angle = MathF.Atan2(q.Y, q.X) * 180 / MathF.PI - _start;
+            angle -= 360 * MathF.Floor(angle / 360);
+            if (angle <= _sweep) return MathF.Abs(q.Length() - _r) - _half;
+            return MathF.Min(Vector2.Distance(p, _end0), Vector2.Distance(p, _end1)) - _half;
+        }
+    }
+}
