@@ -375,7 +375,8 @@ public static class MeshBuilder
 
     /// <summary>
     /// A copy with every vertex pushed along its normal by <paramref name="offset"/>(position, normal)
-    /// (bumps, wobble); normals are recomputed, staying smooth across seams and sharp at creases.
+    /// (bumps, wobble); each normal turns as the faces around it turned, staying smooth across seams
+    /// and sharp at creases.
     /// Morph keys are kept as they are.
     /// </summary>
     public static Mesh Displace(Mesh mesh, Func<Vector3, Vector3, float> offset)
@@ -386,7 +387,9 @@ public static class MeshBuilder
         var normals = NormalsOf(mesh);
         var moved = new Vector3[positions.Length];
         for (int i = 0; i < moved.Length; i++) moved[i] = positions[i] + normals[i] * offset(positions[i], normals[i]);
-        var newNormals = SmoothNormals(positions, normals, moved, mesh.TriangleSpan);
+        var newNormals = MovedNormals(positions, normals, moved, mesh.TriangleSpan);
+        for (int i = 0; i < newNormals.Length; i++)
+            newNormals[i] = newNormals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(newNormals[i]) : normals[i];
         var result = Assemble(mesh.name, moved, newNormals, mesh.uv, mesh.colors, mesh.triangles);
         for (int k = 0; k < mesh.blendShapeCount; k++)
         {
@@ -414,13 +417,24 @@ public static class MeshBuilder
             deltas[i] = delta(positions[i], normals[i]);
             moved[i] = positions[i] + deltas[i];
         }
-        var movedNormals = SmoothNormals(positions, normals, moved, mesh.TriangleSpan);
-        var normalDeltas = new Vector3[positions.Length];
-        for (int i = 0; i < normalDeltas.Length; i++) normalDeltas[i] = movedNormals[i] - normals[i];
+        var normalDeltas = MovedNormals(positions, normals, moved, mesh.TriangleSpan);
+        for (int i = 0; i < normalDeltas.Length; i++) normalDeltas[i] -= normals[i];
         return mesh.AddBlendShapeFrame(name, deltas, normalDeltas);
     }
 
     // ---- internals ----
+
+    /// <summary>
+    /// The mesh's normals after its vertices moved to <paramref name="moved"/> (not normalised): each
+    /// normal turns as the faces around it turned, so a shape that only moves keeps its normals exactly.
+    /// </summary>
+    private static Vector3[] MovedNormals(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, Vector3[] moved, ReadOnlySpan<int> triangles)
+    {
+        var before = SmoothNormals(positions, normals, positions, triangles);
+        var after = SmoothNormals(positions, normals, moved, triangles);
+        for (int i = 0; i < after.Length; i++) after[i] = normals[i] + after[i] - before[i];
+        return after;
+    }
 
     /// <summary>
     /// Face normals of <paramref name="positions"/>, averaged over each vertex and over the other vertices
