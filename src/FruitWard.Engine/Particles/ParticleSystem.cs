@@ -126,9 +126,11 @@ public sealed class ParticleSystem : Behaviour
         for (int i = 0; i < count && _count < _particles.Length; i++) Spawn();
     }
 
-    protected internal override void LateUpdate()
+    protected internal override void LateUpdate() => Simulate(Time.deltaTime);
+
+    /// <summary>Advances the effect by <paramref name="dt"/> game seconds.</summary>
+    internal void Simulate(float dt)
     {
-        float dt = Time.deltaTime;
         if (dt <= 0f) return;
         Age(dt);
         if (_emitting) EmitOver(dt);
