@@ -8,6 +8,9 @@ public sealed partial class World
     public TweenManager Tweens { get; private set; } = null!;
     public PhysicsWorld Physics { get; private set; } = null!;
     public AudioEngine Audio { get; private set; } = null!;
+    public Screen Screen { get; } = new();
+    public CameraRegistry Cameras { get; } = new();
+    public UISystem UI { get; private set; } = null!;
 
     private void InitServices()
     {
@@ -16,11 +19,13 @@ public sealed partial class World
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
         Audio = new AudioEngine(this);
+        UI = new UISystem(this);
     }
 
     private void BeginFrameServices()
     {
         Input.BeginFrame();
+        UI.BeginFrame();
     }
 
     private void FixedStepServices(float dt) => Physics.FixedStep(dt);
@@ -29,6 +34,7 @@ public sealed partial class World
 
     private void EndFrameServices()
     {
+        UI.EndFrame();
         Audio.Update();
     }
 
