@@ -10,6 +10,9 @@ public sealed partial class World
     public TweenManager Tweens { get; private set; } = null!;
     public PhysicsWorld Physics { get; private set; } = null!;
     public AudioEngine Audio { get; private set; } = null!;
+    public Screen Screen { get; } = new();
+    public CameraRegistry Cameras { get; } = new();
+    public UISystem UI { get; private set; } = null!;
 
     /// <summary>Stored settings; in memory until a host opens the file (<see cref="StoredSettings.Open"/>).</summary>
     public StoredSettings Settings { get; set; } = null!;
@@ -46,12 +49,14 @@ public sealed partial class World
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
         Audio = new AudioEngine(this);
+        UI = new UISystem(this);
     }
 
     private void BeginFrameServices()
     {
         Input.BeginFrame();
         Dispatcher.RunPending();
+        UI.BeginFrame();
     }
 
     private void FixedStepServices(float dt) => Physics.FixedStep(dt);
@@ -60,6 +65,7 @@ public sealed partial class World
 
     private void EndFrameServices()
     {
+        UI.EndFrame();
         Audio.Update();
         if (Settings.IsDirty) Settings.Save();
     }
