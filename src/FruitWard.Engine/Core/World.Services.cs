@@ -29,6 +29,10 @@ public sealed partial class World
     public IUrlOpener UrlOpener { get; set; } = null!;
     public IApplicationInfo Application { get; set; } = null!;
 
+    // SDK stand-ins: none until a host installs them (the game's analytics set-up does).
+    public IAnalyticsSdk? AnalyticsSdk { get; set; }
+    public IRemoteConfigSdk? RemoteConfigSdk { get; set; }
+
     private void InitServices()
     {
         Log = new Log();
