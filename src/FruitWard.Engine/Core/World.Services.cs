@@ -29,7 +29,7 @@ public sealed partial class World
     public IUrlOpener UrlOpener { get; set; } = null!;
     public IApplicationInfo Application { get; set; } = null!;
 
-    // SDK stand-ins: none until a host installs them (the game's analytics set-up does).
+    // SDK stand-ins: none until the host installs them.
     public IAnalyticsSdk? AnalyticsSdk { get; set; }
     public IRemoteConfigSdk? RemoteConfigSdk { get; set; }
 
