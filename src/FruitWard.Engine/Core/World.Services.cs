@@ -35,6 +35,10 @@ public sealed partial class World
     public IUrlOpener UrlOpener { get; set; } = null!;
     public IApplicationInfo Application { get; set; } = null!;
 
+    // SDK stand-ins: none until the host installs them.
+    public IAnalyticsSdk? AnalyticsSdk { get; set; }
+    public IRemoteConfigSdk? RemoteConfigSdk { get; set; }
+
     private void InitServices()
     {
         Log = new Log();
