@@ -11,6 +11,8 @@ public class GameHarnessTests
     [InlineData(0.5f, 30)]
     [InlineData(1f, 60)]
     [InlineData(1.01f, 61)]
+    [InlineData(4.05f, 243)]   // 4.05f × 60 rounds to just above 243 in binary
+    [InlineData(16.45f, 987)]
     public void Advance_runs_whole_frames_covering_the_time(float seconds, int frames)
     {
         var h = new GameHarness();
