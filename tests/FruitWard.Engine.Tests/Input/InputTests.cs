@@ -67,15 +67,14 @@ public class InputTests
     [Fact]
     public void An_unknown_axis_reads_zero_and_is_reported_once_per_name()
     {
-        var world = new World();
-        var errors = new List<string>();
-        world.Log.Written += (level, line) => { if (level == "ERROR") errors.Add(line); };
+        var h = new GameHarness();
+        var input = h.World.Input;
 
-        Assert.Equal(0f, world.Input.GetAxis("Horizontal"));
-        Assert.Equal(0f, world.Input.GetAxis("Horizontal"));
-        Assert.Equal(0f, world.Input.GetAxis("Mouse Z"));
+        Assert.Equal(0f, input.GetAxis("Horizontal"));
+        Assert.Equal(0f, input.GetAxis("Horizontal"));
+        Assert.Equal(0f, input.GetAxis("Mouse Z"));
 
-        Assert.Equal(new[] { "Input axis 'Horizontal' is not set up", "Input axis 'Mouse Z' is not set up" }, errors);
+        Assert.Equal(new[] { "Input axis 'Horizontal' is not set up", "Input axis 'Mouse Z' is not set up" }, h.ErrorLines);
     }
 
     [Fact]
