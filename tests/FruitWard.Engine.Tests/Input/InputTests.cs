@@ -67,14 +67,15 @@ public class InputTests
     [Fact]
     public void An_unknown_axis_reads_zero_and_is_reported_once_per_name()
     {
-        var h = new GameHarness();
-        var input = h.World.Input;
+        var world = new World();
+        var errors = new List<string>();
+        world.Log.Written += (level, line) => { if (level == "ERROR") errors.Add(line); };
 
-        Assert.Equal(0f, input.GetAxis("Horizontal"));
-        Assert.Equal(0f, input.GetAxis("Horizontal"));
-        Assert.Equal(0f, input.GetAxis("Mouse Z"));
+        Assert.Equal(0f, world.Input.GetAxis("Horizontal"));
+        Assert.Equal(0f, world.Input.GetAxis("Horizontal"));
+        Assert.Equal(0f, world.Input.GetAxis("Mouse Z"));
 
-        Assert.Equal(new[] { "Input axis 'Horizontal' is not set up", "Input axis 'Mouse Z' is not set up" }, h.ErrorLines);
+        Assert.Equal(new[] { "Input axis 'Horizontal' is not set up", "Input axis 'Mouse Z' is not set up" }, errors);
     }
 
     [Fact]
