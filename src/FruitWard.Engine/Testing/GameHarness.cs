@@ -78,7 +78,11 @@ public sealed class GameHarness
     {
         World.Step(FrameSeconds);
         ThrowIfHookFailed($"Frame {World.Time.frameCount}");
+        AfterStep?.Invoke();
     }
+
+    /// <summary>Raised after every frame the harness runs (a window draws the frame here while the bot plays).</summary>
+    public event Action? AfterStep;
 
     public void RunFrames(int frames)
     {
