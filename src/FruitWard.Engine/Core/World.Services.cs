@@ -23,6 +23,9 @@ public sealed partial class World
     /// <summary>The one random source of the world; a host re-seeds it with --seed.</summary>
     public RandomSource Random { get; set; } = null!;
 
+    /// <summary>Paintable surfaces that are active and enabled, in the order they became so (brushes paint these).</summary>
+    internal List<PaintableSurface> PaintSurfaces { get; } = new();
+
     // Platform stand-ins: local implementations by default, swapped by hosts and tests.
     public IHaptics Haptics { get; set; } = null!;
     public INetworkReachability Network { get; set; } = null!;
