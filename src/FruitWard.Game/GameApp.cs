@@ -1,4 +1,5 @@
 using FruitWard.Engine;
+using FruitWard.Game.Analytics;
 
 namespace FruitWard.Game;
 
@@ -15,15 +16,17 @@ public static class GameApp
         if (launch.VerboseLog) world.Log.AddSink(new ConsoleLogSink());
         world.Random = new RandomSource(launch.Seed);
 
+        DataPaths? paths = null;
         if (!launch.InMemory)
         {
-            var paths = DataPaths.Resolve(launch.DataDir);
+            paths = DataPaths.Resolve(launch.DataDir);
             paths.EnsureCreated();
             world.Paths = paths;
             world.Log.AddSink(new FileLogSink(paths.LogFile));
             world.Settings = StoredSettings.Open(paths.SettingsFile, world.Log);
         }
 
+        AnalyticsSetup.Install(world, paths, launch.RemoteConfigSource);
         Scenes.Register(world);
         return world;
     }
@@ -39,6 +42,7 @@ public static class GameApp
     /// <summary>Orderly quit: settings written, SDK queues drained, logs flushed.</summary>
     public static void Shutdown(World world)
     {
+        AnalyticsSetup.Shutdown(world);
         world.Shutdown();
         world.Log.Flush();
     }

@@ -1,2 +1,2 @@
-// Game components share static singleton slots and flags, so game tests never run side by side.
+// Game components keep singletons and flags in static slots, so game tests never run side by side.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

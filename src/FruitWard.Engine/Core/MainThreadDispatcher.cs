@@ -25,6 +25,12 @@ public sealed class MainThreadDispatcher
         lock (_gate) _queued.Add(action);
     }
 
+    /// <summary>How many posted actions wait for the next <see cref="RunPending"/>. Safe from any thread.</summary>
+    public int PendingCount
+    {
+        get { lock (_gate) return _queued.Count; }
+    }
+
     /// <summary>
     /// Runs, on the calling thread, every action posted before this call, in posting order.
     /// Actions posted while these run wait for the next call. Returns how many ran.

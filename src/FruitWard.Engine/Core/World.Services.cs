@@ -10,6 +10,9 @@ public sealed partial class World
     public TweenManager Tweens { get; private set; } = null!;
     public PhysicsWorld Physics { get; private set; } = null!;
     public AudioEngine Audio { get; private set; } = null!;
+    public Screen Screen { get; } = new();
+    public CameraRegistry Cameras { get; } = new();
+    public UISystem UI { get; private set; } = null!;
 
     /// <summary>Stored settings; in memory until a host opens the file (<see cref="StoredSettings.Open"/>).</summary>
     public StoredSettings Settings { get; set; } = null!;
@@ -23,11 +26,18 @@ public sealed partial class World
     /// <summary>The one random source of the world; a host re-seeds it with --seed.</summary>
     public RandomSource Random { get; set; } = null!;
 
+    /// <summary>Paintable surfaces that are active and enabled, in the order they became so (brushes paint these).</summary>
+    internal List<PaintableSurface> PaintSurfaces { get; } = new();
+
     // Platform stand-ins: local implementations by default, swapped by hosts and tests.
     public IHaptics Haptics { get; set; } = null!;
     public INetworkReachability Network { get; set; } = null!;
     public IUrlOpener UrlOpener { get; set; } = null!;
     public IApplicationInfo Application { get; set; } = null!;
+
+    // SDK stand-ins: none until the host installs them.
+    public IAnalyticsSdk? AnalyticsSdk { get; set; }
+    public IRemoteConfigSdk? RemoteConfigSdk { get; set; }
 
     private void InitServices()
     {
@@ -43,12 +53,14 @@ public sealed partial class World
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
         Audio = new AudioEngine(this);
+        UI = new UISystem(this);
     }
 
     private void BeginFrameServices()
     {
         Input.BeginFrame();
         Dispatcher.RunPending();
+        UI.BeginFrame();
     }
 
     private void FixedStepServices(float dt) => Physics.FixedStep(dt);
@@ -57,6 +69,7 @@ public sealed partial class World
 
     private void EndFrameServices()
     {
+        UI.EndFrame();
         Audio.Update();
         if (Settings.IsDirty) Settings.Save();
     }

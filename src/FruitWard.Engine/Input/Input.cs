@@ -1,9 +1,63 @@
+using System.Numerics;
+
 namespace FruitWard.Engine;
 
-/// <summary>Pointer input for the current frame, sampled from an input source at the start of each step.</summary>
+/// <summary>
+/// Pointer input for the current frame, sampled from <see cref="source"/> at the start of each step.
+/// Only the primary button (0) exists. Axes "Mouse X" and "Mouse Y" are this frame's pointer movement in
+/// pixels × 0.1, right and up the screen positive; they read 0 on the frame the pointer goes down, since a
+/// touch that starts somewhere new has not moved.
+/// </summary>
 public sealed class Input
 {
+    /// <summary>Axis units per pixel of pointer movement.</summary>
+    public const float AxisPixelScale = 0.1f;
+
     private readonly World _world;
+    private readonly HashSet<string> _reportedUnknownAxes = new();
+    private IInputSource? _source;
+    private bool _hasSample;
+    private bool _held, _wentDown, _wentUp;
+    private Vector2 _position, _delta;
+
     internal Input(World world) => _world = world;
-    internal void BeginFrame() { }
+
+    /// <summary>Where samples come from; null means the pointer rests, released, where it last was.</summary>
+    public IInputSource? source
+    {
+        get => _source;
+        set { _source = value; _hasSample = false; }
+    }
+
+    /// <summary>Pointer position in play-area pixels, origin bottom-left, y up.</summary>
+    public Vector2 mousePosition => _position;
+
+    /// <summary>Pointer movement since the previous frame, in pixels (zero on the frame it went down).</summary>
+    public Vector2 pointerDelta => _delta;
+
+    public bool GetMouseButtonDown(int button) => button == 0 && _wentDown;
+    public bool GetMouseButton(int button) => button == 0 && _held;
+    public bool GetMouseButtonUp(int button) => button == 0 && _wentUp;
+
+    public float GetAxis(string axisName)
+    {
+        switch (axisName)
+        {
+            case "Mouse X": return _delta.X * AxisPixelScale;
+            case "Mouse Y": return _delta.Y * AxisPixelScale;
+        }
+        if (_reportedUnknownAxes.Add(axisName)) _world.Log.Error($"Input axis '{axisName}' is not set up");
+        return 0f;
+    }
+
+    internal void BeginFrame()
+    {
+        var sample = _source?.Sample(_world.Time.frameCount) ?? new PointerSample(_position, false);
+        _wentDown = sample.down && !_held;
+        _wentUp = !sample.down && _held;
+        _held = sample.down;
+        _delta = _hasSample && !_wentDown ? sample.position - _position : Vector2.Zero;
+        _position = sample.position;
+        _hasSample = true;
+    }
 }

@@ -1,0 +1,112 @@
+namespace FruitWard.Engine;
+
+public enum FilterMode { Point, Bilinear }
+
+public enum TextureWrapMode { Clamp, Repeat }
+
+/// <summary>
+/// An RGBA8 image kept on the CPU. Pixel (x, y) is at index y·width + x; row 0 is the bottom row,
+/// so texture coordinate v = 0 is the bottom edge. Pixel writes become visible to the renderer when
+/// <see cref="Apply"/> bumps <see cref="Version"/>.
+/// </summary>
+public sealed class Texture2D
+{
+    /// <summary>Largest side accepted; larger requests are mistakes, not textures.</summary>
+    public const int MaxSize = 8192;
+
+    private readonly Color32[] _pixels;
+
+    public string name = "";
+    public FilterMode filterMode = FilterMode.Bilinear;
+    public TextureWrapMode wrapMode = TextureWrapMode.Clamp;
+
+    public Texture2D(int width, int height)
+    {
+        if (width is < 1 or > MaxSize || height is < 1 or > MaxSize)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} is outside 1..{MaxSize}");
+        this.width = width;
+        this.height = height;
+        _pixels = new Color32[width * height];
+    }
+
+    public int width { get; }
+    public int height { get; }
+
+    /// <summary>Changes with every <see cref="Apply"/>; the renderer re-uploads when it differs from its copy.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The pixels, bottom row first, for uploading and fast reads.</summary>
+    public ReadOnlySpan<Color32> PixelData => _pixels;
+
+    /// <summary>The live pixel array, for engine code that writes many pixels and then calls <see cref="Apply"/>.</summary>
+    internal Color32[] RawPixels => _pixels;
+
+    public void Apply() => Version++;
+
+    /// <summary>The pixel at (x, y); coordinates outside the texture are clamped or wrapped by <see cref="wrapMode"/>.</summary>
+    public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
+
+    public void SetPixel(int x, int y, Color color) => _pixels[Index(x, y)] = color;
+
+    /// <summary>The colour at texture coordinates (u, v), blended from the four nearest pixel centres.</summary>
+    public Color GetPixelBilinear(float u, float v) => Sample(u, v);
+
+    public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
+
+    public void SetPixels32(ReadOnlySpan<Color32> colors)
+    {
+        if (colors.Length != _pixels.Length)
+            throw new ArgumentException($"Texture '{name}' has {_pixels.Length} pixels, got {colors.Length}", nameof(colors));
+        colors.CopyTo(_pixels);
+    }
+
+    /// <summary>Sets every pixel to <paramref name="color"/>.</summary>
+    public void Fill(Color color) => Array.Fill(_pixels, (Color32)color);
+
+    /// <summary>
+    /// This texture's pixels resampled to <paramref name="toWidth"/> × <paramref name="toHeight"/>:
+    /// an exact copy at the same size, else a bilinear sample at each target pixel's centre.
+    /// </summary>
+    public Color32[] Resampled(int toWidth, int toHeight)
+    {
+        if (toWidth == width && toHeight == height) return GetPixels32();
+        var result = new Color32[toWidth * toHeight];
+        for (int y = 0; y < toHeight; y++)
+        for (int x = 0; x < toWidth; x++)
+            result[y * toWidth + x] = Sample((x + 0.5f) / toWidth, (y + 0.5f) / toHeight);
+        return result;
+    }
+
+    private Color32 Sample(float u, float v)
+    {
+        float fx = u * width - 0.5f, fy = v * height - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        Color32 a = _pixels[Index(x0, y0)], b = _pixels[Index(x0 + 1, y0)];
+        Color32 c = _pixels[Index(x0, y0 + 1)], d = _pixels[Index(x0 + 1, y0 + 1)];
+        return new Color32(
+            Mix(a.r, b.r, c.r, d.r, tx, ty), Mix(a.g, b.g, c.g, d.g, tx, ty),
+            Mix(a.b, b.b, c.b, d.b, tx, ty), Mix(a.a, b.a, c.a, d.a, tx, ty));
+    }
+
+    private static byte Mix(byte a, byte b, byte c, byte d, float tx, float ty)
+    {
+        float bottom = a + (b - a) * tx, top = c + (d - c) * tx;
+        return (byte)Math.Clamp((int)MathF.Round(bottom + (top - bottom) * ty), 0, 255);
+    }
+
+    private int Index(int x, int y)
+    {
+        if (wrapMode == TextureWrapMode.Repeat)
+        {
+            x = ((x % width) + width) % width;
+            y = ((y % height) + height) % height;
+        }
+        else
+        {
+            x = Math.Clamp(x, 0, width - 1);
+            y = Math.Clamp(y, 0, height - 1);
+        }
+        return y * width + x;
+    }
+}

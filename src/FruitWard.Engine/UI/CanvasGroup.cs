@@ -1,0 +1,23 @@
+namespace FruitWard.Engine;
+
+/// <summary>Fades and locks a whole UI subtree: alphas multiply, and any group down the chain can switch off clicks.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float alpha = 1f;
+    public bool interactable = true;
+    public bool blocksRaycasts = true;
+
+    internal static (float Alpha, bool Interactable, bool BlocksRaycasts) Resolve(Transform t)
+    {
+        float alpha = 1f;
+        bool interactable = true, blocks = true;
+        for (var a = t; a is not null; a = a.parent)
+            foreach (var g in a.gameObject.GetComponents<CanvasGroup>())
+            {
+                alpha *= g.alpha;
+                interactable &= g.interactable;
+                blocks &= g.blocksRaycasts;
+            }
+        return (alpha, interactable, blocks);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+
+namespace FruitWard.Engine;
+
+/// <summary>
+/// The world's UI pass (<see cref="World.UI"/>), run right after input is sampled: lays grids out, finds
+/// what is under the pointer and works the controls. Draw order is root canvases by sorting order (ties by
+/// creation order), then the hierarchy depth first, parents before children, later siblings on top; the
+/// pointer goes to the top-most raycast-target graphic or control under it, and from there to the nearest
+/// control in its parents — so a panel drawn over a button blocks it. A control clicks when the pointer
+/// went down on it and comes up over it. The UI never consumes the pointer: the game still sees every press.
+/// </summary>
+public sealed class UISystem
+{
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<GridLayoutGroup> _grids = new();
+    private Selectable? _pressed;
+
+    internal UISystem(World world) => _world = world;
+
+    /// <summary>After this frame's UI pass: something of the UI is under the pointer.</summary>
+    public bool IsPointerOverUI { get; private set; }
+
+    /// <summary>The control the pointer went down on, while it stays down.</summary>
+    public Selectable? pressedControl => _pressed;
+
+    internal void Add(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void Remove(Canvas c) => _canvases.Remove(c);
+    internal void Add(GridLayoutGroup g) { if (!_grids.Contains(g)) _grids.Add(g); }
+    internal void Remove(GridLayoutGroup g) => _grids.Remove(g);
+
+    /// <summary>Lays out every enabled grid now.</summary>
+    public void ApplyLayout()
+    {
+        foreach (var g in _grids.ToArray()) g.ApplyLayout();
+    }
+
+    /// <summary>Active, enabled graphics in the order they are drawn (first drawn first).</summary>
+    public IReadOnlyList<Graphic> GraphicsInDrawOrder() => CollectDrawOrder().Select(e => e.Element).OfType<Graphic>().ToList();
+
+    /// <summary>The control that would take a press at <paramref name="screen"/>, or null.</summary>
+    public Selectable? ControlAt(Vector2 screen) => HandlerOf(TopHit(CollectDrawOrder(), screen));
+
+    internal void BeginFrame()
+    {
+        ApplyLayout();
+        var order = CollectDrawOrder();
+        var input = _world.Input;
+        var pointer = input.mousePosition;
+        var top = TopHit(order, pointer);
+        var over = HandlerOf(top);
+        IsPointerOverUI = top is not null;
+
+        foreach (var e in order) if (e.Element is Selectable s) s.Refresh();
+
+        if (_pressed is not null && !_pressed.IsInteractable()) _pressed = null;
+        if (input.GetMouseButtonDown(0))
+        {
+            _pressed = over is not null && over.IsInteractable() ? over : null;
+            _pressed?.PointerDown(pointer);
+        }
+        else if (input.GetMouseButton(0))
+        {
+            _pressed?.PointerDrag(pointer);
+        }
+        else if (input.GetMouseButtonUp(0) && _pressed is { } released)
+        {
+            _pressed = null;
+            released.PointerUp(pointer, over == released);
+        }
+
+        foreach (var e in order)
+            if (e.Element is Selectable s) s.ShowState(StateOf(s, over, input.GetMouseButton(0)));
+    }
+
+    internal void EndFrame() => ApplyLayout();
+
+    private SelectionState StateOf(Selectable s, Selectable? over, bool held)
+    {
+        if (!s.IsInteractable()) return SelectionState.Disabled;
+        if (s == _pressed) return over == s ? SelectionState.Pressed : SelectionState.Normal;
+        return over == s && !held ? SelectionState.Highlighted : SelectionState.Normal;
+    }
+
+    /// <summary>One drawn or clickable element, and whether the canvas groups above it let it take the pointer.</summary>
+    private readonly record struct Entry(Component Element, bool BlocksRaycasts);
+
+    private List<Entry> CollectDrawOrder()
+    {
+        var order = new List<Entry>();
+        var roots = _canvases.Where(c => c.isActiveAndEnabled && c.isRootCanvas)
+            .OrderBy(c => c.sortingOrder).ThenBy(c => c.gameObject.CreationIndex).ToList();
+        foreach (var canvas in roots) Collect(canvas.transform, blocks: true, order);
+        return order;
+    }
+
+    private static void Collect(Transform t, bool blocks, List<Entry> into)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return;
+        foreach (var g in go.GetComponents<CanvasGroup>()) blocks &= g.blocksRaycasts;
+        foreach (var c in go.Components)
+            if (c is Graphic or Selectable && ((Behaviour)c).isActiveAndEnabled) into.Add(new Entry(c, blocks));
+        foreach (var child in t.Children) Collect(child, blocks, into);
+    }
+
+    private static Component? TopHit(List<Entry> order, Vector2 screen)
+    {
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var (c, blocks) = order[i];
+            if (!blocks || c is Graphic { raycastTarget: false }) continue;
+            if (UILayout.TryPlace(c.transform, out var p) && p.screenRect.Contains(screen)) return c;
+        }
+        return null;
+    }
+
+    private static Selectable? HandlerOf(Component? hit)
+    {
+        for (var t = hit?.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Selectable>() is { } s && s.isActiveAndEnabled) return s;
+            if (t.gameObject.GetComponent<Canvas>() is not null && UILayout.IsRootCanvas(t)) return null;
+        }
+        return null;
+    }
+}
