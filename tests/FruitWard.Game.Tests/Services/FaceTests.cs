@@ -9,13 +9,13 @@ public class FaceTests
 {
     private sealed class FaceScene
     {
-        public readonly LevelKit Kit = new();
+        public readonly GameHarness Harness = new();
         public FaceExpressionManager Faces = null!;
         public GameObject Parent = null!;
 
         public FaceScene(params (Expressions Expression, string Name)[] templates)
         {
-            Kit.Load(w =>
+            Harness.Load(w =>
             {
                 Faces = w.CreateObject("Faces").AddComponent<FaceExpressionManager>();
                 foreach (var (expression, name) in templates)
@@ -27,10 +27,10 @@ public class FaceTests
                 Parent = w.CreateObject("FaceParent");
                 w.CreateObject("OldFace", Parent.transform);
             });
-            Kit.Step();
+            Harness.Step();
         }
 
-        public string[] FaceNames => Parent.transform.Children.Select(c => c.gameObject.name).ToArray();
+        public string[] FaceNames => LevelKit.ChildNames(Parent);
     }
 
     [Theory]
@@ -42,7 +42,7 @@ public class FaceTests
         var scene = new FaceScene((Expressions.Pain, "PainA"), (Expressions.Tired, "Tired"), (Expressions.Pain, "PainB"));
 
         scene.Faces.ChangeExpression(scene.Parent, expression);
-        scene.Kit.Step();
+        scene.Harness.Step();
 
         Assert.Equal(expected, scene.FaceNames);
         Assert.All(scene.Parent.transform.Children, c => Assert.Equal(new Vector3(0, 0.2f, -0.5f), c.localPosition));
@@ -55,7 +55,7 @@ public class FaceTests
 
         scene.Faces.ChangeExpression(scene.Parent, Expressions.Pain);
         scene.Faces.ChangeExpression(scene.Parent, Expressions.HappyFace);
-        scene.Kit.Step();
+        scene.Harness.Step();
 
         Assert.Equal(["Happy", "Happy2"], scene.FaceNames);
     }
@@ -63,7 +63,7 @@ public class FaceTests
     [Fact]
     public void Random_faces_are_rebuilt_with_the_given_placement_every_three_seconds()
     {
-        var kit = new LevelKit();
+        var kit = new GameHarness();
         SwitchFacesRandom switcher = null!;
         kit.Load(w =>
         {
@@ -87,10 +87,9 @@ public class FaceTests
         Assert.Equal("MotherFace", mother.gameObject.name);
         Assert.True(Quaternion.Dot(switcher.motherTransforms.localRotation, mother.localRotation) > 0.9999f);
 
-        double started = kit.World.Time.timeAsDouble;
         for (int round = 1; round <= 2; round++)
         {
-            kit.StepUntilTime(started + 3 * round - LevelKit.Frame);
+            kit.RunFrames(3 * GameHarness.FramesPerSecond - 1);
             Assert.Same(baby, Assert.Single(switcher.baby.transform.Children)); // not earlier than 3 s
 
             kit.Step();
