@@ -16,6 +16,34 @@ public record struct Bounds
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
+    /// <summary>The smallest box holding every point of <paramref name="points"/>; an empty box at the origin for none.</summary>
+    public static Bounds FromPoints(ReadOnlySpan<Vector3> points)
+    {
+        if (points.IsEmpty) return default;
+        Vector3 lo = points[0], hi = points[0];
+        foreach (var p in points)
+        {
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        var b = default(Bounds);
+        b.SetMinMax(lo, hi);
+        return b;
+    }
+
+    /// <summary>The axis-aligned box around this box after <paramref name="matrix"/> moved, turned and scaled it.</summary>
+    public readonly Bounds TransformedBy(Matrix4x4 matrix)
+    {
+        var c = Vector3.Transform(center, matrix);
+        // Each world half-size is the sum of the absolute matrix rows weighted by the local half-sizes.
+        var e = new Vector3(
+            MathF.Abs(matrix.M11) * extents.X + MathF.Abs(matrix.M21) * extents.Y + MathF.Abs(matrix.M31) * extents.Z,
+            MathF.Abs(matrix.M12) * extents.X + MathF.Abs(matrix.M22) * extents.Y + MathF.Abs(matrix.M32) * extents.Z,
+            MathF.Abs(matrix.M13) * extents.X + MathF.Abs(matrix.M23) * extents.Y + MathF.Abs(matrix.M33) * extents.Z);
+        return new Bounds(c, e * 2f);
+    }
+
+
     public Vector3 size
     {
         readonly get => extents * 2f;
