@@ -52,11 +52,16 @@ public sealed class GameHarness
     public IReadOnlyList<string> SoundsStopped => _soundsStopped;
     public IReadOnlyList<string> HapticPulses => _hapticPulses;
 
-    /// <summary>Frames that make up <paramref name="seconds"/>: ceil(seconds × 60), with a hair of slack so 0.5 s is exactly 30 frames.</summary>
+    /// <summary>
+    /// Frames that make up <paramref name="seconds"/>: ceil(seconds × 60 − 0.001). The thousandth of a frame
+    /// absorbs the float's binary rounding (4.05f × 60 is a hair above 243), so times written in milliseconds
+    /// and whole frames (n / 60f) come out exact for runs of several minutes.
+    /// </summary>
     public static int FramesFor(float seconds)
     {
-        if (!(seconds >= 0) || float.IsInfinity(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Seconds must be a finite number of 0 or more");
-        return (int)Math.Ceiling(seconds * FramesPerSecond - 1e-6);
+        if (!(seconds >= 0) || float.IsInfinity(seconds) || seconds > 1e7f)
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Seconds must be a finite number from 0 to 10 000 000");
+        return (int)Math.Ceiling((double)seconds * FramesPerSecond - 1e-3);
     }
 
     // ---- scenes and frames ----
@@ -73,7 +78,11 @@ public sealed class GameHarness
     {
         World.Step(FrameSeconds);
         ThrowIfHookFailed($"Frame {World.Time.frameCount}");
+        AfterStep?.Invoke();
     }
+
+    /// <summary>Raised after every frame the harness runs (a window draws the frame here while the bot plays).</summary>
+    public event Action? AfterStep;
 
     public void RunFrames(int frames)
     {

@@ -19,7 +19,7 @@ public class CameraTests
     private static Vector3 OnGround(Camera camera, Vector2 screen)
     {
         var ray = camera.ScreenPointToRay(screen);
-        Assert.True(new Plane(Vector3.UnitY, 0f).Raycast(ray, out var enter));
+        Assert.True(new Plane3(Vector3.UnitY, 0f).Raycast(ray, out var enter));
         return ray.GetPoint(enter);
     }
 
@@ -67,7 +67,7 @@ public class CameraTests
     {
         var camera = GameCamera(new World());
         camera.transform.localEulerAngles = new Vector3(-30f, 0f, 0f);
-        Assert.False(new Plane(Vector3.UnitY, 0f).Raycast(camera.ScreenPointToRay(new Vector2(270, 480)), out _));
+        Assert.False(new Plane3(Vector3.UnitY, 0f).Raycast(camera.ScreenPointToRay(new Vector2(270, 480)), out _));
     }
 
     [Theory]

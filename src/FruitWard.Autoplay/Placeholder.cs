@@ -1,1 +1,0 @@
-namespace FruitWard.Autoplay; internal static class Placeholder {}
