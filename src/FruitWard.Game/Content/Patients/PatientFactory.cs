@@ -98,8 +98,8 @@ public static class PatientFactory
             float x = -3.7f + 7.4f * k / n, t = x / 3.7f;
             path.Add(new Vector3(x, 0, 0.95f * t * t - 0.45f));
         }
-        var shape = MeshBuilder.Tube(path, t => 1.15f * MathF.Max(0.12f, MathF.Pow(MathF.Sin(MathF.PI * t), 0.45f)), 24);
-        var body = b.Body("Banana", shape, Vector3.UnitX, Vector3.Zero, faceZ: -0.45f);
+        var shape = MeshBuilder.Tube(path, t => 1.15f * MathF.Max(0.12f, MathF.Pow(MathF.Max(0, MathF.Sin(MathF.PI * t)), 0.45f)), 24);
+        var body = b.Body("Banana", shape, Vector3.UnitX, Vector3.Zero, faceZ: -0.45f, faceScale: 1.25f);
         var end = b.Lift(body, path[^1]);
         b.Stem(body, [end + new Vector3(-0.1f, 0, -0.02f), end + new Vector3(0.45f, 0.05f, 0.12f), end + new Vector3(0.75f, 0.05f, 0.3f)], 0.2f, Color.FromHex("#9BB84E"));
     }
@@ -116,7 +116,7 @@ public static class PatientFactory
         var shape = MeshBuilder.Tube(path, t => 1.2f * MathF.Pow(MathF.Max(0, 1 - MathF.Pow(MathF.Abs(2 * t - 1), 3f)), 0.5f), 24);
         var bumpy = MeshBuilder.Displace(shape, (p, _) =>
             0.05f * MathF.Max(0, MathF.Sin(7.3f * p.X) * MathF.Sin(9.1f * p.Z + 3 * p.Y) - 0.4f));
-        var body = b.Body("Cucumber", bumpy, Vector3.UnitX, Vector3.Zero, faceZ: -0.1f);
+        var body = b.Body("Cucumber", bumpy, Vector3.UnitX, Vector3.Zero, faceZ: -0.1f, faceScale: 1.35f);
         var end = b.Lift(body, path[^1]);
         b.Stem(body, [end + new Vector3(-0.15f, 0, 0), end + new Vector3(0.35f, 0.05f, 0.08f)], 0.14f, Color.FromHex("#7DA84A"));
     }
@@ -124,7 +124,7 @@ public static class PatientFactory
     private static void Eggplant(Builder b)
     {
         var shape = Body(7.2f, s => 1.0f + 0.8f * (1 - SmoothStep(0.25f, 0.95f, s)), 2.1f, stemDimple: 0.1f, blossomDimple: 0.15f);
-        var body = b.Body("Eggplant", X(Wobble(shape, 0.03f, 4)), Vector3.UnitX, new Vector3(-0.2f, 0, 0), faceZ: -0.1f, faceX: -1.3f);
+        var body = b.Body("Eggplant", X(Wobble(shape, 0.03f, 4)), Vector3.UnitX, new Vector3(-0.2f, 0, 0), faceZ: -0.1f, faceX: -1.3f, faceScale: 1.15f);
         var top = b.StemEnd(body);
         b.Calyx(body, top + new Vector3(-0.35f, 0.35f, 0), forward: -Vector3.UnitX, count: 6, spread: 230, 1.3f, 0.5f);
         b.Stem(body, [top + new Vector3(-0.3f, 0.2f, 0), top + new Vector3(0.4f, 0.35f, 0.05f), top + new Vector3(0.9f, 0.3f, 0.25f)], 0.2f, CalyxGreen);
@@ -142,7 +142,7 @@ public static class PatientFactory
     private static void Lemon(Builder b)
     {
         var shape = Body(6.4f, _ => 2.05f, 1.6f, stemDimple: -0.15f, blossomDimple: -0.2f);
-        var body = b.Body("Lemon", X(Wobble(shape, 0.03f, 6)), Vector3.UnitX, Vector3.Zero, faceZ: -0.1f);
+        var body = b.Body("Lemon", X(Wobble(shape, 0.03f, 6)), Vector3.UnitX, Vector3.Zero, faceZ: -0.1f, faceScale: 1.1f);
         var top = b.StemEnd(body);
         b.Leaf(body, top + new Vector3(-0.4f, 0.45f, 0.2f), yaw: 50, 1.7f, 0.8f);
     }
@@ -213,13 +213,12 @@ public static class PatientFactory
     }
 
     /// <summary>One fruit's body, placed at <see cref="Offset"/> in the patient root.</summary>
-    private sealed record BodyPart(GameObject Fruit, SkinnedMeshRenderer Renderer, Mesh Mesh, Vector3 Offset, Vector3 StemPole);
+    private sealed record BodyPart(GameObject Fruit, SkinnedMeshRenderer Renderer, Mesh Mesh, Vector3 Offset, Vector3 StemPole, Transform Face);
 
     /// <summary>The pieces of one patient while it is built.</summary>
     private sealed class Builder(World world, Transform root, FruitKind kind)
     {
         private readonly List<BodyPart> _bodies = new();
-        private readonly List<GameObject> _faces = new();
         private readonly Texture2D _skin = FruitSkins.Texture(kind);
         private Material? _stem, _leaf;
 
@@ -227,7 +226,7 @@ public static class PatientFactory
         /// Lays <paramref name="turned"/> (a body already lying along <paramref name="axis"/>, stem end first) on the table at <paramref name="offset"/>
         /// and puts its face parent on its upper surface at (<paramref name="faceX"/>, <paramref name="faceZ"/>).
         /// </summary>
-        public BodyPart Body(string name, Mesh turned, Vector3 axis, Vector3 offset, float faceZ, float faceX = 0)
+        public BodyPart Body(string name, Mesh turned, Vector3 axis, Vector3 offset, float faceZ, float faceX = 0, float faceScale = 1)
         {
             var pole = StemPole(turned, axis);
             var lift = new Vector3(0, -turned.bounds.min.Y - Sink, 0);
@@ -237,15 +236,13 @@ public static class PatientFactory
             var fruit = Parts.Empty(world, name, root, offset);
             var material = Materials.Toon(name + " skin", Color.white, _skin);
             var renderer = Parts.MorphMesh(world, "Body", fruit.transform, mesh, material);
-            var part = new BodyPart(fruit, renderer, mesh, offset, pole + lift);
-            _bodies.Add(part);
-
             var width = mesh.bounds.size;
-            float faceSize = FaceShare * MathF.Min(width.X, width.Z);
-            var face = Parts.Empty(world, _faces.Count == 0 ? "FaceParent" : "FaceParent2", fruit.transform,
+            float faceSize = FaceShare * faceScale * MathF.Min(width.X, width.Z);
+            var face = Parts.Empty(world, _bodies.Count == 0 ? "FaceParent" : "FaceParent2", fruit.transform,
                 new Vector3(faceX, TopOf(mesh, Matrix4x4.Identity, new Vector2(faceX, faceZ)) + 0.02f, faceZ));
             face.transform.localScale = new Vector3(faceSize);
-            _faces.Add(face);
+            var part = new BodyPart(fruit, renderer, mesh, offset, pole + lift, face.transform);
+            _bodies.Add(part);
             return part;
         }
 
@@ -298,7 +295,7 @@ public static class PatientFactory
             var spots = new List<Transform>();
             foreach (var part in _bodies)
             {
-                var face = part.Fruit.transform.Children.First(c => c.name.StartsWith("FaceParent", StringComparison.Ordinal));
+                var face = part.Face;
                 var extents = part.Mesh.bounds.extents;
                 int count = _bodies.Count == 1 ? 8 : 4;
                 for (int i = 0; i < count; i++)
@@ -317,8 +314,8 @@ public static class PatientFactory
                 Kind = kind,
                 Root = root.gameObject,
                 Bodies = _bodies.Select(p => p.Renderer).ToList(),
-                FaceParent = _faces[0],
-                FaceParent2 = _faces.Count > 1 ? _faces[1] : null,
+                FaceParent = _bodies[0].Face.gameObject,
+                FaceParent2 = _bodies.Count > 1 ? _bodies[1].Face.gameObject : null,
                 Surface = spots,
                 HalfExtents = new Vector2(box.extents.X, box.extents.Z),
             };
