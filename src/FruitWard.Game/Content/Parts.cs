@@ -36,4 +36,15 @@ public static class Parts
         renderer.sharedMaterial = material;
         return renderer;
     }
+
+    /// <summary>The rotation that turns +Z to <paramref name="forward"/> and keeps +Y as near <paramref name="up"/> as it can.</summary>
+    public static Quaternion Facing(Vector3 forward, Vector3 up)
+    {
+        var z = Vector3.Normalize(forward);
+        var x = Vector3.Cross(up, z);
+        x = x.LengthSquared() > 1e-8f ? Vector3.Normalize(x) : Vector3.Normalize(Vector3.Cross(Vector3.UnitX, z));
+        var y = Vector3.Cross(z, x);
+        var m = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
 }
