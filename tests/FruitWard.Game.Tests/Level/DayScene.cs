@@ -19,9 +19,14 @@ internal sealed class DayScene
     /// <param name="stagesPerDay">stage count of each day, in day order</param>
     /// <param name="storedLevel">"CurrentLevel" before the scene loads; null leaves the key absent</param>
     /// <param name="dress">last touches on the scene before its hooks run (flags, extra objects)</param>
-    public DayScene(int[] stagesPerDay, int? storedLevel = null, Action<World, ActivityManager>? dress = null)
+    public DayScene(int[] stagesPerDay, int? storedLevel = null, Action<World, ActivityManager>? dress = null, int seed = 0)
     {
-        Harness = new GameHarness();
+        ActivityManager.Instance = null;
+        AudioManager.Instance = null;
+        IndicationManager.Instance = null;
+        GameManager.Instance = null;
+        CommonFunctions.Instance = null;
+        Harness = new GameHarness(new World { Random = new RandomSource(seed) });
         if (storedLevel is { } level) Harness.World.Settings.SetInt("CurrentLevel", level);
         Harness.Load(w =>
         {
