@@ -21,6 +21,10 @@ public static class ArtSheet
         }
 
         Save("faces.png", FaceSheet());
+        Save("icons.png", Flow(IconSheetImages(), 2040));
+        Save("ui.png", Flow(UiSheetImages(), 1500));
+        Save("items.png", Flow(ItemArt.Names.Select(ItemArt.Draw), 1700));
+        Save("hints.png", Flow([HintArt.Hand(), HintArt.Arrow(), HintArt.Infinity(), HintArt.HoldRing()], 1200));
         return written;
     }
 
@@ -41,6 +45,55 @@ public static class ArtSheet
             sheet.Fill(Shape.Circle(i * small + small / 2, cell * 2 + 8 + small / 2, small * 0.47f), colour);
             sheet.Draw(face128, i * small, cell * 2 + 8);
         }
+        return sheet;
+    }
+
+    private static IEnumerable<RgbaImage> UiSheetImages()
+    {
+        foreach (var icon in Enum.GetValues<UiIcon>()) yield return UiArt.IconButton(icon);
+        foreach (var colour in Enum.GetValues<ButtonColour>()) yield return UiArt.PillButton(colour);
+        yield return UiArt.Panel();
+        yield return UiArt.InventoryCell();
+        yield return UiArt.Lock();
+        yield return UiArt.Coin();
+        yield return UiArt.CheckMark();
+        yield return UiArt.Confetti();
+        yield return UiArt.LoadingBarBackground();
+        yield return UiArt.LoadingBarFill();
+        yield return UiArt.TitleBanner();
+        yield return UiArt.Sunburst();
+    }
+
+    private static IEnumerable<RgbaImage> IconSheetImages()
+    {
+        foreach (var kind in Enum.GetValues<ToolKind>())
+        {
+            yield return IconArt.Waiting(kind);
+            yield return IconArt.Running(kind);
+        }
+        yield return IconArt.Done();
+    }
+
+    /// <summary>Lays images out left to right, starting a new row when one would pass <paramref name="width"/>.</summary>
+    private static Raster Flow(IEnumerable<RgbaImage> images, int width, int gap = 12)
+    {
+        var placed = new List<(RgbaImage Image, int X, int Y)>();
+        int x = gap, y = gap, rowHeight = 0, widest = 0;
+        foreach (var image in images)
+        {
+            if (x > gap && x + image.Width + gap > width)
+            {
+                x = gap;
+                y += rowHeight + gap;
+                rowHeight = 0;
+            }
+            placed.Add((image, x, y));
+            x += image.Width + gap;
+            widest = Math.Max(widest, x);
+            rowHeight = Math.Max(rowHeight, image.Height);
+        }
+        var sheet = Background(widest, y + rowHeight + gap);
+        foreach (var (image, px, py) in placed) sheet.Draw(Raster.FromImage(image), px, py);
         return sheet;
     }
 
