@@ -12,6 +12,9 @@ public static class ArtSheet
     public static IReadOnlyList<string> WriteContactSheet(string folder)
     {
         Directory.CreateDirectory(folder);
+        var art = ArtCatalogue.DrawAll();
+        IEnumerable<RgbaImage> Group(string prefix) => art.Where(kv => kv.Key.StartsWith(prefix, StringComparison.Ordinal)).Select(kv => kv.Value);
+
         var written = new List<string>();
         void Save(string name, Raster sheet)
         {
@@ -20,17 +23,17 @@ public static class ArtSheet
             written.Add(path);
         }
 
-        Save("faces.png", FaceSheet());
-        Save("icons.png", Flow(IconSheetImages(), 2040));
-        Save("ui.png", Flow(UiSheetImages(), 1500));
-        Save("items.png", Flow(ItemArt.Names.Select(ItemArt.Draw), 1700));
-        Save("hints.png", Flow([HintArt.Hand(), HintArt.Arrow(), HintArt.Infinity(), HintArt.HoldRing()], 1200));
+        Save("faces.png", FaceSheet(Group("Face/").ToArray()));
+        Save("icons.png", Flow(Group("Icon/"), 2040));
+        Save("hints.png", Flow(Group("Hint/"), 1200));
+        Save("ui.png", Flow(Group("Ui/"), 1500));
+        Save("items.png", Flow(Group("Item/"), 1700));
         return written;
     }
 
-    private static Raster FaceSheet()
+    /// <summary>Each face on a fruit-coloured disc, then all of them again at 128 pixels to check they read apart.</summary>
+    private static Raster FaceSheet(RgbaImage[] faces)
     {
-        var faces = Enum.GetValues<Expressions>().Select(FaceArt.Draw).ToArray();
         var fruit = new[] { Palette.Peach, Palette.Rose, Palette.Lemon, Palette.Mint, Palette.Lilac };
         const int cell = 256, small = 128;
         var sheet = Background(cell * 5, cell * 2 + small + 16);
@@ -48,31 +51,7 @@ public static class ArtSheet
         return sheet;
     }
 
-    private static IEnumerable<RgbaImage> UiSheetImages()
-    {
-        foreach (var icon in Enum.GetValues<UiIcon>()) yield return UiArt.IconButton(icon);
-        foreach (var colour in Enum.GetValues<ButtonColour>()) yield return UiArt.PillButton(colour);
-        yield return UiArt.Panel();
-        yield return UiArt.InventoryCell();
-        yield return UiArt.Lock();
-        yield return UiArt.Coin();
-        yield return UiArt.CheckMark();
-        yield return UiArt.Confetti();
-        yield return UiArt.LoadingBarBackground();
-        yield return UiArt.LoadingBarFill();
-        yield return UiArt.TitleBanner();
-        yield return UiArt.Sunburst();
-    }
 
-    private static IEnumerable<RgbaImage> IconSheetImages()
-    {
-        foreach (var kind in Enum.GetValues<ToolKind>())
-        {
-            yield return IconArt.Waiting(kind);
-            yield return IconArt.Running(kind);
-        }
-        yield return IconArt.Done();
-    }
 
     /// <summary>Lays images out left to right, starting a new row when one would pass <paramref name="width"/>.</summary>
     private static Raster Flow(IEnumerable<RgbaImage> images, int width, int gap = 12)

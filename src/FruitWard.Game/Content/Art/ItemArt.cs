@@ -368,15 +368,9 @@ public static class ItemArt
         var pillow = Shape.Heart(V(128, 132), 220).Grow(6);
         r.Fill(pillow, Paint.Radial(V(96, 90), 190, Palette.Rose.Lighter(0.35f), Palette.Pink));
         r.Shade(pillow, 16, Palette.DeepPink, 0.4f);
-        // Dashed stitching just inside the edge: the seam cut by thin wedges around the middle.
-        var seam = Shape.Heart(V(128, 130), 176).Stroke(4);
-        var centre = V(128, 124);
-        var dashes = Enumerable.Range(0, 40).Select(i =>
-        {
-            float a0 = i * MathF.Tau / 40, a1 = a0 + MathF.Tau / 80;
-            return Shape.Polygon(centre, centre + 200 * V(MathF.Cos(a0), MathF.Sin(a0)), centre + 200 * V(MathF.Cos(a1), MathF.Sin(a1)));
-        }).ToArray();
-        r.Fill(seam.Intersect(dashes[0].Union(dashes[1..])), Palette.White, 0.9f);
+        // Dashed stitching just inside the edge.
+        var seam = Shape.HeartOutline(V(128, 130), 176, 56);
+        for (int i = 0; i < seam.Length; i += 2) r.Fill(Shape.Line(seam[i], seam[i + 1], 4), Palette.White, 0.9f);
         r.Fill(Shape.Circle(108, 124, 6).Union(Shape.Circle(148, 124, 6)), Dark);
         r.Fill(Shape.Arc(V(128, 134), 10, 30, 120, 4), Dark);
         r.Fill(Shape.Ellipse(94, 140, 10, 6), Palette.DeepPink, 0.5f, 4);
