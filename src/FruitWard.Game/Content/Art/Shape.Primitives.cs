@@ -101,17 +101,31 @@ public abstract partial class Shape
 
     private sealed class EllipseShape(Vector2 c, float rx, float ry) : Shape
     {
-        private readonly Vector2 _r = new(rx, ry);
         public override Bounds Bounds { get; } = Bounds.Around(c, rx, ry);
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
-            // First-order distance: the implicit function divided by its gradient length.
-            var q = p - c;
-            float k0 = (q / _r).Length();
-            float k1 = (q / (_r * _r)).Length();
-            return k1 < 1e-6f ? -MathF.Min(rx, ry) : k0 * (k0 - 1) / k1;
+            // Exact distance: find the nearest point on the edge by a few steps that slide a guess
+            // along the ellipse using its local circle of curvature (quick to converge at any shape).
+            var q = Vector2.Abs(p - c);
+            float tx = 0.70710678f, ty = 0.70710678f;
+            float a = rx, b = ry, spread = a * a - b * b;
+            for (int i = 0; i < 4; i++)
+            {
+                float ex = spread * tx * tx * tx / a, ey = -spread * ty * ty * ty / b;
+                float rxv = a * tx - ex, ryv = b * ty - ey;
+                float qx = q.X - ex, qy = q.Y - ey;
+                float r = MathF.Sqrt(rxv * rxv + ryv * ryv), d = MathF.Max(MathF.Sqrt(qx * qx + qy * qy), 1e-6f);
+                tx = Math.Clamp((qx * r / d + ex) / a, 0, 1);
+                ty = Math.Clamp((qy * r / d + ey) / b, 0, 1);
+                float t = MathF.Max(MathF.Sqrt(tx * tx + ty * ty), 1e-6f);
+                tx /= t;
+                ty /= t;
+            }
+            float distance = Vector2.Distance(q, new Vector2(a * tx, b * ty));
+            bool inside = q.X * q.X / (a * a) + q.Y * q.Y / (b * b) < 1;
+            return inside ? -distance : distance;
         }
     }
 

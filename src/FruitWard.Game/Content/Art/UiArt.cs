@@ -30,11 +30,12 @@ public static class UiArt
 
     public const int IconButtonSize = 160;
 
+    /// <summary>The loading bar's size; its trough stretches by <see cref="BarBorder"/>, its fill is drawn whole and clipped.</summary>
     public const int BarWidth = 512, BarHeight = 64;
     public static readonly SliceBorder BarBorder = new(32, 0, 32, 0);
 
     public const int CellSize = 200;
-    public static readonly SliceBorder CellBorder = new(48, 48, 48, 48);
+    public static readonly SliceBorder CellBorder = new(48, 48, 48, 56);
 
     public const int BadgeSize = 128;
     public const int ConfettiWidth = 32, ConfettiHeight = 48;
