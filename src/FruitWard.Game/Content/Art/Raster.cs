@@ -241,28 +241,25 @@ public sealed class Raster
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BleedColourIntoClearPixels(byte[] bytes)
     {
+        // Only clear pixels are written, and clear pixels are never read: no copy needed.
         int stride = Width * 4;
         for (int y = 0; y < Height; y++)
         {
+            int row = y * stride;
             for (int x = 0; x < Width; x++)
             {
-                int i = y * stride + x * 4;
+                int i = row + x * 4;
                 if (bytes[i + 3] != 0) continue;
-                int r = 0, g = 0, b = 0, n = 0;
-                if (x > 0) Add(i - 4);
-                if (x < Width - 1) Add(i + 4);
-                if (y > 0) Add(i - stride);
-                if (y < Height - 1) Add(i + stride);
+                int left = x > 0 ? i - 4 : -1, right = x < Width - 1 ? i + 4 : -1;
+                int up = y > 0 ? i - stride : -1, down = y < Height - 1 ? i + stride : -1;
+                bool l = left >= 0 && bytes[left + 3] != 0, r = right >= 0 && bytes[right + 3] != 0;
+                bool u = up >= 0 && bytes[up + 3] != 0, d = down >= 0 && bytes[down + 3] != 0;
+                int n = (l ? 1 : 0) + (r ? 1 : 0) + (u ? 1 : 0) + (d ? 1 : 0);
                 if (n == 0) continue;
-                bytes[i] = (byte)(r / n);
-                bytes[i + 1] = (byte)(g / n);
-                bytes[i + 2] = (byte)(b / n);
-
-                void Add(int j)
+                for (int c = 0; c < 3; c++)
                 {
-                    // Only clear pixels are written, and clear pixels are never read: no copy needed.
-                    if (bytes[j + 3] == 0) return;
-                    r += bytes[j]; g += bytes[j + 1]; b += bytes[j + 2]; n++;
+                    int sum = (l ? bytes[left + c] : 0) + (r ? bytes[right + c] : 0) + (u ? bytes[up + c] : 0) + (d ? bytes[down + c] : 0);
+                    bytes[i + c] = (byte)(sum / n);
                 }
             }
         }
