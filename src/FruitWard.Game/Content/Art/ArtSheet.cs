@@ -51,8 +51,6 @@ public static class ArtSheet
         return sheet;
     }
 
-
-
     /// <summary>Lays images out left to right, starting a new row when one would pass <paramref name="width"/>.</summary>
     private static Raster Flow(IEnumerable<RgbaImage> images, int width, int gap = 12)
     {

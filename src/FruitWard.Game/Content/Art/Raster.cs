@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using FruitWard.Engine;
 
@@ -48,11 +48,13 @@ public sealed class Raster
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint, float opacity = 1, float softness = 1)
     {
+        if (!(softness > 0)) throw new ArgumentOutOfRangeException(nameof(softness), softness, "Edge softness must be a positive number of pixels");
         var box = shape.Bounds.Inflate(softness);
         int x0 = Math.Max(0, (int)MathF.Floor(box.Min.X)), x1 = Math.Min(Width, (int)MathF.Ceiling(box.Max.X));
         int y0 = Math.Max(0, (int)MathF.Floor(box.Min.Y)), y1 = Math.Min(Height, (int)MathF.Ceiling(box.Max.Y));
         float sharpness = 1 / softness;
-        var solid = (paint as Paint.Solid)?.Value;
+        bool isSolid = paint is Paint.Solid;
+        var solid = isSolid ? ((Paint.Solid)paint).Value : default;
         float edge = 0.5f * softness;
         for (int y = y0; y < y1; y++)
         {
@@ -68,12 +70,22 @@ public sealed class Raster
                     continue;
                 }
                 int run = distance <= -edge ? Math.Max(1, (int)((-distance - edge) * 0.75f)) : 1;
-                float coverage = run > 1 || distance <= -edge ? opacity : Math.Clamp(0.5f - distance * sharpness, 0f, 1f) * opacity;
-                for (int end = Math.Min(x1, x + run); x < end; x++)
+                float coverage = distance <= -edge ? opacity : Math.Clamp(0.5f - distance * sharpness, 0f, 1f) * opacity;
+                int end = Math.Min(x1, x + run);
+                if (isSolid)
                 {
-                    var src = (solid ?? paint.At(new Vector2(x + 0.5f, y + 0.5f))) * coverage;
-                    ref var dst = ref _px[row + x];
-                    dst = src + dst * (1 - src.W);
+                    var src = solid * coverage;
+                    float keep = 1 - src.W;
+                    for (; x < end; x++) _px[row + x] = src + _px[row + x] * keep;
+                }
+                else
+                {
+                    for (; x < end; x++)
+                    {
+                        var src = paint.At(new Vector2(x + 0.5f, y + 0.5f)) * coverage;
+                        ref var dst = ref _px[row + x];
+                        dst = src + dst * (1 - src.W);
+                    }
                 }
             }
         }

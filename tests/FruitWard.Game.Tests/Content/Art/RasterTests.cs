@@ -229,6 +229,10 @@ public class RasterTests
     [InlineData("polyline of one point")]
     [InlineData("gradient without stops")]
     [InlineData("flattening transform")]
+    [InlineData("zero softness")]
+    [InlineData("unknown expression")]
+    [InlineData("unknown tool")]
+    [InlineData("unknown UI icon")]
     public void Bad_input_is_refused_with_a_clear_error(string what)
     {
         Action act = what switch
@@ -239,7 +243,11 @@ public class RasterTests
             "polygon of repeated points" => () => Shape.Polygon(new(0, 0), new(5, 5), new(5, 5), new(0, 0)),
             "polyline of one point" => () => Shape.Polyline([new(1, 1)], 3),
             "gradient without stops" => () => Paint.Linear(Vector2.Zero, Vector2.One),
-            _ => () => Shape.Circle(0, 0, 5).Scale(0, Vector2.Zero),
+            "flattening transform" => () => Shape.Circle(0, 0, 5).Scale(0, Vector2.Zero),
+            "zero softness" => () => new Raster(8, 8).Fill(Shape.Circle(4, 4, 2), Palette.Mint, softness: 0),
+            "unknown expression" => () => FaceArt.Draw((Expressions)42),
+            "unknown tool" => () => IconArt.Running((ToolKind)99),
+            _ => () => UiArt.IconButton((UiIcon)99),
         };
         var error = Assert.ThrowsAny<ArgumentException>(act);
         Assert.False(string.IsNullOrWhiteSpace(error.Message));
