@@ -76,10 +76,10 @@ public static class IconArt
     {
         switch (kind)
         {
-            case ToolKind.Tweezer: Tweezer(r, 1f, 0); break;
-            case ToolKind.BabyTweezer: Tweezer(r, 0.82f, 1); break;
-            case ToolKind.SeedTweezer: Tweezer(r, 0.82f, 2); break;
-            case ToolKind.HeartTweezer: Tweezer(r, 0.82f, 3); break;
+            case ToolKind.Tweezer: Tweezer(r, TweezerLoad.None); break;
+            case ToolKind.BabyTweezer: Tweezer(r, TweezerLoad.Baby); break;
+            case ToolKind.SeedTweezer: Tweezer(r, TweezerLoad.Seed); break;
+            case ToolKind.HeartTweezer: Tweezer(r, TweezerLoad.Heart); break;
             case ToolKind.CorkOpener: CorkOpener(r); break;
             case ToolKind.Cotton: Cotton(r); break;
             case ToolKind.WaterWash: WaterWash(r); break;
@@ -95,7 +95,7 @@ public static class IconArt
             case ToolKind.PimplePopper: PimplePopper(r); break;
             case ToolKind.CornHammer: Hammer(r); break;
             case ToolKind.XRay: XRay(r); break;
-            case ToolKind.SewingNeedle: Needle(r, withThread: true); break;
+            case ToolKind.SewingNeedle: Needle(r); break;
             case ToolKind.MultipleSewing: Stitches(r); break;
             case ToolKind.Bandage: Plaster(r, 45); break;
             case ToolKind.TwinBandage: Plaster(r, 45); Plaster(r, -45); break;
@@ -107,25 +107,31 @@ public static class IconArt
 
     // Tools ------------------------------------------------------------------
 
-    /// <summary>Tweezers tilted to the lower left; <paramref name="load"/> 1 baby, 2 seed, 3 heart at the tips.</summary>
-    private static void Tweezer(Raster r, float scale, int load)
+    private enum TweezerLoad { None, Baby, Seed, Heart }
+
+    /// <summary>Tweezers tilted to the lower left, holding what the stage picks out at their tips.</summary>
+    private static void Tweezer(Raster r, TweezerLoad load)
     {
         var pivot = C;
-        Shape T(Shape s) => s.Scale(scale, pivot).Rotate(38, pivot).Translate(load == 0 ? V(0, 0) : V(6, -8));
+        float scale = load == TweezerLoad.None ? 1 : 0.82f;
+        var shift = load == TweezerLoad.None ? V(0, 0) : V(6, -8);
+        var frame = Matrix3x2.CreateScale(scale, pivot) * Matrix3x2.CreateRotation(38 * MathF.PI / 180, pivot) * Matrix3x2.CreateTranslation(shift);
+        Shape T(Shape s) => s.Transform(frame);
         var left = Shape.Line(V(74, 34), V(64, 96), 11, 9).Union(Shape.Line(V(64, 96), V(75, 126), 9, 5));
         var right = Shape.Line(V(86, 34), V(96, 96), 11, 9).Union(Shape.Line(V(96, 96), V(85, 126), 9, 5));
         var hinge = Shape.Rect(80, 34, 24, 14, 7);
         r.Fill(T(hinge.Union(left, right)), Metal);
         foreach (var y in new[] { 60f, 68f, 76f })
         {
-            r.Fill(T(Shape.Line(V(67 + (y - 60) * -0.08f, y), V(75 + (y - 60) * -0.1f, y - 1), Detail)), Dark, 0.6f);
-            r.Fill(T(Shape.Line(V(85 - (y - 60) * -0.1f, y - 1), V(93 - (y - 60) * -0.08f, y), Detail)), Dark, 0.6f);
+            // Grip ridges across both arms.
+            r.Fill(T(Shape.Line(V(67, y), V(74, y - 1), Detail)), Dark, 0.6f);
+            r.Fill(T(Shape.Line(V(86, y - 1), V(93, y), Detail)), Dark, 0.6f);
         }
         r.Fill(T(Shape.Line(V(77, 40), V(69, 92), 3)), Palette.White, 0.8f);
-        var tip = Vector2.Transform(V(80, 130), Matrix3x2.CreateScale(scale, pivot) * Matrix3x2.CreateRotation(38 * MathF.PI / 180, pivot)) + V(6, -8);
+        var tip = Vector2.Transform(V(80, 130), frame);
         switch (load)
         {
-            case 1:
+            case TweezerLoad.Baby:
                 r.Fill(Shape.Circle(tip, 17).Grow(3), Dark);
                 r.Fill(Shape.Circle(tip, 17), Paint.Radial(tip - V(5, 6), 24, Palette.Peach.Lighter(0.4f), Palette.Peach.Darker(0.1f)));
                 r.Fill(Shape.Arc(tip - V(2, 10), 9, 180, 180, 4), Palette.DarkBrown);
@@ -135,13 +141,13 @@ public static class IconArt
                 r.Fill(Shape.Circle(tip + V(-10, 6), 3.5f), Palette.Cheek, 0.8f);
                 r.Fill(Shape.Circle(tip + V(10, 6), 3.5f), Palette.Cheek, 0.8f);
                 break;
-            case 2:
+            case TweezerLoad.Seed:
                 var seed = Shape.Teardrop(tip + V(0, 4), 10, tip - V(-4, 16));
                 r.Fill(seed.Grow(3), Dark);
                 r.Fill(seed, Paint.Radial(tip - V(3, 4), 18, Palette.Brown.Lighter(0.3f), Palette.DarkBrown));
                 r.Gloss(Shape.Ellipse(tip.X - 3, tip.Y + 1, 3, 5), 0.7f);
                 break;
-            case 3:
+            case TweezerLoad.Heart:
                 var heart = Shape.Heart(tip + V(0, 4), 34);
                 r.Fill(heart.Grow(3), Dark);
                 r.Fill(heart, Paint.Radial(tip - V(6, 4), 28, Palette.Red.Lighter(0.3f), Palette.Red.Darker(0.2f)));
@@ -349,13 +355,10 @@ public static class IconArt
         r.Fill(Shape.Line(V(50, 46), V(62, 46), 3).Union(Shape.Line(V(50, 46), V(50, 58), 3)), Palette.Sky, 0.7f);
     }
 
-    private static void Needle(Raster r, bool withThread)
+    private static void Needle(Raster r)
     {
-        if (withThread)
-        {
-            var thread = new Path(60, 54).CubicTo(34, 70, 54, 112, 80, 100).CubicTo(102, 90, 110, 118, 124, 128).Stroke(5);
-            r.Fill(thread, Palette.Red);
-        }
+        var thread = new Path(60, 54).CubicTo(34, 70, 54, 112, 80, 100).CubicTo(102, 90, 110, 118, 124, 128).Stroke(5);
+        r.Fill(thread, Palette.Red);
         Shape T(Shape s) => s.Rotate(45, C);
         var needle = Shape.Line(V(80, 28), V(80, 126), 9, 2);
         r.Fill(T(needle), Metal);
