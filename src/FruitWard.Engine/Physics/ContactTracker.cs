@@ -6,10 +6,12 @@ namespace FruitWard.Engine;
 /// Finds the overlapping collider pairs of one fixed step and turns the change against the previous
 /// step into enter / stay / exit calls.
 ///
-/// Broad phase: sort-and-sweep along x (insertion sort from the last step's order) over each collider's box (grown to cover its motion since the
-/// last step). Narrow phase: exact sphere / oriented-box tests. A collider that moved more than a
-/// quarter of its size is tested at sampled points of its path (translation only, spaced below half
-/// the smaller collider's size), so a fast tool cannot pass through a target between two steps.
+/// Broad phase: sort-and-sweep along x over each collider's box, grown to cover its motion since the
+/// last step (insertion sort from the last step's order, near linear as things move little). Narrow
+/// phase: exact sphere / oriented-box tests. A collider that moved more than a quarter of its size is
+/// also tested at sampled points of its path (translation only, spaced below half the smaller
+/// collider's size), so a fast tool cannot pass through a target between two steps; a contact found
+/// on the path counts for this step and exits at the next step if they no longer touch.
 ///
 /// Events of a step are collected first, then delivered in pair order: all exits, then enters, then
 /// stays. Whatever the callbacks change (colliders, objects, components) takes effect at the next step;
@@ -50,7 +52,7 @@ internal sealed class ContactTracker
 
     private void FindPairs(List<Collider> colliders)
     {
-        // Keep last step's order: colliders move little between steps, so insertion sort is near linear.
+        // Last step's order, without colliders switched off since, with newcomers at the end.
         int kept = 0;
         for (int i = 0; i < _order.Count; i++)
         {
