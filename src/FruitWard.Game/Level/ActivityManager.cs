@@ -60,8 +60,14 @@ public sealed class ActivityManager : Behaviour
     {
         RunStartSteps();
         currentDay = Settings.GetInt(CurrentLevelKey);
-        AudioManager.Instance!.PlaySoundWithID("HospitalAmbiance");
-        if (currentDay >= activityInformation.Count)
+        AudioManager.Instance?.PlaySoundWithID("HospitalAmbiance");
+        if (currentDay < 0)
+        {
+            // A damaged or hand-edited progress file: start again from the first day rather than stall.
+            Settings.SetInt(CurrentLevelKey, 0);
+            currentDay = 0;
+        }
+        else if (currentDay >= activityInformation.Count)
         {
             // Past the last day the player replays from day 16 on, for ever.
             Settings.SetInt(CurrentLevelKey, ReplayFromDay);

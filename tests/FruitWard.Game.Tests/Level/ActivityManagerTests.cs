@@ -16,6 +16,7 @@ public class ActivityManagerTests
     [InlineData(16, 16, 16)]
     [InlineData(17, 16, 16)] // equal to the number of days
     [InlineData(40, 16, 16)]
+    [InlineData(-3, 0, 0)] // a damaged progress file starts over instead of stalling
     public void Plays_the_stored_day_and_replays_from_day_16_once_past_the_end(int? stored, int expectedDay, int? storedAfter)
     {
         var scene = new DayScene(SeventeenDays, stored);
