@@ -1,4 +1,6 @@
 using System.Numerics;
+using FruitWard.Autoplay;
+using FruitWard.Autoplay.Strategies.Extraction;
 using FruitWard.Engine;
 using FruitWard.Game.Tools.Extraction;
 
@@ -136,5 +138,16 @@ public class CorkOpenerControllerTests
         Assert.Equal(["ObjectMoveIn", "CorkSlideIn", "SquishFruitPartComeOut", "ObjectMoveOut", "CorkSlideIn", "SquishFruitPartComeOut", "ObjectMoveOut"],
             _scene.Sounds("ObjectMoveIn", "CorkSlideIn", "SquishFruitPartComeOut", "ObjectMoveOut"));
         Assert.Equal(["Light", "Medium", "Light", "Medium"], _scene.Game.HapticPulses);
+    }
+
+    [Fact]
+    public void The_bot_clears_the_stage_through_the_pointer()
+    {
+        Build(totalObjects: 2);
+        _scene.StartStage();
+        IToolStrategy bot = new CorkOpenerStrategy();
+        bot.Play(new BotContext(_scene.Game, "cork test stage", 60f), _opener);
+        Assert.Equal(1, _scene.EndActivityCalls);
+        Assert.All(_corks, c => Assert.False(c));
     }
 }

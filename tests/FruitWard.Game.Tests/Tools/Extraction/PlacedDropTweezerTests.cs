@@ -1,4 +1,6 @@
 using System.Numerics;
+using FruitWard.Autoplay;
+using FruitWard.Autoplay.Strategies.Extraction;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
 using FruitWard.Game.Tools.Extraction;
@@ -204,5 +206,18 @@ public class PlacedDropTweezerTests
         _scene.Game.Advance(3f);
         Assert.Equal(1, _scene.EndActivityCalls);
         Assert.Same(_targets[1].transform, _objects[1].transform.parent);
+    }
+
+    [Theory]
+    [InlineData(Variant.Baby)]
+    [InlineData(Variant.Seed)]
+    public void The_bot_clears_the_stage_through_the_pointer(Variant variant)
+    {
+        Build(variant, totalObjects: 2);
+        _scene.StartStage();
+        IToolStrategy bot = variant == Variant.Baby ? new TweezerBabyStrategy() : new TweezerSeedStrategy();
+        bot.Play(new BotContext(_scene.Game, "placed drop test stage", 60f), _tweezer);
+        Assert.Equal(1, _scene.EndActivityCalls);
+        Assert.Equal(_targets.Select(t => t.name).Order(), _objects.Select(o => o.transform.parent!.gameObject.name).Order());
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using FruitWard.Autoplay;
+using FruitWard.Autoplay.Strategies.Extraction;
 using FruitWard.Engine;
 using FruitWard.Game.Tools.Extraction;
 
@@ -351,5 +353,16 @@ public class TweezerControllerTests
         _scene.Game.Step();
         Assert.Equal("Screaming", ExtractionScene.FaceOn(_scene.FaceParent));
         Assert.Equal("Angry", ExtractionScene.FaceOn(_scene.FaceParent2));
+    }
+
+    [Fact]
+    public void The_bot_clears_the_stage_through_the_pointer()
+    {
+        Build(totalObjects: 2);
+        _scene.StartStage();
+        IToolStrategy bot = new TweezerStrategy();
+        bot.Play(new BotContext(_scene.Game, "tweezer test stage", 60f), _tweezer);
+        Assert.Equal(1, _scene.EndActivityCalls);
+        Assert.All(_worms, w => Assert.Same(_finish.transform, w.transform.parent));
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using FruitWard.Autoplay;
+using FruitWard.Autoplay.Strategies.Extraction;
 using FruitWard.Engine;
 using FruitWard.Game.Tools.Extraction;
 
@@ -162,5 +164,16 @@ public class TweezerHeartControllerTests
         Assert.Same(_twins[0].transform, _hearts[0].transform.parent);
         ExtractionScene.Near(heldAt, _hearts[0].transform.position);
         Assert.Equal(new Vector3(0.9f), _hearts[0].transform.localScale);
+    }
+
+    [Fact]
+    public void The_bot_clears_the_stage_through_the_pointer()
+    {
+        Build(totalObjects: 2);
+        _scene.StartStage();
+        IToolStrategy bot = new TweezerHeartStrategy();
+        bot.Play(new BotContext(_scene.Game, "heart test stage", 60f), _tweezer);
+        Assert.Equal(1, _scene.EndActivityCalls);
+        Assert.Equal(_twins.Select(t => t.name).Order(), _hearts.Select(h => h.transform.parent!.gameObject.name).Order());
     }
 }
