@@ -26,7 +26,8 @@ public sealed class DesktopWindow : IDisposable
 
         // Raylib's own lines only when something is wrong; ours go through the game log.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: everything is drawn offscreen and smoothed there (see PlayAreaTarget).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(vsync ? flags | ConfigFlags.VSyncHint : flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
@@ -64,7 +65,7 @@ public sealed class DesktopWindow : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
-        target.DrawToWindow(FramebufferToWindow);
+        target.DrawToWindow(Raylib.GetRenderHeight());
         Raylib.EndDrawing();
     }
 

@@ -1,4 +1,5 @@
 using FruitWard.Engine;
+using FruitWard.Game.Content.Scenes;
 
 namespace FruitWard.Game;
 
@@ -7,5 +8,6 @@ public static class Scenes
 {
     public static void Register(World world)
     {
+        world.Scenes.AddExtra(GalleryScene.Name, GalleryScene.Build);
     }
 }

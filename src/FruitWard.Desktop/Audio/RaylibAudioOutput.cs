@@ -34,7 +34,10 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public static RaylibAudioOutput Open(Log log)
     {
         AlsaMessages.Silence();
+        // Raylib's own warning would say the same as the one line below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(hasDevice: true);
         log.Info(NoDeviceMessage);
         return new RaylibAudioOutput(hasDevice: false);

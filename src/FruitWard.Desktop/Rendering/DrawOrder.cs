@@ -14,9 +14,9 @@ public readonly record struct DrawItem(int Queue, int SortingOrder, float Depth,
 }
 
 /// <summary>
-/// The 3D pass order: opaque queues first, each queue in scene order (the depth buffer sorts them out),
-/// then the blended queues: by queue, then sorting order, then back to front along the camera's view
-/// (a larger depth is farther away), then scene order.
+/// The 3D pass order: opaque queues first, each queue front to back (so the depth test throws away
+/// hidden pixels before they are shaded), then the blended queues: by queue, then sorting order, then
+/// back to front along the camera's view (a larger depth is farther away). Ties keep scene order.
 /// </summary>
 public sealed class DrawOrder : IComparer<DrawItem>
 {
@@ -31,10 +31,9 @@ public sealed class DrawOrder : IComparer<DrawItem>
         {
             int bySorting = a.SortingOrder.CompareTo(b.SortingOrder);
             if (bySorting != 0) return bySorting;
-            int byDepth = b.Depth.CompareTo(a.Depth);
-            if (byDepth != 0) return byDepth;
         }
-        return a.Sequence.CompareTo(b.Sequence);
+        int byDepth = a.Transparent ? b.Depth.CompareTo(a.Depth) : a.Depth.CompareTo(b.Depth);
+        return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
     }
 
     /// <summary>Sorts in place; the result does not depend on the list's starting order beyond <see cref="DrawItem.Sequence"/>.</summary>

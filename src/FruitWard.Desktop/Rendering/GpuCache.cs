@@ -160,9 +160,9 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         else
         {
-            // Mipmaps keep textures shown smaller than their size from shimmering.
+            // Mipmaps keep textures shown smaller than their size from shimmering (a 1×1 texture has none).
             Rl.Raylib.GenTextureMipmaps(ref gpu);
-            Rl.Raylib.SetTextureFilter(gpu, Rl.TextureFilter.Trilinear);
+            Rl.Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);
         }
         Rl.Raylib.SetTextureWrap(gpu, texture.wrapMode == Engine.TextureWrapMode.Repeat ? Rl.TextureWrap.Repeat : Rl.TextureWrap.Clamp);
         return gpu;

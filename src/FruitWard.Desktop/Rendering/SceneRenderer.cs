@@ -27,7 +27,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>What one draw item stands for; <see cref="DrawItem.Index"/> points here.</summary>
     private readonly record struct Drawable(DrawKind Kind, Component Source, Engine.Mesh? Mesh, Engine.Material? Material);
 
+    /// <summary>An outline shell waiting to be drawn after the opaque meshes.</summary>
+    private readonly record struct Outline(Rl.Mesh Mesh, Matrix4x4 Model, float Width, Rl.Color Color);
+
     private readonly List<Drawable> _drawables = [];
+    private readonly List<Outline> _outlines = [];
     private readonly List<DrawItem> _order = [];
     private Light? _light;
     private RenderSettings? _settings;
@@ -54,9 +58,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         target.Begin();
         Rl.Raylib.ClearBackground(ToRl(background));
         if (camera is not null && _drawables.Count > 0) Draw3D(camera, target);
-        Rl.Raylib.BeginMode2D(PlayAreaTarget.PlayAreaCamera);
         _ui.Draw(world);
-        Rl.Raylib.EndMode2D();
         target.End();
         _cache.EndFrame();
     }
@@ -157,13 +159,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lightDirection = _light?.direction ?? DefaultLightDirection;
         var lightColor = _light is { } l ? Rgb(l.color) * l.intensity : Vector3.One;
         var ambient = Rgb(_settings?.ambientLight ?? RenderSettings.DefaultAmbient);
-        _toon.SetScene(lightDirection, lightColor, ambient, -camera.transform.forward, (float)target.PixelWidth / target.PixelHeight);
+        _toon.SetScene(ToonLook.Soft, lightDirection, lightColor, ambient, -camera.transform.forward, (float)target.Area.Width / target.Area.Height);
 
         bool blending = false;
+        _outlines.Clear();
         foreach (var item in _order)
         {
             if (item.Transparent && !blending)
             {
+                // The opaque meshes' outlines all at once: one switch of shader and culling, and
+                // most of each shell is already hidden by the depth of what is in front.
+                DrawOutlines();
                 // Blended surfaces are tested against the depth of what is behind them but do not hide each other.
                 Rl.Rlgl.DrawRenderBatchActive();
                 Rl.Rlgl.DisableDepthMask();
@@ -176,7 +182,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 case DrawKind.Sprite: DrawSprite((SpriteRenderer)d.Source); break;
                 case DrawKind.Particles: DrawParticles((ParticleSystem)d.Source, camera); break;
             }
+            // A blended mesh's outline goes with it, to stay in its place among the blended.
+            if (blending) DrawOutlines();
         }
+        DrawOutlines();
 
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableDepthMask();
@@ -200,11 +209,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.EnableBackfaceCulling();
         if (material.shader == ShaderKind.Toon)
         {
-            _toon.DrawToon(mesh, model, texture, ToRl(material.color), ToonLook.Soft);
+            _toon.DrawToon(mesh, model, texture, ToRl(material.color));
             if (material.outline && material.outlineWidth > 0)
             {
                 float visible = GlCamera.VisibleHeight(camera.orthographic, camera.orthographicSize, camera.fieldOfView, depth);
-                _toon.DrawOutline(mesh, model, material.outlineWidth / visible, ToRl(material.outlineColor));
+                _outlines.Add(new Outline(mesh, model, material.outlineWidth / visible, ToRl(material.outlineColor)));
             }
         }
         else
@@ -213,6 +222,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = ToRl(material.color);
             Rl.Raylib.DrawMesh(mesh, _unlit, model);
         }
+    }
+
+    private void DrawOutlines()
+    {
+        if (_outlines.Count == 0) return;
+        _toon.BeginOutlines();
+        foreach (var o in _outlines) _toon.DrawOutline(o.Mesh, o.Model, o.Width, o.Color);
+        _toon.EndOutlines();
+        _outlines.Clear();
     }
 
     private void DrawSprite(SpriteRenderer renderer)

@@ -13,9 +13,10 @@ public readonly record struct ToonLook(Vector3 RimColor, float RimStrength, floa
 
 /// <summary>
 /// The toon shader and its outline pass, loaded once per window. Inside the 3D pass, after
-/// <see cref="SetScene"/> for the frame, draw a mesh with <see cref="DrawToon"/> then
-/// <see cref="DrawOutline"/>. The pass culls the engine's back faces (see <see cref="GlCamera"/>);
-/// the outline flips that for its shell and puts it back.
+/// <see cref="SetScene"/> for the frame, draw meshes with <see cref="DrawToon"/>, then their outlines
+/// with <see cref="DrawOutline"/> between <see cref="BeginOutlines"/> and <see cref="EndOutlines"/>.
+/// The pass culls the engine's back faces (see <see cref="GlCamera"/>); outlines flip that for their
+/// shells and put it back.
 /// </summary>
 public sealed unsafe class ToonShading : IDisposable
 {
@@ -50,11 +51,14 @@ public sealed unsafe class ToonShading : IDisposable
     }
 
     /// <summary>
-    /// Per-frame values: the directional light (travel direction, colour × intensity), the ambient
-    /// light the shadow side gets, the camera's facing and the viewport shape.
+    /// Per-frame values: the surfaces' look, the directional light (travel direction, colour ×
+    /// intensity), the ambient light the shadow side gets, the camera's facing and the viewport shape.
     /// </summary>
-    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 towardCamera, float viewportAspect)
+    public void SetScene(ToonLook look, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 towardCamera, float viewportAspect)
     {
+        Raylib.SetShaderValue(_toon, _rimColor, look.RimColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_toon, _rimStrength, look.RimStrength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_toon, _highlightStrength, look.HighlightStrength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_toon, _lightDirection, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_toon, _lightColor, lightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_toon, _shadowTint, ambient, ShaderUniformDataType.Vec3);
@@ -63,11 +67,8 @@ public sealed unsafe class ToonShading : IDisposable
     }
 
     /// <summary>Draws a mesh cel-shaded; the texture's colour is multiplied by <paramref name="color"/>. <paramref name="transform"/> is in Raylib's layout.</summary>
-    public void DrawToon(Mesh mesh, Matrix4x4 transform, Texture2D texture, Color color, ToonLook look)
+    public void DrawToon(Mesh mesh, Matrix4x4 transform, Texture2D texture, Color color)
     {
-        Raylib.SetShaderValue(_toon, _rimColor, look.RimColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_toon, _rimStrength, look.RimStrength, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_toon, _highlightStrength, look.HighlightStrength, ShaderUniformDataType.Float);
         _toonMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         _toonMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         Raylib.DrawMesh(mesh, _toonMaterial, transform);
@@ -81,12 +82,18 @@ public sealed unsafe class ToonShading : IDisposable
     {
         Raylib.SetShaderValue(_outline, _outlineWidth, width, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_outline, _outlineColor, ToVector4(color), ShaderUniformDataType.Vec4);
+        Raylib.DrawMesh(mesh, _outlineMaterial, transform);
+    }
+
+    /// <summary>Outline shells show their inside: cull the engine's front faces instead.</summary>
+    public void BeginOutlines()
+    {
         // Anything batched so far must be drawn under the normal culling before it flips.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(GlCamera.CullEngineFrontFaces);
-        Raylib.DrawMesh(mesh, _outlineMaterial, transform);
-        Rlgl.SetCullFace(GlCamera.CullEngineBackFaces);
     }
+
+    public void EndOutlines() => Rlgl.SetCullFace(GlCamera.CullEngineBackFaces);
 
     public void Dispose()
     {
