@@ -149,7 +149,7 @@ public static class GalleryScene
     private static void AddBursts(World world)
     {
         // Confetti round the fruit, then one small emitter for each particle picture along the bottom.
-        var confetti = Burst(world, "Confetti burst", new Vector3(0, 1.6f, 1.2f), ParticleSprite.Confetti, 18, 0.24f, 2.2f);
+        var confetti = Burst(world, "Fruit confetti", new Vector3(0, 1.6f, 1.2f), ParticleSprite.Confetti, 18, 0.24f, 2.2f);
         confetti.shapeRadius = 1.3f;
         confetti.bursts = [new ParticleBurst(0.5f, 18)];
         var kinds = Enum.GetValues<ParticleSprite>();
