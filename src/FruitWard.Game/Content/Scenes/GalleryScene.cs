@@ -411,7 +411,7 @@ public sealed class GalleryPainter : Behaviour
         {
             var ray = camera!.ScreenPointToRay(Input.mousePosition);
             var hover = surfaceHeight + 0.4f;
-            if (new Engine.Plane(Vector3.UnitY, new Vector3(0, hover, 0)).Raycast(ray, out float distance))
+            if (new Plane3(Vector3.UnitY, new Vector3(0, hover, 0)).Raycast(ray, out float distance))
                 brush.transform.position = ray.GetPoint(distance);
         }
         if (brush.activeSelf != held) brush.SetActive(held);
