@@ -4,8 +4,10 @@ using System.Runtime.InteropServices;
 using FruitWard.Desktop.Audio;
 using FruitWard.Desktop.Input;
 using FruitWard.Desktop.Rendering;
+using FruitWard.Autoplay;
 using FruitWard.Engine;
 using FruitWard.Game;
+using FruitWard.Game.Content.Days;
 using Raylib_cs;
 
 namespace FruitWard.Desktop;
@@ -19,13 +21,10 @@ namespace FruitWard.Desktop;
 /// </summary>
 public static class GameHost
 {
-    public const string AutoplayUnavailable = "autoplay is not available yet";
-
     /// <summary>Runs and returns the exit code; failures print one line to stderr.</summary>
     public static int Run(LaunchOptions options)
     {
-        // The bot (FruitWard.Autoplay) takes over here once it exists.
-        if (options.Autoplay) return Fail(AutoplayUnavailable, 2);
+        if (options.Autoplay) return RunAutoplay(options);
 
         var launch = ToLaunch(options);
         World world;
@@ -190,6 +189,51 @@ public static class GameHost
                 $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start; play area {target.Area.Width}x{target.Area.Height}"));
         }
         return 0;
+    }
+
+    /// <summary>The bot plays the chosen days (all by default): headless as fast as it can, or drawn in the window.</summary>
+    private static int RunAutoplay(LaunchOptions options)
+    {
+        var launch = ToLaunch(options);
+        int dayCount;
+        try { dayCount = DayCatalogue.LoadEmbedded().Days.Count; }
+        catch (DayCatalogueException e) { return Fail(e.Message, 1); }
+        int lastDay = options.Days?.Last ?? dayCount - 1;
+        int firstDay = options.Days?.First ?? 0;
+        if (options.Headless) return AutoplayRunner.Run(launch, firstDay, lastDay, Console.Out);
+
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable)) return Fail(DisplayCheck.NoDisplayMessage, 1);
+        try
+        {
+            using var window = DesktopWindow.Open(vsync: true);
+            using var audio = RaylibAudioOutput.Open(new Log());
+            using var font = FontLocator.Load(_ => { });
+            using var target = new PlayAreaTarget();
+            using var renderer = new SceneRenderer(font);
+            return AutoplayRunner.Run(launch, firstDay, lastDay, Console.Out, harness =>
+            {
+                var world = harness.World;
+                world.Audio.Output = audio;
+                world.Screen.SetSize(window.PlayArea.Width, window.PlayArea.Height);
+                harness.AfterStep += () =>
+                {
+                    if (window.CloseRequested) throw new OperationCanceledException("the window was closed");
+                    var area = window.PlayArea;
+                    target.Fit(area);
+                    world.Screen.SetSize(area.Width, area.Height);
+                    renderer.Render(world, target);
+                    window.Present(target);
+                };
+            });
+        }
+        catch (OperationCanceledException e)
+        {
+            return Fail($"autoplay stopped: {e.Message}", 1);
+        }
+        catch (DesktopStartupException e)
+        {
+            return Fail(e.Message, 1);
+        }
     }
 
     private static bool PointerHeld() =>

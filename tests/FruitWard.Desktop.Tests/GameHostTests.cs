@@ -40,7 +40,6 @@ public sealed class GameHostTests : IDisposable
 
     [Theory]
     [InlineData("--headless --scene Nowhere --quit-after 1", 2)]
-    [InlineData("--autoplay --headless", 2)]
     public void Runs_that_cannot_start_exit_with_code_2(string args, int code)
     {
         Assert.Equal(code, GameHost.Run(Parse(args)));
