@@ -1,5 +1,6 @@
 using FruitWard.Engine;
 using FruitWard.Game.Analytics;
+using FruitWard.Game.Content.Scenes;
 
 namespace FruitWard.Game;
 
@@ -27,14 +28,15 @@ public static class GameApp
         }
 
         AnalyticsSetup.Install(world, paths, launch.RemoteConfigSource);
-        Scenes.Register(world);
+        Scenes.Register(world, DayOverride.From(launch));
         return world;
     }
 
     /// <summary>Opens the first scene the launch asks for.</summary>
     public static void Start(World world, GameLaunch launch)
     {
-        var first = launch.StartScene ?? world.Scenes.BuildListNames.FirstOrDefault();
+        // A look at one day opens the gameplay scene straight away.
+        var first = launch.StartScene ?? (launch.Day is not null ? PomatrixScene.Name : world.Scenes.BuildListNames.FirstOrDefault());
         if (first is null) throw new InvalidOperationException("The scene list is empty");
         world.Scenes.LoadSceneNow(first);
     }
