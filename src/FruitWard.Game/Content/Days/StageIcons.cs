@@ -11,12 +11,12 @@ public sealed class StageIcons
 
     public Sprite Waiting(ToolKind kind) => For(kind).Waiting;
     public Sprite Running(ToolKind kind) => For(kind).Running;
-    public Sprite Done => _done ??= Textures.Sprite(IconArt.Done(), "Stage done");
+    public Sprite Done => _done ??= Textures.SpriteDrawing("Stage done", IconArt.Done);
 
     private (Sprite Waiting, Sprite Running) For(ToolKind kind)
     {
         if (!_byTool.TryGetValue(kind, out var pair))
-            _byTool[kind] = pair = (Textures.Sprite(IconArt.Waiting(kind), $"{kind} waiting"), Textures.Sprite(IconArt.Running(kind), $"{kind} running"));
+            _byTool[kind] = pair = (Textures.SpriteDrawing($"{kind} waiting", () => IconArt.Waiting(kind)), Textures.SpriteDrawing($"{kind} running", () => IconArt.Running(kind)));
         return pair;
     }
 }

@@ -16,7 +16,8 @@ public static class Hints
     /// <summary>Height of the hints: over the tools (which work below 8) and under the camera.</summary>
     public const float Height = 9.2f;
 
-    private const float HandPixelsPerUnit = 150f;
+    private const float HandPixelsPerUnit = 112f;
+    private const float LoopWidth = 4.2f;
 
     private sealed class Art
     {
@@ -24,13 +25,13 @@ public static class Hints
 
         public Art()
         {
-            var hand = Textures.From(HintArt.Hand(), "Hint hand");
+            var hand = Textures.Drawing("Hint hand", HintArt.Hand);
             // The sprite is placed by the fingertip, so the finger lands exactly on the gesture's points.
             var tip = new Vector2(HintArt.Fingertip.X / HintArt.HandSize, 1 - HintArt.Fingertip.Y / HintArt.HandSize);
             Hand = Engine.Sprite.Create(hand, new Rect(0, 0, hand.width, hand.height), tip, HandPixelsPerUnit);
-            Arrow = Engine.Sprite.Create(Textures.From(HintArt.Arrow(), "Hint arrow"), 128f);
-            Loop = Engine.Sprite.Create(Textures.From(HintArt.Infinity(), "Hint loop"), HintArt.InfinityWidth / 3.2f);
-            Ring = Engine.Sprite.Create(Textures.From(HintArt.HoldRing(), "Hint ring"), 110f);
+            Arrow = Engine.Sprite.Create(Textures.Drawing("Hint arrow", HintArt.Arrow), 100f);
+            Loop = Engine.Sprite.Create(Textures.Drawing("Hint loop", HintArt.Infinity), HintArt.InfinityWidth / LoopWidth);
+            Ring = Engine.Sprite.Create(Textures.Drawing("Hint ring", HintArt.HoldRing), 80f);
         }
     }
 
@@ -90,7 +91,7 @@ public static class Hints
         var hint = Hint(world, parent, name, at);
         Sprite(world, hint.transform, "Loop", art.Loop, 1);
         var animator = Animate(world, hint, art, HintGesture.Infinity, Vector2.Zero, Vector2.Zero);
-        animator.loopWidth = 3.2f;
+        animator.loopWidth = LoopWidth;
         animator.seconds = 2.2f;
         hint.SetActive(false);
         return hint;

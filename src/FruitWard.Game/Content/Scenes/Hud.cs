@@ -34,13 +34,13 @@ public static class Hud
     {
         var canvas = Ui.Canvas(world, "HUD", parent, sortingOrder: 10);
         var root = canvas.transform;
-        var pill = Textures.Sprite(UiArt.PillButton(ButtonColour.Green), "Green pill");
+        var pill = Textures.SpriteDrawing("Green pill", () => UiArt.PillButton(ButtonColour.Green));
 
         var main = Ui.Stretch(world, "MainPanel", root);
         var label = Ui.Label(world, "LevelLabel", main.transform, "Day 1", 64, Ui.Top, new Vector2(0, -54), new Vector2(600, 90));
 
         var strip = Ui.Rect(world, "IconStrip", main.transform, Ui.Top, new Vector2(0, -150), new Vector2(1000, 176));
-        Ui.Image(strip, Textures.Sprite(HudArt.IconStrip(1000, 176), "Icon strip"));
+        Ui.Image(strip, Textures.SpriteDrawing("Icon strip", () => HudArt.IconStrip(1000, 176)));
         // Icons are laid out in one centred row, whatever their number.
         var content = Ui.Stretch(world, "content", strip.transform).gameObject;
         var grid = content.AddComponent<GridLayoutGroup>();
@@ -73,12 +73,12 @@ public static class Hud
         var panel = Ui.Stretch(world, "FinishPanel", root).gameObject;
         Dim(world, panel.transform);
         var card = Ui.Rect(world, "Card", panel.transform, Ui.Centre, new Vector2(0, 40), new Vector2(880, 900));
-        Ui.Image(card, Textures.Sprite(HudArt.Card(880, 900), "Finish card"), catchesPointer: true).preserveAspect = false;
+        Ui.Image(card, Textures.SpriteDrawing("Finish card", () => HudArt.Card(880, 900)), catchesPointer: true).preserveAspect = false;
         var banner = Ui.Rect(world, "Banner", card.transform, Ui.Top, new Vector2(0, 110), new Vector2(900, 281));
-        Ui.Image(banner, Textures.Sprite(UiArt.TitleBanner(), "Title banner"));
+        Ui.Image(banner, Textures.SpriteDrawing("Title banner", UiArt.TitleBanner));
         Ui.Label(world, "Title", banner.transform, "Well done!", 92, Ui.Centre, new Vector2(0, 22), new Vector2(760, 140));
 
-        var star = Textures.Sprite(HudArt.Star(), "Star");
+        var star = Textures.SpriteDrawing("Star", () => HudArt.Star());
         var stars = Ui.Rect(world, "Stars", card.transform, Ui.Centre, new Vector2(0, 110), new Vector2(720, 260));
         foreach (var (x, y, size) in new[] { (-230f, -20f, 190f), (0f, 30f, 240f), (230f, -20f, 190f) })
             Ui.Image(Ui.Rect(world, "Star", stars.transform, Ui.Centre, new Vector2(x, y), new Vector2(size)), star);
@@ -95,9 +95,9 @@ public static class Hud
         var panel = Ui.Stretch(world, "UnlockPanel", root).gameObject;
         Dim(world, panel.transform);
         var burst = Ui.Rect(world, "Sunburst", panel.transform, Ui.Centre, new Vector2(0, 60), new Vector2(1000));
-        Ui.Image(burst, Textures.Sprite(UiArt.Sunburst(), "Sunburst"));
+        Ui.Image(burst, Textures.SpriteDrawing("Sunburst", UiArt.Sunburst));
         var banner = Ui.Rect(world, "Banner", panel.transform, Ui.Centre, new Vector2(0, 560), new Vector2(900, 281));
-        Ui.Image(banner, Textures.Sprite(UiArt.TitleBanner(), "Title banner"));
+        Ui.Image(banner, Textures.SpriteDrawing("Title banner", UiArt.TitleBanner));
         Ui.Label(world, "Title", banner.transform, "New item!", 88, Ui.Centre, new Vector2(0, 22), new Vector2(760, 140));
         // The unlockable items' display objects go here (the inventory layer adds them, inactive).
         var holder = Ui.Rect(world, "Item", panel.transform, Ui.Centre, new Vector2(0, 60), new Vector2(520));
@@ -111,7 +111,7 @@ public static class Hud
         Dim(world, panel.transform);
         Ui.Label(world, "Caption", panel.transform, "Ad starting in", 72, Ui.Centre, new Vector2(0, 260), new Vector2(900, 110));
         var bubble = Ui.Rect(world, "Bubble", panel.transform, Ui.Centre, new Vector2(0, -20), new Vector2(320));
-        Ui.Image(bubble, Textures.Sprite(HudArt.Bubble(), "Countdown bubble"));
+        Ui.Image(bubble, Textures.SpriteDrawing("Countdown bubble", HudArt.Bubble));
         var digit = Ui.Label(world, "AdLoadingText", bubble.transform, "3", 190, Ui.Centre, new Vector2(0, 6), new Vector2(300));
         panel.SetActive(false);
         return (panel, digit);
