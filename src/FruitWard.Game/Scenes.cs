@@ -11,5 +11,6 @@ public static class Scenes
     {
         world.Scenes.AddToBuildList(StartupScene.Name, StartupScene.Build);
         world.Scenes.AddToBuildList(PomatrixScene.Name, w => PomatrixScene.Build(w, dayOverride));
+        world.Scenes.AddExtra(GalleryScene.Name, GalleryScene.Build);
     }
 }
