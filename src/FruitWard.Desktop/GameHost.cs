@@ -111,9 +111,11 @@ public static class GameHost
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
             throw new DesktopStartupException(DisplayCheck.NoDisplayMessage);
 
+        // Asking fontconfig takes a few process starts: done while the window opens.
+        var fontSearch = Task.Run(() => FontLocator.Find(FontLocator.RunFcMatch));
         using var window = DesktopWindow.Open(vsync: !options.Bench);
         using var audio = RaylibAudioOutput.Open(world.Log);
-        using var font = FontLocator.Load(world.Log.Info);
+        using var font = FontLocator.Load(fontSearch.Result, world.Log.Info);
         if (font.Path is not null) world.Log.Info($"Font {font.Path}");
         using var target = new PlayAreaTarget();
         using var renderer = new SceneRenderer(font);
