@@ -58,6 +58,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         target.Begin();
         Rl.Raylib.ClearBackground(ToRl(background));
         if (camera is not null && _drawables.Count > 0) Draw3D(camera, target);
+        target.BeginOverlay();
         _ui.Draw(world);
         target.End();
         _cache.EndFrame();
