@@ -6,7 +6,6 @@ using FruitWard.Desktop.Input;
 using FruitWard.Desktop.Rendering;
 using FruitWard.Engine;
 using FruitWard.Game;
-using Raylib_cs;
 
 namespace FruitWard.Desktop;
 
@@ -160,7 +159,7 @@ public static class GameHost
             var area = window.PlayArea;
             target.Fit(area);
             world.Screen.SetSize(area.Width, area.Height);
-            live?.Observe(window.PointerInPlayArea(area), area.Height, PointerHeld(), PointerWentDown());
+            live?.Observe(window.PointerInPlayArea(area), area.Height, window.PointerHeld, window.PointerWentDown);
             if (window.Focused != focused)
             {
                 focused = !focused;
@@ -193,11 +192,6 @@ public static class GameHost
         }
         return 0;
     }
-
-    private static bool PointerHeld() =>
-        Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
-
-    private static bool PointerWentDown() => Raylib.IsMouseButtonPressed(MouseButton.Left);
 
     private static IInputSource? Recorded(IInputSource? source, TextWriter? recording) =>
         recording is null ? source : new RecordingInputSource(source ?? new ScriptedInputSource(), recording);

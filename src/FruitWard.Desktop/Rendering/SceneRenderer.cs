@@ -46,9 +46,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _ui = new UiRenderer(font, _cache, _white);
     }
 
-    /// <summary>GPU copies currently kept (for checks and the log).</summary>
-    public (int Meshes, int Textures) CachedCounts => (_cache.MeshCount, _cache.TextureCount);
-
     public void Render(World world, PlayAreaTarget target)
     {
         Collect(world);
