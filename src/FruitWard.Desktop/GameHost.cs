@@ -43,6 +43,8 @@ public static class GameHost
         {
             if (options.Scene is { } scene && !world.Scenes.Exists(scene))
                 return Fail($"unknown scene '{scene}' (known: {string.Join(", ", KnownScenes(world))})", 2);
+            if (options.Scene is null && world.Scenes.sceneCountInBuildSettings == 0)
+                return Fail($"there is no start-up scene yet; choose one with --scene ({string.Join(", ", KnownScenes(world))})", 1);
 
             // One seed for everything random: the world's source, and the tweens' shakes.
             world.Tweens.Seed = world.Random.Seed;
@@ -72,6 +74,11 @@ public static class GameHost
         }
         catch (DesktopStartupException e)
         {
+            return Fail(e.Message, 1);
+        }
+        catch (IOException e)
+        {
+            // A screenshot that cannot be written: the run did not do what it was asked.
             return Fail(e.Message, 1);
         }
         finally
