@@ -40,7 +40,6 @@ public sealed class GameHostTests : IDisposable
 
     [Theory]
     [InlineData("--headless --scene Nowhere --quit-after 1", 2)]
-    [InlineData("--headless --quit-after 1", 1)] // no start-up scene in the build list yet
     [InlineData("--autoplay --headless", 2)]
     public void Runs_that_cannot_start_exit_with_code_2(string args, int code)
     {
