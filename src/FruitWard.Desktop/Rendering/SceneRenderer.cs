@@ -161,6 +161,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         bool blending = false;
         _outlines.Clear();
+        // Opaque surfaces replace what is behind them: blending would only cost time.
+        Rl.Rlgl.DisableColorBlend();
         foreach (var item in _order)
         {
             if (item.Transparent && !blending)
@@ -171,6 +173,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 // Blended surfaces are tested against the depth of what is behind them but do not hide each other.
                 Rl.Rlgl.DrawRenderBatchActive();
                 Rl.Rlgl.DisableDepthMask();
+                Rl.Rlgl.EnableColorBlend();
                 blending = true;
             }
             var d = _drawables[item.Index];
@@ -186,6 +189,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawOutlines();
 
         Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableColorBlend();
         Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.SetCullFace(GlCamera.CullEngineFrontFaces); // rlgl's default again for 2D
         Rl.Rlgl.EnableBackfaceCulling();
