@@ -37,6 +37,7 @@ public static class StagePrefabs
     /// <summary>The game's own prefabs: one line per tool.</summary>
     private static void RegisterBuiltIns()
     {
+        Register(ToolKind.Tweezer, Prefabs.Extraction.TweezerStage.Build);
     }
 
     /// <summary>Adds or replaces the builder of <paramref name="kind"/>.</summary>
