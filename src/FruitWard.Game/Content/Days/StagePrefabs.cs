@@ -38,6 +38,10 @@ public static class StagePrefabs
     private static void RegisterBuiltIns()
     {
         Register(ToolKind.Tweezer, Prefabs.Extraction.TweezerStage.Build);
+        Register(ToolKind.BabyTweezer, Prefabs.Extraction.BabyTweezerStage.Build);
+        Register(ToolKind.SeedTweezer, Prefabs.Extraction.SeedTweezerStage.Build);
+        Register(ToolKind.HeartTweezer, Prefabs.Extraction.HeartTweezerStage.Build);
+        Register(ToolKind.CorkOpener, Prefabs.Extraction.CorkOpenerStage.Build);
     }
 
     /// <summary>Adds or replaces the builder of <paramref name="kind"/>.</summary>
