@@ -21,7 +21,7 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal Rigidbody? body;
     [NonSerialized] internal bool swept;
     [NonSerialized] internal Vector3 sweep;
-    [NonSerialized] internal Vector3 broadMin, broadMax;
+    [NonSerialized] internal bool inSweepOrder;
 
     /// <summary>The world-space axis-aligned box around the collider, as it is placed now.</summary>
     public Bounds bounds => WorldShape().Bounds;

@@ -6,10 +6,12 @@ namespace FruitWard.Engine;
 /// Finds the overlapping collider pairs of one fixed step and turns the change against the previous
 /// step into enter / stay / exit calls.
 ///
-/// Broad phase: sort-and-sweep along x over each collider's box (grown to cover its motion since the
-/// last step). Narrow phase: exact sphere / oriented-box tests. A collider that moved more than a
-/// quarter of its size is tested at sampled points of its path (translation only, spaced below half
-/// the smaller collider's size), so a fast tool cannot pass through a target between two steps.
+/// Broad phase: sort-and-sweep along x over each collider's box, grown to cover its motion since the
+/// last step (insertion sort from the last step's order, near linear as things move little). Narrow
+/// phase: exact sphere / oriented-box tests. A collider that moved more than a quarter of its size is
+/// also tested at sampled points of its path (translation only, spaced below half the smaller
+/// collider's size), so a fast tool cannot pass through a target between two steps; a contact found
+/// on the path counts for this step and exits at the next step if they no longer touch.
 ///
 /// Events of a step are collected first, then delivered in pair order: all exits, then enters, then
 /// stays. Whatever the callbacks change (colliders, objects, components) takes effect at the next step;
@@ -24,8 +26,8 @@ internal sealed class ContactTracker
     private const int MaxSweepSamples = 64;
 
     private readonly World _world;
-    private Collider[] _sorted = new Collider[64];
-    private float[] _keys = new float[64];
+    private readonly List<Collider> _order = new();
+    private BroadEntry[] _entries = new BroadEntry[64];
     private List<Contact> _previous = new();
     private List<Contact> _current = new();
     private readonly List<Contact> _exits = new();
@@ -50,34 +52,52 @@ internal sealed class ContactTracker
 
     private void FindPairs(List<Collider> colliders)
     {
-        int n = colliders.Count;
-        if (_sorted.Length < n)
+        // Last step's order, without colliders switched off since, with newcomers at the end.
+        int kept = 0;
+        for (int i = 0; i < _order.Count; i++)
         {
-            var capacity = Math.Max(n, _sorted.Length * 2);
-            _sorted = new Collider[capacity];
-            _keys = new float[capacity];
+            var c = _order[i];
+            if (c.slot >= 0) _order[kept++] = c;
+            else c.inSweepOrder = false;
         }
+        _order.RemoveRange(kept, _order.Count - kept);
+        foreach (var c in colliders)
+        {
+            if (c.inSweepOrder) continue;
+            c.inSweepOrder = true;
+            _order.Add(c);
+        }
+
+        int n = _order.Count;
+        if (_entries.Length < n) _entries = new BroadEntry[Math.Max(n, _entries.Length * 2)];
         for (int i = 0; i < n; i++)
         {
-            var c = colliders[i];
+            var c = _order[i];
             PrepareBroad(c);
-            _sorted[i] = c;
-            _keys[i] = c.broadMin.X;
+            var entry = new BroadEntry(c);
+            int k = i;
+            for (; k > 0 && _entries[k - 1].min.X > entry.min.X; k--) _entries[k] = _entries[k - 1];
+            _entries[k] = entry;
         }
-        Array.Sort(_keys, _sorted, 0, n);
+        for (int i = 0; i < n; i++) _order[i] = _entries[i].collider;
 
         for (int i = 0; i < n; i++)
         {
-            var a = _sorted[i];
-            float reach = a.broadMax.X + ContactOffset;
-            for (int j = i + 1; j < n && _keys[j] <= reach; j++)
+            ref readonly var a = ref _entries[i];
+            float reach = a.max.X + ContactOffset;
+            for (int j = i + 1; j < n && _entries[j].min.X <= reach; j++)
             {
-                var b = _sorted[j];
-                if (!Pairable(a, b) || !BroadOverlapYZ(a, b) || !Touching(a, b)) continue;
-                _current.Add(a.physicsId < b.physicsId ? Contact.Of(a, b) : Contact.Of(b, a));
+                ref readonly var b = ref _entries[j];
+                if (!a.reports && !b.reports) continue;
+                if (a.min.Y > b.max.Y + ContactOffset || a.max.Y < b.min.Y - ContactOffset ||
+                    a.min.Z > b.max.Z + ContactOffset || a.max.Z < b.min.Z - ContactOffset) continue;
+                var ca = a.collider;
+                var cb = b.collider;
+                if (!Pairable(ca, cb) || !Touching(ca, cb)) continue;
+                _current.Add(ca.physicsId < cb.physicsId ? Contact.Of(ca, cb) : Contact.Of(cb, ca));
             }
         }
-        Array.Clear(_sorted, 0, n);
+        Array.Clear(_entries, 0, n);
         _current.Sort();
     }
 
@@ -87,8 +107,6 @@ internal sealed class ContactTracker
         float threshold = c.shape.Size * 0.25f;
         c.swept = d.LengthSquared() > threshold * threshold;
         c.sweep = c.swept ? d : Vector3.Zero;
-        c.broadMin = c.swept ? Vector3.Min(c.shape.min, c.shape.min - d) : c.shape.min;
-        c.broadMax = c.swept ? Vector3.Max(c.shape.max, c.shape.max - d) : c.shape.max;
     }
 
     /// <summary>
@@ -102,9 +120,21 @@ internal sealed class ContactTracker
         return a.isTrigger || b.isTrigger || a.body is not null || b.body is not null;
     }
 
-    private static bool BroadOverlapYZ(Collider a, Collider b) =>
-        a.broadMin.Y <= b.broadMax.Y + ContactOffset && a.broadMax.Y >= b.broadMin.Y - ContactOffset &&
-        a.broadMin.Z <= b.broadMax.Z + ContactOffset && a.broadMax.Z >= b.broadMin.Z - ContactOffset;
+    /// <summary>A collider's box for this step, grown over its swept path, kept in one array sorted along x.</summary>
+    private readonly struct BroadEntry
+    {
+        public readonly Vector3 min, max;
+        public readonly bool reports;
+        public readonly Collider collider;
+
+        public BroadEntry(Collider c)
+        {
+            collider = c;
+            reports = c.isTrigger || c.body is not null;
+            min = c.swept ? Vector3.Min(c.shape.min, c.shape.min - c.sweep) : c.shape.min;
+            max = c.swept ? Vector3.Max(c.shape.max, c.shape.max - c.sweep) : c.shape.max;
+        }
+    }
 
     private static bool Touching(Collider a, Collider b)
     {

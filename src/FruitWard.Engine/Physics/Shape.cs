@@ -88,8 +88,9 @@ internal struct Shape
             var dist = d.Length();
             return dist <= radius ? point : center + d * (radius / dist);
         }
-        var local = Vector3.Clamp(ToLocal(point), -half, half);
-        return center + ToWorldDirection(local);
+        var local = ToLocal(point);
+        var clamped = Vector3.Clamp(local, -half, half);
+        return clamped == local ? point : center + ToWorldDirection(clamped);
     }
 
     // ---- penetration ----

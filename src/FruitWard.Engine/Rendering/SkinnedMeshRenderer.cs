@@ -7,7 +7,7 @@ namespace FruitWard.Engine;
 /// key index and are copied with the renderer. The morphed mesh is computed when it is asked for, and only
 /// after a weight or the shared mesh changed: position and normal = base + Σ weight/100 · delta.
 /// </summary>
-public sealed class SkinnedMeshRenderer : Renderer
+public sealed class SkinnedMeshRenderer : Renderer, IBoundsSource
 {
     private Mesh? _sharedMesh;
     private float[] _weights = [];
@@ -74,6 +74,9 @@ public sealed class SkinnedMeshRenderer : Renderer
             return _morphed;
         }
     }
+
+    /// <summary>The box of the blended shape in the object's own space (for a mesh collider beside it).</summary>
+    public Bounds localBounds => CurrentMesh?.bounds ?? new Bounds(default, System.Numerics.Vector3.One);
 
     public override Bounds bounds =>
         CurrentMesh is { } mesh ? mesh.bounds.TransformedBy(transform.localToWorldMatrix) : new Bounds(transform.position, default);

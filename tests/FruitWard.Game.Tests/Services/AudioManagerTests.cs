@@ -6,7 +6,7 @@ namespace FruitWard.Game.Tests.Services;
 
 public class AudioManagerTests
 {
-    private readonly ServiceScene _scene = new();
+    private readonly GameHarness _game = new();
 
     public AudioManagerTests() => AudioManager.Instance = null;
 
@@ -17,7 +17,7 @@ public class AudioManagerTests
 
     private AudioManager Manager(params AudioSystem[] table)
     {
-        var go = _scene.World.CreateObject("Sounds");
+        var go = _game.World.CreateObject("Sounds");
         // Fields are filled before the creation hook, as a scene builder does.
         go.SetActive(false);
         var manager = go.AddComponent<AudioManager>();
@@ -26,7 +26,7 @@ public class AudioManagerTests
         return manager;
     }
 
-    private IEnumerable<AudioEvent> Started => _scene.World.Audio.Events.Where(e => e.Kind == AudioEventKind.Started);
+    private IEnumerable<AudioEvent> Started => _game.World.Audio.Events.Where(e => e.Kind == AudioEventKind.Started);
 
     [Fact]
     public void Creation_gives_each_entry_its_own_configured_source_and_starts_only_play_on_awake_entries()
@@ -65,7 +65,7 @@ public class AudioManagerTests
         Assert.False(first.audioSource!.isPlaying);
         Assert.True(second.audioSource.isPlaying);
         Assert.False(manager.CheckIfPlaying("Pop")); // the second entry is never the one asked about
-        Assert.Empty(_scene.Errors);
+        Assert.Empty(_game.ErrorLines);
     }
 
     [Fact]
@@ -74,14 +74,14 @@ public class AudioManagerTests
         var entry = Entry("Known", "known", loop: true);
         var manager = Manager(entry);
         manager.PlaySoundWithID("Known");
-        _scene.World.Audio.ClearEvents();
+        _game.World.Audio.ClearEvents();
 
         manager.PlaySoundWithID("Missing");
         manager.PlayRandomMultipleSound("known");
         manager.StopSoundWithID("Gone");
 
-        Assert.Equal(["Sound Missing not found", "Sound known not found", "Sound Gone not found"], _scene.Errors);
-        Assert.Empty(_scene.World.Audio.Events);
+        Assert.Equal(["Sound Missing not found", "Sound known not found", "Sound Gone not found"], _game.ErrorLines);
+        Assert.Empty(_game.World.Audio.Events);
         Assert.True(entry.audioSource!.isPlaying);
         Assert.False(manager.CheckIfPlaying("Missing"));
     }
@@ -92,14 +92,14 @@ public class AudioManagerTests
         var entry = Entry("Saw", "saw");
         var manager = Manager(entry);
         manager.PlaySoundWithID("Saw");
-        _scene.Advance(0.5f);
+        _game.Advance(0.5f);
         Assert.InRange(entry.audioSource!.time, 0.49f, 0.51f);
 
         manager.PlaySoundWithID("Saw");
 
         Assert.Equal(0f, entry.audioSource.time);
         Assert.Equal(2, Started.Count());
-        _scene.Advance(0.75f); // the first play would have ended by now
+        _game.Advance(0.75f); // the first play would have ended by now
         Assert.True(manager.CheckIfPlaying("Saw"));
     }
 
@@ -120,10 +120,10 @@ public class AudioManagerTests
     {
         var entry = Entry("Ambience", "ambience", loop: true, playOnAwake: true);
         var manager = Manager(entry);
-        _scene.World.Scenes.AddExtra("next", _ => { });
+        _game.World.Scenes.AddExtra("next", _ => { });
 
-        _scene.World.Scenes.LoadSceneNow("next");
-        _scene.Step(3);
+        _game.World.Scenes.LoadSceneNow("next");
+        _game.RunFrames(3);
 
         Assert.True((bool)manager);
         Assert.True(manager.CheckIfPlaying("Ambience"));
@@ -155,9 +155,9 @@ public class AudioManagerTests
         });
 
         var manager = Manager(table);
-        Assert.Empty(_scene.World.Audio.Events);
+        Assert.Empty(_game.World.Audio.Events);
         Assert.All(FruitWard.Game.Tests.Content.SoundRecipeTests.GameSoundIds, id => { manager.PlaySoundWithID(id); Assert.True(manager.CheckIfPlaying(id), id); });
-        Assert.Empty(_scene.Errors);
+        Assert.Empty(_game.ErrorLines);
     }
 
     [Fact]

@@ -6,14 +6,14 @@ namespace FruitWard.Game.Tests.Services;
 
 public class VibrationManagerTests
 {
-    private readonly ServiceScene _scene = new();
+    private readonly GameHarness _game = new();
 
     public VibrationManagerTests() => VibrationManager.instance = null;
 
-    private LocalHaptics Haptics => (LocalHaptics)_scene.World.Haptics;
+    private LocalHaptics Haptics => (LocalHaptics)_game.World.Haptics;
 
     private VibrationManager Create(string name = "Vibration") =>
-        _scene.World.CreateObject(name).AddComponent<VibrationManager>();
+        _game.World.CreateObject(name).AddComponent<VibrationManager>();
 
     private static void PulseAll(VibrationManager m)
     {
@@ -48,7 +48,7 @@ public class VibrationManagerTests
         first.SetVibrationState(true);
 
         var second = Create("Second");
-        _scene.Step();
+        _game.Step();
 
         Assert.Same(first, VibrationManager.instance);
         Assert.True(first._isVibrate);
@@ -60,8 +60,8 @@ public class VibrationManagerTests
     public void A_manager_created_after_the_first_was_destroyed_takes_the_slot()
     {
         var first = Create("First");
-        _scene.World.Destroy(first.gameObject);
-        _scene.Step();
+        _game.World.Destroy(first.gameObject);
+        _game.Step();
 
         var next = Create("Next");
 

@@ -12,6 +12,9 @@ public static class ArtSheet
     public static IReadOnlyList<string> WriteContactSheet(string folder)
     {
         Directory.CreateDirectory(folder);
+        var art = ArtCatalogue.DrawAll();
+        IEnumerable<RgbaImage> Group(string prefix) => art.Where(kv => kv.Key.StartsWith(prefix, StringComparison.Ordinal)).Select(kv => kv.Value);
+
         var written = new List<string>();
         void Save(string name, Raster sheet)
         {
@@ -20,13 +23,17 @@ public static class ArtSheet
             written.Add(path);
         }
 
-        Save("faces.png", FaceSheet());
+        Save("faces.png", FaceSheet(Group("Face/").ToArray()));
+        Save("icons.png", Flow(Group("Icon/"), 2040));
+        Save("hints.png", Flow(Group("Hint/"), 1200));
+        Save("ui.png", Flow(Group("Ui/"), 1500));
+        Save("items.png", Flow(Group("Item/"), 1700));
         return written;
     }
 
-    private static Raster FaceSheet()
+    /// <summary>Each face on a fruit-coloured disc, then all of them again at 128 pixels to check they read apart.</summary>
+    private static Raster FaceSheet(RgbaImage[] faces)
     {
-        var faces = Enum.GetValues<Expressions>().Select(FaceArt.Draw).ToArray();
         var fruit = new[] { Palette.Peach, Palette.Rose, Palette.Lemon, Palette.Mint, Palette.Lilac };
         const int cell = 256, small = 128;
         var sheet = Background(cell * 5, cell * 2 + small + 16);
@@ -41,6 +48,29 @@ public static class ArtSheet
             sheet.Fill(Shape.Circle(i * small + small / 2, cell * 2 + 8 + small / 2, small * 0.47f), colour);
             sheet.Draw(face128, i * small, cell * 2 + 8);
         }
+        return sheet;
+    }
+
+    /// <summary>Lays images out left to right, starting a new row when one would pass <paramref name="width"/>.</summary>
+    private static Raster Flow(IEnumerable<RgbaImage> images, int width, int gap = 12)
+    {
+        var placed = new List<(RgbaImage Image, int X, int Y)>();
+        int x = gap, y = gap, rowHeight = 0, widest = 0;
+        foreach (var image in images)
+        {
+            if (x > gap && x + image.Width + gap > width)
+            {
+                x = gap;
+                y += rowHeight + gap;
+                rowHeight = 0;
+            }
+            placed.Add((image, x, y));
+            x += image.Width + gap;
+            widest = Math.Max(widest, x);
+            rowHeight = Math.Max(rowHeight, image.Height);
+        }
+        var sheet = Background(widest, y + rowHeight + gap);
+        foreach (var (image, px, py) in placed) sheet.Draw(Raster.FromImage(image), px, py);
         return sheet;
     }
 

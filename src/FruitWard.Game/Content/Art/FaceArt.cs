@@ -7,7 +7,7 @@ namespace FruitWard.Game.Content.Art;
 /// <summary>
 /// The patients' faces: one transparent 512×512 decal per <see cref="Expressions"/> value,
 /// laid on the front of a fruit. Eyes sit in the upper half, the mouth below the centre, and
-/// every face keeps a clear margin so the corners stay transparent.
+/// everything stays inside a circle just within the square, so the corners stay transparent.
 /// </summary>
 public static class FaceArt
 {
@@ -155,8 +155,8 @@ public static class FaceArt
         var mouth = Shape.Ellipse(256, MouthY + 18, 22, 16);
         r.Outlined(mouth, Palette.MouthInside, 8);
         // Sleepy "z" marks.
-        Zed(r, V(408, 136), 22);
-        Zed(r, V(452, 76), 15);
+        Zed(r, V(318, 88), 17);
+        Zed(r, V(360, 52), 11);
     }
 
     private static void Angry(Raster r)
@@ -174,7 +174,7 @@ public static class FaceArt
         }
         // Frown.
         r.Fill(Shape.Curve(V(200, MouthY + 34), V(256, MouthY - 20), V(312, MouthY + 34), 15), Dark);
-        AngerMark(r, V(416, 94), 36);
+        AngerMark(r, V(336, 78), 30);
     }
 
     // Parts ------------------------------------------------------------------
@@ -278,7 +278,7 @@ public static class FaceArt
         foreach (var (dx, dy, start) in new[] { (-1f, -1f, 0f), (1f, -1f, 90f), (1f, 1f, 180f), (-1f, 1f, 270f) })
         {
             var corner = at + V(dx, dy) * size * 0.72f;
-            r.Fill(Shape.Arc(corner, size * 0.5f, start, 90, 11), Palette.Red);
+            r.Fill(Shape.Arc(corner, size * 0.5f, start, 90, size * 0.26f), Palette.Red);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using FruitWard.Engine;
 
 namespace FruitWard.Game.Content.Art;
@@ -25,6 +26,7 @@ public abstract class Paint
     internal sealed class Solid(Color colour) : Paint
     {
         public Vector4 Value { get; } = Premultiply(colour);
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override Vector4 At(Vector2 p) => Value;
     }
 
@@ -41,6 +43,7 @@ public abstract class Paint
             _colours = sorted.Select(s => Premultiply(s.Colour)).ToArray();
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Vector4 At(float t)
         {
             if (t <= _at[0]) return _colours[0];
@@ -59,11 +62,13 @@ public abstract class Paint
     private sealed class LinearGradient(Vector2 from, Vector2 to, Stops stops) : Paint
     {
         private readonly Vector2 _axis = (to - from) / MathF.Max((to - from).LengthSquared(), 1e-6f);
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override Vector4 At(Vector2 p) => stops.At(Vector2.Dot(p - from, _axis));
     }
 
     private sealed class RadialGradient(Vector2 centre, float radius, Stops stops) : Paint
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override Vector4 At(Vector2 p) => stops.At(Vector2.Distance(p, centre) / radius);
     }
 }

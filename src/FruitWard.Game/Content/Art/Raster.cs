@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using FruitWard.Engine;
 
@@ -24,6 +25,7 @@ public sealed class Raster
     public int Width { get; }
     public int Height { get; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Raster FromImage(RgbaImage image)
     {
         var raster = new Raster(image.Width, image.Height);
@@ -43,13 +45,16 @@ public sealed class Raster
     /// Covers the shape with the paint. The edge fades over one pixel, or over
     /// <paramref name="softness"/> pixels for blush, glows and contact shadows.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint, float opacity = 1, float softness = 1)
     {
+        if (!(softness > 0)) throw new ArgumentOutOfRangeException(nameof(softness), softness, "Edge softness must be a positive number of pixels");
         var box = shape.Bounds.Inflate(softness);
         int x0 = Math.Max(0, (int)MathF.Floor(box.Min.X)), x1 = Math.Min(Width, (int)MathF.Ceiling(box.Max.X));
         int y0 = Math.Max(0, (int)MathF.Floor(box.Min.Y)), y1 = Math.Min(Height, (int)MathF.Ceiling(box.Max.Y));
         float sharpness = 1 / softness;
-        var solid = (paint as Paint.Solid)?.Value;
+        bool isSolid = paint is Paint.Solid;
+        var solid = isSolid ? ((Paint.Solid)paint).Value : default;
         float edge = 0.5f * softness;
         for (int y = y0; y < y1; y++)
         {
@@ -65,18 +70,29 @@ public sealed class Raster
                     continue;
                 }
                 int run = distance <= -edge ? Math.Max(1, (int)((-distance - edge) * 0.75f)) : 1;
-                float coverage = run > 1 || distance <= -edge ? opacity : Math.Clamp(0.5f - distance * sharpness, 0f, 1f) * opacity;
-                for (int end = Math.Min(x1, x + run); x < end; x++)
+                float coverage = distance <= -edge ? opacity : Math.Clamp(0.5f - distance * sharpness, 0f, 1f) * opacity;
+                int end = Math.Min(x1, x + run);
+                if (isSolid)
                 {
-                    var src = (solid ?? paint.At(new Vector2(x + 0.5f, y + 0.5f))) * coverage;
-                    ref var dst = ref _px[row + x];
-                    dst = src + dst * (1 - src.W);
+                    var src = solid * coverage;
+                    float keep = 1 - src.W;
+                    for (; x < end; x++) _px[row + x] = src + _px[row + x] * keep;
+                }
+                else
+                {
+                    for (; x < end; x++)
+                    {
+                        var src = paint.At(new Vector2(x + 0.5f, y + 0.5f)) * coverage;
+                        ref var dst = ref _px[row + x];
+                        dst = src + dst * (1 - src.W);
+                    }
                 }
             }
         }
     }
 
     /// <summary>Blends <paramref name="layer"/> over this surface, its top-left corner at (x, y).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Raster layer, int x = 0, int y = 0, float opacity = 1)
     {
         for (int ly = Math.Max(0, -y); ly < layer.Height && ly + y < Height; ly++)
@@ -92,15 +108,21 @@ public sealed class Raster
     }
 
     /// <summary>Blends a soft, offset, single-coloured copy of <paramref name="layer"/>'s silhouette over this surface.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawShadow(Raster layer, Vector2 offset, float softness, Color colour)
     {
+        if (layer.DrawnBox() is not var (bx0, by0, bx1, by1)) return;
+        int r = Math.Max(1, (int)MathF.Round(softness - 0.5f));
+        // Three box passes spread the silhouette by 3r: blur only that far around what is drawn.
+        int x0 = Math.Max(0, bx0 - 3 * r - 1), y0 = Math.Max(0, by0 - 3 * r - 1);
+        int x1 = Math.Min(layer.Width, bx1 + 3 * r + 1), y1 = Math.Min(layer.Height, by1 + 3 * r + 1);
         var alpha = layer.Alpha();
-        BoxBlur(alpha, layer.Width, layer.Height, Math.Max(1, (int)MathF.Round(softness - 0.5f)));
+        BoxBlur(alpha, layer.Width, x0, y0, x1, y1, r);
         int dx = (int)MathF.Round(offset.X), dy = (int)MathF.Round(offset.Y);
         var tint = Paint.Premultiply(colour);
-        for (int y = Math.Max(0, dy); y < Height && y - dy < layer.Height; y++)
+        for (int y = Math.Max(0, y0 + dy); y < Math.Min(Height, y1 + dy); y++)
         {
-            for (int x = Math.Max(0, dx); x < Width && x - dx < layer.Width; x++)
+            for (int x = Math.Max(0, x0 + dx); x < Math.Min(Width, x1 + dx); x++)
             {
                 float a = alpha[(y - dy) * layer.Width + x - dx];
                 if (a <= 0) continue;
@@ -115,22 +137,32 @@ public sealed class Raster
     /// Puts a band of <paramref name="colour"/> <paramref name="width"/> pixels wide around everything drawn so
     /// far (underneath it), by dilating the alpha: the sticker edge of icons and items.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddOutline(float width, Color colour)
     {
         if (DrawnBox() is not var (bx0, by0, bx1, by1)) return;
-        var alpha = Alpha();
         int reach = (int)MathF.Ceiling(width + 1);
-        var near = NearDrawn(alpha, Width, Height, reach);
+        int x0 = Math.Max(0, bx0 - reach), y0 = Math.Max(0, by0 - reach);
+        int x1 = Math.Min(Width, bx1 + reach), y1 = Math.Min(Height, by1 + reach);
+        var alpha = Alpha();
+        var nearest = SquaredDistanceToDrawn(alpha, Width, x0, y0, x1, y1);
         var taps = DiscTaps(reach, width + 1);
+        var tapDistances = taps.Select(t => t.Distance).ToArray();
         var tint = Paint.Premultiply(colour);
-        for (int y = Math.Max(0, by0 - reach); y < Math.Min(Height, by1 + reach); y++)
+        float limit = (width + 1) * (width + 1);
+        int regionWidth = x1 - x0;
+        for (int y = y0; y < y1; y++)
         {
-            for (int x = Math.Max(0, bx0 - reach); x < Math.Min(Width, bx1 + reach); x++)
+            for (int x = x0; x < x1; x++)
             {
                 int i = y * Width + x;
-                if (!near[i]) continue;
-                float band = alpha[i] >= 1 ? 1 : 0;
-                for (int t = 0; t < taps.Length && band < 1; t++)
+                float d2 = nearest[(y - y0) * regionWidth + x - x0];
+                if (alpha[i] >= 1 || d2 > limit) continue;
+                // No drawn pixel lies nearer than the nearest one, so start with the taps at its distance.
+                int first = Array.BinarySearch(tapDistances, MathF.Sqrt(d2) - 1e-3f);
+                if (first < 0) first = ~first;
+                float band = 0;
+                for (int t = first; t < taps.Length && band < 1; t++)
                 {
                     var (ox, oy, dist) = taps[t];
                     int sx = x + ox, sy = y + oy;
@@ -147,6 +179,7 @@ public sealed class Raster
     }
 
     /// <summary>The smallest pixel box (x0, y0, x1, y1; end exclusive) holding everything drawn, or null when nothing is.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (int, int, int, int)? DrawnBox()
     {
         int x0 = Width, y0 = Height, x1 = 0, y1 = 0;
@@ -164,6 +197,7 @@ public sealed class Raster
     }
 
     /// <summary>Fills this surface with <paramref name="source"/> shrunk by a whole factor (box filter).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Resample(Raster source, int factor)
     {
         float norm = 1f / (factor * factor);
@@ -179,6 +213,7 @@ public sealed class Raster
     }
 
     /// <summary>Replaces every pixel's straight colour (r, g, b, a) by <paramref name="map"/> of it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Map(Func<Vector4, Vector4> map)
     {
         for (int i = 0; i < _px.Length; i++)
@@ -191,6 +226,7 @@ public sealed class Raster
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public RgbaImage ToImage()
     {
         var image = new RgbaImage(Width, Height);
@@ -214,35 +250,34 @@ public sealed class Raster
 
     // Gives each clear pixel beside a drawn one the mean colour of its drawn side neighbours (alpha stays 0),
     // so that filtering across the edge blends towards the edge colour instead of black.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BleedColourIntoClearPixels(byte[] bytes)
     {
+        // Only clear pixels are written, and clear pixels are never read: no copy needed.
         int stride = Width * 4;
-        var source = (byte[])bytes.Clone();
         for (int y = 0; y < Height; y++)
         {
+            int row = y * stride;
             for (int x = 0; x < Width; x++)
             {
-                int i = y * stride + x * 4;
-                if (source[i + 3] != 0) continue;
-                int r = 0, g = 0, b = 0, n = 0;
-                if (x > 0) Add(i - 4);
-                if (x < Width - 1) Add(i + 4);
-                if (y > 0) Add(i - stride);
-                if (y < Height - 1) Add(i + stride);
+                int i = row + x * 4;
+                if (bytes[i + 3] != 0) continue;
+                int left = x > 0 ? i - 4 : -1, right = x < Width - 1 ? i + 4 : -1;
+                int up = y > 0 ? i - stride : -1, down = y < Height - 1 ? i + stride : -1;
+                bool l = left >= 0 && bytes[left + 3] != 0, r = right >= 0 && bytes[right + 3] != 0;
+                bool u = up >= 0 && bytes[up + 3] != 0, d = down >= 0 && bytes[down + 3] != 0;
+                int n = (l ? 1 : 0) + (r ? 1 : 0) + (u ? 1 : 0) + (d ? 1 : 0);
                 if (n == 0) continue;
-                bytes[i] = (byte)(r / n);
-                bytes[i + 1] = (byte)(g / n);
-                bytes[i + 2] = (byte)(b / n);
-
-                void Add(int j)
+                for (int c = 0; c < 3; c++)
                 {
-                    if (source[j + 3] == 0) return;
-                    r += source[j]; g += source[j + 1]; b += source[j + 2]; n++;
+                    int sum = (l ? bytes[left + c] : 0) + (r ? bytes[right + c] : 0) + (u ? bytes[up + c] : 0) + (d ? bytes[down + c] : 0);
+                    bytes[i + c] = (byte)(sum / n);
                 }
             }
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float[] Alpha()
     {
         var alpha = new float[_px.Length];
@@ -258,43 +293,77 @@ public sealed class Raster
          orderby d
          select (ox, oy, d)).ToArray();
 
-    // Marks the pixels that have a drawn pixel within the (2r+1)-square around them, from a summed-area table.
-    private static bool[] NearDrawn(float[] alpha, int width, int height, int r)
+    /// <summary>
+    /// For each pixel of the region, the squared distance to the nearest drawn pixel (exact
+    /// Euclidean distance transform: a column pass, then a row pass over lower parabola envelopes).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] SquaredDistanceToDrawn(float[] alpha, int stride, int x0, int y0, int x1, int y1)
     {
-        var sum = new int[(width + 1) * (height + 1)];
-        for (int y = 0; y < height; y++)
+        const float far = 1e20f;
+        int w = x1 - x0, h = y1 - y0, n = Math.Max(w, h);
+        var result = new float[w * h];
+        var line = new float[n];
+        var output = new float[n];
+        var hull = new int[n];
+        var bounds = new float[n + 1];
+        for (int x = 0; x < w; x++)
         {
-            int run = 0;
-            for (int x = 0; x < width; x++)
-            {
-                if (alpha[y * width + x] > 0) run++;
-                sum[(y + 1) * (width + 1) + x + 1] = sum[y * (width + 1) + x + 1] + run;
-            }
+            for (int y = 0; y < h; y++) line[y] = alpha[(y + y0) * stride + x + x0] > 0 ? 0 : far;
+            Envelope(line, output, h, hull, bounds);
+            for (int y = 0; y < h; y++) result[y * w + x] = output[y];
         }
-        var near = new bool[alpha.Length];
-        for (int y = 0; y < height; y++)
+        for (int y = 0; y < h; y++)
         {
-            int y0 = Math.Max(0, y - r), y1 = Math.Min(height, y + r + 1);
-            for (int x = 0; x < width; x++)
-            {
-                int x0 = Math.Max(0, x - r), x1 = Math.Min(width, x + r + 1);
-                near[y * width + x] = sum[y1 * (width + 1) + x1] - sum[y0 * (width + 1) + x1] - sum[y1 * (width + 1) + x0] + sum[y0 * (width + 1) + x0] > 0;
-            }
+            Array.Copy(result, y * w, line, 0, w);
+            Envelope(line, output, w, hull, bounds);
+            Array.Copy(output, 0, result, y * w, w);
         }
-        return near;
+        return result;
     }
 
-    // Three box passes each way approximate a Gaussian with sigma about r + 0.5.
-    private static void BoxBlur(float[] values, int width, int height, int r)
+    // output[q] = min over p of (q - p)² + f[p].
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Envelope(float[] f, float[] output, int n, int[] hull, float[] bounds)
     {
-        var scratch = new float[Math.Max(width, height)];
+        int k = 0;
+        hull[0] = 0;
+        bounds[0] = float.NegativeInfinity;
+        bounds[1] = float.PositiveInfinity;
+        for (int q = 1; q < n; q++)
+        {
+            float s = Meet(q, hull[k]);
+            while (s <= bounds[k]) s = Meet(q, hull[--k]);
+            k++;
+            hull[k] = q;
+            bounds[k] = s;
+            bounds[k + 1] = float.PositiveInfinity;
+        }
+        k = 0;
+        for (int q = 0; q < n; q++)
+        {
+            while (bounds[k + 1] < q) k++;
+            float dq = q - hull[k];
+            output[q] = dq * dq + f[hull[k]];
+        }
+
+        // Where the parabolas rooted at q and p cross.
+        float Meet(int q, int p) => (f[q] + q * q - (f[p] + p * p)) / (2f * (q - p));
+    }
+
+    // Three box passes each way over the region approximate a Gaussian with sigma about r + 0.5.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BoxBlur(float[] values, int width, int x0, int y0, int x1, int y1, int r)
+    {
+        var scratch = new float[Math.Max(x1 - x0, y1 - y0)];
         for (int pass = 0; pass < 3; pass++)
         {
-            for (int y = 0; y < height; y++) BlurLine(values, y * width, 1, width, r, scratch);
-            for (int x = 0; x < width; x++) BlurLine(values, x, width, height, r, scratch);
+            for (int y = y0; y < y1; y++) BlurLine(values, y * width + x0, 1, x1 - x0, r, scratch);
+            for (int x = x0; x < x1; x++) BlurLine(values, y0 * width + x, width, y1 - y0, r, scratch);
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BlurLine(float[] values, int start, int step, int count, int r, float[] scratch)
     {
         float sum = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace FruitWard.Game.Content.Art;
 
@@ -44,21 +45,23 @@ public abstract partial class Shape
         new ArcShape(centre, radius, startDegrees, sweepDegrees, thickness / 2);
 
     /// <summary>A heart <paramref name="width"/> across, centred on its bounding box, tip down.</summary>
-    public static Shape Heart(Vector2 centre, float width)
+    public static Shape Heart(Vector2 centre, float width) => new PolygonShape(HeartOutline(centre, width, 72));
+
+    /// <summary>Points round the edge of <see cref="Heart"/>, clockwise from the dip at the top.</summary>
+    public static Vector2[] HeartOutline(Vector2 centre, float width, int count)
     {
-        const int n = 72;
-        var points = new Vector2[n];
-        for (int i = 0; i < n; i++)
+        var points = new Vector2[count];
+        for (int i = 0; i < count; i++)
         {
-            float t = i * MathF.Tau / n;
+            float t = i * MathF.Tau / count;
             float s = MathF.Sin(t);
             points[i] = new Vector2(16 * s * s * s, -(13 * MathF.Cos(t) - 5 * MathF.Cos(2 * t) - 2 * MathF.Cos(3 * t) - MathF.Cos(4 * t)));
         }
         var box = Bounds.Of(points);
         float scale = width / (box.Max.X - box.Min.X);
         var middle = (box.Min + box.Max) / 2;
-        for (int i = 0; i < n; i++) points[i] = centre + (points[i] - middle) * scale;
-        return new PolygonShape(points);
+        for (int i = 0; i < count; i++) points[i] = centre + (points[i] - middle) * scale;
+        return points;
     }
 
     /// <summary>A star with its first tip straight up; <paramref name="rounding"/> softens the tips.</summary>
@@ -92,21 +95,37 @@ public abstract partial class Shape
     private sealed class CircleShape(Vector2 c, float r) : Shape
     {
         public override Bounds Bounds { get; } = Bounds.Around(c, r, r);
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p) => Vector2.Distance(p, c) - r;
     }
 
     private sealed class EllipseShape(Vector2 c, float rx, float ry) : Shape
     {
-        private readonly Vector2 _r = new(rx, ry);
         public override Bounds Bounds { get; } = Bounds.Around(c, rx, ry);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
-            // First-order distance: the implicit function divided by its gradient length.
-            var q = p - c;
-            float k0 = (q / _r).Length();
-            float k1 = (q / (_r * _r)).Length();
-            return k1 < 1e-6f ? -MathF.Min(rx, ry) : k0 * (k0 - 1) / k1;
+            // Exact distance: find the nearest point on the edge by a few steps that slide a guess
+            // along the ellipse using its local circle of curvature (quick to converge at any shape).
+            var q = Vector2.Abs(p - c);
+            float tx = 0.70710678f, ty = 0.70710678f;
+            float a = rx, b = ry, spread = a * a - b * b;
+            for (int i = 0; i < 4; i++)
+            {
+                float ex = spread * tx * tx * tx / a, ey = -spread * ty * ty * ty / b;
+                float rxv = a * tx - ex, ryv = b * ty - ey;
+                float qx = q.X - ex, qy = q.Y - ey;
+                float r = MathF.Sqrt(rxv * rxv + ryv * ryv), d = MathF.Max(MathF.Sqrt(qx * qx + qy * qy), 1e-6f);
+                tx = Math.Clamp((qx * r / d + ex) / a, 0, 1);
+                ty = Math.Clamp((qy * r / d + ey) / b, 0, 1);
+                float t = MathF.Max(MathF.Sqrt(tx * tx + ty * ty), 1e-6f);
+                tx /= t;
+                ty /= t;
+            }
+            float distance = Vector2.Distance(q, new Vector2(a * tx, b * ty));
+            bool inside = q.X * q.X / (a * a) + q.Y * q.Y / (b * b) < 1;
+            return inside ? -distance : distance;
         }
     }
 
@@ -114,6 +133,7 @@ public abstract partial class Shape
     {
         public override Bounds Bounds { get; } = Bounds.Around(c, half.X, half.Y);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             var q = Vector2.Abs(p - c) - half + new Vector2(radius);
@@ -125,6 +145,7 @@ public abstract partial class Shape
     {
         public override Bounds Bounds { get; } = Bounds.Around(a, ra, ra).Union(Bounds.Around(b, rb, rb));
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             var pb = b - a;
@@ -152,13 +173,87 @@ public abstract partial class Shape
     private sealed class HalfPlaneShape(Vector2 point, Vector2 normal) : Shape
     {
         public override Bounds Bounds => Bounds.Infinite;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p) => Vector2.Dot(p - point, normal);
+    }
+
+    /// <summary>
+    /// Edges in runs of eight with each run's bounding box, so a distance query skips runs that
+    /// are farther than the nearest edge found so far and cannot cross the point's row.
+    /// </summary>
+    private sealed class EdgeRuns
+    {
+        private const int RunLength = 8;
+        private readonly Vector2[] _start, _edge;
+        private readonly float[] _inverseLengthSquared;
+        private readonly Vector4[] _runBox; // min x, min y, max x, max y
+
+        public EdgeRuns(Vector2[] points, bool closed)
+        {
+            int count = closed ? points.Length : points.Length - 1;
+            _start = new Vector2[count];
+            _edge = new Vector2[count];
+            _inverseLengthSquared = new float[count];
+            for (int i = 0; i < count; i++)
+            {
+                _start[i] = points[i];
+                _edge[i] = points[(i + 1) % points.Length] - points[i];
+                float length = _edge[i].LengthSquared();
+                _inverseLengthSquared[i] = length > 1e-12f ? 1 / length : 0;
+            }
+            _runBox = new Vector4[(count + RunLength - 1) / RunLength];
+            for (int k = 0; k < _runBox.Length; k++)
+            {
+                var min = new Vector2(float.MaxValue);
+                var max = new Vector2(float.MinValue);
+                for (int i = k * RunLength; i < Math.Min(count, (k + 1) * RunLength); i++)
+                {
+                    min = Vector2.Min(min, Vector2.Min(_start[i], _start[i] + _edge[i]));
+                    max = Vector2.Max(max, Vector2.Max(_start[i], _start[i] + _edge[i]));
+                }
+                _runBox[k] = new Vector4(min, max.X, max.Y);
+            }
+        }
+
+        /// <summary>Squared distance to the nearest edge, and whether a ray from p crosses an odd number of edges.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public float NearestSquared(Vector2 p, bool countCrossings, out bool inside)
+        {
+            float best = float.MaxValue;
+            inside = false;
+            for (int k = 0; k < _runBox.Length; k++)
+            {
+                var box = _runBox[k];
+                // An edge can only cross the point's row if the row lies within its y-span.
+                bool spansRow = countCrossings && p.Y >= box.Y && p.Y < box.W;
+                float dx = MathF.Max(MathF.Max(box.X - p.X, p.X - box.Z), 0);
+                float dy = MathF.Max(MathF.Max(box.Y - p.Y, p.Y - box.W), 0);
+                bool nearer = dx * dx + dy * dy < best;
+                if (!nearer && !spansRow) continue;
+                for (int i = k * RunLength, end = Math.Min(_start.Length, (k + 1) * RunLength); i < end; i++)
+                {
+                    var a = _start[i];
+                    var e = _edge[i];
+                    var w = p - a;
+                    if (nearer)
+                    {
+                        float t = Math.Clamp(Vector2.Dot(w, e) * _inverseLengthSquared[i], 0, 1);
+                        best = MathF.Min(best, (w - e * t).LengthSquared());
+                    }
+                    if (spansRow)
+                    {
+                        bool c0 = p.Y >= a.Y, c1 = p.Y < a.Y + e.Y, c2 = e.X * w.Y > e.Y * w.X;
+                        if ((c0 && c1 && c2) || (!c0 && !c1 && !c2)) inside = !inside;
+                    }
+                }
+            }
+            return best;
+        }
     }
 
     private sealed class PolygonShape : Shape
     {
-        private readonly Vector2[] _v, _edge;
-        private readonly float[] _inverseLengthSquared;
+        private readonly EdgeRuns _edges;
 
         public PolygonShape(Vector2[] points)
         {
@@ -168,74 +263,38 @@ public abstract partial class Shape
                 if (distinct.Count == 0 || Vector2.DistanceSquared(distinct[^1], p) > 1e-8f) distinct.Add(p);
             if (distinct.Count > 1 && Vector2.DistanceSquared(distinct[0], distinct[^1]) <= 1e-8f) distinct.RemoveAt(distinct.Count - 1);
             if (distinct.Count < 3) throw new ArgumentException("A polygon needs at least three distinct points", nameof(points));
-            _v = [.. distinct];
-            _edge = new Vector2[_v.Length];
-            _inverseLengthSquared = new float[_v.Length];
-            for (int i = 0, j = _v.Length - 1; i < _v.Length; j = i, i++)
-            {
-                _edge[i] = _v[j] - _v[i];
-                _inverseLengthSquared[i] = 1 / _edge[i].LengthSquared();
-            }
-            Bounds = Bounds.Of(_v);
+            _edges = new EdgeRuns([.. distinct], closed: true);
+            Bounds = Bounds.Of(distinct);
         }
 
         public override Bounds Bounds { get; }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
-            var v = _v;
-            var edges = _edge;
-            var inverse = _inverseLengthSquared;
-            float d = float.MaxValue;
-            bool inside = false;
-            for (int i = 0; i < v.Length; i++)
-            {
-                var a = v[i];
-                var e = edges[i];
-                var w = p - a;
-                float t = Math.Clamp(Vector2.Dot(w, e) * inverse[i], 0, 1);
-                d = MathF.Min(d, (w - e * t).LengthSquared());
-                // Even-odd crossing test on the edge from a to a + e.
-                bool c0 = p.Y >= a.Y, c1 = p.Y < a.Y + e.Y, c2 = e.X * w.Y > e.Y * w.X;
-                if ((c0 && c1 && c2) || (!c0 && !c1 && !c2)) inside = !inside;
-            }
-            return inside ? -MathF.Sqrt(d) : MathF.Sqrt(d);
+            float d = MathF.Sqrt(_edges.NearestSquared(p, countCrossings: true, out bool inside));
+            return inside ? -d : d;
         }
     }
 
     private sealed class PolylineShape : Shape
     {
-        private readonly Vector2[] _v;
+        private readonly EdgeRuns _edges;
         private readonly float _half;
-        private readonly bool _closed;
 
         public PolylineShape(IReadOnlyList<Vector2> points, float half, bool closed)
         {
             if (points.Count < 2) throw new ArgumentException("A polyline needs at least two points", nameof(points));
-            _v = [.. points];
+            Vector2[] v = [.. points];
+            _edges = new EdgeRuns(v, closed);
             _half = half;
-            _closed = closed;
-            Bounds = Bounds.Of(_v).Inflate(half);
+            Bounds = Bounds.Of(v).Inflate(half);
         }
 
         public override Bounds Bounds { get; }
 
-        public override float Distance(Vector2 p)
-        {
-            var v = _v;
-            float d = float.MaxValue;
-            int segments = _closed ? v.Length : v.Length - 1;
-            for (int i = 0; i < segments; i++)
-            {
-                var a = v[i];
-                var e = v[(i + 1) % v.Length] - a;
-                var w = p - a;
-                float len = Vector2.Dot(e, e);
-                float t = len > 1e-9f ? Math.Clamp(Vector2.Dot(w, e) / len, 0, 1) : 0;
-                d = MathF.Min(d, (w - e * t).LengthSquared());
-            }
-            return MathF.Sqrt(d) - _half;
-        }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public override float Distance(Vector2 p) => MathF.Sqrt(_edges.NearestSquared(p, countCrossings: false, out _)) - _half;
     }
 
     private sealed class ArcShape : Shape
@@ -259,6 +318,7 @@ public abstract partial class Shape
         private static Vector2 Direction(float degrees) =>
             new(MathF.Cos(degrees * MathF.PI / 180), MathF.Sin(degrees * MathF.PI / 180));
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             var q = p - _c;

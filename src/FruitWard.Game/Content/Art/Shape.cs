@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace FruitWard.Game.Content.Art;
 
@@ -69,6 +70,7 @@ public abstract partial class Shape
 
         public override Bounds Bounds { get; }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             float d = _parts[0].Distance(p);
@@ -89,6 +91,7 @@ public abstract partial class Shape
     {
         public override Bounds Bounds { get; } = a.Bounds.Union(b.Bounds).Inflate(blend / 4);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             float da = a.Distance(p), db = b.Distance(p);
@@ -100,6 +103,7 @@ public abstract partial class Shape
     private sealed class Offset(Shape inner, float by, bool band) : Shape
     {
         public override Bounds Bounds { get; } = inner.Bounds.Inflate(MathF.Max(by, 0));
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p) => (band ? MathF.Abs(inner.Distance(p)) : inner.Distance(p)) - by;
     }
 
@@ -118,6 +122,7 @@ public abstract partial class Shape
         }
 
         public override Bounds Bounds { get; }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p) => _inner.Distance(Vector2.Transform(p, _inverse)) * _scale;
     }
 }

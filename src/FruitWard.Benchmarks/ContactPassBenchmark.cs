@@ -1,0 +1,58 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using FruitWard.Engine;
+
+namespace FruitWard.Benchmarks;
+
+/// <summary>
+/// One fixed physics step over 300 colliders with a tool sweeping through them: spheres scattered in a
+/// room (a third of them triggers), or thin solid strands on a patch (a trimmer over hair). Budget: 0.2 ms.
+/// </summary>
+[MemoryDiagnoser]
+public class ContactPassBenchmark
+{
+    [Params("scattered", "strands")]
+    public string layout = "scattered";
+
+    private World _world = null!;
+    private Transform _tool = null!;
+    private float _phase;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new World();
+        var random = new Random(1);
+        for (int i = 0; i < 300; i++)
+        {
+            var go = _world.CreateObject("C" + i);
+            if (layout == "scattered")
+            {
+                go.transform.position = new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 10f;
+                var sphere = go.AddComponent<SphereCollider>();
+                sphere.radius = 0.3f;
+                sphere.isTrigger = i % 3 == 0;
+            }
+            else
+            {
+                go.tag = "hairs";
+                go.transform.position = new Vector3(random.NextSingle() * 3f, random.NextSingle() * 3f, 0f);
+                go.AddComponent<BoxCollider>().size = new Vector3(0.03f, 0.3f, 0.03f);
+            }
+        }
+        var tool = _world.CreateObject("Tool");
+        var blade = tool.AddComponent<BoxCollider>();
+        blade.isTrigger = true;
+        blade.size = new Vector3(0.5f, 0.2f, 0.5f);
+        _tool = tool.transform;
+        for (int i = 0; i < 100; i++) ContactPass();
+    }
+
+    [Benchmark]
+    public void ContactPass()
+    {
+        _phase += 0.1f;
+        _tool.position = new Vector3(MathF.Sin(_phase) * 2f + 1.5f, 1.5f, 0f);
+        _world.Physics.FixedStep(0.02f);
+    }
+}

@@ -1,0 +1,193 @@
+using System.Collections;
+using FruitWard.Engine;
+using FruitWard.Game.Services;
+
+namespace FruitWard.Game.Level;
+
+/// <summary>
+/// Runs one day of the gameplay scene: shows the patient and its stage icons, then activates each
+/// stage's root in turn, waits for its tool to call <see cref="EndActivity"/>, marks it done and, after
+/// the last stage, activates the day's ending. One day per life of the scene: nothing is reset in place.
+///
+/// start → 1 s → stage 0 running → EndActivity → [ad button] → CheckActivity → 1 s → stage 1 running → …
+///       → last CheckActivity → 0.5 s → item reveal → ending object active
+/// </summary>
+public sealed class ActivityManager : Behaviour
+{
+    /// <summary>The day played once the stored day runs past the end of the list.</summary>
+    public const int ReplayFromDay = 16;
+
+    private const string CurrentLevelKey = "CurrentLevel";
+    private const float StageGap = 1f;
+    private const float EndingDelay = 0.5f;
+
+    public static ActivityManager? Instance { get; internal set; }
+
+    /// <summary>The days, indexed by day number from 0.</summary>
+    public List<ActivityInformation> activityInformation = new();
+
+    /// <summary>Parent of the stage icons and nothing else: child i is the icon of stage i.</summary>
+    public GameObject content = null!;
+    public Image activitySpriteTemplate = null!;
+    public Sprite doneSprite = null!;
+    public int currentDay;
+
+    /// <summary>Root of the stage last activated.</summary>
+    public GameObject? _currentActivity;
+
+    /// <summary>Index of the running stage within the day; the tools read it to pick the stage's faces.</summary>
+    public int activityCounter;
+    public FaceExpressionManager faceExpressionManager = null!;
+    public GameObject[] confetti = [];
+
+    /// <summary>Effect created at every stage end.</summary>
+    public GameObject endParticles = null!;
+    public GameObject loveParticles = null!;
+    public GameObject mainPanel = null!;
+    public GameObject finishPanel = null!;
+    public GameObject unlockPanel = null!;
+    public List<InventorySaving> inventorySavings = new();
+    public int _currentItemNumber;
+    public GameObject adPanel = null!;
+    public Button adButton = null!;
+    public Text adLoadingText = null!;
+
+    private ActivityInformation CurrentDay => activityInformation[currentDay];
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        RunStartSteps();
+        currentDay = Settings.GetInt(CurrentLevelKey);
+        AudioManager.Instance?.PlaySoundWithID("HospitalAmbiance");
+        if (currentDay < 0)
+        {
+            // A damaged or hand-edited progress file: start again from the first day rather than stall.
+            Settings.SetInt(CurrentLevelKey, 0);
+            currentDay = 0;
+        }
+        else if (currentDay >= activityInformation.Count)
+        {
+            // Past the last day the player replays from day 16 on, for ever.
+            Settings.SetInt(CurrentLevelKey, ReplayFromDay);
+            currentDay = Settings.GetInt(CurrentLevelKey);
+        }
+
+        var day = CurrentDay;
+        foreach (var stage in day.currentActivity)
+            Instantiate(activitySpriteTemplate, content.transform).sprite = stage.inactiveActivitySprite;
+        day.fruit.SetActive(true);
+        faceExpressionManager.ChangeExpression(day.faceParent, day.defaultExpression);
+        if (day.haveTwinFaces)
+            faceExpressionManager.ChangeExpression(day.faceParent2!, day.defaultExpression2);
+        StartCoroutine(ShowActivity());
+    }
+
+    /// <summary>Called once by the running stage's tool when its goal is met.</summary>
+    public void EndActivity()
+    {
+        try
+        {
+            Instantiate(endParticles);
+            AudioManager.Instance!.PlaySoundWithID("ActivityEnd");
+            var day = activityInformation[Math.Min(currentDay, activityInformation.Count - 1)];
+            var stage = day.currentActivity[Math.Min(activityCounter, day.currentActivity.Count - 1)];
+            stage.isDone = true;
+            if (stage.showAd)
+                adButton.gameObject.SetActive(true); // play waits for the press, which ends in CheckActivity
+            else
+                CheckActivity();
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+        }
+    }
+
+    /// <summary>The step after a stage end: icons of done stages turn done, then the next stage or the ending.</summary>
+    internal void CheckActivity()
+    {
+        adButton.gameObject.SetActive(false);
+        SendStageEndedEvent(activityCounter);
+        var stages = CurrentDay.currentActivity;
+        for (int i = 0; i <= activityCounter && i < stages.Count; i++)
+        {
+            if (!stages[i].isDone) continue;
+            Log.Info("activityIsDone");
+            Icon(i).sprite = doneSprite;
+        }
+
+        activityCounter++;
+        StartCoroutine(activityCounter == stages.Count ? EndAll() : ShowActivity());
+    }
+
+    private IEnumerator ShowActivity()
+    {
+        yield return new WaitForSeconds(StageGap);
+        try
+        {
+            StartCurrentStage();
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+        }
+    }
+
+    private void StartCurrentStage()
+    {
+        if (currentDay < 0 || currentDay >= activityInformation.Count)
+        {
+            Log.Error("Invalid currentDay index");
+            return;
+        }
+
+        var stages = CurrentDay.currentActivity;
+        if (activityCounter < 0 || activityCounter >= stages.Count)
+        {
+            Log.Error("Invalid activityCounter index");
+        }
+        else
+        {
+            _currentActivity = stages[activityCounter].activity;
+            _currentActivity.SetActive(true);
+        }
+
+        // In normal play only the current stage is not done yet: one icon turns running, one event goes out.
+        for (int i = 0; i <= activityCounter && i < stages.Count; i++)
+        {
+            if (stages[i].isDone) continue;
+            Icon(i).sprite = stages[activityCounter].activeActivitySprite;
+            SendStageStartedEvent(i);
+        }
+    }
+
+    private IEnumerator EndAll()
+    {
+        yield return new WaitForSeconds(EndingDelay);
+        yield return RunItemReveal();
+        CurrentDay.endingObject.SetActive(true);
+    }
+
+    private Image Icon(int stageIndex) => content.transform.GetChild(stageIndex).gameObject.GetComponent<Image>()!;
+
+    private void LogFailure(Exception e) => Log.Error($"{e.GetType().Name}: {e.Message}");
+
+    // ---- filled by the menus and ads layer ----
+
+    /// <summary>Start steps of the ad and unlock layer: the next item's index (the ad button's handler registration is filled by the menus and ads layer).</summary>
+    private void RunStartSteps() => _currentItemNumber = Settings.GetInt("CurrentItemCounter");
+
+    /// <summary>Stage-started analytics event; filled by the menus and ads layer.</summary>
+    private void SendStageStartedEvent(int stageIndex) { }
+
+    /// <summary>Stage-ended analytics event; filled by the menus and ads layer.</summary>
+    private void SendStageEndedEvent(int stageIndex) { }
+
+    /// <summary>Press of the ad button (ad break, then CheckActivity); filled by the menus and ads layer.</summary>
+    private void AdButton() { }
+
+    /// <summary>End-of-day item reveal, at most 3 s; filled by the menus and ads layer.</summary>
+    private IEnumerator RunItemReveal() { yield break; }
+}

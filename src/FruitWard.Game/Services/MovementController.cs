@@ -1,0 +1,72 @@
+using System.Numerics;
+using FruitWard.Engine;
+using FruitWard.Game.UI;
+
+namespace FruitWard.Game.Services;
+
+/// <summary>
+/// Drags the running stage's tool with one finger. While <see cref="canDrag"/> is set, a press anywhere
+/// picks the tool up; it then follows the finger over the world plane y = 0 at its own height, keeping
+/// the distance it had from the finger at the press, and a release puts it back at <see cref="defaultPos"/>.
+/// Tool components decide when dragging is allowed and may cut a drag short (clearing
+/// <see cref="canDrag"/>, the collider and <see cref="selectedObject"/>, which leaves the tool in place).
+/// Nothing is read while the settings panel is open.
+/// </summary>
+public sealed class MovementController : Behaviour
+{
+    public bool canDrag;
+    public GameObject? dragObject;
+
+    /// <summary>The object held now; null when nothing is.</summary>
+    public GameObject? selectedObject;
+
+    /// <summary>An effect shown only while the tool is held.</summary>
+    public GameObject? particles;
+
+    private Vector3 _offset;
+
+    /// <summary>The tool's contact collider: enabled while held, disabled at release.</summary>
+    public Collider? dragObjectCollider;
+
+    /// <summary>The tool's rest position in its parent's space.</summary>
+    public Vector3 defaultPos;
+
+    private Vector3 _worldPosition;
+    private Plane3 _plane;
+    private CommonFunctions _commonFunctions = null!;
+    private Camera _mainCam = null!;
+
+    protected override void Awake() => _plane = new Plane3(Vector3.UnitY, 0f);
+
+    protected override void Start()
+    {
+        _commonFunctions = CommonFunctions.Instance!;
+        _mainCam = _commonFunctions.mainCamera;
+    }
+
+    protected override void Update()
+    {
+        if (setting_panel.Setting_panel_open || !canDrag) return;
+
+        var ray = _mainCam.ScreenPointToRay(Input.mousePosition);
+        if (_plane.Raycast(ray, out var enter)) _worldPosition = ray.GetPoint(enter);
+
+        if (Input.GetMouseButtonDown(0) && dragObject)
+        {
+            selectedObject = dragObject;
+            if (dragObjectCollider) dragObjectCollider!.enabled = true;
+            if (particles) particles!.SetActive(true);
+            _offset = selectedObject!.transform.position - _worldPosition;
+        }
+
+        if (selectedObject) selectedObject!.transform.position = _worldPosition + _offset;
+
+        if (Input.GetMouseButtonUp(0) && selectedObject)
+        {
+            if (particles) particles!.SetActive(false);
+            if (dragObject) dragObject!.transform.localPosition = defaultPos;
+            if (dragObjectCollider) dragObjectCollider!.enabled = false;
+            selectedObject = null;
+        }
+    }
+}
