@@ -10,7 +10,7 @@ namespace FruitWard.Game.Tools.Cutting;
 /// Finishes a piece cut off earlier in the day: one rightward swipe makes the tool cut it free; the piece
 /// swings back, slides off to the right, comes back with its clean look and settles into place on the fruit.
 /// </summary>
-public sealed class CompleteCutPart : Behaviour
+public sealed class CompleteCutPart : Behaviour, IStageTool
 {
     public GameObject tool = null!;
     internal Vector3 defaultPosition;

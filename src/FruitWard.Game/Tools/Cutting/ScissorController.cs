@@ -11,7 +11,7 @@ namespace FruitWard.Game.Tools.Cutting;
 /// they lock on with their blades open; one upward swipe closes the blades, the cord's lower piece vanishes,
 /// and the scissors leave. This component sits on the object whose collider touches the spot.
 /// </summary>
-public sealed class ScissorController : Behaviour
+public sealed class ScissorController : Behaviour, IStageTool
 {
     /// <summary>The blades' closed rotation.</summary>
     public static readonly Vector3 ClosedBladeRotation = new(0f, 180f, 0f);

@@ -11,7 +11,7 @@ namespace FruitWard.Game.Tools.Cutting;
 /// vibrates, and the strands its cutting collider touches vanish (<see cref="HairTrimmerTrigerHandler"/>).
 /// Once enough are gone the HUD's done button shows; pressing it sends the trimmer away and ends the stage.
 /// </summary>
-public sealed class TrimmerController : Behaviour
+public sealed class TrimmerController : Behaviour, IStageTool
 {
     internal Vector3 defaultPosition;
     internal MovementController movementController = null!;

@@ -11,7 +11,7 @@ namespace FruitWard.Game.Tools.Cutting;
 /// places; then each fruit in turn is cut by one downward swipe that plays its run of cut shapes. After the
 /// last fruit the blade leaves to the left and the stage ends.
 /// </summary>
-public sealed class TwinCutterController : Behaviour
+public sealed class TwinCutterController : Behaviour, IStageTool
 {
     public List<FruitInformation> fruitInformation = new();
     internal GameObject tool = null!;
