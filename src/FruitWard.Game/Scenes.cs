@@ -9,5 +9,6 @@ public static class Scenes
     public static void Register(World world)
     {
         world.Scenes.AddToBuildList(StartupScene.Name, StartupScene.Build);
+        world.Scenes.AddExtra(GalleryScene.Name, GalleryScene.Build);
     }
 }
