@@ -49,7 +49,7 @@ internal static class WoundMesh
         {
             int k = j * (Columns + 1) + i;
             float s = (float)j / Rows, u = 2f * i / Columns - 1f;
-            float half = width / 2f * MathF.Pow(MathF.Sin(MathF.PI * s), 0.6f);
+            float half = width / 2f * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * s)), 0.6f);
             var xz = start + along * s + across * (u * half);
             float top = probe.TopAt(xz.X, xz.Y) ?? throw new ArgumentException($"The cut leaves the patient at ({xz.X:0.##}, {xz.Y:0.##})");
             positions[k] = new Vector3(xz.X, top - Depth, xz.Y);
