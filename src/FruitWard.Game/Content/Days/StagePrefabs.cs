@@ -37,6 +37,7 @@ public static class StagePrefabs
     /// <summary>The game's own prefabs: one line per tool.</summary>
     private static void RegisterBuiltIns()
     {
+        foreach (var kind in Prefabs.Cutting.CuttingStagePrefabs.Kinds) Register(kind, Prefabs.Cutting.CuttingStagePrefabs.For(kind));
     }
 
     /// <summary>Adds or replaces the builder of <paramref name="kind"/>.</summary>

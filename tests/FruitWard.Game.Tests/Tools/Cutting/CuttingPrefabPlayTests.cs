@@ -23,6 +23,7 @@ public class CuttingPrefabPlayTests
         { "Scissors", FruitKind.Peach, "{}" },
         { "Trimmer", FruitKind.Apple, "{}" },
         { "Trimmer", FruitKind.Eggplant, "{}" },
+        { "Trimmer", FruitKind.Tomato, """{ "strands": 165 }""" },
     };
 
     [Theory]
@@ -39,7 +40,7 @@ public class CuttingPrefabPlayTests
             day.activityInformation[0].faceParent = built.FaceParent;
             day.activityInformation[0].faceParent2 = built.FaceParent2;
             var space = new StageSpace(w, root, built, new StageParameters(JsonDocument.Parse(parameters).RootElement, $"test {tool}"));
-            CuttingStagePrefabs.Builder(tool)(space);
+            CuttingStagePrefabs.Builder(Enum.Parse<FruitWard.Game.Content.Art.ToolKind>(tool))(space);
         });
         scene.StartStage();
         var harness = scene.Harness;

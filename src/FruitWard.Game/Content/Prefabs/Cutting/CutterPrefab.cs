@@ -19,6 +19,9 @@ internal static class CutterPrefab
 {
     public const string CutPartName = "Cut part";
 
+    /// <summary>Degrees the knife's handle leans away from straight up the screen.</summary>
+    public const float KnifeSlant = 32f;
+
     private static readonly Color[] GrubColours = [Palette.Green, Palette.Lilac, Palette.Lemon, Palette.Mint, Palette.Pink];
 
     public static void Build(StageSpace s)
@@ -43,6 +46,8 @@ internal static class CutterPrefab
         var site = CutSite.Beside(s.Patient, s.Probe, 0, side);
         var knife = CuttingProps.Knife(s.World, "Cutter", s.Root.transform, Palette.Sky);
         knife.transform.localPosition = s.OffscreenRight(site.Start);
+        // Held slanting out from the patient, so the blade does not hide the cut opening behind its tip.
+        knife.transform.localEulerAngles = new Vector3(0f, side * KnifeSlant, 0f);
         var cutter = knife.AddComponent<CutterController>();
         cutter.hasKeys = hasKeys;
         cutter.cutPart = cutPart;
@@ -69,7 +74,7 @@ internal static class CutterPrefab
         for (int i = 0; i < insects; i++)
         {
             var from = Vector2.Lerp(site.Start, site.End, (i + 1f) / (insects + 1f));
-            var to = new Vector2(side * (s.Patient.HalfExtents.X + 0.55f + 0.3f * (i % 2)), site.Middle.Y + 1.6f - 0.9f * i);
+            var to = new Vector2(side * (s.Patient.HalfExtents.X + 0.95f + 0.3f * (i % 2)), site.Middle.Y + 1.6f - 0.9f * i);
             to.X = Math.Clamp(to.X, -4.1f, 4.1f);
             var grub = CuttingProps.Grub(s.World, "Insect " + i, s.Root.transform, GrubColours[i % GrubColours.Length]);
             grub.transform.localPosition = s.ToStage(new Vector3(from.X, s.TopAt(from) + 0.12f, from.Y));

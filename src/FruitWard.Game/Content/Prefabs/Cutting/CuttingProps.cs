@@ -7,8 +7,8 @@ namespace FruitWard.Game.Content.Prefabs.Cutting;
 /// <summary>The cutting stages' props put together from their meshes: the knife, a grub, the scissors and the trimmer.</summary>
 internal static class CuttingProps
 {
-    /// <summary>Height the tools work at: over the patient (whose top is under 3) and under the hints.</summary>
-    public const float ToolHeight = 4f;
+    /// <summary>Height the tools work at: over the tallest patient (a tomato stands 5.1 high) and under the hints (9.2).</summary>
+    public const float ToolHeight = 6.5f;
 
     private static readonly Color Steel = Color.FromHex("#DCE3EE");
     private static readonly Color Edge = Color.FromHex("#FFFFFF");

@@ -27,6 +27,7 @@ internal static class TwinCutterPrefab
         if (!(keyTime > 0)) throw s.Problem("\"timerForBlendShape\" must be more than 0");
 
         var knife = CuttingProps.Knife(s.World, "Twin cutter", s.Root.transform, Palette.Lilac);
+        knife.transform.localEulerAngles = new Vector3(0f, CutterPrefab.KnifeSlant, 0f);
         var twin = knife.AddComponent<TwinCutterController>();
         twin.tool = knife;
 
