@@ -125,7 +125,7 @@ internal static class CuttingMeshes
     /// <summary>One curly hair strand lying on the surface, from its root at the origin, in one of a few shapes.</summary>
     public static Mesh HairStrand(int variant)
     {
-        float bend = 0.35f + 0.12f * (variant % 3), length = 0.55f + 0.08f * (variant % 4);
+        float bend = 0.35f + 0.12f * (variant % 3), length = 0.36f + 0.05f * (variant % 4);
         float side = variant % 2 == 0 ? 1f : -1f;
         var path = new List<Vector3>();
         const int n = 8;
@@ -134,7 +134,7 @@ internal static class CuttingMeshes
             float t = (float)k / n;
             path.Add(new Vector3(side * bend * MathF.Sin(t * MathF.PI * 1.2f) * 0.35f, 0.08f * MathF.Sin(t * MathF.PI), t * length));
         }
-        return MeshBuilder.Tube(path, t => 0.05f * (1f - 0.6f * t), 6);
+        return MeshBuilder.Tube(path, t => 0.04f * (1f - 0.6f * t), 6);
     }
 
     // ---- insects ----

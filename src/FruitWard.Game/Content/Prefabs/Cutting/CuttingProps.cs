@@ -54,11 +54,12 @@ internal static class CuttingProps
             var blade = Parts.Empty(world, bladeName, main.transform);
             blade.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
             Parts.Mesh(world, "Blade", blade.transform, CuttingMeshes.ScissorBlade(side), steel);
-            Parts.Mesh(world, "Shank", blade.transform, CuttingMeshes.ScissorShank(side), steel);
-            Parts.Mesh(world, "Ring", blade.transform, CuttingMeshes.ScissorRing(side), ring);
+            // The handle sits across the pivot from the blade's edge, so opening the blades spreads the rings.
+            Parts.Mesh(world, "Shank", blade.transform, CuttingMeshes.ScissorShank(-side), steel);
+            Parts.Mesh(world, "Ring", blade.transform, CuttingMeshes.ScissorRing(-side), ring);
             return blade;
         }
-        // Seen from above after the half turn, the blade built on the left side ends up on the right.
+        // Seen from above after the half turn, the blade built leaning left ends up on the right.
         var right = Blade("Right blade", -1f);
         var left = Blade("Left blade", 1f);
         Parts.Mesh(world, "Screw", main.transform, CuttingMeshes.ScissorScrew(), Materials.Toon("Screw", Palette.Gold));

@@ -15,7 +15,7 @@ internal static class TrimmerPrefab
 {
     public const int MinimumStrands = 160;
 
-    private static readonly Color Hair = Color.FromHex("#6B4430");
+    private static readonly Color Hair = Color.FromHex("#8A5A3B");
 
     public static void Build(StageSpace s)
     {
@@ -63,7 +63,8 @@ internal static class TrimmerPrefab
         var random = new Random(4000 + (int)patient.Kind);
         var meshes = Enumerable.Range(0, 6).Select(CuttingMeshes.HairStrand).ToArray();
         var material = Materials.Toon("Hair", Hair, outlineWidth: 0.02f);
-        var holder = Parts.Empty(s.World, "Hair", s.PatientRoot);
+        // Each body's hair grows on it, so it goes where the body goes (twins come apart).
+        var holders = patient.Bodies.Select(b => Parts.Empty(s.World, "Hair", b.transform.parent ?? s.PatientRoot).transform).ToArray();
 
         var placed = new List<Vector2>();
         for (float spacing = 0.26f; placed.Count < count && spacing > 0.08f; spacing *= 0.9f)
@@ -82,9 +83,10 @@ internal static class TrimmerPrefab
             var p = placed[i];
             var normal = SurfaceNormal(s, p);
             float yaw = (float)(random.NextDouble() * MathF.Tau);
-            var strand = Parts.Mesh(s.World, "Hair strand", holder.transform, meshes[i % meshes.Length], material,
-                new Vector3(p.X, s.TopAt(p) - 0.01f, p.Y));
-            strand.transform.localRotation = Parts.Facing(new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)), normal);
+            var holder = holders[Nearest(s, patient.Bodies, p)];
+            var strand = Parts.Mesh(s.World, "Hair strand", holder, meshes[i % meshes.Length], material);
+            strand.transform.position = s.PatientRoot.TransformPoint(new Vector3(p.X, s.TopAt(p) - 0.01f, p.Y));
+            strand.transform.rotation = s.PatientRoot.rotation * Parts.Facing(new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)), normal);
             strand.gameObject.tag = HairTrimmerTrigerHandler.HairTag;
             var collider = strand.gameObject.AddComponent<SphereCollider>();
             collider.isTrigger = true;
@@ -101,4 +103,8 @@ internal static class TrimmerPrefab
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>The body whose centre lies nearest the point (in the patient's table plane).</summary>
+    private static int Nearest(StageSpace s, IReadOnlyList<SkinnedMeshRenderer> bodies, Vector2 p) =>
+        Enumerable.Range(0, bodies.Count).MinBy(i => Vector2.DistanceSquared(Flat(s.PatientRoot.InverseTransformPoint(bodies[i].bounds.center)), p));
 }
