@@ -157,7 +157,8 @@ public class StageEventsTests : IDisposable
         H.Advance(2f);
         Assert.Equal(1, _ads.InterstitialsShown);
 
-        _ads.PendingInterstitial = null; // the ad failed to open: nothing calls back
+        _ads.InterstitialOnScreen = false; // the ad failed to open: nothing calls back
+        _ads.PendingInterstitial = null;
         Assert.True(M.adButton.gameObject.activeSelf);
         _ads.InterstitialReady = false;
         M.adButton.onClick.Invoke();

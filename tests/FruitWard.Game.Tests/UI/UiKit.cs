@@ -19,6 +19,7 @@ internal sealed class FakeAds : IAdsManager
     public bool RewardReady;
     public int InterstitialsShown;
     public int RewardsShown;
+    public bool InterstitialOnScreen;
     public Action<string>? PendingInterstitial;
 
     public bool CheckInterstitialIsAvailable() => InterstitialReady;
@@ -27,6 +28,7 @@ internal sealed class FakeAds : IAdsManager
     {
         if (!InterstitialReady) return;
         InterstitialsShown++;
+        InterstitialOnScreen = true;
         PendingInterstitial = onComplete;
     }
 
@@ -40,9 +42,11 @@ internal sealed class FakeAds : IAdsManager
     /// <summary>The interstitial on screen is closed.</summary>
     public void CloseInterstitial()
     {
-        var done = PendingInterstitial ?? throw new InvalidOperationException("No interstitial is on screen");
+        if (!InterstitialOnScreen) throw new InvalidOperationException("No interstitial is on screen");
+        var done = PendingInterstitial;
+        InterstitialOnScreen = false;
         PendingInterstitial = null;
-        done("Closed");
+        done?.Invoke("Closed");
     }
 }
 
@@ -63,6 +67,8 @@ internal static class UiKit
         AudioManager.Instance = null;
         VibrationManager.instance = null;
         IndicationManager.Instance = null;
+        CommonFunctions.Instance = null;
+        GameManager.Instance = null;
         AnalyticsManager.ResetStatics();
         Ads.Manager = null;
     }
@@ -116,4 +122,13 @@ internal static class UiKit
         sprite.name = name;
         return sprite;
     }
+}
+
+/// <summary>Reads something the moment its object is enabled.</summary>
+internal sealed class EnableProbe : Behaviour
+{
+    public Func<bool>? read;
+    public bool? seen;
+
+    protected override void OnEnable() => seen = read?.Invoke();
 }
