@@ -17,7 +17,7 @@ internal static class MenuSprites
         lock (Gate)
         {
             if (!Drawn.TryGetValue(name, out var sprite))
-                Drawn[name] = sprite = Textures.Sprite(draw(), name);
+                Drawn[name] = sprite = Sprite.Create(Textures.From(draw(), name));
             return sprite;
         }
     }

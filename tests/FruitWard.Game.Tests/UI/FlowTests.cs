@@ -1,0 +1,173 @@
+using System.Numerics;
+using FruitWard.Autoplay;
+using FruitWard.Engine;
+using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Scenes;
+using FruitWard.Game.Level;
+using FruitWard.Game.Services;
+using FruitWard.Game.UI;
+
+namespace FruitWard.Game.Tests.UI;
+
+/// <summary>A stage's tool that ends its stage a second after it starts.</summary>
+internal sealed class SelfEndingTool : Behaviour
+{
+    protected override void Start() => Invoke(() => ActivityManager.Instance!.EndActivity(), 1f);
+}
+
+/// <summary>An ending that shows the finish panel at once.</summary>
+internal sealed class QuickEnding : Behaviour
+{
+    protected override void Start() => ActivityManager.Instance!.finishPanel.SetActive(true);
+}
+
+/// <summary>
+/// The app's whole flow through the real start-up and home scenes and a small gameplay scene: one-stage days
+/// that end themselves, with the real menu layer of the HUD (loading screens, Next, item reveal).
+/// </summary>
+public class FlowTests : IDisposable
+{
+    private const int Days = 17;
+
+    public FlowTests() => UiKit.ResetStatics();
+
+    public void Dispose() => UiKit.ResetStatics();
+
+    /// <summary>The gameplay scene, registered after the home screen as in the real build list.</summary>
+    private static void BuildGameplay(World w)
+    {
+        var canvas = UiKit.Canvas(w, "HUD").transform;
+        var main = UiKit.Rect(canvas, "MainPanel", Vector2.Zero, new Vector2(1080, 1920));
+        var label = UiKit.Rect(main.transform, "Level", new Vector2(0, 850), new Vector2(500, 80)).AddComponent<Text>();
+        var finish = UiKit.Rect(canvas, "FinishPanel", Vector2.Zero, new Vector2(1080, 1920), active: false);
+        var next = UiKit.Button(finish.transform, "Next", new Vector2(0, -500));
+        var unlock = UiKit.Rect(canvas, "UnlockPanel", Vector2.Zero, new Vector2(1080, 1920), active: false);
+        var holder = UiKit.Rect(unlock.transform, "Item", Vector2.Zero, new Vector2(500, 500));
+
+        var manager = w.CreateObject("ActivityManager").AddComponent<ActivityManager>();
+        manager.faceExpressionManager = w.CreateObject("Faces").AddComponent<FaceExpressionManager>();
+        manager.content = UiKit.Rect(main.transform, "Icons", new Vector2(0, 700), new Vector2(900, 120));
+        var templates = UiKit.Rect(canvas, "Templates", Vector2.Zero, Vector2.One, active: false);
+        manager.activitySpriteTemplate = UiKit.Rect(templates.transform, "Icon", Vector2.Zero, new Vector2(100, 100)).AddComponent<Image>();
+        manager.doneSprite = UiKit.NamedSprite("done");
+        manager.endParticles = UiKit.Rect(templates.transform, "End particles", Vector2.Zero, Vector2.One);
+        manager.mainPanel = main;
+        manager.finishPanel = finish;
+        manager.unlockPanel = unlock;
+        manager.adPanel = UiKit.Rect(canvas, "AdPanel", Vector2.Zero, Vector2.One, active: false);
+        manager.adLoadingText = manager.adPanel.AddComponent<Text>();
+        manager.adButton = UiKit.Button(canvas, "AdButton", new Vector2(0, -700), active: false);
+        for (int d = 0; d < Days; d++)
+        {
+            var fruit = w.CreateObject("Fruit " + d);
+            fruit.SetActive(false);
+            var stage = w.CreateObject($"Stage {d}");
+            stage.SetActive(false);
+            stage.AddComponent<SelfEndingTool>();
+            var ending = w.CreateObject($"Ending {d}");
+            ending.SetActive(false);
+            ending.AddComponent<QuickEnding>();
+            manager.activityInformation.Add(new ActivityInformation
+            {
+                fruit = fruit,
+                faceParent = w.CreateObject("Face", fruit.transform),
+                endingObject = ending,
+                currentActivity = [new CurrentActivity { activity = stage, inactiveActivitySprite = UiKit.NamedSprite("wait"), activeActivitySprite = UiKit.NamedSprite("run") }],
+            });
+        }
+        MenuHud.Build(w, manager, main.transform, label, next, holder.transform);
+    }
+
+    private static World NewWorld(string? dataDir)
+    {
+        var launch = new GameLaunch { InMemory = dataDir is null, DataDir = dataDir };
+        var world = GameApp.Create(launch);
+        world.Scenes.AddToBuildList(UIManager.GameplayScene, BuildGameplay);
+        return world;
+    }
+
+    /// <summary>Plays days first..last through the menus; a day is played by waiting for its finish panel.</summary>
+    private static (DayResult Result, GameHarness Harness, List<string> Output, List<string> Labels) Play(World world, int first, int last)
+    {
+        var harness = new GameHarness(world);
+        var output = new StringWriter();
+        var labels = new List<string>();
+        var result = AutoplayRunner.PlayFlow(harness, new GameLaunch(), first, last, output, () =>
+        {
+            var manager = ActivityManager.Instance!;
+            labels.Add(UIManager.Instance!.levelNo!.text);
+            harness.RunUntil(() => manager.finishPanel.activeInHierarchy, 20f, "the finish panel");
+            return new DayResult(manager.currentDay, true);
+        });
+        return (result, harness, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList(), labels);
+    }
+
+    [Fact]
+    public void Three_days_through_the_menus_store_the_day_the_level_and_the_items_and_each_day_shows_its_level()
+    {
+        var world = NewWorld(dataDir: null);
+        var (result, harness, output, labels) = Play(world, 0, 2);
+
+        Assert.True(result.Finished, result.ToString());
+        Assert.Equal(["autoplay: day 0: finished", "autoplay: day 1: finished", "autoplay: day 2: finished"], output);
+        var settings = world.Settings;
+        Assert.Equal(3, settings.GetInt("CurrentLevel"));
+        Assert.Equal(3, settings.GetInt("LevelCounter"));
+        Assert.Equal(3, settings.GetInt("CurrentItemCounter"));
+        Assert.Equal([1, 1, 1, 0], ItemArt.Names.Take(4).Select(n => settings.GetInt(n)));
+        Assert.False(settings.HasKey(ItemArt.Names[3]));
+        Assert.Contains("Autoplay: stored CurrentLevel = 0 to start at day 0", harness.InfoLines);
+        var events = harness.InfoLines.Where(l => l.StartsWith("Nimbo Event Triggered : L_", StringComparison.Ordinal)).Select(l => l[24..]).ToArray();
+        Assert.Equal(
+            ["L_1_Start", "L_1_A_1_Started", "L_1_A_1_Ended", "L_1_Completed",
+             "L_2_Start", "L_2_A_1_Started", "L_2_A_1_Ended", "L_2_Completed",
+             "L_3_Start", "L_3_A_1_Started", "L_3_A_1_Ended", "L_3_Completed"], events);
+        Assert.Empty(harness.ErrorLines);
+        Assert.Equal(["Level: 1", "Level: 2", "Level: 3"], labels);
+    }
+
+    [Fact]
+    public void The_flow_starts_at_the_stored_first_day_and_leaves_the_settings_file_behind()
+    {
+        var dir = Directory.CreateTempSubdirectory("fruitward-flow-");
+        try
+        {
+            var world = NewWorld(dir.FullName);
+            var (result, _, _, _) = Play(world, 5, 5);
+            Assert.True(result.Finished, result.ToString());
+            Assert.Equal(5, result.Day);
+            GameApp.Shutdown(world);
+
+            var stored = StoredSettings.Open(System.IO.Path.Combine(dir.FullName, "settings.json"), new Log());
+            Assert.Equal(6, stored.GetInt("CurrentLevel"));
+            Assert.Equal(1, stored.GetInt("LevelCounter"));
+            Assert.Equal(1, stored.GetInt(ItemArt.Names[0]));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Home_in_the_gameplay_scene_leads_back_to_the_home_screen_with_its_menu_and_without_the_welcome()
+    {
+        var world = NewWorld(dataDir: null);
+        var harness = new GameHarness(world);
+        GameApp.Start(world, new GameLaunch());
+        var flow = new MenuFlow(harness);
+        var first = flow.PressPlay();
+        var gameplayUi = UIManager.Instance!;
+
+        harness.Click(gameplayUi.homeButton!);
+        Assert.True(gameplayUi.homeClickLoadingPanel!.activeSelf);
+        harness.RunUntil(() => world.Scenes.activeSceneName == MainMenuScene.Name, 6f, "the home screen");
+        var home = UIManager.Instance!;
+        Assert.False(home.panel!.activeSelf);
+        Assert.True(home.mainMenuPanel!.activeSelf);
+        Assert.True(first.IsDestroyed);
+
+        var second = flow.PressPlay();
+        Assert.Equal(0, second.currentDay); // nothing was finished
+    }
+}
