@@ -88,6 +88,14 @@ public static class MainMenuScene
         faces.babyFaces = Faces(BabyFaces);
         faces.motherTransforms = Placement("Mother face place", new Vector2(0, -20), 1.2f);
         faces.babyTransforms = Placement("Baby face place", new Vector2(0, -14), 0.72f);
+
+        // A face from the first frame on; the switcher replaces it when it starts.
+        foreach (var (character, place) in new[] { (mother, faces.motherTransforms), (baby, faces.babyTransforms) })
+        {
+            var face = MenuKit.Picture(world, "Face", character.transform, MenuSprites.Face(Expressions.HappyFace), Vector2.Zero, new Vector2(280, 280)).transform;
+            face.localPosition = place.localPosition;
+            face.localScale = place.localScale;
+        }
         return (mother, baby);
     }
 
