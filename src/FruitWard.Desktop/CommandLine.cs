@@ -57,6 +57,8 @@ public static partial class CommandLine
         if (atGiven && o.ScreenshotPath is null) return "--at needs --screenshot";
         if (o.Days is not null && !o.Autoplay) return "--days needs --autoplay";
         if (o.Headless && o.ScreenshotPath is not null) return "--screenshot needs a window; drop --headless";
+        // Without a window nothing else would ever end the run.
+        if (o.Headless && o.QuitAfterSeconds is null && !o.Autoplay) return "--headless needs --quit-after SECONDS or --autoplay to know when to stop";
         if (o.Autoplay && o.InputScriptPath is not null) return "--autoplay and --input-script both drive the pointer; use one";
         if (o.Autoplay && o.Day is not null) return "--autoplay plays whole days; choose them with --days instead of --day";
         if (o.Autoplay && o.Scene is not null) return "--autoplay plays the gameplay scene; drop --scene";
@@ -85,7 +87,7 @@ public static partial class CommandLine
             Description = "Keep every file of the game under DIR instead of the XDG folders",
             CustomParser = r => FolderPath(r, "--data-dir"),
         };
-        private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, in fixed 1/60 s steps as fast as possible" };
+        private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, in fixed 1/60 s steps as fast as possible (with --quit-after or --autoplay)" };
         private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the bot play the days (all, or those of --days), then exit" };
         private readonly Option<DayRange?> _days = new("--days")
         {
@@ -147,7 +149,7 @@ public static partial class CommandLine
             Description = "Record pointer input to FILE for --input-script",
             CustomParser = r => FilePath(r, "--record"),
         };
-        private readonly Option<bool> _bench = new("--bench") { Description = "Print frame-time figures (median, 99th percentile, worst) at exit" };
+        private readonly Option<bool> _bench = new("--bench") { Description = "Run uncapped, one fixed step per frame; print frame-time figures (median, 99th percentile, worst) at exit" };
         private readonly Option<bool> _verbose = new("--verbose") { Description = "Log to the console too" };
         private readonly Option<RemoteConfigSource?> _remoteConfig = new("--remote-config")
         {

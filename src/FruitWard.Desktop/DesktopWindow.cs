@@ -15,15 +15,20 @@ public sealed class DesktopWindow : IDisposable
 
     private DesktopWindow() { }
 
-    /// <summary>Opens the window; throws <see cref="DesktopStartupException"/> when none can open.</summary>
-    public static DesktopWindow Open()
+    /// <summary>
+    /// Opens the window, synchronised to the display unless <paramref name="vsync"/> is off (benchmarks
+    /// run uncapped); throws <see cref="DesktopStartupException"/> when none can open.
+    /// </summary>
+    public static DesktopWindow Open(bool vsync = true)
     {
         if (X11Probe.WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY")) is { } reason)
             throw new DesktopStartupException($"could not open a window: {reason}");
 
         // Raylib's own lines only when something is wrong; ours go through the game log.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No multisampling: everything is drawn offscreen and smoothed there (see PlayAreaTarget).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(vsync ? flags | ConfigFlags.VSyncHint : flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new DesktopStartupException("could not open a window (no usable display or OpenGL 3.3 driver)");
@@ -32,6 +37,8 @@ public sealed class DesktopWindow : IDisposable
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool Focused => Raylib.IsWindowFocused();
 
     /// <summary>The play area for the window's current framebuffer size.</summary>
     public Letterbox PlayArea => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -58,7 +65,7 @@ public sealed class DesktopWindow : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
-        target.DrawToWindow(FramebufferToWindow);
+        target.DrawToWindow(Raylib.GetRenderHeight());
         Raylib.EndDrawing();
     }
 

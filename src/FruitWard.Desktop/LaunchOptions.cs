@@ -45,7 +45,7 @@ public sealed record LaunchOptions
     /// <summary>File to record pointer input into.</summary>
     public string? RecordPath { get; init; }
 
-    /// <summary>Print frame-time figures at exit.</summary>
+    /// <summary>Run uncapped (no VSync), one fixed step per frame, and print frame-time figures at exit.</summary>
     public bool Bench { get; init; }
 
     /// <summary>Log to the console too.</summary>
@@ -56,9 +56,10 @@ public sealed record LaunchOptions
 
     /// <summary>
     /// Whether every rendered frame advances exactly one fixed step instead of following the wall
-    /// clock. Runs that must come out the same on any machine (the bot, replays, screenshots) do.
+    /// clock. Runs that must come out the same on any machine (the bot, replays, screenshots) do, and
+    /// so does --bench, so that every measured frame is one step plus one render.
     /// </summary>
-    public bool UsesFixedSteps => Headless || Autoplay || ScreenshotPath is not null || InputScriptPath is not null;
+    public bool UsesFixedSteps => Headless || Autoplay || Bench || ScreenshotPath is not null || InputScriptPath is not null;
 }
 
 /// <summary>An inclusive range of day indices.</summary>

@@ -1,75 +1,108 @@
 using System.Numerics;
+using FruitWard.Desktop.Shaders;
 using Raylib_cs;
 
 namespace FruitWard.Desktop;
 
 /// <summary>
-/// The offscreen picture of the play area. Render textures get no multisampling, so the picture
-/// is drawn at <see cref="Supersample"/> times the play-area size and filtered down when shown or
-/// saved, which smooths every edge (meshes, outlines, shapes, text) the same way.
+/// The offscreen picture of the play area, one texture pixel per play-area pixel. Render textures get
+/// no multisampling, so the drawn picture goes through an edge-smoothing pass into a second texture;
+/// that one is what the window shows and what screenshots save.
 /// </summary>
-public sealed class PlayAreaTarget : IDisposable
+public sealed partial class PlayAreaTarget : IDisposable
 {
-    public const int Supersample = 2;
-
-    private RenderTexture2D _texture;
+    private RenderTexture2D _drawn;
+    private RenderTexture2D _smoothed;
+    private Shader _smoothing;
+    private int _texelSize;
 
     /// <summary>Where the play area sits in the window's framebuffer, in framebuffer pixels.</summary>
     public Letterbox Area { get; private set; }
 
-    public RenderTexture2D Texture => _texture;
+    /// <summary>The finished (smoothed) picture.</summary>
+    public RenderTexture2D Texture => _smoothed;
 
-    /// <summary>Size of the offscreen picture in its own pixels.</summary>
-    public int PixelWidth => Area.Width * Supersample;
-
-    public int PixelHeight => Area.Height * Supersample;
-
-    /// <summary>Follows the window: a new texture only when the play-area size changed.</summary>
+    /// <summary>Follows the window: new textures only when the play-area size changed.</summary>
     public void Fit(Letterbox area)
     {
-        var resized = area.Width != Area.Width || area.Height != Area.Height || _texture.Id == 0;
+        var resized = area.Width != Area.Width || area.Height != Area.Height || _drawn.Id == 0;
         Area = area;
         if (!resized) return;
-        if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
-        _texture = Raylib.LoadRenderTexture(PixelWidth, PixelHeight);
-        if (!Raylib.IsRenderTextureValid(_texture))
-            throw new DesktopStartupException($"could not create a {PixelWidth}x{PixelHeight} render target");
-        Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+        if (_smoothing.Id == 0)
+        {
+            _smoothing = Raylib.LoadShaderFromMemory(null, EdgeSmoothingGlsl.Fragment);
+            if (_smoothing.Id == 0 || _smoothing.Id == Rlgl.GetShaderIdDefault())
+                throw new DesktopStartupException("the edge-smoothing shader did not compile (needs OpenGL 3.3)");
+            _texelSize = Raylib.GetShaderLocation(_smoothing, "texelSize");
+        }
+        Unload();
+        _drawn = Create(area);
+        _smoothed = Create(area);
+        Raylib.SetShaderValue(_smoothing, _texelSize, new Vector2(1f / area.Width, 1f / area.Height), ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Starts drawing into the picture. 2D drawing inside uses play-area pixels (see <see cref="PlayAreaCamera"/>).</summary>
-    public void Begin() => Raylib.BeginTextureMode(_texture);
+    /// <summary>Starts drawing into the picture; 2D drawing inside uses play-area pixels from the top-left.</summary>
+    public void Begin() => Raylib.BeginTextureMode(_drawn);
 
-    public void End() => Raylib.EndTextureMode();
-
-    /// <summary>A 2D camera that lets 2D drawing use play-area pixels whatever the supersampling.</summary>
-    public static Camera2D PlayAreaCamera => new() { Zoom = Supersample };
-
-    /// <summary>
-    /// Draws the picture into its letterbox in the window (call between BeginDrawing and
-    /// EndDrawing). <paramref name="framebufferToWindow"/> converts framebuffer pixels to the
-    /// window coordinates Raylib draws in (1 unless the screen is high-DPI).
-    /// </summary>
-    public void DrawToWindow(Vector2 framebufferToWindow)
+    /// <summary>Ends drawing and smooths the picture's edges into <see cref="Texture"/>.</summary>
+    public void End()
     {
-        var texture = _texture.Texture;
-        // Render textures are stored bottom-up: a negative source height flips them.
-        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
-        var dest = new Rectangle(
-            Area.X * framebufferToWindow.X, Area.Y * framebufferToWindow.Y,
-            Area.Width * framebufferToWindow.X, Area.Height * framebufferToWindow.Y);
-        // Copied without blending: translucent drawing leaves alpha below 1 in the picture,
-        // which must not let the bars' colour show through.
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_smoothed);
+        Raylib.BeginShaderMode(_smoothing);
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, Color.White);
+        // Render textures are stored bottom-up: a negative source height keeps the picture's way up.
+        var texture = _drawn.Texture;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(0, 0, texture.Width, texture.Height), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Copies the picture into its letterbox in the window's framebuffer (call between BeginDrawing
+    /// and EndDrawing, after the bars are cleared). A framebuffer copy, not a textured quad: pixel for
+    /// pixel, without blending, so alpha left below 1 by translucent drawing cannot let the bars show.
+    /// </summary>
+    public void DrawToWindow(int framebufferHeight)
+    {
+        const uint readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9; // GL_READ/DRAW_FRAMEBUFFER
+        const int colorBuffer = 0x4000;                                // GL_COLOR_BUFFER_BIT
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(readFramebuffer, _smoothed.Id);
+        Rlgl.BindFramebuffer(drawFramebuffer, 0);
+        // GL counts rows from the bottom; both pictures are upright in those terms.
+        int bottom = framebufferHeight - (Area.Y + Area.Height);
+        BlitFramebuffer(0, 0, Area.Width, Area.Height, Area.X, bottom, Area.X + Area.Width, bottom + Area.Height, colorBuffer);
+        Rlgl.BindFramebuffer(readFramebuffer, 0);
     }
 
     public void Dispose()
     {
-        if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
-        _texture = default;
+        Unload();
+        if (_smoothing.Id != 0) Raylib.UnloadShader(_smoothing);
+        _smoothing = default;
+    }
+
+    private void Unload()
+    {
+        if (_drawn.Id != 0) Raylib.UnloadRenderTexture(_drawn);
+        if (_smoothed.Id != 0) Raylib.UnloadRenderTexture(_smoothed);
+        _drawn = _smoothed = default;
+    }
+
+    // Raylib-cs declares rlBlitFramebuffer without its parameters; this is raylib 5.5's signature.
+    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
+    private static RenderTexture2D Create(Letterbox area)
+    {
+        var texture = Raylib.LoadRenderTexture(area.Width, area.Height);
+        if (!Raylib.IsRenderTextureValid(texture))
+            throw new DesktopStartupException($"could not create a {area.Width}x{area.Height} render target");
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        return texture;
     }
 }

@@ -6,7 +6,7 @@ namespace FruitWard.Desktop;
 public static class Screenshot
 {
     /// <summary>
-    /// Reads the picture back, turns it upright, filters it down to the play-area size and writes
+    /// Reads the picture back, turns it upright and writes
     /// it, creating the folder first. Throws <see cref="IOException"/> when the file cannot be written.
     /// </summary>
     public static unsafe void Save(PlayAreaTarget target, string path)
@@ -26,8 +26,6 @@ public static class Screenshot
         try
         {
             Raylib.ImageFlipVertical(ref image);
-            if (image.Width != target.Area.Width || image.Height != target.Area.Height)
-                Raylib.ImageResize(ref image, target.Area.Width, target.Area.Height);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (!Raylib.ExportImage(image, path))
                 throw new IOException($"could not write screenshot {path}");

@@ -10,5 +10,6 @@ public static class Scenes
     {
         world.Scenes.AddToBuildList(StartupScene.Name, StartupScene.Build);
         world.Scenes.AddToBuildList(MainMenuScene.Name, MainMenuScene.Build);
+        world.Scenes.AddExtra(GalleryScene.Name, GalleryScene.Build);
     }
 }

@@ -26,6 +26,7 @@ public class CommandLineTests
         { "--autoplay --days 4", new LaunchOptions { Autoplay = true, Days = new DayRange(4, 4) } },
         { "--autoplay --days 0-0", new LaunchOptions { Autoplay = true, Days = new DayRange(0, 0) } },
         { "--scene Gallery --quit-after 2.5", new LaunchOptions { Scene = "Gallery", QuitAfterSeconds = 2.5 } },
+        { "--headless --quit-after 3", new LaunchOptions { Headless = true, QuitAfterSeconds = 3 } },
         { "--quit-after 0", new LaunchOptions { QuitAfterSeconds = 0 } },
         { "--seed -42", new LaunchOptions { Seed = -42 } },
         { "--seed=7", new LaunchOptions { Seed = 7 } },
@@ -68,6 +69,8 @@ public class CommandLineTests
     [InlineData("--at 0", "--at needs --screenshot")]
     [InlineData("--screenshot shot.jpg", "--screenshot writes PNG files")]
     [InlineData("--screenshot shot.png --headless", "--screenshot needs a window")]
+    [InlineData("--headless", "--headless needs --quit-after SECONDS or --autoplay")]
+    [InlineData("--headless --scene Gallery", "--headless needs --quit-after")]
     [InlineData("--screenshot /tmp", "is a folder, not a file")]
     [InlineData("--record /tmp", "is a folder, not a file")]
     [InlineData("--input-script /no/such/file.txt", "--input-script: no such file '/no/such/file.txt'")]
@@ -157,8 +160,9 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("", false)]
-    [InlineData("--headless", true)]
+    [InlineData("--headless --quit-after 1", true)]
     [InlineData("--autoplay", true)]
+    [InlineData("--bench", true)]
     [InlineData("--screenshot a.png", true)]
     [InlineData("--record a.txt", false)]
     public void Runs_that_must_repeat_exactly_use_fixed_steps(string args, bool fixedSteps)

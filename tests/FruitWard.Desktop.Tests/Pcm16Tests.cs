@@ -28,10 +28,12 @@ public class Pcm16Tests
     [Theory]
     [InlineData(0.25f, 0.25f)]
     [InlineData(-1f, 0f)]
-    [InlineData(2f, 1f)]
+    [InlineData(2f, 2f)]
+    [InlineData(100f, Pcm16.MaxGain)]
+    [InlineData(float.PositiveInfinity, Pcm16.MaxGain)]
     [InlineData(float.NaN, 0f)]
-    public void Volumes_are_kept_between_silent_and_full(float volume, float expected)
+    public void Gains_are_kept_between_silent_and_a_bounded_boost(float gain, float expected)
     {
-        Assert.Equal(expected, Pcm16.Volume(volume));
+        Assert.Equal(expected, Pcm16.Gain(gain));
     }
 }

@@ -16,6 +16,9 @@ public static class Pcm16
         return pcm;
     }
 
-    /// <summary>A volume safe to hand to the device: 0 to 1, NaN as 0.</summary>
-    public static float Volume(float volume) => float.IsNaN(volume) ? 0 : Math.Clamp(volume, 0f, 1f);
+    /// <summary>Highest gain passed on: the mixer may boost a little, but not without bound.</summary>
+    public const float MaxGain = 4f;
+
+    /// <summary>A linear gain safe to hand to the device: 0 to <see cref="MaxGain"/>, NaN as 0.</summary>
+    public static float Gain(float gain) => float.IsNaN(gain) ? 0f : Math.Clamp(gain, 0f, MaxGain);
 }

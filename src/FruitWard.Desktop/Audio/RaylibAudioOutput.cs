@@ -1,145 +1,121 @@
+using FruitWard.Engine;
 using Raylib_cs;
 
 namespace FruitWard.Desktop.Audio;
 
 /// <summary>
-/// Plays clips through Raylib's audio device. Each clip is one loaded sound; each voice plays an
-/// alias of it (aliases share the samples but play independently), so one clip can sound on many
-/// voices at once. Looping replays a voice when it has finished, checked once per frame.
+/// Plays the engine's clips through Raylib's audio device. Each clip is one loaded sound; each voice
+/// plays an alias of it (aliases share the samples but play independently), so one clip can sound on
+/// many voices at once. Looping replays a voice when it has finished, checked once per frame.
+/// Without a device (or after a clip failed to load) everything is quietly skipped: a missing sound
+/// never stops the game.
 /// </summary>
-public sealed class RaylibAudioOutput : IAudioOutput
+public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     public const string NoDeviceMessage = "Audio device not available; playing silently";
 
-    private sealed class Voice(string clipId, Sound alias)
+    private sealed class Voice(AudioClip clip, Sound alias)
     {
-        public string ClipId { get; } = clipId;
+        public AudioClip Clip { get; } = clip;
         public Sound Alias { get; } = alias;
         public bool Loop { get; set; }
     }
 
-    private readonly Action<string> _log;
-    private readonly Dictionary<string, Sound?> _clips = new(StringComparer.Ordinal);
+    private readonly bool _hasDevice;
+    private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = [];
-    private readonly HashSet<string> _reportedUnknownClips = new(StringComparer.Ordinal);
     private bool _disposed;
 
-    private RaylibAudioOutput(Action<string> log) => _log = log;
+    private RaylibAudioOutput(bool hasDevice) => _hasDevice = hasDevice;
 
-    /// <summary>
-    /// Opens the default audio device. Without one, logs <see cref="NoDeviceMessage"/> once and
-    /// returns a silent output, so the game never needs to know.
-    /// </summary>
-    public static IAudioOutput Open(Action<string> log)
+    public bool IsSilent => !_hasDevice;
+
+    /// <summary>Opens the default audio device; without one, logs <see cref="NoDeviceMessage"/> and plays nothing.</summary>
+    public static RaylibAudioOutput Open(Log log)
     {
         AlsaMessages.Silence();
+        // Raylib's own warning would say the same as the one line below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(log);
-        log(NoDeviceMessage);
-        return new SilentAudioOutput();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(hasDevice: true);
+        log.Info(NoDeviceMessage);
+        return new RaylibAudioOutput(hasDevice: false);
     }
 
-    public unsafe void Load(string clipId, float[] samples, int sampleRate)
+    public unsafe void Load(AudioClip clip)
     {
-        ArgumentException.ThrowIfNullOrEmpty(clipId);
-        ArgumentNullException.ThrowIfNull(samples);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
-        Unload(clipId);
-        _reportedUnknownClips.Remove(clipId);
-
-        if (samples.Length == 0)
-        {
-            // Raylib cannot load an empty sound; an empty clip simply plays nothing.
-            _clips[clipId] = null;
-            return;
-        }
-
-        var pcm = Pcm16.FromFloat(samples);
+        if (!_hasDevice || _clips.ContainsKey(clip)) return;
+        var pcm = Pcm16.FromFloat(clip.Data);
         fixed (short* data = pcm)
         {
             var wave = new Wave
             {
                 SampleCount = (uint)pcm.Length,
-                SampleRate = (uint)sampleRate,
+                SampleRate = (uint)clip.frequency,
                 SampleSize = 16,
                 Channels = 1,
                 Data = data,
             };
             // The device copies (and converts) the samples, so the pinned array may go afterwards.
-            _clips[clipId] = Raylib.LoadSoundFromWave(wave);
+            _clips[clip] = Raylib.LoadSoundFromWave(wave);
         }
     }
 
-    public void Play(int voiceId, string clipId, float volume, bool loop)
+    public void Play(int voice, AudioClip clip, float gain, bool loop)
     {
-        if (!_clips.TryGetValue(clipId, out var clip))
-        {
-            if (_reportedUnknownClips.Add(clipId)) _log($"Audio clip {clipId} was never loaded; not playing it");
-            Stop(voiceId);
-            return;
-        }
+        if (!_hasDevice) return;
+        if (!_clips.ContainsKey(clip)) Load(clip);
+        if (!_clips.TryGetValue(clip, out var sound)) return;
 
-        if (_voices.TryGetValue(voiceId, out var voice) && voice.ClipId != clipId)
+        if (_voices.TryGetValue(voice, out var playing) && !ReferenceEquals(playing.Clip, clip))
         {
-            Release(voice);
-            _voices.Remove(voiceId);
-            voice = null;
+            Release(playing);
+            _voices.Remove(voice);
+            playing = null;
         }
-        if (clip is null) return;
-
-        if (voice is null)
+        if (playing is null)
         {
-            voice = new Voice(clipId, Raylib.LoadSoundAlias(clip.Value));
-            _voices[voiceId] = voice;
+            playing = new Voice(clip, Raylib.LoadSoundAlias(sound));
+            _voices[voice] = playing;
         }
-        voice.Loop = loop;
-        Raylib.StopSound(voice.Alias);
-        Raylib.SetSoundVolume(voice.Alias, Pcm16.Volume(volume));
-        Raylib.PlaySound(voice.Alias);
+        playing.Loop = loop;
+        Raylib.StopSound(playing.Alias);
+        Raylib.SetSoundVolume(playing.Alias, Pcm16.Gain(gain));
+        Raylib.PlaySound(playing.Alias);
     }
 
-    public void Stop(int voiceId)
+    public void Stop(int voice)
     {
-        if (!_voices.TryGetValue(voiceId, out var voice)) return;
-        voice.Loop = false;
-        Raylib.StopSound(voice.Alias);
+        if (!_voices.TryGetValue(voice, out var playing)) return;
+        playing.Loop = false;
+        Raylib.StopSound(playing.Alias);
     }
 
-    public void SetVolume(int voiceId, float volume)
+    public void SetGain(int voice, float gain)
     {
-        if (_voices.TryGetValue(voiceId, out var voice))
-            Raylib.SetSoundVolume(voice.Alias, Pcm16.Volume(volume));
+        if (_voices.TryGetValue(voice, out var playing))
+            Raylib.SetSoundVolume(playing.Alias, Pcm16.Gain(gain));
     }
 
     public void Update()
     {
-        foreach (var voice in _voices.Values)
-            if (voice.Loop && !Raylib.IsSoundPlaying(voice.Alias))
-                Raylib.PlaySound(voice.Alias);
+        foreach (var playing in _voices.Values)
+            if (playing.Loop && !Raylib.IsSoundPlaying(playing.Alias))
+                Raylib.PlaySound(playing.Alias);
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var voice in _voices.Values) Release(voice);
+        if (!_hasDevice) return;
+        // Aliases must go before the sounds they share samples with.
+        foreach (var playing in _voices.Values) Release(playing);
         _voices.Clear();
-        foreach (var clip in _clips.Values)
-            if (clip is not null) Raylib.UnloadSound(clip.Value);
+        foreach (var sound in _clips.Values) Raylib.UnloadSound(sound);
         _clips.Clear();
         Raylib.CloseAudioDevice();
-    }
-
-    /// <summary>Drops a clip and every voice playing it (aliases must go before their sound).</summary>
-    private void Unload(string clipId)
-    {
-        if (!_clips.Remove(clipId, out var clip)) return;
-        foreach (var (id, voice) in _voices.Where(v => v.Value.ClipId == clipId).ToList())
-        {
-            Release(voice);
-            _voices.Remove(id);
-        }
-        if (clip is not null) Raylib.UnloadSound(clip.Value);
     }
 
     private static void Release(Voice voice)

@@ -35,8 +35,10 @@ public static class ToonGlsl
 
     /// <summary>
     /// Cel shading from one directional light: three bands (shadow, mid, lit) with edges softened
-    /// over about a pixel plus a little, the shadow side tinted rather than greyed, a small round
-    /// highlight and a rim light on the silhouette. Base colour is texture × colDiffuse × vertex colour.
+    /// over about a pixel plus a little, the shadow side lit by the scene's ambient colour rather
+    /// than greyed, a small round highlight and a rim light on the silhouette. Base colour is
+    /// texture × colDiffuse × vertex colour. Only faces turned to the camera are drawn, so the
+    /// normal is used as it is.
     /// </summary>
     public const string ToonFragment = """
         #version 330
@@ -49,8 +51,9 @@ public static class ToonGlsl
         uniform vec4 colDiffuse;
 
         uniform vec3 lightDirection;   // world space, the way the light travels
+        uniform vec3 lightColor;       // colour × intensity of the light on the lit side
         uniform vec3 viewDirection;    // world space, from the surface toward the camera
-        uniform vec3 shadowTint;       // multiplies the base colour on the unlit side
+        uniform vec3 shadowTint;       // the ambient light: what the unlit side gets
         uniform vec3 rimColor;
         uniform float rimStrength;
         uniform float highlightStrength;
@@ -66,7 +69,6 @@ public static class ToonGlsl
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
             vec3 l = normalize(-lightDirection);
             vec3 v = normalize(viewDirection);
 
@@ -75,10 +77,10 @@ public static class ToonGlsl
             float mid = band(-0.15, ndl, soft);
             float lit = band(0.40, ndl, soft);
             float light = 0.72 * mid + 0.28 * lit;
-            vec3 color = base.rgb * mix(shadowTint, vec3(1.0), light);
+            vec3 color = base.rgb * mix(shadowTint, lightColor, light);
 
             float ndh = dot(n, normalize(l + v));
-            color += vec3(highlightStrength * band(0.988, ndh, fwidth(ndh) + 0.003));
+            color += vec3(highlightStrength * band(0.988, ndh, fwidth(ndh) + 0.003) * lit);
 
             float edge = 1.0 - max(dot(n, v), 0.0);
             float rim = band(0.72, edge, fwidth(edge) + 0.04) * rimStrength * (0.3 + 0.7 * mid);

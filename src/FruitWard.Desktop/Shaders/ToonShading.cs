@@ -1,31 +1,31 @@
 using System.Numerics;
+using FruitWard.Desktop.Rendering;
 using Raylib_cs;
 
 namespace FruitWard.Desktop.Shaders;
 
-/// <summary>How one toon-shaded surface looks, apart from its colour and texture.</summary>
-public readonly record struct ToonLook(Vector3 ShadowTint, Vector3 RimColor, float RimStrength, float HighlightStrength)
+/// <summary>How one toon-shaded surface looks, apart from its colour, texture and the scene's light.</summary>
+public readonly record struct ToonLook(Vector3 RimColor, float RimStrength, float HighlightStrength)
 {
-    /// <summary>Lavender shadows, a warm rim and a soft highlight: reads as candy-coloured plastic.</summary>
-    public static ToonLook Soft => new(new Vector3(0.80f, 0.68f, 0.86f), new Vector3(1f, 0.97f, 0.92f), 0.5f, 0.3f);
+    /// <summary>A warm rim and a soft highlight: reads as candy-coloured plastic.</summary>
+    public static ToonLook Soft => new(new Vector3(1f, 0.97f, 0.92f), 0.45f, 0.3f);
 }
 
 /// <summary>
-/// The toon shader and its outline pass, loaded once per window. Draw a mesh with
-/// <see cref="DrawToon"/> then <see cref="DrawOutline"/>, inside a 3D mode, after
-/// <see cref="SetScene"/> for the frame.
+/// The toon shader and its outline pass, loaded once per window. Inside the 3D pass, after
+/// <see cref="SetScene"/> for the frame, draw meshes with <see cref="DrawToon"/>, then their outlines
+/// with <see cref="DrawOutline"/> between <see cref="BeginOutlines"/> and <see cref="EndOutlines"/>.
+/// The pass culls the engine's back faces (see <see cref="GlCamera"/>); outlines flip that for their
+/// shells and put it back.
 /// </summary>
 public sealed unsafe class ToonShading : IDisposable
 {
-    private const int CullFront = 0; // rlgl's RL_CULL_FACE_FRONT
-    private const int CullBack = 1;
-
     private readonly Shader _toon;
     private readonly Shader _outline;
     private Material _toonMaterial;
     private Material _outlineMaterial;
 
-    private readonly int _lightDirection, _viewDirection, _shadowTint, _rimColor, _rimStrength, _highlightStrength;
+    private readonly int _lightDirection, _lightColor, _viewDirection, _shadowTint, _rimColor, _rimStrength, _highlightStrength;
     private readonly int _outlineWidth, _viewportAspect, _outlineColor;
 
     public ToonShading()
@@ -34,6 +34,7 @@ public sealed unsafe class ToonShading : IDisposable
         _outline = Load(ToonGlsl.OutlineVertex, ToonGlsl.OutlineFragment, "outline");
 
         _lightDirection = Raylib.GetShaderLocation(_toon, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(_toon, "lightColor");
         _viewDirection = Raylib.GetShaderLocation(_toon, "viewDirection");
         _shadowTint = Raylib.GetShaderLocation(_toon, "shadowTint");
         _rimColor = Raylib.GetShaderLocation(_toon, "rimColor");
@@ -49,21 +50,25 @@ public sealed unsafe class ToonShading : IDisposable
         _outlineMaterial.Shader = _outline;
     }
 
-    /// <summary>Per-frame values: the one directional light, the camera's facing and the viewport shape.</summary>
-    public void SetScene(Vector3 lightDirection, Vector3 towardCamera, float viewportAspect)
+    /// <summary>
+    /// Per-frame values: the surfaces' look, the directional light (travel direction, colour ×
+    /// intensity), the ambient light the shadow side gets, the camera's facing and the viewport shape.
+    /// </summary>
+    public void SetScene(ToonLook look, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 towardCamera, float viewportAspect)
     {
+        Raylib.SetShaderValue(_toon, _rimColor, look.RimColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_toon, _rimStrength, look.RimStrength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_toon, _highlightStrength, look.HighlightStrength, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_toon, _lightDirection, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_toon, _lightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_toon, _shadowTint, ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_toon, _viewDirection, Vector3.Normalize(towardCamera), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_outline, _viewportAspect, viewportAspect, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Draws a mesh cel-shaded; the texture's colour is multiplied by <paramref name="color"/>.</summary>
-    public void DrawToon(Mesh mesh, Matrix4x4 transform, Texture2D texture, Color color, ToonLook look)
+    /// <summary>Draws a mesh cel-shaded; the texture's colour is multiplied by <paramref name="color"/>. <paramref name="transform"/> is in Raylib's layout.</summary>
+    public void DrawToon(Mesh mesh, Matrix4x4 transform, Texture2D texture, Color color)
     {
-        Raylib.SetShaderValue(_toon, _shadowTint, look.ShadowTint, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_toon, _rimColor, look.RimColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_toon, _rimStrength, look.RimStrength, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_toon, _highlightStrength, look.HighlightStrength, ShaderUniformDataType.Float);
         _toonMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         _toonMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         Raylib.DrawMesh(mesh, _toonMaterial, transform);
@@ -77,12 +82,18 @@ public sealed unsafe class ToonShading : IDisposable
     {
         Raylib.SetShaderValue(_outline, _outlineWidth, width, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_outline, _outlineColor, ToVector4(color), ShaderUniformDataType.Vec4);
+        Raylib.DrawMesh(mesh, _outlineMaterial, transform);
+    }
+
+    /// <summary>Outline shells show their inside: cull the engine's front faces instead.</summary>
+    public void BeginOutlines()
+    {
         // Anything batched so far must be drawn under the normal culling before it flips.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(CullFront);
-        Raylib.DrawMesh(mesh, _outlineMaterial, transform);
-        Rlgl.SetCullFace(CullBack);
+        Rlgl.SetCullFace(GlCamera.CullEngineFrontFaces);
     }
+
+    public void EndOutlines() => Rlgl.SetCullFace(GlCamera.CullEngineBackFaces);
 
     public void Dispose()
     {

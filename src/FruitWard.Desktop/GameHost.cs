@@ -1,0 +1,294 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using FruitWard.Desktop.Audio;
+using FruitWard.Desktop.Input;
+using FruitWard.Desktop.Rendering;
+using FruitWard.Autoplay;
+using FruitWard.Engine;
+using FruitWard.Game;
+using FruitWard.Game.Content.Days;
+using Raylib_cs;
+
+namespace FruitWard.Desktop;
+
+/// <summary>
+/// Runs the game for the command line: builds the world from the options, opens the first scene and
+/// steps it — in the window with the live clock (or one fixed step per frame for runs that must
+/// repeat), or headless in fixed 1/60 s steps as fast as the machine allows — until the window closes,
+/// the screenshot is taken, --quit-after is reached or the process is asked to stop. Every way out
+/// goes through <see cref="GameApp.Shutdown"/>, so settings are written and the log flushed.
+/// </summary>
+public static class GameHost
+{
+    /// <summary>Runs and returns the exit code; failures print one line to stderr.</summary>
+    public static int Run(LaunchOptions options)
+    {
+        if (options.Autoplay) return RunAutoplay(options);
+
+        var launch = ToLaunch(options);
+        World world;
+        try
+        {
+            world = GameApp.Create(launch);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"cannot use the data folder: {e.Message}", 1);
+        }
+
+        TextWriter? recording = null;
+        using var quit = new QuitSignal();
+        try
+        {
+            if (options.Scene is { } scene && !world.Scenes.Exists(scene))
+                return Fail($"unknown scene '{scene}' (known: {string.Join(", ", KnownScenes(world))})", 2);
+
+            // One seed for everything random: the world's source, and the tweens' shakes.
+            world.Tweens.Seed = world.Random.Seed;
+            world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Seed {world.Random.Seed}"));
+
+            IInputSource? script = null;
+            if (options.InputScriptPath is { } scriptPath)
+            {
+                try { script = InputScript.Load(scriptPath); }
+                catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+                {
+                    return Fail($"--input-script: {e.Message}", 2);
+                }
+            }
+            if (options.RecordPath is { } recordPath)
+            {
+                try { recording = new StreamWriter(recordPath); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return Fail($"--record: cannot write {recordPath}: {e.Message}", 2);
+                }
+            }
+
+            return options.Headless
+                ? RunHeadless(world, launch, options, Recorded(script, recording), quit)
+                : RunWindow(world, launch, options, script, recording, quit);
+        }
+        catch (DesktopStartupException e)
+        {
+            return Fail(e.Message, 1);
+        }
+        finally
+        {
+            GameApp.Shutdown(world);
+            recording?.Dispose();
+        }
+    }
+
+    public static GameLaunch ToLaunch(LaunchOptions options) => new()
+    {
+        DataDir = options.DataDir,
+        Seed = options.Seed,
+        VerboseLog = options.Verbose,
+        RemoteConfigSource = options.RemoteConfig?.FilePath ?? options.RemoteConfig?.Address?.AbsoluteUri,
+        StartScene = options.Scene,
+        Day = options.Day,
+        Stage = options.Stage,
+    };
+
+    private static int RunHeadless(World world, GameLaunch launch, LaunchOptions options, IInputSource? input, QuitSignal quit)
+    {
+        world.Screen.SetSize(Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight);
+        world.Input.source = input;
+        GameApp.Start(world, launch);
+        // The command line makes sure a headless run has --quit-after (the bot's runs end themselves).
+        var lastStep = LiveClock.StepsUntil(options.QuitAfterSeconds ?? 0);
+        for (long steps = 0; steps < lastStep && !quit.Requested; steps++)
+            world.Step((float)LiveClock.StepSeconds);
+        return 0;
+    }
+
+    private static int RunWindow(World world, GameLaunch launch, LaunchOptions options, IInputSource? script, TextWriter? recording, QuitSignal quit)
+    {
+        // Checked before Raylib is touched: without a display it would only print its own warnings.
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+            throw new DesktopStartupException(DisplayCheck.NoDisplayMessage);
+
+        using var window = DesktopWindow.Open(vsync: !options.Bench);
+        using var audio = RaylibAudioOutput.Open(world.Log);
+        using var font = FontLocator.Load(world.Log.Info);
+        if (font.Path is not null) world.Log.Info($"Font {font.Path}");
+        using var target = new PlayAreaTarget();
+        using var renderer = new SceneRenderer(font);
+        world.Audio.Output = audio;
+        try
+        {
+            var live = script is null ? new LiveInputSource() : null;
+            world.Input.source = Recorded(script ?? live, recording);
+            var area = window.PlayArea;
+            world.Screen.SetSize(area.Width, area.Height);
+            GameApp.Start(world, launch);
+            return Loop(world, window, target, renderer, live, options, quit);
+        }
+        finally
+        {
+            // The engine may still stop voices while shutting down; the device goes with this scope.
+            world.Audio.Output = new SilentAudioOutput();
+        }
+    }
+
+    private static int Loop(World world, DesktopWindow window, PlayAreaTarget target, SceneRenderer renderer,
+        LiveInputSource? live, LaunchOptions options, QuitSignal quit)
+    {
+        var clock = new LiveClock();
+        var stats = new FrameStats();
+        var wall = Stopwatch.StartNew();
+        var frameTimer = new Stopwatch();
+        double lastFrameStart = 0;
+        long steps = 0, frames = 0;
+        double? firstFrameSeconds = null;
+        var quitAfterSteps = options.QuitAfterSeconds is { } seconds ? LiveClock.StepsUntil(seconds) : long.MaxValue;
+        var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
+        bool focused = window.Focused;
+
+        while (!window.CloseRequested && !quit.Requested)
+        {
+            frameTimer.Restart();
+            var now = wall.Elapsed.TotalSeconds;
+            var elapsed = now - lastFrameStart;
+            lastFrameStart = now;
+
+            var area = window.PlayArea;
+            target.Fit(area);
+            world.Screen.SetSize(area.Width, area.Height);
+            live?.Observe(window.PointerInPlayArea(area), area.Height, PointerHeld(), PointerWentDown());
+            if (window.Focused != focused)
+            {
+                focused = !focused;
+                world.SetApplicationFocus(focused);
+            }
+
+            var due = options.UsesFixedSteps ? 1 : clock.Advance(frames == 0 ? LiveClock.StepSeconds : elapsed);
+            for (var i = 0; i < due && steps < quitAfterSteps; i++, steps++)
+                world.Step((float)LiveClock.StepSeconds);
+
+            renderer.Render(world, target);
+            window.Present(target);
+            if (frames++ == 0) firstFrameSeconds = SinceProcessStart();
+            else stats.Add(frameTimer.Elapsed.TotalSeconds);
+
+            if (options.ScreenshotPath is { } path && steps >= screenshotSteps)
+            {
+                Screenshot.Save(target, path);
+                world.Log.Info($"Screenshot {path}");
+                break;
+            }
+            if (steps >= quitAfterSteps) break;
+        }
+
+        if (options.Bench)
+        {
+            Console.WriteLine(stats.Summarize());
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start; play area {target.Area.Width}x{target.Area.Height}"));
+        }
+        return 0;
+    }
+
+    /// <summary>The bot plays the chosen days (all by default): headless as fast as it can, or drawn in the window.</summary>
+    private static int RunAutoplay(LaunchOptions options)
+    {
+        var launch = ToLaunch(options);
+        int dayCount;
+        try { dayCount = DayCatalogue.LoadEmbedded().Days.Count; }
+        catch (DayCatalogueException e) { return Fail(e.Message, 1); }
+        int lastDay = options.Days?.Last ?? dayCount - 1;
+        int firstDay = options.Days?.First ?? 0;
+        if (options.Headless) return AutoplayRunner.Run(launch, firstDay, lastDay, Console.Out);
+
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable)) return Fail(DisplayCheck.NoDisplayMessage, 1);
+        try
+        {
+            using var window = DesktopWindow.Open(vsync: true);
+            using var audio = RaylibAudioOutput.Open(new Log());
+            using var font = FontLocator.Load(_ => { });
+            using var target = new PlayAreaTarget();
+            using var renderer = new SceneRenderer(font);
+            return AutoplayRunner.Run(launch, firstDay, lastDay, Console.Out, harness =>
+            {
+                var world = harness.World;
+                world.Audio.Output = audio;
+                world.Screen.SetSize(window.PlayArea.Width, window.PlayArea.Height);
+                harness.AfterStep += () =>
+                {
+                    if (window.CloseRequested) throw new OperationCanceledException("the window was closed");
+                    var area = window.PlayArea;
+                    target.Fit(area);
+                    world.Screen.SetSize(area.Width, area.Height);
+                    renderer.Render(world, target);
+                    window.Present(target);
+                };
+            });
+        }
+        catch (OperationCanceledException e)
+        {
+            return Fail($"autoplay stopped: {e.Message}", 1);
+        }
+        catch (DesktopStartupException e)
+        {
+            return Fail(e.Message, 1);
+        }
+    }
+
+    private static bool PointerHeld() =>
+        Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
+
+    private static bool PointerWentDown() => Raylib.IsMouseButtonPressed(MouseButton.Left);
+
+    private static IInputSource? Recorded(IInputSource? source, TextWriter? recording) =>
+        recording is null ? source : new RecordingInputSource(source ?? new ScriptedInputSource(), recording);
+
+    private static IEnumerable<string> KnownScenes(World world)
+    {
+        var names = world.Scenes.BuildListNames.ToList();
+        if (world.Scenes.Exists("Gallery") && !names.Contains("Gallery")) names.Add("Gallery");
+        return names;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
+    }
+
+    private static int Fail(string message, int exitCode)
+    {
+        Console.Error.WriteLine($"{CommandLine.ProgramName}: {message}");
+        return exitCode;
+    }
+
+    /// <summary>Turns Ctrl+C and SIGTERM into an orderly quit at the end of the current frame.</summary>
+    private sealed class QuitSignal : IDisposable
+    {
+        private readonly PosixSignalRegistration[] _registrations;
+        private volatile bool _requested;
+
+        public QuitSignal()
+        {
+            _registrations =
+            [
+                PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
+                PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle),
+            ];
+        }
+
+        public bool Requested => _requested;
+
+        private void Handle(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            _requested = true;
+        }
+
+        public void Dispose()
+        {
+            foreach (var registration in _registrations) registration.Dispose();
+        }
+    }
+}

@@ -1,0 +1,179 @@
+using Rl = Raylib_cs;
+
+namespace FruitWard.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the engine's meshes and textures, made on first use and refreshed only when the
+/// model's Version moved on. A changed mesh of the same shape (a morphed mesh every frame) and a
+/// changed texture (painting) are written into the existing GPU objects; copies that nothing drew for
+/// a while are freed, so replaced scenes do not pile up in video memory.
+/// </summary>
+internal sealed unsafe class GpuCache : IDisposable
+{
+    private const int EvictAfterFrames = 180;
+    private const int SweepEveryFrames = 60;
+
+    private sealed class MeshEntry(MeshData data)
+    {
+        public readonly MeshData Data = data;
+        public Rl.Mesh Gpu;
+        public int Version;
+        public int LastUsed;
+    }
+
+    private sealed class TextureEntry
+    {
+        public Rl.Texture2D Gpu;
+        public int Version;
+        public int LastUsed;
+    }
+
+    private readonly Dictionary<Engine.Mesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Texture2D, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _stale = [];
+    private int _frame;
+
+    public int MeshCount => _meshes.Count;
+    public int TextureCount => _textures.Count;
+
+    public Rl.Mesh Mesh(Engine.Mesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var entry))
+        {
+            entry = new MeshEntry(MeshData.From(mesh)) { Version = mesh.Version };
+            entry.Gpu = Upload(entry.Data);
+            _meshes.Add(mesh, entry);
+        }
+        else if (entry.Version != mesh.Version)
+        {
+            Refresh(entry, mesh);
+        }
+        entry.LastUsed = _frame;
+        return entry.Gpu;
+    }
+
+    public Rl.Texture2D Texture(Engine.Texture2D texture)
+    {
+        if (!_textures.TryGetValue(texture, out var entry))
+        {
+            entry = new TextureEntry { Gpu = Upload(texture), Version = texture.Version };
+            _textures.Add(texture, entry);
+        }
+        else if (entry.Version != texture.Version)
+        {
+            fixed (Engine.Color32* pixels = texture.PixelData)
+                Rl.Raylib.UpdateTexture(entry.Gpu, pixels);
+            if (entry.Gpu.Mipmaps > 1) Rl.Raylib.GenTextureMipmaps(ref entry.Gpu);
+            entry.Version = texture.Version;
+        }
+        entry.LastUsed = _frame;
+        return entry.Gpu;
+    }
+
+    /// <summary>Once per rendered frame: now and then frees what has not been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % SweepEveryFrames != 0) return;
+        _stale.Clear();
+        foreach (var (mesh, entry) in _meshes)
+            if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(mesh);
+        foreach (var (texture, entry) in _textures)
+            if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(texture);
+        foreach (var key in _stale)
+        {
+            if (key is Engine.Mesh mesh && _meshes.Remove(mesh, out var m)) Rl.Raylib.UnloadMesh(m.Gpu);
+            else if (key is Engine.Texture2D texture && _textures.Remove(texture, out var t)) Rl.Raylib.UnloadTexture(t.Gpu);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _meshes.Values) Rl.Raylib.UnloadMesh(entry.Gpu);
+        foreach (var entry in _textures.Values) Rl.Raylib.UnloadTexture(entry.Gpu);
+        _meshes.Clear();
+        _textures.Clear();
+    }
+
+    private static void Refresh(MeshEntry entry, Engine.Mesh mesh)
+    {
+        var data = entry.Data;
+        int vertices = data.VertexCount, triangles = data.TriangleCount;
+        bool colors = data.Colors is not null, indexed = data.Indices is not null;
+        var oldIndices = data.Indices is { } previous ? (ushort[])previous.Clone() : null;
+        data.Fill(mesh);
+        entry.Version = mesh.Version;
+
+        bool sameShape = data.VertexCount == vertices && data.TriangleCount == triangles
+            && (data.Colors is not null) == colors && (data.Indices is not null) == indexed
+            && (oldIndices is null || oldIndices.AsSpan().SequenceEqual(data.Indices));
+        if (!sameShape)
+        {
+            Rl.Raylib.UnloadMesh(entry.Gpu);
+            entry.Gpu = Upload(data);
+            return;
+        }
+        ref var gpu = ref entry.Gpu;
+        Write(gpu.Vertices, data.Positions);
+        Write(gpu.Normals, data.Normals);
+        Write(gpu.TexCoords, data.Uvs);
+        Rl.Raylib.UpdateMeshBuffer(gpu, Rl.Mesh.VboIdIndexVertices, gpu.Vertices, data.Positions.Length * sizeof(float), 0);
+        Rl.Raylib.UpdateMeshBuffer(gpu, Rl.Mesh.VboIdIndexNormals, gpu.Normals, data.Normals.Length * sizeof(float), 0);
+        Rl.Raylib.UpdateMeshBuffer(gpu, Rl.Mesh.VboIdIndexTexCoords, gpu.TexCoords, data.Uvs.Length * sizeof(float), 0);
+        if (data.Colors is { } bytes)
+        {
+            bytes.AsSpan().CopyTo(new Span<byte>(gpu.Colors, bytes.Length));
+            Rl.Raylib.UpdateMeshBuffer(gpu, Rl.Mesh.VboIdIndexColors, gpu.Colors, bytes.Length, 0);
+        }
+    }
+
+    /// <summary>A GPU mesh with Raylib-owned copies of the arrays (UnloadMesh frees them).</summary>
+    private static Rl.Mesh Upload(MeshData data)
+    {
+        var gpu = new Rl.Mesh
+        {
+            VertexCount = data.VertexCount,
+            TriangleCount = data.TriangleCount,
+            Vertices = Native(data.Positions),
+            Normals = Native(data.Normals),
+            TexCoords = Native(data.Uvs),
+            Colors = data.Colors is { } colors ? Native(colors) : null,
+            // DrawMesh picks indexed drawing by this pointer being set.
+            Indices = data.Indices is { } indices ? Native(indices) : null,
+        };
+        Rl.Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    private static Rl.Texture2D Upload(Engine.Texture2D texture)
+    {
+        const Rl.PixelFormat format = Rl.PixelFormat.UncompressedR8G8B8A8;
+        uint id;
+        // Rows go up bottom row first, so texture coordinate v = 0 is the bottom edge, as in the engine.
+        fixed (Engine.Color32* pixels = texture.PixelData)
+            id = Rl.Rlgl.LoadTexture(pixels, texture.width, texture.height, format, 1);
+        var gpu = new Rl.Texture2D { Id = id, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = format };
+        if (texture.filterMode == Engine.FilterMode.Point)
+        {
+            Rl.Raylib.SetTextureFilter(gpu, Rl.TextureFilter.Point);
+        }
+        else
+        {
+            // Mipmaps keep textures shown smaller than their size from shimmering (a 1×1 texture has none).
+            Rl.Raylib.GenTextureMipmaps(ref gpu);
+            Rl.Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);
+        }
+        Rl.Raylib.SetTextureWrap(gpu, texture.wrapMode == Engine.TextureWrapMode.Repeat ? Rl.TextureWrap.Repeat : Rl.TextureWrap.Clamp);
+        return gpu;
+    }
+
+    private static T* Native<T>(T[] values) where T : unmanaged
+    {
+        var memory = (T*)Rl.Raylib.MemAlloc((uint)(values.Length * sizeof(T)));
+        values.AsSpan().CopyTo(new Span<T>(memory, values.Length));
+        return memory;
+    }
+
+    private static void Write(float* into, float[] values) => values.AsSpan().CopyTo(new Span<float>(into, values.Length));
+}

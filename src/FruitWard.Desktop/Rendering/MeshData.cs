@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace FruitWard.Desktop.Rendering;
+
+/// <summary>
+/// An engine mesh flattened into the arrays a GPU mesh is made of. Raylib indexes with 16-bit numbers,
+/// so a mesh with more vertices than that is unrolled into one vertex per triangle corner instead.
+/// A mesh without normals gets smooth ones, without texture coordinates zeros, without colours none
+/// (the renderer then uses white).
+/// </summary>
+public sealed class MeshData
+{
+    public const int MaxIndexedVertices = ushort.MaxValue + 1;
+
+    public int VertexCount { get; private set; }
+    public int TriangleCount { get; private set; }
+    public float[] Positions { get; private set; } = [];
+    public float[] Normals { get; private set; } = [];
+    public float[] Uvs { get; private set; } = [];
+    /// <summary>RGBA bytes per vertex, or null when the mesh has no colours.</summary>
+    public byte[]? Colors { get; private set; }
+    /// <summary>Three indices per triangle, or null when the vertices are unrolled.</summary>
+    public ushort[]? Indices { get; private set; }
+
+    public static MeshData From(Engine.Mesh mesh)
+    {
+        var data = new MeshData();
+        data.Fill(mesh);
+        return data;
+    }
+
+    /// <summary>Refills the arrays from <paramref name="mesh"/>, reusing them when the sizes still fit.</summary>
+    public void Fill(Engine.Mesh mesh)
+    {
+        var positions = mesh.VertexSpan;
+        var triangles = mesh.TriangleSpan;
+        var normals = mesh.NormalSpan.Length == positions.Length ? mesh.NormalSpan : SmoothNormals(positions, triangles);
+        var uvs = mesh.UvSpan;
+        var colors = mesh.ColorSpan;
+        bool indexed = positions.Length <= MaxIndexedVertices;
+
+        TriangleCount = triangles.Length / 3;
+        VertexCount = indexed ? positions.Length : triangles.Length;
+        Positions = Sized(Positions, VertexCount * 3);
+        Normals = Sized(Normals, VertexCount * 3);
+        Uvs = Sized(Uvs, VertexCount * 2);
+        Colors = colors.Length == positions.Length ? Sized(Colors ?? [], VertexCount * 4) : null;
+        Indices = indexed ? Sized(Indices ?? [], triangles.Length) : null;
+
+        for (int v = 0; v < VertexCount; v++)
+        {
+            int source = indexed ? v : triangles[v];
+            Put3(Positions, v, positions[source]);
+            Put3(Normals, v, normals[source]);
+            var uv = source < uvs.Length ? uvs[source] : Vector2.Zero;
+            Uvs[v * 2] = uv.X;
+            Uvs[v * 2 + 1] = uv.Y;
+            if (Colors is not null)
+            {
+                var (r, g, b, a) = colors[source].ToBytes();
+                Colors[v * 4] = r;
+                Colors[v * 4 + 1] = g;
+                Colors[v * 4 + 2] = b;
+                Colors[v * 4 + 3] = a;
+            }
+        }
+        if (Indices is not null)
+            for (int i = 0; i < triangles.Length; i++) Indices[i] = (ushort)triangles[i];
+    }
+
+    private static void Put3(float[] into, int vertex, Vector3 value)
+    {
+        into[vertex * 3] = value.X;
+        into[vertex * 3 + 1] = value.Y;
+        into[vertex * 3 + 2] = value.Z;
+    }
+
+    private static T[] Sized<T>(T[] array, int length) => array.Length == length ? array : new T[length];
+
+    /// <summary>Area-weighted vertex normals, for meshes that come without any.</summary>
+    private static Vector3[] SmoothNormals(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> triangles)
+    {
+        var normals = new Vector3[positions.Length];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            var n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
+        }
+        for (int i = 0; i < normals.Length; i++)
+            normals[i] = normals[i].LengthSquared() > 0 ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+        return normals;
+    }
+}

@@ -1,0 +1,312 @@
+using System.Numerics;
+using FruitWard.Desktop.Shaders;
+using FruitWard.Engine;
+using Rl = Raylib_cs;
+
+namespace FruitWard.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world into the play-area picture: the main camera's view of every active drawable — meshes
+/// (a mesh renderer's mesh, a skinned renderer's morphed mesh) once per material, sprites, particles —
+/// opaque queues first, then the blended ones back to front, then the UI of every canvas. The scene's
+/// first active <see cref="Light"/> lights the toon surfaces, its <see cref="RenderSettings"/> gives the
+/// ambient light, and the camera's background colour fills the picture first.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
+    private static readonly Engine.Material DefaultMaterial = new(ShaderKind.Toon) { name = "Default" };
+
+    private readonly ToonShading _toon = new();
+    private readonly GpuCache _cache = new();
+    private readonly UiRenderer _ui;
+    private readonly Engine.Texture2D[] _particleSprites;
+    private readonly Engine.Texture2D _white;
+    private Rl.Material _unlit;
+
+    /// <summary>What one draw item stands for; <see cref="DrawItem.Index"/> points here.</summary>
+    private readonly record struct Drawable(DrawKind Kind, Component Source, Engine.Mesh? Mesh, Engine.Material? Material);
+
+    /// <summary>An outline shell waiting to be drawn after the opaque meshes.</summary>
+    private readonly record struct Outline(Rl.Mesh Mesh, Matrix4x4 Model, float Width, Rl.Color Color);
+
+    private readonly List<Drawable> _drawables = [];
+    private readonly List<Outline> _outlines = [];
+    private readonly List<DrawItem> _order = [];
+    private Light? _light;
+    private RenderSettings? _settings;
+
+    public SceneRenderer(GameFont font)
+    {
+        _white = new Engine.Texture2D(1, 1) { name = "White" };
+        _white.Fill(Engine.Color.white);
+        _white.Apply();
+        _particleSprites = Enum.GetValues<ParticleSprite>().Select(ParticleSprites.Create).ToArray();
+        _unlit = Rl.Raylib.LoadMaterialDefault();
+        _ui = new UiRenderer(font, _cache, _white);
+    }
+
+    /// <summary>GPU copies currently kept (for checks and the log).</summary>
+    public (int Meshes, int Textures) CachedCounts => (_cache.MeshCount, _cache.TextureCount);
+
+    public void Render(World world, PlayAreaTarget target)
+    {
+        Collect(world);
+        var camera = world.Cameras.main;
+        var background = camera?.backgroundColor ?? _settings?.backgroundColor ?? RenderSettings.DefaultBackground;
+
+        target.Begin();
+        Rl.Raylib.ClearBackground(ToRl(background));
+        if (camera is not null && _drawables.Count > 0) Draw3D(camera, target);
+        _ui.Draw(world);
+        target.End();
+        _cache.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _toon.Dispose();
+        _cache.Dispose();
+        Rl.Raylib.MemFree(_unlit.Maps);
+    }
+
+    // ---- finding what to draw ----
+
+    private void Collect(World world)
+    {
+        _drawables.Clear();
+        _light = null;
+        _settings = null;
+        var roots = world.Objects.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+    }
+
+    private void Walk(GameObject go)
+    {
+        if (!go.activeSelf) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { enabled: true } renderer when renderer.Mesh is { } mesh:
+                    AddMesh(renderer, mesh);
+                    break;
+                case SkinnedMeshRenderer { enabled: true } renderer when renderer.CurrentMesh is { } mesh:
+                    AddMesh(renderer, mesh);
+                    break;
+                case SpriteRenderer { enabled: true, sprite: not null } renderer:
+                    _drawables.Add(new Drawable(DrawKind.Sprite, renderer, null, renderer.sharedMaterial));
+                    break;
+                case ParticleSystem { enabled: true, particleCount: > 0 } particles:
+                    _drawables.Add(new Drawable(DrawKind.Particles, particles, null, null));
+                    break;
+                case Light { enabled: true } light:
+                    _light ??= light;
+                    break;
+                case RenderSettings { enabled: true } settings:
+                    _settings ??= settings;
+                    break;
+            }
+        }
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].gameObject);
+    }
+
+    private void AddMesh(Engine.Renderer renderer, Engine.Mesh mesh)
+    {
+        if (mesh.vertexCount == 0 || mesh.TriangleSpan.Length == 0) return;
+        var materials = renderer.MaterialSpan;
+        if (materials.Length == 0) _drawables.Add(new Drawable(DrawKind.Mesh, renderer, mesh, DefaultMaterial));
+        foreach (var material in materials) _drawables.Add(new Drawable(DrawKind.Mesh, renderer, mesh, material));
+    }
+
+    private void Sort(Engine.Camera camera)
+    {
+        _order.Clear();
+        var eye = camera.transform.position;
+        var forward = camera.transform.forward;
+        for (int i = 0; i < _drawables.Count; i++)
+        {
+            var d = _drawables[i];
+            var (queue, sorting, centre) = d.Source switch
+            {
+                ParticleSystem p => (RenderQueue.Transparent, p.sortingOrder, p.transform.position),
+                Engine.Renderer r => (d.Material?.renderQueue ?? RenderQueue.Transparent, r.sortingOrder, r.bounds.center),
+                _ => (RenderQueue.Geometry, 0, d.Source.transform.position),
+            };
+            _order.Add(new DrawItem(queue, sorting, Vector3.Dot(centre - eye, forward), i, i));
+        }
+        DrawOrder.Sort(_order);
+    }
+
+    // ---- the 3D pass ----
+
+    private void Draw3D(Engine.Camera camera, PlayAreaTarget target)
+    {
+        Sort(camera);
+        var (view, projection) = GlCamera.From(camera.ViewMatrix, camera.ProjectionMatrix);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PushMatrix();
+        Rl.Rlgl.SetMatrixProjection(GlCamera.ToRaylib(projection));
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.SetMatrixModelView(GlCamera.ToRaylib(view));
+        Rl.Rlgl.EnableDepthTest();
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.SetCullFace(GlCamera.CullEngineBackFaces);
+
+        var lightDirection = _light?.direction ?? DefaultLightDirection;
+        var lightColor = _light is { } l ? Rgb(l.color) * l.intensity : Vector3.One;
+        var ambient = Rgb(_settings?.ambientLight ?? RenderSettings.DefaultAmbient);
+        _toon.SetScene(ToonLook.Soft, lightDirection, lightColor, ambient, -camera.transform.forward, (float)target.Area.Width / target.Area.Height);
+
+        bool blending = false;
+        _outlines.Clear();
+        foreach (var item in _order)
+        {
+            if (item.Transparent && !blending)
+            {
+                // The opaque meshes' outlines all at once: one switch of shader and culling, and
+                // most of each shell is already hidden by the depth of what is in front.
+                DrawOutlines();
+                // Blended surfaces are tested against the depth of what is behind them but do not hide each other.
+                Rl.Rlgl.DrawRenderBatchActive();
+                Rl.Rlgl.DisableDepthMask();
+                blending = true;
+            }
+            var d = _drawables[item.Index];
+            switch (d.Kind)
+            {
+                case DrawKind.Mesh: DrawMesh(d, camera, item.Depth); break;
+                case DrawKind.Sprite: DrawSprite((SpriteRenderer)d.Source); break;
+                case DrawKind.Particles: DrawParticles((ParticleSystem)d.Source, camera); break;
+            }
+            // A blended mesh's outline goes with it, to stay in its place among the blended.
+            if (blending) DrawOutlines();
+        }
+        DrawOutlines();
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.SetCullFace(GlCamera.CullEngineFrontFaces); // rlgl's default again for 2D
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.DisableDepthTest();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PopMatrix();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.LoadIdentity();
+    }
+
+    private void DrawMesh(Drawable d, Engine.Camera camera, float depth)
+    {
+        var material = d.Material ?? DefaultMaterial;
+        var mesh = _cache.Mesh(d.Mesh!);
+        var texture = _cache.Texture(material.mainTexture ?? _white);
+        var model = GlCamera.ToRaylib(d.Source.transform.localToWorldMatrix);
+        // Quads batched before this mesh must reach the screen first.
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableBackfaceCulling();
+        if (material.shader == ShaderKind.Toon)
+        {
+            _toon.DrawToon(mesh, model, texture, ToRl(material.color));
+            if (material.outline && material.outlineWidth > 0)
+            {
+                float visible = GlCamera.VisibleHeight(camera.orthographic, camera.orthographicSize, camera.fieldOfView, depth);
+                _outlines.Add(new Outline(mesh, model, material.outlineWidth / visible, ToRl(material.outlineColor)));
+            }
+        }
+        else
+        {
+            _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = texture;
+            _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = ToRl(material.color);
+            Rl.Raylib.DrawMesh(mesh, _unlit, model);
+        }
+    }
+
+    private void DrawOutlines()
+    {
+        if (_outlines.Count == 0) return;
+        _toon.BeginOutlines();
+        foreach (var o in _outlines) _toon.DrawOutline(o.Mesh, o.Model, o.Width, o.Color);
+        _toon.EndOutlines();
+        _outlines.Clear();
+    }
+
+    private void DrawSprite(SpriteRenderer renderer)
+    {
+        var sprite = renderer.sprite!;
+        var bounds = sprite.bounds;
+        var centre = new Vector2(bounds.center.X, bounds.center.Y);
+        var half = new Vector2(bounds.size.X, bounds.size.Y) * 0.5f;
+        var uv = sprite.uvRect;
+        float u0 = uv.xMin, u1 = uv.xMax, v0 = uv.yMin, v1 = uv.yMax;
+        // Flipping mirrors the picture about the pivot.
+        if (renderer.flipX) { centre.X = -centre.X; (u0, u1) = (u1, u0); }
+        if (renderer.flipY) { centre.Y = -centre.Y; (v0, v1) = (v1, v0); }
+
+        var toWorld = renderer.transform.localToWorldMatrix;
+        Vector3 Corner(float sx, float sy) => Vector3.Transform(new Vector3(centre.X + sx * half.X, centre.Y + sy * half.Y, 0), toWorld);
+        var color = renderer.color * (renderer.sharedMaterial?.color ?? Engine.Color.white);
+        BeginQuads(_cache.Texture(sprite.texture));
+        Quad(Corner(-1, 1), Corner(-1, -1), Corner(1, -1), Corner(1, 1), u0, v0, u1, v1, ToRl(color));
+        EndQuads();
+    }
+
+    private void DrawParticles(ParticleSystem system, Engine.Camera camera)
+    {
+        var toWorld = system.SimulationToWorld;
+        var right = camera.transform.right;
+        var up = camera.transform.up;
+        BeginQuads(_cache.Texture(_particleSprites[(int)system.sprite]));
+        foreach (ref readonly var p in system.Particles)
+        {
+            var centre = Vector3.Transform(p.position, toWorld);
+            float half = p.size * 0.5f;
+            float radians = p.rotation * MathF.PI / 180f;
+            float cos = MathF.Cos(radians) * half, sin = MathF.Sin(radians) * half;
+            // The quad's own right and up, turned on screen by the particle's rotation.
+            var r = right * cos + up * sin;
+            var u = up * cos - right * sin;
+            Quad(centre - r + u, centre - r - u, centre + r - u, centre + r + u, 0, 0, 1, 1, ToRl(p.color));
+        }
+        EndQuads();
+    }
+
+    private static void BeginQuads(Rl.Texture2D texture)
+    {
+        // Quads can be seen from either side.
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableBackfaceCulling();
+        Rl.Rlgl.SetTexture(texture.Id);
+    }
+
+    private static void EndQuads()
+    {
+        Rl.Rlgl.SetTexture(0);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>One textured quad: corners top-left, bottom-left, bottom-right, top-right.</summary>
+    private static void Quad(Vector3 topLeft, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight,
+        float u0, float v0, float u1, float v1, Rl.Color color)
+    {
+        Rl.Rlgl.CheckRenderBatchLimit(4);
+        Rl.Rlgl.Begin((int)Rl.DrawMode.Quads);
+        Rl.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rl.Rlgl.TexCoord2f(u0, v1); Rl.Rlgl.Vertex3f(topLeft.X, topLeft.Y, topLeft.Z);
+        Rl.Rlgl.TexCoord2f(u0, v0); Rl.Rlgl.Vertex3f(bottomLeft.X, bottomLeft.Y, bottomLeft.Z);
+        Rl.Rlgl.TexCoord2f(u1, v0); Rl.Rlgl.Vertex3f(bottomRight.X, bottomRight.Y, bottomRight.Z);
+        Rl.Rlgl.TexCoord2f(u1, v1); Rl.Rlgl.Vertex3f(topRight.X, topRight.Y, topRight.Z);
+        Rl.Rlgl.End();
+    }
+
+    internal static Rl.Color ToRl(Engine.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Rl.Color(r, g, b, a);
+    }
+
+    private static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
+}

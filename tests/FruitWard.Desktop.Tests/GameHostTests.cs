@@ -1,0 +1,65 @@
+namespace FruitWard.Desktop.Tests;
+
+/// <summary>Headless runs of the real program path; each gets its own data folder.</summary>
+public sealed class GameHostTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "fruit-ward-host-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private LaunchOptions Parse(string args)
+    {
+        var all = args.Split(' ', StringSplitOptions.RemoveEmptyEntries).Concat(["--data-dir", _dataDir]).ToArray();
+        return Assert.IsType<CommandLineOutcome.Run>(CommandLine.Parse(all)).Options;
+    }
+
+    [Fact]
+    public void A_headless_run_plays_until_quit_after_then_shuts_down_with_the_log_written()
+    {
+        Assert.Equal(0, GameHost.Run(Parse("--headless --scene Gallery --quit-after 0.5 --seed 11")));
+        var log = File.ReadAllText(Path.Combine(_dataDir, "game.log"));
+        Assert.Contains("INFO Seed 11", log);
+    }
+
+    [Fact]
+    public void A_recorded_headless_run_replays_into_the_same_script()
+    {
+        var script = Path.Combine(_dataDir, "in.txt");
+        var record = Path.Combine(_dataDir, "out.txt");
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllLines(script, ["# frame x y down", "3 100 200 1", "5 120 210 1", "8 120 210 0"]);
+
+        Assert.Equal(0, GameHost.Run(Parse($"--headless --scene Gallery --quit-after 0.25 --input-script {script} --record {record}")));
+
+        var recorded = File.ReadAllLines(record).Where(l => !l.StartsWith('#')).ToArray();
+        Assert.Equal(["1 0 0 0", "3 100 200 1", "5 120 210 1", "8 120 210 0"], recorded);
+    }
+
+    [Theory]
+    [InlineData("--headless --scene Nowhere --quit-after 1", 2)]
+    public void Runs_that_cannot_start_exit_with_code_2(string args, int code)
+    {
+        Assert.Equal(code, GameHost.Run(Parse(args)));
+    }
+
+    [Fact]
+    public void A_malformed_input_script_is_refused_before_anything_runs()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var script = Path.Combine(_dataDir, "bad.txt");
+        File.WriteAllLines(script, ["5 1 2 1", "4 1 2 0"]);
+        Assert.Equal(2, GameHost.Run(Parse($"--headless --quit-after 1 --scene Gallery --input-script {script}")));
+    }
+
+    [Fact]
+    public void Launch_options_carry_over_to_the_game()
+    {
+        var launch = GameHost.ToLaunch(Parse("--day 3 --stage 1 --seed 5 --verbose"));
+        Assert.Equal((3, 1, 5, true, _dataDir), (launch.Day!.Value, launch.Stage!.Value, launch.Seed!.Value, launch.VerboseLog, launch.DataDir!));
+        Assert.False(launch.InMemory);
+        Assert.Null(launch.StartScene);
+    }
+}
