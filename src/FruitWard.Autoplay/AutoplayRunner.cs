@@ -1,5 +1,6 @@
 using FruitWard.Engine;
 using FruitWard.Game;
+using FruitWard.Game.Content.Days;
 using FruitWard.Game.Level;
 
 namespace FruitWard.Autoplay;
@@ -85,7 +86,7 @@ public static class AutoplayRunner
             GameApp.Start(world, dayLaunch);
             return new DayRunner(harness, StrategyRegistry.Default, stageBudgetSeconds).PlayCurrentDay();
         }
-        catch (HarnessHookException e)
+        catch (Exception e) when (e is HarnessHookException or DayCatalogueException)
         {
             return new DayResult(day, false, $"day {day} start", e.Message);
         }

@@ -70,7 +70,7 @@ public static class GameHost
                 ? RunHeadless(world, launch, options, Recorded(script, recording), quit)
                 : RunWindow(world, launch, options, script, recording, quit);
         }
-        catch (DesktopStartupException e)
+        catch (Exception e) when (e is DesktopStartupException or DayCatalogueException)
         {
             return Fail(e.Message, 1);
         }

@@ -1,5 +1,7 @@
 using FruitWard.Engine;
 using FruitWard.Game.Analytics;
+using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Scenes;
 
 namespace FruitWard.Game;
 
@@ -27,16 +29,25 @@ public static class GameApp
         }
 
         AnalyticsSetup.Install(world, paths, launch.RemoteConfigSource);
-        Scenes.Register(world);
+        Scenes.Register(world, DayOverride.From(launch));
         return world;
     }
 
     /// <summary>Opens the first scene the launch asks for.</summary>
+    /// <exception cref="DayCatalogueException">The first scene is the gameplay scene and the day catalogue cannot be played.</exception>
     public static void Start(World world, GameLaunch launch)
     {
-        var first = launch.StartScene ?? world.Scenes.BuildListNames.FirstOrDefault();
+        // A look at one day opens the gameplay scene straight away.
+        var first = launch.StartScene ?? (launch.Day is not null ? PomatrixScene.Name : world.Scenes.BuildListNames.FirstOrDefault());
         if (first is null) throw new InvalidOperationException("The scene list is empty");
-        world.Scenes.LoadSceneNow(first);
+
+        // A scene build that fails is only logged by the engine; a broken catalogue must stop the start instead.
+        DayCatalogueException? fault = null;
+        void Catch(Exception e, string where) => fault ??= e as DayCatalogueException;
+        world.UnhandledException += Catch;
+        try { world.Scenes.LoadSceneNow(first); }
+        finally { world.UnhandledException -= Catch; }
+        if (fault is not null) throw fault;
     }
 
     /// <summary>Orderly quit: settings written, SDK queues drained, logs flushed.</summary>

@@ -23,7 +23,7 @@ public static class FaceTemplates
         var list = new List<ExpressionList>();
         foreach (var expression in Enum.GetValues<Expressions>())
         {
-            var texture = Textures.From(FaceArt.Draw(expression), $"Face {expression}");
+            var texture = Textures.Drawing($"Face {expression}", () => FaceArt.Draw(expression));
             var face = Parts.Mesh(world, $"Face ({expression})", holder.transform, quad,
                 Materials.Decal($"Face {expression}", texture, queueOffset: 10), new Vector3(0, Lift, 0));
             list.Add(new ExpressionList { expressionEnum = expression, desiredExpression = face.gameObject });

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 
@@ -6,6 +7,21 @@ namespace FruitWard.Game.Content;
 /// <summary>Turns drawn pictures into the engine's textures and sprites.</summary>
 public static class Textures
 {
+    // Pictures are drawn once per run: every new scene (each day reloads it) makes its textures from these.
+    // A picture is never changed once drawn; textures are per world, since painting writes into them.
+    private static readonly ConcurrentDictionary<string, Lazy<RgbaImage>> Drawn = new();
+
+    /// <summary>The picture named <paramref name="name"/>, drawn by <paramref name="draw"/> the first time it is asked for.</summary>
+    public static RgbaImage Picture(string name, Func<RgbaImage> draw) =>
+        Drawn.GetOrAdd(name, _ => new Lazy<RgbaImage>(draw)).Value;
+
+    /// <summary>A new texture of the picture named <paramref name="name"/> (drawn once per run).</summary>
+    public static Texture2D Drawing(string name, Func<RgbaImage> draw, TextureWrapMode wrap = TextureWrapMode.Clamp) =>
+        From(Picture(name, draw), name, wrap);
+
+    /// <summary>A sprite of the picture named <paramref name="name"/> (drawn once per run).</summary>
+    public static Sprite SpriteDrawing(string name, Func<RgbaImage> draw) => Engine.Sprite.Create(Drawing(name, draw));
+
     /// <summary>
     /// The picture as a texture. Pictures are stored top row first and textures bottom row first, so the
     /// rows are flipped: the picture's top lands at v = 1.
@@ -26,7 +42,4 @@ public static class Textures
         texture.Apply();
         return texture;
     }
-
-    /// <summary>The whole picture as a sprite with its pivot in the centre.</summary>
-    public static Sprite Sprite(RgbaImage image, string name) => Engine.Sprite.Create(From(image, name));
 }

@@ -54,6 +54,9 @@ public sealed class ActivityManager : Behaviour
     public Button adButton = null!;
     public Text adLoadingText = null!;
 
+    /// <summary>Set by the scene for a look at one day (--day): that day is played and the stored day is neither read nor written.</summary>
+    [NonSerialized] public int? dayOverride;
+
     private ActivityInformation CurrentDay => activityInformation[currentDay];
 
     protected override void Awake() => Instance = this;
@@ -61,9 +64,13 @@ public sealed class ActivityManager : Behaviour
     protected override void Start()
     {
         RunStartSteps();
-        currentDay = Settings.GetInt(CurrentLevelKey);
+        currentDay = dayOverride ?? Settings.GetInt(CurrentLevelKey);
         AudioManager.Instance?.PlaySoundWithID("HospitalAmbiance");
-        if (currentDay < 0)
+        if (dayOverride is not null)
+        {
+            // A look at one day: the stored day stays as it is.
+        }
+        else if (currentDay < 0)
         {
             // A damaged or hand-edited progress file: start again from the first day rather than stall.
             Settings.SetInt(CurrentLevelKey, 0);
@@ -78,7 +85,7 @@ public sealed class ActivityManager : Behaviour
 
         var day = CurrentDay;
         foreach (var stage in day.currentActivity)
-            Instantiate(activitySpriteTemplate, content.transform).sprite = stage.inactiveActivitySprite;
+            Instantiate(activitySpriteTemplate, content.transform).sprite = stage.isDone ? doneSprite : stage.inactiveActivitySprite; // done: skipped by --stage
         day.fruit.SetActive(true);
         faceExpressionManager.ChangeExpression(day.faceParent, day.defaultExpression);
         if (day.haveTwinFaces)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Autoplay;
 using FruitWard.Engine;
+using FruitWard.Game.Analytics;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Level;
@@ -78,10 +79,21 @@ public class FlowTests : IDisposable
         MenuHud.Build(w, manager, main.transform, label, next, holder.transform);
     }
 
+    /// <summary>A world as the game makes one, with the real start-up and home scenes and the small gameplay scene.</summary>
     private static World NewWorld(string? dataDir)
     {
-        var launch = new GameLaunch { InMemory = dataDir is null, DataDir = dataDir };
-        var world = GameApp.Create(launch);
+        var world = new World();
+        DataPaths? paths = null;
+        if (dataDir is not null)
+        {
+            paths = DataPaths.Resolve(dataDir);
+            paths.EnsureCreated();
+            world.Paths = paths;
+            world.Settings = StoredSettings.Open(paths.SettingsFile, world.Log);
+        }
+        AnalyticsSetup.Install(world, paths, null);
+        world.Scenes.AddToBuildList(StartupScene.Name, StartupScene.Build);
+        world.Scenes.AddToBuildList(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.AddToBuildList(UIManager.GameplayScene, BuildGameplay);
         return world;
     }

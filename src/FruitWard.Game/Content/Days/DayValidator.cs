@@ -4,58 +4,60 @@ using FruitWard.Game.Level;
 namespace FruitWard.Game.Content.Days;
 
 /// <summary>
-/// Checks the built days against what the sequencer relies on: enough days for its replay rule, every
-/// stage root inactive with exactly one tool, faces where the day uses them, and an empty icon row.
-/// Every problem is reported with its day and stage, all at once.
+/// Checks built days against what the sequencer relies on: enough days for its replay rule, every stage
+/// root inactive with exactly one tool, the patient and ending inactive until their time, faces where the
+/// day uses them, and an empty icon row. Every problem names its day and stage; all are reported at once.
 /// </summary>
 public static class DayValidator
 {
     /// <summary>Once the stored day runs past the list, day 16 is played: so the list must reach it.</summary>
-    public const int MinimumDays = 17;
+    public const int MinimumDays = ActivityManager.ReplayFromDay + 1;
 
-    /// <param name="requireFullList">False for a look at one day (<c>--day</c>), which does not need the other days.</param>
+    /// <summary>Checks a list whose every day is built.</summary>
     public static void Validate(IReadOnlyList<ActivityInformation> days, GameObject content, bool requireFullList = true)
-    {
-        var problems = Problems(days, content, requireFullList);
-        if (problems.Count > 0) throw new DayCatalogueException(problems);
-    }
-
-    public static List<string> Problems(IReadOnlyList<ActivityInformation> days, GameObject content, bool requireFullList = true)
     {
         var problems = new List<string>();
         if (requireFullList && days.Count < MinimumDays)
-            problems.Add($"the catalogue has {days.Count} days; at least {MinimumDays} are needed (day 16 is replayed once the stored day runs past the list)");
+            problems.Add($"the catalogue has {days.Count} days; at least {MinimumDays} are needed (day {ActivityManager.ReplayFromDay} is replayed once the stored day runs past the list)");
+        problems.AddRange(IconRowProblems(content));
+        for (int d = 0; d < days.Count; d++) problems.AddRange(DayProblems(days[d], d));
+        if (problems.Count > 0) throw new DayCatalogueException(problems);
+    }
+
+    public static IEnumerable<string> IconRowProblems(GameObject content)
+    {
         if (content.transform.childCount > 0)
-            problems.Add($"the icon row '{content.name}' must start empty, but holds {content.transform.childCount} objects");
+            yield return $"the icon row '{content.name}' must start empty, but holds {content.transform.childCount} objects";
+    }
 
-        for (int d = 0; d < days.Count; d++)
+    /// <summary>The problems of one built day, <paramref name="index"/> being its place in the list.</summary>
+    public static List<string> DayProblems(ActivityInformation day, int index)
+    {
+        var problems = new List<string>();
+        string where = $"day {index} \"{day.name}\"";
+        if (day.fruit is null) problems.Add($"{where}: has no patient");
+        else if (day.fruit.activeSelf) problems.Add($"{where}: the patient '{day.fruit.name}' must be inactive until the day starts");
+        if (day.faceParent is null) problems.Add($"{where}: has no face parent");
+        if (day.haveTwinFaces && day.faceParent2 is null) problems.Add($"{where}: has twin faces but no second face parent");
+        if (day.endingObject is null) problems.Add($"{where}: has no ending object");
+        else if (day.endingObject.activeSelf) problems.Add($"{where}: the ending object '{day.endingObject.name}' must be inactive until the last stage is done");
+        if (day.currentActivity.Count == 0) problems.Add($"{where}: has no stages");
+
+        for (int s = 0; s < day.currentActivity.Count; s++)
         {
-            var day = days[d];
-            string where = $"day {d} \"{day.name}\"";
-            if (day.fruit is null) problems.Add($"{where}: has no patient");
-            else if (day.fruit.activeSelf) problems.Add($"{where}: the patient '{day.fruit.name}' must be inactive until the day starts");
-            if (day.faceParent is null) problems.Add($"{where}: has no face parent");
-            if (day.haveTwinFaces && day.faceParent2 is null) problems.Add($"{where}: has twin faces but no second face parent");
-            if (day.endingObject is null) problems.Add($"{where}: has no ending object");
-            else if (day.endingObject.activeSelf) problems.Add($"{where}: the ending object '{day.endingObject.name}' must be inactive until the last stage is done");
-            if (day.currentActivity.Count == 0) problems.Add($"{where}: has no stages");
-
-            for (int s = 0; s < day.currentActivity.Count; s++)
+            var stage = day.currentActivity[s];
+            string at = $"{where}, stage {s}";
+            if (stage.activity is null)
             {
-                var stage = day.currentActivity[s];
-                string at = $"{where}, stage {s}";
-                if (stage.activity is null)
-                {
-                    problems.Add($"{at}: has no stage root");
-                    continue;
-                }
-                var tools = stage.activity.SelfAndDescendants().SelectMany(o => o.GetComponents<IStageTool>()).ToList();
-                at += tools.Count == 1 ? $" ({tools[0].GetType().Name})" : "";
-                if (stage.activity.activeSelf) problems.Add($"{at}: the stage root '{stage.activity.name}' must be inactive until its turn");
-                if (tools.Count == 0) problems.Add($"{at}: the stage root '{stage.activity.name}' carries no tool");
-                else if (tools.Count > 1)
-                    problems.Add($"{at}: the stage root '{stage.activity.name}' carries {tools.Count} tools ({string.Join(", ", tools.Select(t => t.GetType().Name))}); a stage has exactly one");
+                problems.Add($"{at}: has no stage root");
+                continue;
             }
+            var tools = stage.activity.SelfAndDescendants().SelectMany(o => o.GetComponents<IStageTool>()).ToList();
+            if (tools.Count == 1) at += $" ({tools[0].GetType().Name})";
+            if (stage.activity.activeSelf) problems.Add($"{at}: the stage root '{stage.activity.name}' must be inactive until its turn");
+            if (tools.Count == 0) problems.Add($"{at}: the stage root '{stage.activity.name}' carries no tool");
+            else if (tools.Count > 1)
+                problems.Add($"{at}: the stage root '{stage.activity.name}' carries {tools.Count} tools ({string.Join(", ", tools.Select(t => t.GetType().Name))}); a stage has exactly one");
         }
         return problems;
     }

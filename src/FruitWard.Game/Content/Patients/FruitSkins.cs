@@ -20,7 +20,7 @@ public static class FruitSkins
     /// <summary>Where around a tube body the side facing the camera lies.</summary>
     public const float TubeFrontU = 0f;
 
-    public static Texture2D Texture(FruitKind kind) => Textures.From(Draw(kind), kind + " skin", TextureWrapMode.Repeat);
+    public static Texture2D Texture(FruitKind kind) => Textures.Drawing(kind + " skin", () => Draw(kind), TextureWrapMode.Repeat);
 
     public static RgbaImage Draw(FruitKind kind)
     {

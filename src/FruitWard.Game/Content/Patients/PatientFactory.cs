@@ -324,7 +324,7 @@ public static class PatientFactory
         /// <summary>A soft dark blob on the sheet under the patient, a little towards the lower right, away from the light.</summary>
         private void AddShadow(Engine.Bounds box)
         {
-            var texture = Textures.From(ShadowBlob(), "Patient shadow");
+            var texture = Textures.Drawing("Patient shadow", ShadowBlob);
             var material = Materials.Decal("Patient shadow", texture, queueOffset: -20);
             var mesh = MeshBuilder.Plane(box.size.X * 1.2f, box.size.Z * 1.15f);
             Parts.Mesh(world, "Shadow", root, mesh, material, new Vector3(box.center.X + 0.25f, 0.02f, box.center.Z - 0.3f));

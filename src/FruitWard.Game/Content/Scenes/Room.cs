@@ -45,7 +45,7 @@ public static class Room
     private static (MeshRenderer, List<Material>) Floor(World world, Transform parent)
     {
         var materials = Enum.GetValues<RoomArt.Floor>()
-            .Select(f => Materials.Unlit($"Floor {f}", Color.white, Textures.From(RoomArt.Draw(f), $"Floor {f}", TextureWrapMode.Repeat)))
+            .Select(f => Materials.Unlit($"Floor {f}", Color.white, Textures.Drawing($"Floor {f}", () => RoomArt.Draw(f), TextureWrapMode.Repeat)))
             .ToList();
         const float width = 48, depth = 30;
         var mesh = Tiled(MeshBuilder.Plane(width, depth), width / FloorRepeat, depth / FloorRepeat);
@@ -59,7 +59,7 @@ public static class Room
         var bed = Parts.Empty(world, "Bed", parent, new Vector3(PatientPosition.X, 0, -0.6f));
         var b = bed.transform;
         var frame = Materials.Toon("Bed frame", Color.FromHex("#C9B8EE"));
-        var sheet = Materials.Toon("Sheet", Color.white, Textures.From(RoomArt.Sheet(), "Sheet", TextureWrapMode.Repeat));
+        var sheet = Materials.Toon("Sheet", Color.white, Textures.Drawing("Sheet", RoomArt.Sheet, TextureWrapMode.Repeat));
         var pillow = Materials.Toon("Pillow", Color.FromHex("#DDEFFF"));
         var blanket = Materials.Toon("Blanket", Color.FromHex("#FFB7C9"));
         var stripe = Materials.Toon("Blanket stripe", Color.FromHex("#FFF3F6"));
@@ -88,7 +88,7 @@ public static class Room
         var monitor = Parts.Empty(world, "Heart monitor", parent, new Vector3(-4.0f, 0.6f, 5.3f));
         var casing = Materials.Toon("Monitor casing", Color.FromHex("#E6ECF5"));
         Parts.Mesh(world, "Casing", monitor.transform, MeshBuilder.RoundedBox(new Vector3(2.9f, 0.8f, 2.1f), 0.3f), casing);
-        var screen = Materials.Unlit("Monitor screen", Color.white, Textures.From(RoomArt.MonitorScreen(), "Monitor screen"));
+        var screen = Materials.Unlit("Monitor screen", Color.white, Textures.Drawing("Monitor screen", RoomArt.MonitorScreen));
         Parts.Mesh(world, "Screen", monitor.transform, MeshBuilder.Plane(2.4f, 1.5f), screen, new Vector3(0, 0.41f, 0.02f));
         Parts.Mesh(world, "Knob", monitor.transform, MeshBuilder.Cylinder(0.16f, 0.2f), Materials.Toon("Knob", Palette.Pink), new Vector3(1.15f, 0.45f, -0.8f));
 

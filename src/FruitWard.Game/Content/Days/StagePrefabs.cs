@@ -1,0 +1,77 @@
+using FruitWard.Engine;
+using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Patients;
+
+namespace FruitWard.Game.Content.Days;
+
+/// <summary>What a stage prefab builder gets: the stage root to fill, the patient it works on and its catalogue entry.</summary>
+public sealed class StageContext
+{
+    public required World World { get; init; }
+
+    /// <summary>The stage root, inactive, under the day's object: the builder puts the tool (one tool component) and its parts in it.</summary>
+    public required GameObject Root { get; init; }
+
+    public required Patient Patient { get; init; }
+    public required DayEntry Day { get; init; }
+    public required StageEntry Stage { get; init; }
+    public required ToolKind Tool { get; init; }
+
+    /// <summary>The values the catalogue gives this stage.</summary>
+    public StageParameters Parameters => Stage.Parameters;
+}
+
+/// <summary>Fills a stage root for one tool kind.</summary>
+public delegate void StagePrefabBuilder(StageContext stage);
+
+/// <summary>
+/// The stage prefabs by tool kind. Each tool registers its builder in <see cref="RegisterBuiltIns"/>;
+/// a catalogue stage whose tool has no builder is a catalogue error.
+/// </summary>
+public static class StagePrefabs
+{
+    private static readonly Dictionary<ToolKind, StagePrefabBuilder> Builders = new();
+
+    static StagePrefabs() => RegisterBuiltIns();
+
+    /// <summary>The game's own prefabs: one line per tool.</summary>
+    private static void RegisterBuiltIns()
+    {
+    }
+
+    /// <summary>Adds or replaces the builder of <paramref name="kind"/>.</summary>
+    public static void Register(ToolKind kind, StagePrefabBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        Builders[kind] = builder;
+    }
+
+    public static StagePrefabBuilder? Find(ToolKind kind) => Builders.GetValueOrDefault(kind);
+
+    public static IReadOnlyCollection<ToolKind> Registered => Builders.Keys;
+
+    /// <summary>Registers <paramref name="builder"/> until the result is disposed, then puts back what was there (tests).</summary>
+    public static IDisposable Override(ToolKind kind, StagePrefabBuilder? builder)
+    {
+        var previous = Find(kind);
+        Set(kind, builder);
+        return new Restore(() => Set(kind, previous));
+
+        static void Set(ToolKind kind, StagePrefabBuilder? b)
+        {
+            if (b is null) Builders.Remove(kind);
+            else Builders[kind] = b;
+        }
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        private Action? _undo = undo;
+
+        public void Dispose()
+        {
+            _undo?.Invoke();
+            _undo = null;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using FruitWard.Engine;
+using FruitWard.Game.Content.Art;
+
+namespace FruitWard.Game.Content.Scenes;
+
+/// <summary>What a hint's hand does, over and over while the hint is shown.</summary>
+public enum HintGesture
+{
+    /// <summary>Presses at <c>from</c>, slides to <c>to</c>, lifts and fades.</summary>
+    Swipe,
+    /// <summary>Rubs along the infinity loop drawn under it.</summary>
+    Infinity,
+    /// <summary>Presses and stays down while a ring pulses out from the finger.</summary>
+    Hold,
+}
+
+/// <summary>
+/// Loops a hint's hand along its gesture while the hint object is active, in the hint's own plane (x right
+/// and y up the screen). One value runs from 0 to 1 per play in an endless tween and every part of the
+/// picture is placed from it, so the hint starts from the beginning each time it is shown and stops with it.
+/// </summary>
+public sealed class HintAnimator : Behaviour
+{
+    public HintGesture gesture;
+    public SpriteRenderer hand = null!;
+
+    /// <summary>Swipe: where the finger presses and where it lets go. Infinity and Hold: the finger's centre is <see cref="from"/>.</summary>
+    public Vector2 from;
+    public Vector2 to;
+
+    /// <summary>Seconds per play.</summary>
+    public float seconds = 1.4f;
+
+    /// <summary>Infinity: the loop's width in units.</summary>
+    public float loopWidth = 3f;
+
+    /// <summary>Hold: the ring that pulses out from the finger.</summary>
+    public SpriteRenderer? ring;
+
+    [NonSerialized] private float _phase;
+    [NonSerialized] private Tween? _tween;
+
+    /// <summary>How far through the current play the hand is (0..1).</summary>
+    public float Phase => _phase;
+
+    protected override void OnEnable()
+    {
+        _phase = 0;
+        Pose();
+        _tween = World.Tweens.To(() => _phase, p => { _phase = p; Pose(); }, 1f, seconds).SetLoops(-1).SetTarget(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _tween?.Kill();
+        _tween = null;
+    }
+
+    private void Pose()
+    {
+        float t = _phase;
+        switch (gesture)
+        {
+            case HintGesture.Swipe:
+            {
+                // Press (0–0.15), slide (0.15–0.75), lift and fade (0.75–1).
+                float slide = Smooth(Math.Clamp((t - 0.15f) / 0.6f, 0, 1));
+                Place(Vector2.Lerp(from, to, slide), pressed: t is > 0.1f and < 0.8f);
+                Fade(hand, t < 0.1f ? t / 0.1f : t > 0.8f ? (1 - t) / 0.2f : 1);
+                break;
+            }
+            case HintGesture.Infinity:
+            {
+                var p = HintArt.InfinityPoint(t) - new Vector2(HintArt.InfinityWidth / 2f, HintArt.InfinityHeight / 2f);
+                float scale = loopWidth / HintArt.InfinityWidth;
+                Place(from + new Vector2(p.X, -p.Y) * scale, pressed: true);
+                Fade(hand, 1);
+                break;
+            }
+            case HintGesture.Hold:
+            {
+                Place(from, pressed: t > 0.12f);
+                Fade(hand, 1);
+                if (ring is not null)
+                {
+                    ring.transform.localPosition = new Vector3(from, 0.01f);
+                    ring.transform.localScale = new Vector3(0.55f + 0.75f * t);
+                    Fade(ring, t < 0.12f ? 0 : 1 - (t - 0.12f) / 0.88f);
+                }
+                break;
+            }
+        }
+    }
+
+    /// <summary>Puts the fingertip at <paramref name="at"/>, a little smaller while it presses.</summary>
+    private void Place(Vector2 at, bool pressed)
+    {
+        hand.transform.localPosition = new Vector3(at, -0.02f);
+        hand.transform.localScale = new Vector3(pressed ? 0.9f : 1f);
+    }
+
+    private static void Fade(SpriteRenderer sprite, float alpha) => sprite.color = sprite.color with { a = Math.Clamp(alpha, 0, 1) };
+
+    private static float Smooth(float x) => x * x * (3 - 2 * x);
+}
