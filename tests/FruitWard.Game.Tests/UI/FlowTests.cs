@@ -1,85 +1,34 @@
-using System.Numerics;
 using FruitWard.Autoplay;
 using FruitWard.Engine;
 using FruitWard.Game.Analytics;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Level;
-using FruitWard.Game.Services;
+using FruitWard.Game.Tests.Content;
 using FruitWard.Game.UI;
 
 namespace FruitWard.Game.Tests.UI;
 
 /// <summary>A stage's tool that ends its stage a second after it starts.</summary>
-internal sealed class SelfEndingTool : Behaviour
+internal sealed class SelfEndingTool : Behaviour, IStageTool
 {
     protected override void Start() => Invoke(() => ActivityManager.Instance!.EndActivity(), 1f);
 }
 
-/// <summary>An ending that shows the finish panel at once.</summary>
-internal sealed class QuickEnding : Behaviour
-{
-    protected override void Start() => ActivityManager.Instance!.finishPanel.SetActive(true);
-}
-
 /// <summary>
-/// The app's whole flow through the real start-up and home scenes and a small gameplay scene: one-stage days
-/// that end themselves, with the real menu layer of the HUD (loading screens, Next, item reveal).
+/// The app's whole flow through the real start-up, home and gameplay scenes, over a catalogue of 17 days of
+/// one stage each (flagged for the ad button) whose tool ends the stage by itself.
 /// </summary>
 public class FlowTests : IDisposable
 {
-    private const int Days = 17;
-
     public FlowTests() => UiKit.ResetStatics();
 
     public void Dispose() => UiKit.ResetStatics();
 
-    /// <summary>The gameplay scene, registered after the home screen as in the real build list.</summary>
-    private static void BuildGameplay(World w)
-    {
-        var canvas = UiKit.Canvas(w, "HUD").transform;
-        var main = UiKit.Rect(canvas, "MainPanel", Vector2.Zero, new Vector2(1080, 1920));
-        var label = UiKit.Rect(main.transform, "Level", new Vector2(0, 850), new Vector2(500, 80)).AddComponent<Text>();
-        var finish = UiKit.Rect(canvas, "FinishPanel", Vector2.Zero, new Vector2(1080, 1920), active: false);
-        var next = UiKit.Button(finish.transform, "Next", new Vector2(0, -500));
-        var unlock = UiKit.Rect(canvas, "UnlockPanel", Vector2.Zero, new Vector2(1080, 1920), active: false);
-        var holder = UiKit.Rect(unlock.transform, "Item", Vector2.Zero, new Vector2(500, 500));
+    private static readonly DayCatalogue Catalogue = DayCatalogue.Parse(ContentKit.Catalogue(17, "Tweezer"));
 
-        var manager = w.CreateObject("ActivityManager").AddComponent<ActivityManager>();
-        manager.faceExpressionManager = w.CreateObject("Faces").AddComponent<FaceExpressionManager>();
-        manager.content = UiKit.Rect(main.transform, "Icons", new Vector2(0, 700), new Vector2(900, 120));
-        var templates = UiKit.Rect(canvas, "Templates", Vector2.Zero, Vector2.One, active: false);
-        manager.activitySpriteTemplate = UiKit.Rect(templates.transform, "Icon", Vector2.Zero, new Vector2(100, 100)).AddComponent<Image>();
-        manager.doneSprite = UiKit.NamedSprite("done");
-        manager.endParticles = UiKit.Rect(templates.transform, "End particles", Vector2.Zero, Vector2.One);
-        manager.mainPanel = main;
-        manager.finishPanel = finish;
-        manager.unlockPanel = unlock;
-        manager.adPanel = UiKit.Rect(canvas, "AdPanel", Vector2.Zero, Vector2.One, active: false);
-        manager.adLoadingText = manager.adPanel.AddComponent<Text>();
-        manager.adButton = UiKit.Button(canvas, "AdButton", new Vector2(0, -700), active: false);
-        for (int d = 0; d < Days; d++)
-        {
-            var fruit = w.CreateObject("Fruit " + d);
-            fruit.SetActive(false);
-            var stage = w.CreateObject($"Stage {d}");
-            stage.SetActive(false);
-            stage.AddComponent<SelfEndingTool>();
-            var ending = w.CreateObject($"Ending {d}");
-            ending.SetActive(false);
-            ending.AddComponent<QuickEnding>();
-            manager.activityInformation.Add(new ActivityInformation
-            {
-                fruit = fruit,
-                faceParent = w.CreateObject("Face", fruit.transform),
-                endingObject = ending,
-                currentActivity = [new CurrentActivity { activity = stage, inactiveActivitySprite = UiKit.NamedSprite("wait"), activeActivitySprite = UiKit.NamedSprite("run") }],
-            });
-        }
-        MenuHud.Build(w, manager, main.transform, label, next, holder.transform);
-    }
-
-    /// <summary>A world as the game makes one, with the real start-up and home scenes and the small gameplay scene.</summary>
+    /// <summary>A world as the game makes one, its gameplay scene built from the fixture catalogue.</summary>
     private static World NewWorld(string? dataDir)
     {
         var world = new World();
@@ -94,7 +43,7 @@ public class FlowTests : IDisposable
         AnalyticsSetup.Install(world, paths, null);
         world.Scenes.AddToBuildList(StartupScene.Name, StartupScene.Build);
         world.Scenes.AddToBuildList(MainMenuScene.Name, MainMenuScene.Build);
-        world.Scenes.AddToBuildList(UIManager.GameplayScene, BuildGameplay);
+        world.Scenes.AddToBuildList(PomatrixScene.Name, w => PomatrixScene.Build(w, null, Catalogue, _ => stage => stage.Root.AddComponent<SelfEndingTool>()));
         return world;
     }
 
@@ -108,6 +57,9 @@ public class FlowTests : IDisposable
         {
             var manager = ActivityManager.Instance!;
             labels.Add(UIManager.Instance!.levelNo!.text);
+            // The stage is flagged: its end waits for the ad button, which (with no ad ready) goes straight on.
+            harness.RunUntil(() => manager.adButton.gameObject.activeInHierarchy, 5f, "the ad button");
+            harness.Click(manager.adButton);
             harness.RunUntil(() => manager.finishPanel.activeInHierarchy, 20f, "the finish panel");
             return new DayResult(manager.currentDay, true);
         });

@@ -6,30 +6,13 @@ using static FruitWard.Game.Content.Art.Ink;
 namespace FruitWard.Game.Content.Scenes;
 
 /// <summary>
-/// Pictures the menus need at their own size: cards drawn for the rectangle they fill (so corners keep
-/// their radius), the soft backdrops of the home and loading screens, and the two home-screen fruit
-/// characters, whose faces are separate pictures laid over them.
+/// Pictures of the menus: the soft backdrops of the home and loading screens, and the two home-screen
+/// fruit characters, whose faces are separate pictures laid over them.
 /// </summary>
 internal static class MenuArt
 {
-    /// <summary>Cards and backdrops are drawn at half the canvas's reference size and stretched by 2.</summary>
-    public const int Downscale = 2;
-
-    private static readonly Color Dark = Palette.OutlineDark;
-
-    /// <summary>A rounded card with a dark outline, a darker lip below and a white inner rim.</summary>
-    public static RgbaImage Card(int width, int height, Color body)
-    {
-        var r = new Raster(width, height);
-        float radius = MathF.Min(48, MathF.Min(width, height) * 0.2f);
-        var card = Shape.Rect(width / 2f, height / 2f - 5, width - 16, height - 22, radius);
-        r.Fill(card.Translate(0, 8).Grow(4), Dark);
-        r.Fill(card.Grow(4), Dark);
-        r.Fill(card.Translate(0, 8), body.Darker(0.25f));
-        r.Fill(card, Vertical(0, height, body.Lighter(0.35f), body));
-        r.Fill(card.Grow(-8).Stroke(4), Palette.White, 0.8f);
-        return r.ToImage();
-    }
+    /// <summary>Backdrops are soft washes: drawn at a quarter of the canvas's reference size and stretched.</summary>
+    public const int BackdropWidth = 270, BackdropHeight = 480;
 
     /// <summary>A top-to-bottom wash from <paramref name="top"/> to <paramref name="bottom"/> with soft bubbles and hearts.</summary>
     public static RgbaImage Backdrop(int width, int height, Color top, Color bottom, int seed)

@@ -19,12 +19,7 @@ internal static class MenuKit
     public static readonly Color Ink = Palette.OutlineDark;
     public static readonly Color Dim = new(0.16f, 0.1f, 0.2f, 0.6f);
 
-    public static Canvas Canvas(World world, string name, int sortingOrder)
-    {
-        var canvas = world.CreateObject(name).AddComponent<Canvas>();
-        canvas.sortingOrder = sortingOrder;
-        return canvas;
-    }
+    public static Canvas Canvas(World world, string name, int sortingOrder) => Ui.Canvas(world, name, null, sortingOrder);
 
     public static GameObject Rect(World world, string name, Transform parent, Vector2 position, Vector2 size, Vector2? anchor = null, bool active = true)
     {
@@ -40,11 +35,7 @@ internal static class MenuKit
     /// <summary>An object covering its parent's whole rectangle.</summary>
     public static GameObject Stretch(World world, string name, Transform parent, bool active = true)
     {
-        var go = world.CreateObject(name, parent);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.sizeDelta = Vector2.Zero;
+        var go = Ui.Stretch(world, name, parent).gameObject;
         go.SetActive(active);
         return go;
     }
@@ -98,10 +89,13 @@ internal static class MenuKit
         return button.AddComponent<Button>();
     }
 
-    public static Button IconButton(World world, string name, Transform parent, UiIcon icon, Vector2 position, float size = 150, Vector2? anchor = null)
+    public static Button IconButton(World world, string name, Transform parent, UiIcon icon, Vector2 position, float size = 150, Vector2? anchor = null) =>
+        IconButton(world, name, parent, MenuSprites.Icon(icon), position, size, anchor);
+
+    public static Button IconButton(World world, string name, Transform parent, Sprite picture, Vector2 position, float size = 150, Vector2? anchor = null)
     {
         var button = Rect(world, name, parent, position, new Vector2(size, size), anchor);
-        button.AddComponent<Image>().sprite = MenuSprites.Icon(icon);
+        button.AddComponent<Image>().sprite = picture;
         return button.AddComponent<Button>();
     }
 

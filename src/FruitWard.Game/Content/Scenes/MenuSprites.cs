@@ -4,41 +4,27 @@ using FruitWard.Game.Content.Art;
 namespace FruitWard.Game.Content.Scenes;
 
 /// <summary>
-/// The menus' sprites, drawn once per run and shared by every later load of a scene (the home screen and
-/// the gameplay HUD are built again on each visit; their pictures never change).
+/// The menus' sprites by what they show. Each call makes a new sprite of a picture drawn once per run
+/// (<see cref="Textures.SpriteDrawing"/>); where a sprite is compared later (a toggle's pictures), the
+/// same sprite object must be used for both.
 /// </summary>
 internal static class MenuSprites
 {
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, Sprite> Drawn = new();
+    public static Sprite Icon(UiIcon icon) => Textures.SpriteDrawing("Icon " + icon, () => UiArt.IconButton(icon));
+    public static Sprite Pill(ButtonColour colour) => Textures.SpriteDrawing(colour + " pill", () => UiArt.PillButton(colour));
+    public static Sprite Item(string name) => Textures.SpriteDrawing("Item " + name, () => ItemArt.Draw(name));
+    public static Sprite Face(Expressions expression) => Textures.SpriteDrawing("Face picture " + expression, () => FaceArt.Draw(expression));
+    public static Sprite Character(MenuArt.Fruit fruit) => Textures.SpriteDrawing("Character " + fruit, () => MenuArt.Character(fruit));
+    public static Sprite BarTrough => Textures.SpriteDrawing("Loading bar trough", UiArt.LoadingBarBackground);
+    public static Sprite BarFill => Textures.SpriteDrawing("Loading bar fill", UiArt.LoadingBarFill);
+    public static Sprite Lock => Textures.SpriteDrawing("Lock", UiArt.Lock);
+    public static Sprite Banner => Textures.SpriteDrawing("Title banner", UiArt.TitleBanner);
+    public static Sprite Cell => Textures.SpriteDrawing("Inventory cell", UiArt.InventoryCell);
 
-    public static Sprite Get(string name, Func<RgbaImage> draw)
-    {
-        lock (Gate)
-        {
-            if (!Drawn.TryGetValue(name, out var sprite))
-                Drawn[name] = sprite = Sprite.Create(Textures.From(draw(), name));
-            return sprite;
-        }
-    }
-
-    public static Sprite Icon(UiIcon icon) => Get("Icon " + icon, () => UiArt.IconButton(icon));
-    public static Sprite Pill(ButtonColour colour) => Get("Pill " + colour, () => UiArt.PillButton(colour));
-    public static Sprite Item(string name) => Get("Item " + name, () => ItemArt.Draw(name));
-    public static Sprite Face(Expressions expression) => Get("Face " + expression, () => FaceArt.Draw(expression));
-    public static Sprite Character(MenuArt.Fruit fruit) => Get("Character " + fruit, () => MenuArt.Character(fruit));
-    public static Sprite BarTrough => Get("Bar trough", UiArt.LoadingBarBackground);
-    public static Sprite BarFill => Get("Bar fill", UiArt.LoadingBarFill);
-    public static Sprite Lock => Get("Lock", UiArt.Lock);
-    public static Sprite Banner => Get("Title banner", UiArt.TitleBanner);
-    public static Sprite Cell => Get("Inventory cell", UiArt.InventoryCell);
-    public static Sprite Sunburst => Get("Sunburst", UiArt.Sunburst);
-    public static Sprite CheckMark => Get("Check mark", UiArt.CheckMark);
-
-    /// <summary>A card for a rectangle of <paramref name="width"/> × <paramref name="height"/> reference units.</summary>
-    public static Sprite Card(int width, int height, Color body) =>
-        Get($"Card {width}x{height} {body}", () => MenuArt.Card(width / MenuArt.Downscale, height / MenuArt.Downscale, body));
+    /// <summary>A card drawn for a rectangle of <paramref name="width"/> × <paramref name="height"/> reference units.</summary>
+    public static Sprite Card(int width, int height, Color face) =>
+        Textures.SpriteDrawing($"Card {width}x{height} {face}", () => HudArt.Card(width, height, face));
 
     public static Sprite Backdrop(Color top, Color bottom, int seed) =>
-        Get($"Backdrop {top} {bottom} {seed}", () => MenuArt.Backdrop(1080 / MenuArt.Downscale / 2, 1920 / MenuArt.Downscale / 2, top, bottom, seed));
+        Textures.SpriteDrawing($"Backdrop {top} {bottom} {seed}", () => MenuArt.Backdrop(MenuArt.BackdropWidth, MenuArt.BackdropHeight, top, bottom, seed));
 }

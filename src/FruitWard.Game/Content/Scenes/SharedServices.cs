@@ -16,7 +16,8 @@ public static class SharedServices
     /// <summary>Creates the sound and haptics managers unless this world already has them; returns the mixer the sounds play through.</summary>
     public static AudioMixer EnsureSoundAndHaptics(World world)
     {
-        if (AudioManager.Instance is { } live && live && live.World == world && live.audioSystem.FirstOrDefault()?.audioMixer is { } group)
+        // Looked up in the world rather than by the singleton slot: within one scene build, creation hooks have not run yet.
+        if (world.Objects.FindObjectOfType<AudioManager>(includeInactive: true) is { } live && live.audioSystem.FirstOrDefault()?.audioMixer is { } group)
             return group.audioMixer;
 
         var mixer = SoundRecipes.CreateMixer();
@@ -68,8 +69,9 @@ public static class SharedServices
         {
             var (name, on, off) = toggles[i];
             float x = (i - 1) * 260;
+            // The button starts on the very sprite object its toggle compares with.
             sprites[i] = [MenuSprites.Icon(on), MenuSprites.Icon(off)];
-            buttons[i] = MenuKit.IconButton(world, name + " toggle", f, on, new Vector2(x, 220), 200).gameObject;
+            buttons[i] = MenuKit.IconButton(world, name + " toggle", f, sprites[i][0], new Vector2(x, 220), 200).gameObject;
             MenuKit.Label(world, name + " label", f, name, new Vector2(x, 70), new Vector2(250, 70), 46, MenuKit.Ink);
         }
         (settings.soundButton, settings.musicButton, settings.vibrationButton) = (buttons[0], buttons[1], buttons[2]);
