@@ -238,7 +238,9 @@ public class StageEventsTests : IDisposable
         _scene.StartDay();
         M.EndActivity();
 
-        H.RunFrames(HalfSecond);
+        H.RunFrames(HalfSecond - 1);
+        Assert.False(M.mainPanel.activeSelf || M.unlockPanel.activeSelf);
+        H.Step();
         Assert.Equal(unlocked ? 0 : 1, H.InfoLines.Count(l => l == " current item not unlocked"));
         Assert.Equal(unlocked, Settings.HasKey("Item12"));
         Assert.Equal(unlocked ? 13 : 12, Settings.GetInt("CurrentItemCounter"));

@@ -26,8 +26,9 @@ public static class MenuHud
         var ui = world.CreateObject("UI").AddComponent<UIManager>();
         ui.levelNo = levelLabel;
         ui.finishPanelNextButton = nextButton;
-        ui.homeButton = MenuKit.IconButton(world, "Home", mainPanel, UiIcon.Home, new Vector2(100, -100), 140, MenuKit.TopLeft);
-        ui.settingsButton = MenuKit.IconButton(world, "Settings", mainPanel, UiIcon.Settings, new Vector2(-100, -100), 140, MenuKit.TopRight);
+        // Beside the level label, above the row of stage icons.
+        ui.homeButton = MenuKit.IconButton(world, "Home", mainPanel, UiIcon.Home, new Vector2(80, -76), 124, MenuKit.TopLeft);
+        ui.settingsButton = MenuKit.IconButton(world, "Settings", mainPanel, UiIcon.Settings, new Vector2(-80, -76), 124, MenuKit.TopRight);
 
         // Above the HUD and its panels, so nothing under a loading screen can be pressed.
         var canvas = MenuKit.Canvas(world, "Loading canvas", sortingOrder: 50).transform;

@@ -106,6 +106,8 @@ internal static class MenuKit
         var t = panel.transform;
         var banner = Picture(world, "Title", t, MenuSprites.Banner, new Vector2(0, 300), new Vector2(900, 280));
         Label(world, "Title text", banner.transform, title, new Vector2(0, 14), new Vector2(760, 140), 96, outline: Ink);
+        Picture(world, "Patient", t, MenuSprites.Character(MenuArt.Fruit.Lemon), new Vector2(0, -60), new Vector2(420, 420));
+        Picture(world, "Face", t, MenuSprites.Face(Expressions.HappyFace), new Vector2(0, -76), new Vector2(260, 260));
         Picture(world, "Bar trough", t, MenuSprites.BarTrough, new Vector2(0, -420), new Vector2(820, 102));
         var fill = Picture(world, "Bar fill", t, MenuSprites.BarFill, new Vector2(0, -420), new Vector2(820, 102));
         fill.preserveAspect = false;
