@@ -117,6 +117,8 @@ public static class GameHost
         using var target = new PlayAreaTarget();
         using var renderer = new SceneRenderer(font);
         world.Audio.Output = audio;
+        // Web pages (the settings panel's rating and privacy links) open in the user's browser, without a shell.
+        world.UrlOpener = new Engine.Platform.DesktopUrlOpener(world.Log);
         try
         {
             var live = script is null ? new LiveInputSource() : null;

@@ -13,8 +13,8 @@ public sealed class LoadingCanvas : LoadingScreen
     /// <summary>The home screen's content, shown when the opening bar is full.</summary>
     public GameObject gameplayPanel = null!;
 
-    // The ad chance opens only after the opening bar: a player who has just arrived at the home
-    // screen gets no interstitial one second in; DefaultLoadingComplete opens it for the runs after.
+    // _oneTimeAdShow starts false: a player who has just arrived at the home screen gets no interstitial
+    // one second in. DefaultLoadingComplete opens the chance for the runs after the opening one.
     protected override float BarSeconds => 2f;
 
     protected override bool HoldsBackAd => UIManager.Instance is { onPlayButtonPressed: true };
