@@ -137,6 +137,20 @@ public class PomatrixSceneTests
     }
 
     [Fact]
+    public void A_launch_with_a_day_opens_the_gameplay_scene_and_a_catalogue_fault_stops_the_start()
+    {
+        ContentKit.ClearSlots();
+        var launch = new GameLaunch { InMemory = true, Day = 999 };
+        var world = GameApp.Create(launch);
+
+        var e = Assert.Throws<DayCatalogueException>(() => GameApp.Start(world, launch));
+
+        Assert.Equal(PomatrixScene.Name, world.Scenes.activeSceneName);
+        Assert.StartsWith("--day 999: the catalogue has", Assert.Single(e.Problems));
+        GameApp.Shutdown(world);
+    }
+
+    [Fact]
     public void The_shipped_catalogue_builds_the_scene_only_once_it_has_enough_playable_days()
     {
         ContentKit.ClearSlots();

@@ -76,7 +76,7 @@ public static class Hints
         var hint = Hint(world, parent, name, at);
         var way = to - from;
         // The arrow lies beside the path, on its right-hand side, pointing the way to swipe.
-        var side = Vector2.Normalize(new Vector2(way.Y, -way.X)) * 0.9f;
+        var side = Vector2.Normalize(new Vector2(way.Y, -way.X)) * 1.5f;
         var arrow = Sprite(world, hint.transform, "Arrow", art.Arrow, 1);
         arrow.transform.localPosition = new Vector3((from + to) / 2 + side, 0);
         arrow.transform.localEulerAngles = new Vector3(0, 0, MathF.Atan2(way.Y, way.X) * 180 / MathF.PI);
