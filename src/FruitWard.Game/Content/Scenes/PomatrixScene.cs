@@ -85,6 +85,7 @@ public static class PomatrixScene
         manager.adPanel = hud.AdPanel;
         manager.adButton = hud.AdButton;
         manager.adLoadingText = hud.AdLoadingText;
+        MenuHud.Build(world, manager, hud.MainPanel.transform, hud.LevelLabel, hud.NextButton, hud.UnlockItemHolder);
 
         if (dayOverride is not null)
         {
@@ -134,13 +135,7 @@ public static class PomatrixScene
     /// </summary>
     private static void Services(World world, Camera camera)
     {
-        if (AudioManager.Instance is not { } audio || !audio || audio.World != world)
-        {
-            var sound = world.CreateObject("Sound and haptics");
-            sound.AddComponent<AudioManager>().audioSystem = SoundTable.Build(SoundRecipes.CreateMixer());
-            sound.AddComponent<VibrationManager>();
-            world.DontDestroyOnLoad(sound);
-        }
+        SharedServices.EnsureSoundAndHaptics(world);
 
         var services = world.CreateObject("GameServices");
         services.AddComponent<CommonFunctions>().mainCamera = camera;
