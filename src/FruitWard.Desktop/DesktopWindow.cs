@@ -43,22 +43,20 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The play area for the window's current framebuffer size.</summary>
     public Letterbox PlayArea => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    /// <summary>Framebuffer pixels to window coordinates (1, 1 unless the screen is high-DPI).</summary>
-    public Vector2 FramebufferToWindow
-    {
-        get
-        {
-            var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            return new Vector2(render.X > 0 ? screen.X / render.X : 1, render.Y > 0 ? screen.Y / render.Y : 1);
-        }
-    }
-
-    /// <summary>The mouse pointer in play-area pixels (origin top-left, y down; outside the area over the bars).</summary>
+    /// <summary>
+    /// The first touch, else the mouse, in play-area pixels (origin top-left, y down; outside the area
+    /// over the bars).
+    /// </summary>
     public Vector2 PointerInPlayArea(Letterbox area) => area.WindowToPlayArea(
-        Raylib.GetMousePosition(),
+        Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition(),
         new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
         new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+
+    /// <summary>Whether a touch or the left mouse button holds the pointer down.</summary>
+    public bool PointerHeld => Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
+
+    /// <summary>Whether the left mouse button went down since the last frame (a touch starts held).</summary>
+    public bool PointerWentDown => Raylib.IsMouseButtonPressed(MouseButton.Left);
 
     /// <summary>Shows the play-area picture with bars round it.</summary>
     public void Present(PlayAreaTarget target)

@@ -102,10 +102,15 @@ public static class FontLocator
         }
     }
 
-    /// <summary>Loads the best system font, or falls back to Raylib's built-in font with one log line.</summary>
-    public static unsafe GameFont Load(Action<string> log)
+    /// <summary>Finds and loads the best system font (see the other overload).</summary>
+    public static GameFont Load(Action<string> log) => Load(Find(RunFcMatch), log);
+
+    /// <summary>
+    /// Loads the font found at <paramref name="path"/> (see <see cref="Find"/>; null when none was),
+    /// or falls back to Raylib's built-in font with one log line. Needs the window's GL context.
+    /// </summary>
+    public static unsafe GameFont Load(string? path, Action<string> log)
     {
-        var path = Find(RunFcMatch);
         if (path is not null)
         {
             var codepoints = Codepoints();

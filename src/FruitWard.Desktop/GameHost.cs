@@ -8,7 +8,6 @@ using FruitWard.Autoplay;
 using FruitWard.Engine;
 using FruitWard.Game;
 using FruitWard.Game.Content.Days;
-using Raylib_cs;
 
 namespace FruitWard.Desktop;
 
@@ -43,6 +42,8 @@ public static class GameHost
         {
             if (options.Scene is { } scene && !world.Scenes.Exists(scene))
                 return Fail($"unknown scene '{scene}' (known: {string.Join(", ", KnownScenes(world))})", 2);
+            if (options.Scene is null && world.Scenes.sceneCountInBuildSettings == 0)
+                return Fail($"there is no start-up scene yet; choose one with --scene ({string.Join(", ", KnownScenes(world))})", 1);
 
             // One seed for everything random: the world's source, and the tweens' shakes.
             world.Tweens.Seed = world.Random.Seed;
@@ -72,6 +73,11 @@ public static class GameHost
         }
         catch (Exception e) when (e is DesktopStartupException or DayCatalogueException)
         {
+            return Fail(e.Message, 1);
+        }
+        catch (IOException e)
+        {
+            // A screenshot that cannot be written: the run did not do what it was asked.
             return Fail(e.Message, 1);
         }
         finally
@@ -110,9 +116,11 @@ public static class GameHost
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
             throw new DesktopStartupException(DisplayCheck.NoDisplayMessage);
 
+        // Asking fontconfig takes a few process starts: done while the window opens.
+        var fontSearch = Task.Run(() => FontLocator.Find(FontLocator.RunFcMatch));
         using var window = DesktopWindow.Open(vsync: !options.Bench);
         using var audio = RaylibAudioOutput.Open(world.Log);
-        using var font = FontLocator.Load(world.Log.Info);
+        using var font = FontLocator.Load(fontSearch.Result, world.Log.Info);
         if (font.Path is not null) world.Log.Info($"Font {font.Path}");
         using var target = new PlayAreaTarget();
         using var renderer = new SceneRenderer(font);
@@ -159,7 +167,7 @@ public static class GameHost
             var area = window.PlayArea;
             target.Fit(area);
             world.Screen.SetSize(area.Width, area.Height);
-            live?.Observe(window.PointerInPlayArea(area), area.Height, PointerHeld(), PointerWentDown());
+            live?.Observe(window.PointerInPlayArea(area), area.Height, window.PointerHeld, window.PointerWentDown);
             if (window.Focused != focused)
             {
                 focused = !focused;
@@ -202,6 +210,8 @@ public static class GameHost
         catch (DayCatalogueException e) { return Fail(e.Message, 1); }
         int lastDay = options.Days?.Last ?? dayCount - 1;
         int firstDay = options.Days?.First ?? 0;
+        if (dayCount == 0) return Fail("the day catalogue has no days to play", 1);
+        if (lastDay >= dayCount) return Fail($"--days {firstDay}-{lastDay}: the catalogue has days 0-{dayCount - 1}", 2);
         if (options.Headless) return AutoplayRunner.Run(launch, firstDay, lastDay, Console.Out);
 
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable)) return Fail(DisplayCheck.NoDisplayMessage, 1);
@@ -209,7 +219,7 @@ public static class GameHost
         {
             using var window = DesktopWindow.Open(vsync: true);
             using var audio = RaylibAudioOutput.Open(new Log());
-            using var font = FontLocator.Load(_ => { });
+            using var font = FontLocator.Load(FontLocator.Find(FontLocator.RunFcMatch), _ => { });
             using var target = new PlayAreaTarget();
             using var renderer = new SceneRenderer(font);
             return AutoplayRunner.Run(launch, firstDay, lastDay, Console.Out, harness =>
@@ -237,11 +247,6 @@ public static class GameHost
             return Fail(e.Message, 1);
         }
     }
-
-    private static bool PointerHeld() =>
-        Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
-
-    private static bool PointerWentDown() => Raylib.IsMouseButtonPressed(MouseButton.Left);
 
     private static IInputSource? Recorded(IInputSource? source, TextWriter? recording) =>
         recording is null ? source : new RecordingInputSource(source ?? new ScriptedInputSource(), recording);

@@ -6,8 +6,8 @@ namespace FruitWard.Desktop;
 
 /// <summary>
 /// The offscreen picture of the play area, one texture pixel per play-area pixel. Render textures get
-/// no multisampling, so the drawn picture goes through an edge-smoothing pass into a second texture;
-/// that one is what the window shows and what screenshots save.
+/// no multisampling, so the drawn scene goes through an edge-smoothing pass into a second texture,
+/// the UI is drawn over it there, and that one is what the window shows and screenshots save.
 /// </summary>
 public sealed partial class PlayAreaTarget : IDisposable
 {
@@ -41,11 +41,14 @@ public sealed partial class PlayAreaTarget : IDisposable
         Raylib.SetShaderValue(_smoothing, _texelSize, new Vector2(1f / area.Width, 1f / area.Height), ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Starts drawing into the picture; 2D drawing inside uses play-area pixels from the top-left.</summary>
+    /// <summary>Starts drawing the scene; 2D drawing inside uses play-area pixels from the top-left.</summary>
     public void Begin() => Raylib.BeginTextureMode(_drawn);
 
-    /// <summary>Ends drawing and smooths the picture's edges into <see cref="Texture"/>.</summary>
-    public void End()
+    /// <summary>
+    /// Ends the scene, smooths its edges into <see cref="Texture"/> and goes on drawing there, on top:
+    /// the UI, whose text and shapes come with their own soft edges and stay crisper unsmoothed.
+    /// </summary>
+    public void BeginOverlay()
     {
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(_smoothed);
@@ -58,8 +61,10 @@ public sealed partial class PlayAreaTarget : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
     }
+
+    /// <summary>Ends the overlay; the picture is finished.</summary>
+    public void End() => Raylib.EndTextureMode();
 
     /// <summary>
     /// Copies the picture into its letterbox in the window's framebuffer (call between BeginDrawing

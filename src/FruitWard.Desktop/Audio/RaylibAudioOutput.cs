@@ -28,8 +28,6 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private RaylibAudioOutput(bool hasDevice) => _hasDevice = hasDevice;
 
-    public bool IsSilent => !_hasDevice;
-
     /// <summary>Opens the default audio device; without one, logs <see cref="NoDeviceMessage"/> and plays nothing.</summary>
     public static RaylibAudioOutput Open(Log log)
     {

@@ -33,9 +33,6 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly List<object> _stale = [];
     private int _frame;
 
-    public int MeshCount => _meshes.Count;
-    public int TextureCount => _textures.Count;
-
     public Rl.Mesh Mesh(Engine.Mesh mesh)
     {
         if (!_meshes.TryGetValue(mesh, out var entry))

@@ -46,9 +46,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _ui = new UiRenderer(font, _cache, _white);
     }
 
-    /// <summary>GPU copies currently kept (for checks and the log).</summary>
-    public (int Meshes, int Textures) CachedCounts => (_cache.MeshCount, _cache.TextureCount);
-
     public void Render(World world, PlayAreaTarget target)
     {
         Collect(world);
@@ -58,6 +55,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         target.Begin();
         Rl.Raylib.ClearBackground(ToRl(background));
         if (camera is not null && _drawables.Count > 0) Draw3D(camera, target);
+        target.BeginOverlay();
         _ui.Draw(world);
         target.End();
         _cache.EndFrame();
@@ -163,6 +161,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         bool blending = false;
         _outlines.Clear();
+        // Opaque surfaces replace what is behind them: blending would only cost time.
+        Rl.Rlgl.DisableColorBlend();
         foreach (var item in _order)
         {
             if (item.Transparent && !blending)
@@ -173,6 +173,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 // Blended surfaces are tested against the depth of what is behind them but do not hide each other.
                 Rl.Rlgl.DrawRenderBatchActive();
                 Rl.Rlgl.DisableDepthMask();
+                Rl.Rlgl.EnableColorBlend();
                 blending = true;
             }
             var d = _drawables[item.Index];
@@ -188,6 +189,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawOutlines();
 
         Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableColorBlend();
         Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.SetCullFace(GlCamera.CullEngineFrontFaces); // rlgl's default again for 2D
         Rl.Rlgl.EnableBackfaceCulling();

@@ -177,7 +177,7 @@ public static class GalleryScene
         p.startSize = new FloatRange(size * 0.8f, size * 1.2f);
         p.startRotation = new FloatRange(0f, 360f);
         p.rotationSpeed = new FloatRange(-180f, 180f);
-        p.startColors = [Palette.Pink, Palette.Lemon, Palette.Sky, Palette.Mint, Palette.Lilac];
+        p.startColors = [Palette.Pink, Palette.Yellow, Palette.Blue, Palette.Green, Palette.Purple];
         p.sizeOverLifetimeEnd = 0.4f;
         p.colorOverLifetimeEnd = Color.white.WithAlpha(0f);
         p.sprite = kind;
@@ -197,6 +197,8 @@ public static class GalleryScene
         surface.paintableTexture.width = 192;
         surface.paintableTexture.height = 128;
         var counter = go.AddComponent<PaintCounter>();
+        AddMesh(world, "Patch frame", MeshBuilder.RoundedBox(new Vector3(2.5f, 0.1f, 1.7f), 0.08f, 3), Toon("Patch frame", Palette.Cream),
+            go.transform.localPosition - new Vector3(0, 0.07f, 0));
 
         var brush = world.CreateObject("Brush");
         var paint = brush.AddComponent<PaintBrush>();

@@ -64,6 +64,8 @@ public static class PomatrixScene
         var days = catalogue.Days.Select(d => DayLoader.Record(d, icons)).ToList();
         var (built, _) = DayLoader.BuildDay(world, catalogue.Days[played], daysHolder.transform, prefabs, icons, EndingCameraSize);
         days[played] = built;
+        Hud.FitIcons(hud, built.currentActivity.Count);
+        hud.LevelLabel.text = $"Day {played + 1}";
 
         problems = DayValidator.IconRowProblems(hud.Content).Concat(DayValidator.DayProblems(built, played)).ToList();
         if (problems.Count > 0) throw new DayCatalogueException(problems);
