@@ -1,8 +1,11 @@
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Prefabs.Cutting;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Level;
 using FruitWard.Game.Tests.Content;
+using FruitWard.Game.Tools.Cutting;
 using FruitWard.Game.UI;
 
 namespace FruitWard.Game.Tests.UI;
@@ -32,7 +35,6 @@ public class GameplayHudTests : IDisposable
         Assert.True(Pressable(ui.settingsButton!));
         Assert.False(ui.homeClickLoadingPanel!.activeSelf);
         Assert.False(ui.inGameLoadingPanel!.activeSelf);
-        Assert.False(ui.trimmer_Done_Button!.activeSelf);
         Assert.True(ui.finishPanelNextButton!.transform.IsChildOf(ActivityManager.Instance!.finishPanel.transform));
         Assert.NotNull(SettingPanel.instance);
         Assert.Empty(_game.ErrorLines);
@@ -65,5 +67,24 @@ public class GameplayHudTests : IDisposable
         }
         Assert.True(widths.Min() < -0.9f && widths.Max() > 0.9f, $"scale x from {widths.Min()} to {widths.Max()}");
         Assert.All(widths, w => Assert.InRange(w, -1f, 1f));
+    }
+
+    [Fact]
+    public void A_trimmer_day_keeps_one_manager_whose_done_button_is_the_trimmer_s_own()
+    {
+        UiKit.ResetStatics();
+        var harness = new GameHarness();
+        var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(17, "Trimmer"));
+        StagePrefabBuilder trimmerStage = stage =>
+            CuttingStagePrefabs.Builder("Trimmer")(new StageSpace(stage.World, stage.Root, stage.Patient, stage.Parameters));
+        harness.Load(w => PomatrixScene.Build(w, null, catalogue, _ => trimmerStage), PomatrixScene.Name);
+        harness.Step();
+
+        var managers = harness.World.Objects.FindObjectsOfType<UIManager>(includeInactive: true);
+        var trimmer = harness.World.Objects.FindObjectOfType<TrimmerController>(includeInactive: true)!;
+        Assert.Single(managers);
+        Assert.Same(managers[0], UIManager.Instance);
+        Assert.Same(trimmer.trimmer_Done_button.gameObject, UIManager.Instance!.trimmer_Done_Button);
+        Assert.NotNull(UIManager.Instance.homeButton);
     }
 }

@@ -8,7 +8,7 @@ namespace FruitWard.Game.Content.Scenes;
 
 /// <summary>
 /// The menu layer of the gameplay HUD: the manager that runs the level label, Home, settings and the finish
-/// panel's Next; the trimmer stage's Done button; the two loading screens (home and next level); the opening fade; the settings overlay; and
+/// panel's Next; the two loading screens (home and next level); the opening fade; the settings overlay; and
 /// the unlockable items, each with its display model in the unlock panel, turning while it is shown.
 /// </summary>
 public static class MenuHud
@@ -23,17 +23,13 @@ public static class MenuHud
     public static UIManager Build(World world, ActivityManager manager, Transform mainPanel, Text levelLabel, Button nextButton, Transform itemHolder)
     {
         SharedServices.BuildSettingsPanel(world);
-        var ui = world.CreateObject("UI").AddComponent<UIManager>();
+        // One manager per scene: a trimmer day's stage has already put one in place for its done button.
+        var ui = world.Objects.FindObjectOfType<UIManager>(includeInactive: true) ?? world.CreateObject("UI").AddComponent<UIManager>();
         ui.levelNo = levelLabel;
         ui.finishPanelNextButton = nextButton;
         // Beside the level label, above the row of stage icons.
         ui.homeButton = MenuKit.IconButton(world, "Home", mainPanel, UiIcon.Home, new Vector2(80, -76), 124, MenuKit.TopLeft);
         ui.settingsButton = MenuKit.IconButton(world, "Settings", mainPanel, UiIcon.Settings, new Vector2(-80, -76), 124, MenuKit.TopRight);
-
-        // Hidden until the trimmer stage shows it; that stage handles its press.
-        var trimmerDone = MenuKit.PillButton(world, "Trimmer done", mainPanel, ButtonColour.Green, "Done", new Vector2(0, 170), 460, MenuKit.Bottom);
-        trimmerDone.gameObject.SetActive(false);
-        ui.trimmer_Done_Button = trimmerDone.gameObject;
 
         // Above the HUD and its panels, so nothing under a loading screen can be pressed.
         var canvas = MenuKit.Canvas(world, "Loading canvas", sortingOrder: 50).transform;
