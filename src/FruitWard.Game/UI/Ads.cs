@@ -21,7 +21,7 @@ public interface IAdsManager
 public static class Ads
 {
     /// <summary>The live ad manager; the manager stores itself here on creation.</summary>
-    public static IAdsManager? Manager { get; set; }
+    public static IAdsManager? Manager { get; internal set; }
 
     private static IAdsManager? Live => Manager is EngineObject { IsDestroyed: true } ? null : Manager;
 
