@@ -1,0 +1,19 @@
+using FruitWard.Game.Tools.Extraction;
+
+namespace FruitWard.Autoplay.Strategies.Extraction;
+
+/// <summary>Drags the opener onto the nearest cork each time it is back in place, until the stage ends.</summary>
+public sealed class CorkOpenerStrategy : ToolStrategy<CorkOpenerController>
+{
+    protected override void Play(BotContext context, CorkOpenerController tool)
+    {
+        var drag = tool.movementController;
+        while (ExtractionPlay.WaitForTool(context, drag, tool, "the cork opener to be back"))
+        {
+            var corks = ExtractionPlay.Touchable<CorkOpenerInformation>(context.World);
+            if (corks.Count == 0) throw new InvalidOperationException("the opener is back but no cork is left");
+            var tips = ExtractionPlay.Tips(drag);
+            ExtractionPlay.DragOnto(context, drag, ExtractionPlay.CentreOf(ExtractionPlay.Nearest(corks, tips, ExtractionPlay.CentreOf)));
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using FruitWard.Engine;
+using FruitWard.Game.Services;
+using FruitWard.Game.Tools.Extraction;
+
+namespace FruitWard.Autoplay.Strategies.Extraction;
+
+/// <summary>
+/// The tweezer stages, all played alike: with empty tips, drag onto the nearest object that can still be
+/// taken; with an object in the tips, drag onto the nearest free "Finish" target (the tray, a bed).
+/// </summary>
+internal static class TweezerPlay
+{
+    public static void Play(BotContext context, Behaviour tool, MovementController drag)
+    {
+        while (ExtractionPlay.WaitForTool(context, drag, tool, "the tweezer to be free"))
+        {
+            var world = context.World;
+            var tips = ExtractionPlay.Tips(drag);
+            if (ExtractionPlay.Visible<WormInformation>(world).Any(r => ExtractionPlay.Holds(drag, r.objectToAttach)))
+            {
+                var targets = ExtractionPlay.DropTargets(world);
+                if (targets.Count == 0) throw new InvalidOperationException("the tweezer holds an object but no drop target is free");
+                ExtractionPlay.DragOnto(context, drag, ExtractionPlay.Nearest(targets, tips, c => c.bounds.center).bounds.center);
+            }
+            else
+            {
+                var objects = ExtractionPlay.Touchable<WormInformation>(world);
+                if (objects.Count == 0) throw new InvalidOperationException("the tweezer is free but nothing is left to take");
+                ExtractionPlay.DragOnto(context, drag, ExtractionPlay.CentreOf(ExtractionPlay.Nearest(objects, tips, ExtractionPlay.CentreOf)));
+            }
+        }
+    }
+}
+
+public sealed class TweezerStrategy : ToolStrategy<TweezerController>
+{
+    protected override void Play(BotContext context, TweezerController tool) => TweezerPlay.Play(context, tool, tool.movementController);
+}
+
+public sealed class TweezerBabyStrategy : ToolStrategy<TweezerBabyController>
+{
+    protected override void Play(BotContext context, TweezerBabyController tool) => TweezerPlay.Play(context, tool, tool.movementController);
+}
+
+public sealed class TweezerSeedStrategy : ToolStrategy<TweezerSeedController>
+{
+    protected override void Play(BotContext context, TweezerSeedController tool) => TweezerPlay.Play(context, tool, tool.movementController);
+}
