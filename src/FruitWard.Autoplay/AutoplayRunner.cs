@@ -1,12 +1,15 @@
 using FruitWard.Engine;
 using FruitWard.Game;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Level;
 
 namespace FruitWard.Autoplay;
 
 /// <summary>
-/// The --autoplay command: the bot plays days first..last of the catalogue, each in a fresh gameplay scene,
-/// and reports the first stage that did not finish. Exit code 0 when every day finished, 1 otherwise.
+/// The --autoplay command: the bot goes through the app as a player does — start-up scene, home screen,
+/// Play — plays days first..last, presses each finish panel's Next (a day counts as finished then) and
+/// goes on through the loading into the next day; it stops after the last day's Next, with the progress
+/// written. Exit code 0 when every day finished, 1 otherwise, naming the stage that did not.
 /// </summary>
 public static class AutoplayRunner
 {
@@ -16,16 +19,62 @@ public static class AutoplayRunner
     public static int Run(GameLaunch launch, int firstDay, int lastDay, TextWriter output, Action<GameHarness>? onWorld = null,
         float stageBudgetSeconds = 90f)
     {
-        for (int day = firstDay; day <= lastDay; day++)
+        var flowLaunch = launch with { StartScene = null, Day = null, Stage = null };
+        var world = GameApp.Create(flowLaunch);
+        try
         {
-            var result = PlayDay(launch, day, onWorld, stageBudgetSeconds);
-            output.WriteLine($"autoplay: {result}");
+            var harness = new GameHarness(world);
+            onWorld?.Invoke(harness);
+            var result = PlayFlow(harness, flowLaunch, firstDay, lastDay, output,
+                () => new DayRunner(harness, StrategyRegistry.Default, stageBudgetSeconds).PlayCurrentDay());
             if (!result.Finished) return 1;
+            output.WriteLine($"autoplay: days {firstDay}-{lastDay} finished");
+            return 0;
         }
-        output.WriteLine($"autoplay: days {firstDay}-{lastDay} finished");
-        return 0;
+        finally
+        {
+            GameApp.Shutdown(world);
+        }
     }
 
+    /// <summary>
+    /// The flow over a world made by <see cref="GameApp.Create"/>: stores the first day, opens the start-up
+    /// scene and plays each day with <paramref name="playDay"/>. Returns the first day that did not finish,
+    /// or the last one.
+    /// </summary>
+    public static DayResult PlayFlow(GameHarness harness, GameLaunch launch, int firstDay, int lastDay, TextWriter output, Func<DayResult> playDay)
+    {
+        var flow = new MenuFlow(harness);
+        flow.StoreStartDay(firstDay);
+        DayResult result = new(firstDay, false, $"day {firstDay} start", "not reached");
+        ActivityManager? manager = null;
+        for (int day = firstDay; day <= lastDay; day++)
+        {
+            try
+            {
+                if (day == firstDay)
+                {
+                    GameApp.Start(harness.World, launch);
+                    manager = flow.PressPlay();
+                }
+                else
+                {
+                    manager = flow.WaitForDay(manager);
+                }
+                result = playDay();
+                if (result.Finished) flow.PressNext();
+            }
+            catch (Exception e) when (e is HarnessTimeoutException or HarnessHookException)
+            {
+                result = new DayResult(day, false, $"day {day} screens", e.Message);
+            }
+            output.WriteLine($"autoplay: {result}");
+            if (!result.Finished) return result;
+        }
+        return result;
+    }
+
+    /// <summary>One day by itself in a fresh gameplay scene (no menus), up to its finish panel.</summary>
     public static DayResult PlayDay(GameLaunch launch, int day, Action<GameHarness>? onWorld = null, float stageBudgetSeconds = 90f)
     {
         var dayLaunch = launch with { Day = day, Stage = null, StartScene = GameplayScene };

@@ -21,6 +21,7 @@ public sealed class DayRunner(GameHarness harness, StrategyRegistry strategies, 
     public DayResult PlayCurrentDay()
     {
         var manager = ActivityManager.Instance ?? throw new InvalidOperationException("No gameplay scene is running");
+        harness.Step(); // the sequencer picks its day in its start hook
         int day = manager.currentDay;
         var stages = manager.activityInformation[day].currentActivity;
         for (int i = 0; i < stages.Count; i++)

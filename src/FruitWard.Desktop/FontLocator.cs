@@ -102,6 +102,9 @@ public static class FontLocator
         }
     }
 
+    /// <summary>Finds and loads the best system font (see the other overload).</summary>
+    public static GameFont Load(Action<string> log) => Load(Find(RunFcMatch), log);
+
     /// <summary>
     /// Loads the font found at <paramref name="path"/> (see <see cref="Find"/>; null when none was),
     /// or falls back to Raylib's built-in font with one log line. Needs the window's GL context.

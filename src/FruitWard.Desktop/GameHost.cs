@@ -125,6 +125,8 @@ public static class GameHost
         using var target = new PlayAreaTarget();
         using var renderer = new SceneRenderer(font);
         world.Audio.Output = audio;
+        // Web pages (the settings panel's rating and privacy links) open in the user's browser, without a shell.
+        world.UrlOpener = new Engine.Platform.DesktopUrlOpener(world.Log);
         try
         {
             var live = script is null ? new LiveInputSource() : null;
@@ -208,6 +210,8 @@ public static class GameHost
         catch (DayCatalogueException e) { return Fail(e.Message, 1); }
         int lastDay = options.Days?.Last ?? dayCount - 1;
         int firstDay = options.Days?.First ?? 0;
+        if (dayCount == 0) return Fail("the day catalogue has no days to play", 1);
+        if (lastDay >= dayCount) return Fail($"--days {firstDay}-{lastDay}: the catalogue has days 0-{dayCount - 1}", 2);
         if (options.Headless) return AutoplayRunner.Run(launch, firstDay, lastDay, Console.Out);
 
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable)) return Fail(DisplayCheck.NoDisplayMessage, 1);

@@ -3,13 +3,14 @@ using FruitWard.Game.Content.Scenes;
 
 namespace FruitWard.Game;
 
-/// <summary>The scene list: build index 0 is the start-up scene, then the gameplay scene; developer scenes load by name only.</summary>
+/// <summary>The scene list: build index 0 is the start-up scene, then the home screen and the gameplay scene; developer scenes load by name only.</summary>
 public static class Scenes
 {
     /// <param name="dayOverride">a look at one day (--day, --stage): every load of the gameplay scene plays it</param>
     public static void Register(World world, DayOverride? dayOverride = null)
     {
         world.Scenes.AddToBuildList(StartupScene.Name, StartupScene.Build);
+        world.Scenes.AddToBuildList(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.AddToBuildList(PomatrixScene.Name, w => PomatrixScene.Build(w, dayOverride));
         world.Scenes.AddExtra(GalleryScene.Name, GalleryScene.Build);
     }

@@ -222,7 +222,8 @@ public sealed class GameHarness
         for (int i = 1; i < points.Count; i++)
         {
             float segment = Vector2.Distance(points[i - 1], points[i]);
-            if (distance <= segment && segment > 0) return Vector2.Lerp(points[i - 1], points[i], distance / segment);
+            // a + (b − a)·t rather than Lerp's a·(1 − t) + b·t: a straight sideways drag must not stray up or down by a rounding error.
+            if (distance <= segment && segment > 0) return points[i - 1] + (points[i] - points[i - 1]) * (distance / segment);
             distance -= segment;
         }
         return points[^1];

@@ -1,6 +1,8 @@
 using System.Collections;
 using FruitWard.Engine;
+using FruitWard.Game.Analytics;
 using FruitWard.Game.Services;
+using FruitWard.Game.UI;
 
 namespace FruitWard.Game.Level;
 
@@ -181,20 +183,106 @@ public sealed class ActivityManager : Behaviour
 
     private void LogFailure(Exception e) => Log.Error($"{e.GetType().Name}: {e.Message}");
 
-    // ---- filled by the menus and ads layer ----
+    // ---- stage events, ad break and item reveal ----
 
-    /// <summary>Start steps of the ad and unlock layer: the next item's index (the ad button's handler registration is filled by the menus and ads layer).</summary>
-    private void RunStartSteps() => _currentItemNumber = Settings.GetInt("CurrentItemCounter");
+    private const string LevelCounterKey = "LevelCounter";
+    private const string CurrentItemCounterKey = "CurrentItemCounter";
+    private const float CountdownStep = 0.5f;
+    private const float RevealSeconds = 3f;
 
-    /// <summary>Stage-started analytics event; filled by the menus and ads layer.</summary>
-    private void SendStageStartedEvent(int stageIndex) { }
+    /// <summary>Items from this index on are unlocked only once the stored day has reached <see cref="ReplayFromDay"/>.</summary>
+    public const int LateItemsFrom = 12;
 
-    /// <summary>Stage-ended analytics event; filled by the menus and ads layer.</summary>
-    private void SendStageEndedEvent(int stageIndex) { }
+    // A press during the 3-2-1 countdown would start a second countdown and a second interstitial.
+    [NonSerialized] private bool _adCountdownRunning;
 
-    /// <summary>Press of the ad button (ad break, then CheckActivity); filled by the menus and ads layer.</summary>
-    private void AdButton() { }
+    /// <summary>Start steps of the ad and unlock layer: the ad button's handler, and the next item's index.</summary>
+    private void RunStartSteps()
+    {
+        adButton.onClick.AddListener(AdButton);
+        _currentItemNumber = Settings.GetInt(CurrentItemCounterKey);
+    }
 
-    /// <summary>End-of-day item reveal, at most 3 s; filled by the menus and ads layer.</summary>
-    private IEnumerator RunItemReveal() { yield break; }
+    /// <summary>The level number of the events: levels completed so far, plus one.</summary>
+    private int EventLevel => Settings.GetInt(LevelCounterKey) + 1;
+
+    private void SendStageStartedEvent(int stageIndex) =>
+        AnalyticsManager.TriggerNimboEvent("L " + EventLevel + " A " + (stageIndex + 1) + " Started");
+
+    private void SendStageEndedEvent(int stageIndex) =>
+        AnalyticsManager.TriggerNimboEvent("L " + EventLevel + " A " + (stageIndex + 1) + " Ended");
+
+    /// <summary>
+    /// Press of the ad button: without an interstitial ready play goes straight on; with one, a 3-2-1
+    /// countdown and the ad, whose completion goes on. A failed show calls nothing back, and the still
+    /// visible button is the way on.
+    /// </summary>
+    private void AdButton()
+    {
+        if (_adCountdownRunning) return;
+        if (!Ads.CheckInterstitialIsAvailable())
+        {
+            CheckActivity();
+            return;
+        }
+        StartCoroutine(ShowAd(CheckActivity));
+    }
+
+    private IEnumerator ShowAd(Action callback)
+    {
+        _adCountdownRunning = true;
+        adPanel.SetActive(true);
+        foreach (var digit in new[] { "3", "2", "1" })
+        {
+            adLoadingText.text = digit;
+            yield return new WaitForSeconds(CountdownStep);
+        }
+        adPanel.SetActive(false);
+        _adCountdownRunning = false;
+        Ads.ShowInterstitial(_ =>
+        {
+            try
+            {
+                callback();
+            }
+            catch (Exception e)
+            {
+                LogFailure(e);
+            }
+        });
+    }
+
+    /// <summary>
+    /// End of the day: the next inventory item is unlocked and shown for 3 s. Items from index 12 on wait
+    /// until the stored day has reached 16; with every item unlocked there is nothing to show.
+    /// </summary>
+    private IEnumerator RunItemReveal()
+    {
+        if (_currentItemNumber >= LateItemsFrom && Settings.GetInt(CurrentLevelKey) < ReplayFromDay)
+        {
+            Log.Info(" current item not unlocked");
+            mainPanel.SetActive(true);
+            yield break;
+        }
+        if (_currentItemNumber >= inventorySavings.Count) yield break;
+
+        var item = inventorySavings[_currentItemNumber];
+        AudioManager.Instance?.PlaySoundWithID("UnlockItem");
+        HideSwipeRightHint();
+        unlockPanel.SetActive(true);
+        item.objectToRotate.SetActive(true);
+        Settings.SetInt(item.name, 1);
+        Settings.SetInt(CurrentItemCounterKey, Settings.GetInt(CurrentItemCounterKey) + 1);
+        HideSwipeRightHint();
+        yield return new WaitForSeconds(RevealSeconds);
+        AudioManager.Instance?.StopSoundWithID("UnlockItem");
+        mainPanel.SetActive(true);
+        unlockPanel.SetActive(false);
+        HideSwipeRightHint();
+    }
+
+    private static void HideSwipeRightHint()
+    {
+        if (IndicationManager.Instance?.SwipeRightIndication is { activeSelf: true } hint) hint.SetActive(false);
+    }
 }

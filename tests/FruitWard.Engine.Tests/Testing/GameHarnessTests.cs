@@ -77,6 +77,21 @@ public class GameHarnessTests
         Assert.Equal(new Vector2(270, 480) + new Vector2(dx, dy) * 200f, h.World.Input.mousePosition);
     }
 
+    [Theory]
+    [InlineData(SwipeDirection.Right)]
+    [InlineData(SwipeDirection.Left)]
+    [InlineData(SwipeDirection.Up)]
+    public void A_straight_swipe_leaves_the_other_axis_exactly_still(SwipeDirection direction)
+    {
+        // Tools gate on the sign of one axis, so a rounding error across the swipe would read as a move.
+        var h = new GameHarness();
+        var probe = h.World.CreateObject("probe").AddComponent<AxisProbe>();
+        h.Swipe(direction, 120f, 0.25f);
+
+        bool vertical = direction == SwipeDirection.Up;
+        Assert.All(probe.frames, f => Assert.Equal(0f, vertical ? f.X : f.Y));
+    }
+
     [Fact]
     public void DragAlong_moves_at_an_even_speed_and_ends_on_the_last_point()
     {

@@ -53,6 +53,7 @@ internal sealed class StartupWorld : IDisposable
     public void LoadStartupScene(bool remoteConfigLogs = true)
     {
         World.Scenes.AddToBuildList(StartupScene.Name, StartupScene.Build);
+        World.Scenes.AddToBuildList("MainMenu", _ => { }); // where the splash hands over; empty here
         World.Scenes.LoadSceneNow(StartupScene.Name);
         RemoteConfigManager.enableRemoteConfigLogs = remoteConfigLogs;
     }

@@ -44,6 +44,24 @@ public class PomatrixSceneTests
     }
 
     [Theory]
+    [InlineData(3)]
+    [InlineData(10)]
+    public void Every_stage_icon_fits_the_strip_in_one_row(int stages)
+    {
+        var tools = Enumerable.Repeat("Tweezer", stages).ToArray();
+        var harness = ContentKit.Pomatrix(DayCatalogue.Parse(ContentKit.Catalogue(17, tools)), new DayOverride(0));
+        harness.Step();
+
+        var content = ActivityManager.Instance!.content;
+        var strip = content.transform.parent!.gameObject.GetComponent<Image>()!.GetScreenRect();
+        var icons = content.transform.Children.Select(c => c.gameObject.GetComponent<Image>()!.GetScreenRect()).ToList();
+        Assert.Equal(stages, icons.Count);
+        Assert.All(icons, r => Assert.True(r.xMin >= strip.xMin && r.xMax <= strip.xMax && r.yMin >= strip.yMin && r.yMax <= strip.yMax, $"icon {r} outside strip {strip}"));
+        Assert.Single(icons.Select(r => r.y).Distinct());
+        Assert.Equal(strip.center.X, (icons[0].xMin + icons[^1].xMax) / 2, 1f);
+    }
+
+    [Theory]
     [InlineData(null, 0)]
     [InlineData(3, 3)]
     [InlineData(18, 16)] // past the list: the replay from day 16
@@ -134,6 +152,20 @@ public class PomatrixSceneTests
         var fault = Assert.IsType<DayCatalogueException>(reported);
         Assert.Equal(17, fault.Problems.Count);
         Assert.StartsWith("day 0 \"Day 0\", stage 1 (Scalpel): unknown tool kind \"Scalpel\"", fault.Problems[0]);
+    }
+
+    [Fact]
+    public void A_launch_with_a_day_opens_the_gameplay_scene_and_a_catalogue_fault_stops_the_start()
+    {
+        ContentKit.ClearSlots();
+        var launch = new GameLaunch { InMemory = true, Day = 999 };
+        var world = GameApp.Create(launch);
+
+        var e = Assert.Throws<DayCatalogueException>(() => GameApp.Start(world, launch));
+
+        Assert.Equal(PomatrixScene.Name, world.Scenes.activeSceneName);
+        Assert.StartsWith("--day 999: the catalogue has", Assert.Single(e.Problems));
+        GameApp.Shutdown(world);
     }
 
     [Fact]

@@ -20,9 +20,6 @@ public sealed class StageParameters
             foreach (var property in obj.EnumerateObject()) _values[property.Name] = property.Value.Clone();
     }
 
-    /// <summary>No values, for stages built in code.</summary>
-    public static StageParameters None(string where) => new(default, where);
-
     /// <summary>The day and stage these belong to, as error messages name them.</summary>
     public string Where { get; }
 

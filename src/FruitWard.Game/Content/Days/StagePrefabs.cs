@@ -37,6 +37,7 @@ public static class StagePrefabs
     /// <summary>The game's own prefabs: one line per tool.</summary>
     private static void RegisterBuiltIns()
     {
+        foreach (var kind in Prefabs.Cutting.CuttingStagePrefabs.Kinds) Register(kind, Prefabs.Cutting.CuttingStagePrefabs.For(kind));
         Register(ToolKind.Tweezer, Prefabs.Extraction.TweezerStage.Build);
         Register(ToolKind.BabyTweezer, Prefabs.Extraction.BabyTweezerStage.Build);
         Register(ToolKind.SeedTweezer, Prefabs.Extraction.SeedTweezerStage.Build);
@@ -52,31 +53,4 @@ public static class StagePrefabs
     }
 
     public static StagePrefabBuilder? Find(ToolKind kind) => Builders.GetValueOrDefault(kind);
-
-    public static IReadOnlyCollection<ToolKind> Registered => Builders.Keys;
-
-    /// <summary>Registers <paramref name="builder"/> until the result is disposed, then puts back what was there (tests).</summary>
-    public static IDisposable Override(ToolKind kind, StagePrefabBuilder? builder)
-    {
-        var previous = Find(kind);
-        Set(kind, builder);
-        return new Restore(() => Set(kind, previous));
-
-        static void Set(ToolKind kind, StagePrefabBuilder? b)
-        {
-            if (b is null) Builders.Remove(kind);
-            else Builders[kind] = b;
-        }
-    }
-
-    private sealed class Restore(Action undo) : IDisposable
-    {
-        private Action? _undo = undo;
-
-        public void Dispose()
-        {
-            _undo?.Invoke();
-            _undo = null;
-        }
-    }
 }

@@ -17,9 +17,6 @@ public static class FruitSkins
     /// <summary>Where around a lathed body the side facing the camera lies (the face side).</summary>
     public const float LatheFrontU = 0.75f;
 
-    /// <summary>Where around a tube body the side facing the camera lies.</summary>
-    public const float TubeFrontU = 0f;
-
     public static Texture2D Texture(FruitKind kind) => Textures.Drawing(kind + " skin", () => Draw(kind), TextureWrapMode.Repeat);
 
     public static RgbaImage Draw(FruitKind kind)

@@ -95,7 +95,7 @@ public static class PatientFactory
         var path = new List<Vector3>();
         for (int k = 0; k <= n; k++)
         {
-            float x = -3.7f + 7.4f * k / n, t = x / 3.7f;
+            float x = -3.4f + 6.8f * k / n, t = x / 3.4f;
             path.Add(new Vector3(x, 0, 0.95f * t * t - 0.45f));
         }
         var shape = MeshBuilder.Tube(path, t => 1.15f * MathF.Max(0.12f, MathF.Pow(MathF.Max(0, MathF.Sin(MathF.PI * t)), 0.45f)), 24);
@@ -110,8 +110,8 @@ public static class PatientFactory
         var path = new List<Vector3>();
         for (int k = 0; k <= n; k++)
         {
-            float s = (1 - MathF.Cos(MathF.PI * k / n)) / 2, x = -3.6f + 7.2f * s;
-            path.Add(new Vector3(x, 0, 0.25f * (x / 3.6f) * (x / 3.6f)));
+            float s = (1 - MathF.Cos(MathF.PI * k / n)) / 2, x = -3.4f + 6.8f * s;
+            path.Add(new Vector3(x, 0, 0.25f * (x / 3.4f) * (x / 3.4f)));
         }
         var shape = MeshBuilder.Tube(path, t => 1.2f * MathF.Pow(MathF.Max(0, 1 - MathF.Pow(MathF.Abs(2 * t - 1), 3f)), 0.5f), 24);
         var bumpy = MeshBuilder.Displace(shape, (p, _) =>
@@ -132,8 +132,8 @@ public static class PatientFactory
 
     private static void Pear(Builder b)
     {
-        var shape = Body(6.1f, s => 2.2f - 0.95f * SmoothStep(0.3f, 0.9f, s), 2f, stemDimple: 0.15f, blossomDimple: 0.2f);
-        var body = b.Body("Pear", Z(Wobble(shape, 0.035f, 5)), Vector3.UnitZ, new Vector3(0, 0, -0.4f), faceZ: -0.85f);
+        var shape = Body(5.7f, s => 2.15f - 0.9f * SmoothStep(0.3f, 0.9f, s), 2f, stemDimple: 0.15f, blossomDimple: 0.2f);
+        var body = b.Body("Pear", Z(Wobble(shape, 0.035f, 5)), Vector3.UnitZ, new Vector3(0, 0, -0.2f), faceZ: -0.8f);
         var top = b.StemEnd(body);
         b.Stem(body, [top + new Vector3(0, 0, -0.2f), top + new Vector3(-0.05f, 0.3f, 0.4f), top + new Vector3(-0.3f, 0.45f, 0.85f)], 0.14f);
         b.Leaf(body, top + new Vector3(-0.1f, 0.4f, 0.3f), yaw: -60, 1.6f, 0.75f);

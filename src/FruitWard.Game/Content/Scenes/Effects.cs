@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Services;
 
 namespace FruitWard.Game.Content.Scenes;
 
@@ -71,6 +72,35 @@ public static class Effects
         hearts.sizeOverLifetimeStart = 0.4f;
 
         return new EffectTemplates([burst, cannons, shower], stars.gameObject, hearts.gameObject);
+    }
+
+    /// <summary>
+    /// A dusty spot for stage prefabs (dirt that a cleaning tool brushes): a trigger sphere of
+    /// <paramref name="radius"/> whose touch puffs dust and plays the dusting sound.
+    /// </summary>
+    public static ParticleTriggers DustTrigger(World world, Transform parent, Vector3 localPosition, float radius)
+    {
+        var spot = Parts.Empty(world, "Dust trigger", parent, localPosition);
+        var trigger = spot.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = radius;
+
+        var dust = Parts.Empty(world, "Dust", spot.transform, new Vector3(0, 0.3f, 0)).AddComponent<ParticleSystem>();
+        dust.shape = ParticleShape.Hemisphere;
+        dust.shapeRadius = radius * 0.8f;
+        dust.rateOverTime = 28;
+        dust.startLifetime = new FloatRange(0.5f, 0.9f);
+        dust.startSpeed = new FloatRange(0.6f, 1.6f);
+        dust.startSize = new FloatRange(0.25f, 0.55f);
+        dust.startColors = [Color.FromHex("#E8D9C4"), Color.FromHex("#D8C3A5"), Palette.Snow];
+        dust.sizeOverLifetimeEnd = 1.8f;
+        dust.colorOverLifetimeEnd = Color.white.WithAlpha(0);
+        dust.sortingOrder = 60;
+        dust.gameObject.SetActive(false);
+
+        var triggers = spot.AddComponent<ParticleTriggers>();
+        triggers.dustParticles = dust;
+        return triggers;
     }
 
     private static ParticleSystem Confetti(GameObject at, ParticleShape shape, int count, FloatRange speed, float coneAngle = 25)

@@ -19,6 +19,9 @@ public static class Hints
     private const float HandPixelsPerUnit = 112f;
     private const float LoopWidth = 4.2f;
 
+    /// <summary>Where the glove lies from its fingertip, in the hint's plane.</summary>
+    private static readonly Vector2 GloveDirection = Vector2.Normalize(new Vector2(0.5f, -1f));
+
     private sealed class Art
     {
         public readonly Sprite Hand, Arrow, Loop, Ring;
@@ -75,8 +78,11 @@ public static class Hints
     {
         var hint = Hint(world, parent, name, at);
         var way = to - from;
-        // The arrow lies beside the path, on its right-hand side, pointing the way to swipe.
-        var side = Vector2.Normalize(new Vector2(way.Y, -way.X)) * 0.9f;
+        // The arrow lies beside the path, pointing the way to swipe, on the side away from the glove
+        // (which hangs below and to the right of the fingertip), so the hand never covers it.
+        var side = Vector2.Normalize(new Vector2(way.Y, -way.X));
+        if (Vector2.Dot(side, GloveDirection) > 0) side = -side;
+        side *= 1.3f;
         var arrow = Sprite(world, hint.transform, "Arrow", art.Arrow, 1);
         arrow.transform.localPosition = new Vector3((from + to) / 2 + side, 0);
         arrow.transform.localEulerAngles = new Vector3(0, 0, MathF.Atan2(way.Y, way.X) * 180 / MathF.PI);

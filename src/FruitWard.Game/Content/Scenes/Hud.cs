@@ -30,6 +30,9 @@ public static class Hud
     public const float IconSize = 124;
     public const float IconSpacing = 18;
 
+    /// <summary>Room for icons inside the strip, in reference units.</summary>
+    private const float IconRowWidth = 940;
+
     public static HudParts Build(World world, Transform? parent)
     {
         var canvas = Ui.Canvas(world, "HUD", parent, sortingOrder: 10);
@@ -63,6 +66,15 @@ public static class Hud
         var (finishPanel, next) = Finish(world, root, pill);
 
         return new HudParts(canvas, main.gameObject, label, content, icon, finishPanel, next, unlockPanel, itemHolder, adButton, adPanel, adText);
+    }
+
+    /// <summary>Shrinks the icon cells when a day has more stages than fit the strip at full size.</summary>
+    public static void FitIcons(HudParts hud, int stageCount)
+    {
+        var grid = hud.Content.GetComponent<GridLayoutGroup>()!;
+        float fits = (IconRowWidth + IconSpacing) / (IconSize + IconSpacing);
+        float size = stageCount <= fits ? IconSize : (IconRowWidth - IconSpacing * (stageCount - 1)) / stageCount;
+        grid.cellSize = new Vector2(size);
     }
 
     private static Image Dim(World world, Transform panel) =>

@@ -64,6 +64,8 @@ public static class PomatrixScene
         var days = catalogue.Days.Select(d => DayLoader.Record(d, icons)).ToList();
         var (built, _) = DayLoader.BuildDay(world, catalogue.Days[played], daysHolder.transform, prefabs, icons, EndingCameraSize);
         days[played] = built;
+        Hud.FitIcons(hud, built.currentActivity.Count);
+        hud.LevelLabel.text = $"Day {played + 1}";
 
         problems = DayValidator.IconRowProblems(hud.Content).Concat(DayValidator.DayProblems(built, played)).ToList();
         if (problems.Count > 0) throw new DayCatalogueException(problems);
@@ -83,6 +85,7 @@ public static class PomatrixScene
         manager.adPanel = hud.AdPanel;
         manager.adButton = hud.AdButton;
         manager.adLoadingText = hud.AdLoadingText;
+        MenuHud.Build(world, manager, hud.MainPanel.transform, hud.LevelLabel, hud.NextButton, hud.UnlockItemHolder);
 
         if (dayOverride is not null)
         {
@@ -132,13 +135,7 @@ public static class PomatrixScene
     /// </summary>
     private static void Services(World world, Camera camera)
     {
-        if (AudioManager.Instance is not { } audio || !audio || audio.World != world)
-        {
-            var sound = world.CreateObject("Sound and haptics");
-            sound.AddComponent<AudioManager>().audioSystem = SoundTable.Build(SoundRecipes.CreateMixer());
-            sound.AddComponent<VibrationManager>();
-            world.DontDestroyOnLoad(sound);
-        }
+        SharedServices.EnsureSoundAndHaptics(world);
 
         var services = world.CreateObject("GameServices");
         services.AddComponent<CommonFunctions>().mainCamera = camera;

@@ -60,26 +60,35 @@ public static class Room
         var b = bed.transform;
         var frame = Materials.Toon("Bed frame", Color.FromHex("#C9B8EE"));
         var sheet = Materials.Toon("Sheet", Color.white, Textures.Drawing("Sheet", RoomArt.Sheet, TextureWrapMode.Repeat));
-        var pillow = Materials.Toon("Pillow", Color.FromHex("#DDEFFF"));
+        var pillow = Materials.Toon("Pillow", Color.FromHex("#D9ECFF"));
         var blanket = Materials.Toon("Blanket", Color.FromHex("#FFB7C9"));
         var stripe = Materials.Toon("Blanket stripe", Color.FromHex("#FFF3F6"));
 
         Parts.Mesh(world, "Frame", b, MeshBuilder.RoundedBox(new Vector3(7.4f, 1.6f, 12.4f), 0.45f), frame, new Vector3(0, -1.0f, 0));
         Parts.Mesh(world, "Mattress", b, MeshBuilder.RoundedBox(new Vector3(6.9f, 0.5f, 11.8f), 0.22f), sheet, new Vector3(0, -0.25f, 0));
         Parts.Mesh(world, "Headboard", b, MeshBuilder.RoundedBox(new Vector3(8.0f, 1.2f, 0.8f), 0.38f), frame, new Vector3(0, 0.2f, 6.35f));
-        Parts.Mesh(world, "Pillow", b, Pillow(), pillow, new Vector3(0, 0.05f, 4.75f));
-        Parts.Mesh(world, "Blanket", b, MeshBuilder.RoundedBox(new Vector3(7.1f, 0.42f, 3.2f), 0.2f), blanket, new Vector3(0, 0.02f, -4.45f));
-        Parts.Mesh(world, "Blanket fold", b, MeshBuilder.RoundedBox(new Vector3(7.16f, 0.5f, 0.7f), 0.22f), stripe, new Vector3(0, 0.05f, -2.95f));
+        Parts.Mesh(world, "Pillow", b, Pillow(), pillow, new Vector3(0, 0.1f, 4.7f));
+        Parts.Mesh(world, "Blanket", b, MeshBuilder.RoundedBox(new Vector3(7.1f, 0.42f, 3.0f), 0.2f), blanket, new Vector3(0, 0.02f, -4.75f));
+        Parts.Mesh(world, "Blanket fold", b, MeshBuilder.RoundedBox(new Vector3(7.16f, 0.5f, 0.7f), 0.22f), stripe, new Vector3(0, 0.05f, -3.35f));
         for (int i = 0; i < 3; i++)
-            Parts.Mesh(world, "Blanket stripe", b, MeshBuilder.RoundedBox(new Vector3(7.14f, 0.44f, 0.22f), 0.1f), stripe, new Vector3(0, 0.03f, -3.9f - i * 0.7f));
+            Parts.Mesh(world, "Blanket stripe", b, MeshBuilder.RoundedBox(new Vector3(7.14f, 0.44f, 0.22f), 0.1f), stripe, new Vector3(0, 0.03f, -4.2f - i * 0.65f));
         return b;
     }
 
-    /// <summary>A soft pillow: a flattened, slightly pinched box.</summary>
+    /// <summary>A soft pillow: a flattened ball squared off towards its corners, thinner at the edges.</summary>
     private static Mesh Pillow()
     {
-        var box = MeshBuilder.RoundedBox(new Vector3(4.6f, 0.7f, 1.9f), 0.34f, 6);
-        return FruitMeshes.Warp(box, p => new Vector3(p.X, p.Y * (1 - 0.35f * (p.X / 2.3f) * (p.X / 2.3f)), p.Z * (1 - 0.12f * MathF.Abs(p.X / 2.3f))));
+        var ball = MeshBuilder.Ellipsoid(new Vector3(2.3f, 0.42f, 0.95f), 40, 20);
+        return FruitMeshes.Warp(ball, p =>
+        {
+            // Push the rim out towards a rounded rectangle: corners fill in, the middle stays puffed.
+            var flat = new Vector2(p.X / 2.3f, p.Z / 0.95f);
+            float r = flat.Length();
+            if (r < 1e-4f) return p;
+            float square = MathF.Max(MathF.Abs(flat.X), MathF.Abs(flat.Y)) / r;
+            float grow = 1 + 0.28f * (1 / square - 1) * r * r;
+            return new Vector3(p.X * grow, p.Y, p.Z * grow);
+        });
     }
 
     private static void Props(World world, Transform parent)

@@ -1,0 +1,11 @@
+using FruitWard.Engine;
+using FruitWard.Game.Tools.Cutting;
+
+namespace FruitWard.Autoplay.Strategies.Cutting;
+
+/// <summary>Waits for the knife beside the cut-off piece, then swipes right once.</summary>
+public sealed class CompleteCutPartStrategy : ToolStrategy<CompleteCutPart>
+{
+    protected override void Play(BotContext context, CompleteCutPart tool) =>
+        CuttingMoves.SwipeUntilTaken(context, tool.tool.transform, SwipeDirection.Right, CuttingMoves.StageOf(tool), "the knife");
+}

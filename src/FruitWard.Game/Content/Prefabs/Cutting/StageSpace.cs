@@ -1,0 +1,48 @@
+using System.Numerics;
+using FruitWard.Engine;
+using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Patients;
+
+namespace FruitWard.Game.Content.Prefabs.Cutting;
+
+/// <summary>
+/// A cutting stage while its prefab is built: the stage root, the patient with an exact probe of its surface,
+/// and conversions from the patient's table plane (where cuts and spots are worked out) to the stage root's
+/// space (where the tools move).
+/// </summary>
+internal sealed class StageSpace
+{
+    public StageSpace(World world, GameObject root, Patient patient, StageParameters parameters)
+    {
+        World = world;
+        Root = root;
+        Patient = patient;
+        Parameters = parameters;
+        Probe = new SurfaceProbe(patient.Bodies, patient.Root.transform);
+    }
+
+    public World World { get; }
+    public GameObject Root { get; }
+    public Patient Patient { get; }
+    public StageParameters Parameters { get; }
+    public SurfaceProbe Probe { get; }
+
+    public Transform PatientRoot => Patient.Root.transform;
+
+    /// <summary>A point of the patient's space in the stage root's space.</summary>
+    public Vector3 ToStage(Vector3 patientPoint) => Root.transform.InverseTransformPoint(PatientRoot.TransformPoint(patientPoint));
+
+    /// <summary>A point of the table plane at tool height, in the stage root's space.</summary>
+    public Vector3 ToolAt(Vector2 patientPoint, float height = CuttingProps.ToolHeight) =>
+        ToStage(new Vector3(patientPoint.X, height, patientPoint.Y));
+
+    /// <summary>The surface height over a point, or 0 off the patient.</summary>
+    public float TopAt(Vector2 p) => Probe.TopAt(p.X, p.Y) ?? 0f;
+
+    /// <summary>Somewhere right of the screen, level with <paramref name="patientPoint"/>: where tools come in from.</summary>
+    public Vector3 OffscreenRight(Vector2 patientPoint) => ToolAt(new Vector2(7.5f, patientPoint.Y));
+
+    public Vector3 OffscreenLeft(Vector2 patientPoint) => ToolAt(new Vector2(-7.5f, patientPoint.Y));
+
+    public DayCatalogueException Problem(string message) => new([$"{Parameters.Where}: {message}"]);
+}

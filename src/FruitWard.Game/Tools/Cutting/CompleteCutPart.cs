@@ -1,0 +1,87 @@
+using System.Numerics;
+using FruitWard.Engine;
+using FruitWard.Game.Level;
+using FruitWard.Game.Services;
+using FruitWard.Game.UI;
+
+namespace FruitWard.Game.Tools.Cutting;
+
+/// <summary>
+/// Finishes a piece cut off earlier in the day: one rightward swipe makes the tool cut it free; the piece
+/// swings back, slides off to the right, comes back with its clean look and settles into place on the fruit.
+/// </summary>
+public sealed class CompleteCutPart : Behaviour, IStageTool
+{
+    public GameObject tool = null!;
+    internal Vector3 defaultPosition;
+    internal Vector3 finalPos;
+
+    /// <summary>The clean texture put on the piece's first material when it comes back.</summary>
+    public Texture2D? cleanCorrectedMaterial;
+
+    /// <summary>Every material the piece's renderer gets when it comes back.</summary>
+    public Material[] materialsArray = [];
+    private bool _canCut;
+    public GameObject fruitCutPart = null!;
+    private FruitCutPartInformation? _cutPartInformation;
+
+    protected override void Start()
+    {
+        AudioManager.Instance?.PlaySoundWithID("ObjectMoveIn");
+        Move(tool, defaultPosition).OnComplete(() =>
+        {
+            IndicationManager.Instance?.SwipeRightIndication.Show();
+            _canCut = true;
+        });
+    }
+
+    protected override void Update()
+    {
+        if (setting_panel.Setting_panel_open || !_canCut) return;
+        if (!Input.GetMouseButton(0) || !(Input.GetAxis("Mouse X") > 0f)) return;
+
+        _canCut = false;
+        IndicationManager.Instance?.SwipeRightIndication.Hide();
+        AudioManager.Instance?.PlaySoundWithID("CompleteFruitPartCut");
+        VibrationManager.instance?.VibrateMedium();
+
+        if (fruitCutPart.TryGetComponent(out FruitCutPartInformation information))
+        {
+            _cutPartInformation = information;
+            Move(fruitCutPart, information.cutPartBackPosition);
+            Rotate(fruitCutPart, information.cutPartBackRotation);
+        }
+        Move(tool, finalPos).OnComplete(() =>
+        {
+            AudioManager.Instance?.PlaySoundWithID("ObjectMoveOut");
+            tool.transform.TweenLocalMoveX(-50f, 1f).SetEase(Ease.Linear);
+            fruitCutPart.transform.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(ReturnClean);
+        });
+    }
+
+    private void ReturnClean()
+    {
+        if (fruitCutPart.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.sharedMaterials = materialsArray;
+            // The renderer's own copy, so the shared clean material keeps its texture for other scenes.
+            if (renderer.material is { } first) first.mainTexture = cleanCorrectedMaterial;
+        }
+
+        if (_cutPartInformation is null)
+        {
+            Log.Error($"Cut part '{fruitCutPart.name}' has no FruitCutPartInformation; it cannot be put back");
+            ActivityManager.Instance!.EndActivity();
+            return;
+        }
+        Move(fruitCutPart, _cutPartInformation.cutPartAttachPosition).SetDelay(0.5f)
+            .OnComplete(() => ActivityManager.Instance!.EndActivity());
+        Rotate(fruitCutPart, _cutPartInformation.cutPartDefaultRotation).SetDelay(0.5f);
+    }
+
+    private static Tween Move(GameObject target, Vector3 localPosition) =>
+        target.transform.TweenLocalMove(localPosition, 1f).SetEase(Ease.Linear);
+
+    private static Tween Rotate(GameObject target, Vector3 localEuler) =>
+        target.transform.TweenLocalRotate(localEuler, 1f).SetEase(Ease.Linear);
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using FruitWard.Engine;
+using FruitWard.Game.Level;
+using FruitWard.Game.Services;
+using FruitWard.Game.UI;
+
+namespace FruitWard.Game.Tools.Cutting;
+
+/// <summary>
+/// Scissors that cut the umbilical cord. They slide in, the player drags them onto the marked spot, where
+/// they lock on with their blades open; one upward swipe closes the blades, the cord's lower piece vanishes,
+/// and the scissors leave. This component sits on the object whose collider touches the spot.
+/// </summary>
+public sealed class ScissorController : Behaviour, IStageTool
+{
+    /// <summary>The blades' closed rotation.</summary>
+    public static readonly Vector3 ClosedBladeRotation = new(0f, 180f, 0f);
+
+    public MovementController movementController = null!;
+    public Vector3 scissorInPosition;
+    public Vector3 scissorOutPosition;
+    public Vector3 defaultPosition;
+    public GameObject mainParentScissor = null!;
+    public GameObject rightSideScissor = null!;
+    public GameObject leftSideScissor = null!;
+    public GameObject umbilicalCordLower = null!;
+    public Vector3 rightSideScissorRotation;
+    public Vector3 leftSideScissorRotation;
+    private bool _canCut;
+    public GameObject? scissorMark;
+
+    protected override void Start() =>
+        Move(defaultPosition).OnComplete(() =>
+        {
+            AudioManager.Instance?.PlaySoundWithID("ObjectMoveIn");
+            scissorMark?.SetActive(true);
+            IndicationManager.Instance?.SwipeRightIndication.Show();
+            movementController.canDrag = true;
+            if (movementController.dragObjectCollider is { } collider) collider.enabled = true;
+        });
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GetComponent<ScissorCheck>() is null) return;
+
+        scissorMark?.SetActive(false);
+        var hints = IndicationManager.Instance;
+        hints?.SwipeRightIndication.Hide();
+        hints?.swipeUpIndication.Show();
+        other.enabled = false;
+
+        movementController.canDrag = false;
+        if (movementController.dragObjectCollider is { } collider) collider.enabled = false;
+        movementController.selectedObject = null;
+
+        Move(scissorInPosition).OnComplete(() => _canCut = true);
+        Rotate(rightSideScissor, rightSideScissorRotation);
+        Rotate(leftSideScissor, leftSideScissorRotation);
+    }
+
+    protected override void Update()
+    {
+        if (setting_panel.Setting_panel_open || !_canCut) return;
+        if (!Input.GetMouseButton(0) || !(Input.GetAxis("Mouse Y") > 0f)) return;
+
+        VibrationManager.instance?.VibrateMedium();
+        _canCut = false;
+        IndicationManager.Instance?.swipeUpIndication.Hide();
+        Rotate(rightSideScissor, ClosedBladeRotation).OnComplete(OnBladesClosed);
+        Rotate(leftSideScissor, ClosedBladeRotation);
+    }
+
+    private void OnBladesClosed()
+    {
+        AudioManager.Instance?.PlaySoundWithID("ScissorCut");
+        umbilicalCordLower.SetActive(false);
+        Move(scissorOutPosition).OnComplete(() =>
+            mainParentScissor.transform.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                AudioManager.Instance?.PlaySoundWithID("objectComeOut");
+                ActivityManager.Instance!.EndActivity();
+            }));
+    }
+
+    private Tween Move(Vector3 localPosition) =>
+        mainParentScissor.transform.TweenLocalMove(localPosition, 1f).SetEase(Ease.Linear);
+
+    private static Tween Rotate(GameObject blade, Vector3 localEuler) =>
+        blade.transform.TweenLocalRotate(localEuler, 1f).SetEase(Ease.Linear);
+}

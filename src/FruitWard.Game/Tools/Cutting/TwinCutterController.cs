@@ -1,0 +1,120 @@
+using System.Numerics;
+using FruitWard.Engine;
+using FruitWard.Game.Level;
+using FruitWard.Game.Services;
+using FruitWard.Game.UI;
+
+namespace FruitWard.Game.Tools.Cutting;
+
+/// <summary>
+/// The cutter over joined fruits: the first downward swipe cuts the twins apart and they move to their own
+/// places; then each fruit in turn is cut by one downward swipe that plays its run of cut shapes. After the
+/// last fruit the blade leaves to the left and the stage ends.
+/// </summary>
+public sealed class TwinCutterController : Behaviour, IStageTool
+{
+    public List<FruitInformation> fruitInformation = new();
+    internal GameObject tool = null!;
+    internal Vector3 cutterDefaultPosition;
+    internal Vector3 cutterFinalPosition;
+    internal Vector3 cutterEndPosition;
+    private CommonFunctions _commonFunctions = null!;
+    private bool _isDown;
+    private bool _separateTwins = true;
+    private bool _cutTwins;
+    private int _currentTwin;
+
+    private FruitInformation Current => fruitInformation[_currentTwin];
+
+    protected override void Start()
+    {
+        _commonFunctions = CommonFunctions.Instance!;
+        AudioManager.Instance?.PlaySoundWithID("ObjectMoveIn");
+        ToolComeIn();
+    }
+
+    private void ToolComeIn() =>
+        Move(cutterDefaultPosition, 1f).OnComplete(() =>
+        {
+            IndicationManager.Instance?.swipeDownIndication.Show();
+            _isDown = true;
+        });
+
+    protected override void Update()
+    {
+        if (setting_panel.Setting_panel_open || !_isDown) return;
+        if (!Input.GetMouseButton(0) || !(Input.GetAxis("Mouse Y") < 0f)) return;
+
+        IndicationManager.Instance?.swipeDownIndication.Hide();
+        if (_separateTwins)
+        {
+            _isDown = false;
+            _separateTwins = false;
+            Move(cutterFinalPosition, 1f).OnComplete(SeparateTwins);
+        }
+        if (_cutTwins) BlendUpdate();
+    }
+
+    private void SeparateTwins()
+    {
+        foreach (var info in fruitInformation)
+        {
+            var fruitTransform = info.fruit.transform;
+            var movement = info.fruitMovementInformation;
+            fruitTransform.TweenLocalMove(movement.position, 1f).SetEase(Ease.Linear);
+            fruitTransform.TweenLocalRotate(movement.rotation, 1f).SetEase(Ease.Linear);
+            fruitTransform.TweenScale(movement.scale, 1f).SetEase(Ease.Linear);
+        }
+        Move(cutterEndPosition, 0.5f).OnComplete(() =>
+            tool.transform.TweenLocalMoveX(-50f, 0.5f).SetEase(Ease.Linear).OnComplete(CutTwinsBlendShape));
+    }
+
+    private void CutTwinsBlendShape() =>
+        Move(Current.cutterFruitCutInformation.cutterDefaultPosition, 1f).OnComplete(() =>
+        {
+            IndicationManager.Instance?.swipeDownIndication.Show();
+            _isDown = true;
+            _cutTwins = true;
+        });
+
+    private void BlendUpdate()
+    {
+        var current = Current;
+        var shapes = current.blendShapeInformation;
+        _isDown = false;
+        // The sink moves the blade; the component normally sits on the blade, where the two are one object.
+        StartCoroutine(_commonFunctions.LerpPosition(tool.transform, current.cutterFruitCutInformation.cutterFinalPosition, 3f, null));
+        VibrationManager.instance?.VibrateHeavy();
+        CuttingSounds.PlayRandomCutterSound(Random);
+        StartCoroutine(_commonFunctions.BlendShapeMovement(current.fruit, shapes.initialKey, shapes.totalKeys, 100f,
+            shapes.timerForBlendShape, shapes.isDecrement, EndCutting));
+    }
+
+    private void EndCutting()
+    {
+        StopAllCoroutines();
+        AudioManager.Instance?.PlaySoundWithID("ObjectMoveOut");
+        var current = Current;
+        CutShapes.ShowFinalShape(current.fruit, current.blendShapeInformation.totalKeys, current.blendShapeInformation.isDecrement);
+
+        Move(current.cutterFruitCutInformation.cutterEndPosition, 1f).OnComplete(() =>
+        {
+            _currentTwin++;
+            if (_currentTwin >= fruitInformation.Count)
+            {
+                tool.transform.TweenLocalMoveX(-50f, 1f).SetEase(Ease.Linear).OnComplete(() =>
+                    ActivityManager.Instance!.EndActivity());
+                return;
+            }
+            Move(Current.cutterFruitCutInformation.cutterDefaultPosition, 1f).OnComplete(() =>
+            {
+                _commonFunctions.timeBlendShape = 0f;
+                _isDown = true;
+                _cutTwins = true;
+            });
+        });
+    }
+
+    private Tween Move(Vector3 localPosition, float seconds) =>
+        tool.transform.TweenLocalMove(localPosition, seconds).SetEase(Ease.Linear);
+}
