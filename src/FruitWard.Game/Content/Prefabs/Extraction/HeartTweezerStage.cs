@@ -34,8 +34,7 @@ public static class HeartTweezerStage
         var hollow = Materials.Toon("Heart hollow", Color.FromHex("#8E2A46"), outline: false);
         var markers = Parts.Empty(world, "Heart place markers", root.transform);
         markers.SetActive(false);
-        // Under each face, where a chest would be, then round the sides.
-        var places = ExtractionParts.AroundFaces(patient, count, startDegrees: 270f, reach: 0.8f, clearance: -0.35f);
+        var places = Places(patient, count);
 
         for (int i = 0; i < count; i++)
         {
@@ -74,6 +73,46 @@ public static class HeartTweezerStage
         tweezer.totalObjects = count;
         tweezer.pickUp = markers;
         tweezer.umbilicalCords = Cords(world, patient);
+    }
+
+    /// <summary>
+    /// Where the hearts go, taking the bodies in turn: under a face, where a chest would be, when the body
+    /// leaves room there below the mouth; then over the face; then on the body's outer side.
+    /// </summary>
+    private static List<ExtractionParts.SkinPoint> Places(Patient patient, int count)
+    {
+        var faces = new[] { patient.FaceParent, patient.FaceParent2 }.Where(f => f is not null).Select(f => f!.transform).ToList();
+        var perBody = new List<Queue<Vector3>>();
+        for (int b = 0; b < patient.Bodies.Count; b++)
+        {
+            var face = faces[b];
+            var box = patient.Bodies[b].bounds;
+            var spots = new Queue<Vector3>();
+            // A hollow is about 0.9 across: it must clear the face's square by half that.
+            float chest = face.position.Z - 0.5f * face.lossyScale.Z - 0.4f;
+            if (chest > box.min.Z + 0.4f) spots.Enqueue(new Vector3(face.position.X, 0, chest));
+            spots.Enqueue(new Vector3(face.position.X, 0, MathF.Min(face.position.Z + 0.5f * face.lossyScale.Z + 0.3f, box.max.Z - 0.45f)));
+            float outer = patient.Bodies.Count == 1 || b == 0 ? -1f : 1f;
+            for (int side = 0; side < 2; side++, outer = -outer)
+                spots.Enqueue(new Vector3(outer > 0 ? MathF.Min(face.position.X + 0.55f * face.lossyScale.X, box.max.X - 0.5f)
+                    : MathF.Max(face.position.X - 0.55f * face.lossyScale.X, box.min.X + 0.5f), 0, face.position.Z));
+            perBody.Add(spots);
+        }
+        var places = new List<ExtractionParts.SkinPoint>();
+        for (int i = 0; places.Count < count; i++)
+        {
+            var spots = perBody[i % perBody.Count];
+            if (spots.Count == 0) throw new InvalidOperationException($"No room for {count} heart places on the {patient.Kind}");
+            places.Add(OnSkin(patient, patient.Bodies[i % perBody.Count].transform.parent!, spots.Dequeue()));
+        }
+        return places;
+    }
+
+    private static ExtractionParts.SkinPoint OnSkin(Patient patient, Transform body, Vector3 world)
+    {
+        var root = patient.Root.transform;
+        var local = root.InverseTransformPoint(world);
+        return new ExtractionParts.SkinPoint(body, root.TransformPoint(local with { Y = patient.TopAt(local.X, local.Z) }));
     }
 
     /// <summary>A soft cord joining twin fruit, or running from a single fruit off to the monitor at the top left.</summary>
