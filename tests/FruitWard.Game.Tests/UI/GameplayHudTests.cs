@@ -76,7 +76,7 @@ public class GameplayHudTests : IDisposable
         var harness = new GameHarness();
         var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(17, "Trimmer"));
         StagePrefabBuilder trimmerStage = stage =>
-            CuttingStagePrefabs.Builder("Trimmer")(new StageSpace(stage.World, stage.Root, stage.Patient, stage.Parameters));
+            CuttingStagePrefabs.Builder(FruitWard.Game.Content.Art.ToolKind.Trimmer)(new StageSpace(stage.World, stage.Root, stage.Patient, stage.Parameters));
         harness.Load(w => PomatrixScene.Build(w, null, catalogue, _ => trimmerStage), PomatrixScene.Name);
         harness.Step();
 
