@@ -75,8 +75,7 @@ public class GameplayHudTests : IDisposable
         UiKit.ResetStatics();
         var harness = new GameHarness();
         var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(17, "Trimmer"));
-        StagePrefabBuilder trimmerStage = stage =>
-            CuttingStagePrefabs.Builder(FruitWard.Game.Content.Art.ToolKind.Trimmer)(new StageSpace(stage.World, stage.Root, stage.Patient, stage.Parameters));
+        StagePrefabBuilder trimmerStage = CuttingStagePrefabs.For(ToolKind.Trimmer);
         harness.Load(w => PomatrixScene.Build(w, null, catalogue, _ => trimmerStage), PomatrixScene.Name);
         harness.Step();
 
