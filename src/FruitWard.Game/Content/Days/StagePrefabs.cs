@@ -38,11 +38,7 @@ public static class StagePrefabs
     private static void RegisterBuiltIns()
     {
         foreach (var kind in Prefabs.Cutting.CuttingStagePrefabs.Kinds) Register(kind, Prefabs.Cutting.CuttingStagePrefabs.For(kind));
-        Register(ToolKind.Tweezer, Prefabs.Extraction.TweezerStage.Build);
-        Register(ToolKind.BabyTweezer, Prefabs.Extraction.BabyTweezerStage.Build);
-        Register(ToolKind.SeedTweezer, Prefabs.Extraction.SeedTweezerStage.Build);
-        Register(ToolKind.HeartTweezer, Prefabs.Extraction.HeartTweezerStage.Build);
-        Register(ToolKind.CorkOpener, Prefabs.Extraction.CorkOpenerStage.Build);
+        foreach (var kind in Prefabs.Extraction.ExtractionStagePrefabs.Kinds) Register(kind, Prefabs.Extraction.ExtractionStagePrefabs.For(kind));
     }
 
     /// <summary>Adds or replaces the builder of <paramref name="kind"/>.</summary>

@@ -15,6 +15,9 @@ public static class CorkOpenerStage
     /// <summary>How far the screw goes into a cork: the cork's top sits this far over the screw's tip.</summary>
     private const float ScrewIn = 0.7f;
 
+    /// <summary>The opener leans with its handle up the screen, so that from above the screw shows under it.</summary>
+    private static readonly Quaternion Lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 25f * MathF.PI / 180f);
+
     public static void Build(StageContext stage)
     {
         var (world, root, patient, parameters) = (stage.World, stage.Root, stage.Patient, stage.Parameters);
@@ -23,7 +26,9 @@ public static class CorkOpenerStage
 
         var module = Parts.Empty(world, "Cork opener module", root.transform);
         var (opener, tips) = ExtractionParts.ToolObject(world, "Opener", module.transform, ExtractionParts.ToolOffScreen);
-        var turning = Parts.Empty(world, "Turning part", opener.transform);
+        var leaning = Parts.Empty(world, "Leaning", opener.transform);
+        leaning.transform.localRotation = Lean;
+        var turning = Parts.Empty(world, "Turning part", leaning.transform);
         var spin = turning.AddComponent<OpenerTurning>();
         spin.enabled = false;
         var steel = ExtractionParts.Toon("Screw", Palette.Silver);
@@ -50,7 +55,7 @@ public static class CorkOpenerStage
             var top = cork.transform.position;
             var record = grip.AddComponent<CorkOpenerInformation>();
             record.indications = ExtractionParts.Ring(world, markers.transform, $"Cork {i} marker", top, 0.7f, Palette.Lemon);
-            record.corkInPosition = module.transform.InverseTransformPoint(top - new Vector3(0, ScrewIn, 0));
+            record.corkInPosition = module.transform.InverseTransformPoint(top - Vector3.Transform(new Vector3(0, ScrewIn, 0), Lean));
             record.corkOutPosition = record.corkInPosition + new Vector3(0, 3f, 0);
             record.objectToAttach = cork;
             record.objectToAttachParent = holder;

@@ -61,7 +61,7 @@ public static class ExtractionMeshes
     }
 
     /// <summary>A teardrop seed lying along Z, pointed end up the screen, gripped at its middle.</summary>
-    public static Mesh Seed(float length = 0.6f, float radius = 0.2f)
+    public static Mesh Seed(float length = 0.8f, float radius = 0.26f)
     {
         var profile = new List<Vector2>();
         for (int k = 0; k <= 16; k++)
@@ -81,8 +81,9 @@ public static class ExtractionMeshes
         var left = MeshBuilder.Transform(lobe, Matrix4x4.CreateTranslation(-0.22f, 0, 0.12f));
         var right = MeshBuilder.Transform(lobe, Matrix4x4.CreateTranslation(0.22f, 0, 0.12f));
         // A flattened cone from between the lobes to the point.
-        var tip = MeshBuilder.Transform(MeshBuilder.Cone(0.04f, 0.44f, 0.62f, 20),
-            Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateScale(1f, 0.42f, 1f) * Matrix4x4.CreateTranslation(0, 0, -0.1f));
+        // The cone's wide end joins the lobes, its point goes down the screen.
+        var tip = MeshBuilder.Transform(MeshBuilder.Cone(0.03f, 0.45f, 0.62f, 20),
+            Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateScale(1f, 0.42f, 1f) * Matrix4x4.CreateTranslation(0, 0, -0.12f));
         var heart = MeshBuilder.Combine(left, right, tip);
         return Named(MeshBuilder.Transform(heart, Matrix4x4.CreateScale(size)), "Heart");
     }

@@ -119,9 +119,10 @@ internal static class ExtractionParts
 
     /// <summary>
     /// <paramref name="count"/> points on the patient's skin, spread evenly round the bodies (twins take
-    /// turns) at <paramref name="reach"/> of the way from a body's middle to its rim, clear of the faces.
+    /// turns) at <paramref name="reach"/> of the way from a body's middle to its rim, at least
+    /// <paramref name="clearance"/> off the nearest face's square (negative: inside its edge, where the drawing leaves room).
     /// </summary>
-    public static List<SkinPoint> AroundFaces(Patient patient, int count, float startDegrees = 210f, float reach = 0.7f)
+    public static List<SkinPoint> AroundFaces(Patient patient, int count, float startDegrees = 210f, float reach = 0.7f, float clearance = 0.45f)
     {
         var points = new List<SkinPoint>();
         var faces = new[] { patient.FaceParent, patient.FaceParent2 }.Where(f => f is not null).Select(f => f!.transform).ToList();
@@ -135,7 +136,7 @@ internal static class ExtractionParts
             var p = box.center + new Vector3(MathF.Cos(angle) * box.extents.X, 0, MathF.Sin(angle) * box.extents.Z) * reach;
             // Clear of the nearest face: push outward from it until outside its decal.
             var face = faces.OrderBy(f => Vector3.DistanceSquared(f.position, p)).First();
-            float clear = face.lossyScale.X * 0.5f + 0.45f;
+            float clear = face.lossyScale.X * 0.5f + clearance;
             var off = (p - face.position) with { Y = 0 };
             if (off.Length() < clear) p = face.position + Vector3.Normalize(off.LengthSquared() > 1e-6f ? off : -Vector3.UnitZ) * clear;
             var local = patient.Root.transform.InverseTransformPoint(p);

@@ -34,11 +34,12 @@ public static class HeartTweezerStage
         var hollow = Materials.Toon("Heart hollow", Color.FromHex("#8E2A46"), outline: false);
         var markers = Parts.Empty(world, "Heart place markers", root.transform);
         markers.SetActive(false);
-        var places = ExtractionParts.AroundFaces(patient, count, startDegrees: 300f, reach: 0.52f);
+        // Under each face, where a chest would be, then round the sides.
+        var places = ExtractionParts.AroundFaces(patient, count, startDegrees: 270f, reach: 0.8f, clearance: -0.35f);
 
         for (int i = 0; i < count; i++)
         {
-            var heart = Parts.Mesh(world, $"Heart {i}", root.transform, ExtractionMeshes.Heart(0.95f), heartMaterial,
+            var heart = Parts.Mesh(world, $"Heart {i}", root.transform, ExtractionMeshes.Heart(0.8f), heartMaterial,
                 DishCentre + new Vector3(-dishWidth / 2 + 0.85f + 1.1f * i, 0.2f, 0), new Vector3(0, -10f + 20f * (i % 2), 0)).gameObject;
             ExtractionParts.Touch(heart, 0.5f);
             var top = heart.transform.position + new Vector3(0, 0.2f, 0);
@@ -57,7 +58,7 @@ public static class HeartTweezerStage
             place.transform.position = at + new Vector3(0, 0.02f, 0);
             place.tag = "Finish";
             ExtractionParts.Touch(place, 0.6f);
-            Parts.Mesh(world, "Hollow", place.transform, ExtractionMeshes.Heart(1.05f), hollow, localScale: new Vector3(1f, 0.12f, 1f));
+            Parts.Mesh(world, "Hollow", place.transform, ExtractionMeshes.Heart(0.9f), hollow, localScale: new Vector3(1f, 0.12f, 1f));
             var sits = place.AddComponent<TwinFruitHeartPlaceInformation>();
             sits.heartPosition = place.transform.localPosition + new Vector3(0, 0.12f, 0);
             sits.heartRotation = Vector3.Zero;

@@ -84,7 +84,7 @@ public static class SeedTweezerStage
         Parts.Mesh(world, "Pot", plate, ExtractionMeshes.Pot(PotRadius), ExtractionParts.Toon("Pot", Color.FromHex("#E9967A")), new Vector3(0, SoilY - 0.1f, 0));
         Parts.Mesh(world, "Soil", plate, MeshBuilder.Cylinder(PotRadius * 0.96f, 0.1f, 32), ExtractionParts.Toon("Soil", Color.FromHex("#8A5A44"), outline: false), new Vector3(0, SoilY - 0.05f, 0));
         var face = Parts.Empty(world, "Planter face", plate, new Vector3(0, SoilY + 0.02f, 0));
-        face.transform.localScale = new Vector3(PotRadius * 0.85f);
+        face.transform.localScale = new Vector3(PotRadius * 1.15f);
         ExtractionParts.FaceOn(world, face, Expressions.Nervous);
         return face;
     }
