@@ -13,7 +13,13 @@ public sealed class AnalyticsSetupTests : IDisposable
 
     public void Dispose() => Directory.Delete(_paths.DataDir, recursive: true);
 
-    private void WriteSource(string json) => File.WriteAllText(_paths.RemoteConfigFile, json);
+    /// <summary>Replaces the source in one step, as a deploy would, so the watcher never reads a half-written file.</summary>
+    private void WriteSource(string json)
+    {
+        var temp = _paths.RemoteConfigFile + ".tmp";
+        File.WriteAllText(temp, json);
+        File.Move(temp, _paths.RemoteConfigFile, overwrite: true);
+    }
 
     private static void StartAndDeliverFirstNotification(StartupWorld game)
     {

@@ -28,7 +28,7 @@ public class CompleteCutPartTests
         }
     }
 
-    private static Stage Build()
+    private static Stage Build(bool withInformation = true)
     {
         CompleteCutPart tool = null!;
         MeshRenderer piece = null!;
@@ -44,7 +44,7 @@ public class CompleteCutPartTests
             pieceObject.AddComponent<MeshFilter>();
             piece = pieceObject.AddComponent<MeshRenderer>();
             piece.sharedMaterials = [new Material { name = "rotten skin" }, new Material { name = "rotten flesh" }];
-            var info = pieceObject.AddComponent<FruitCutPartInformation>();
+            var info = withInformation ? pieceObject.AddComponent<FruitCutPartInformation>() : new FruitCutPartInformation();
             info.cutPartBackPosition = new Vector3(4f, 1f, 1f);
             info.cutPartBackRotation = new Vector3(0f, 0f, 40f);
             info.cutPartAttachPosition = Attach;
@@ -126,5 +126,17 @@ public class CompleteCutPartTests
         Assert.Equal(-50f, s.Tool.tool.transform.localPosition.X);
         Assert.Equal(1, s.Scene.Played("ActivityEnd"));
         Assert.Equal(["Face:Nervous"], s.Scene.FaceNames);
+    }
+
+    [Fact]
+    public void A_piece_without_its_placements_is_reported_and_the_stage_still_ends()
+    {
+        var s = Build(withInformation: false).Arrive();
+        s.Scene.Swipe(SwipeDirection.Right);
+        s.Harness.RunUntil(() => s.Scene.Stage.isDone, 4f, "the stage to end");
+
+        Assert.Contains("Cut part 'Piece' has no FruitCutPartInformation; it cannot be put back", s.Harness.ErrorLines);
+        Assert.Same(s.CleanTexture, s.Piece.sharedMaterials[0].mainTexture);
+        Assert.Equal(50f, s.Piece.transform.localPosition.X);
     }
 }

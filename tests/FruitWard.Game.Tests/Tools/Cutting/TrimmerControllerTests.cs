@@ -208,4 +208,26 @@ public class TrimmerControllerTests
         Assert.Equal(pulses + 1, s.Scene.Pulses("Medium"));
         Assert.Equal(1, s.Scene.Played("ActivityEnd"));
     }
+
+    [Fact]
+    public void A_flying_hair_piece_starts_at_the_given_local_position_taken_as_a_world_point_and_is_gone_after_its_delay()
+    {
+        var s = Build().Arrive();
+        var handler = s.Trimmer.GetComponentInChildren<HairTrimmerTrigerHandler>()!;
+        var template = s.Harness.World.CreateObject("Hair piece");
+        handler.hairToSpawn = template;
+        var at = s.Harness.World.CreateObject("Spawn", s.Trimmer.transform);
+        at.transform.localPosition = new Vector3(1f, 2f, 3f);
+
+        handler.SpawnAndMoveObject(at.transform);
+        var pieces = s.Harness.World.Objects.Roots.Where(r => r.name == "Hair piece" && r != template).ToList();
+        var piece = Assert.Single(pieces);
+        // One move of moveSpeed × the frame time, in some direction.
+        Assert.InRange(Vector3.Distance(new Vector3(1f, 2f, 3f), piece.transform.position), 0f, 5f * CuttingScene.Frame + 1e-4f);
+        Assert.Equal(Quaternion.Identity, piece.transform.rotation);
+
+        s.Harness.Advance(0.25f);
+        Assert.True(piece.IsDestroyed);
+        Assert.False(template.IsDestroyed);
+    }
 }

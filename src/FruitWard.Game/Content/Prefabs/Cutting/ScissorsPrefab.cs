@@ -79,12 +79,16 @@ internal static class ScissorsPrefab
     {
         var path = new List<Vector3>();
         const int n = 18;
-        float startZ = -half.Y + 0.5f;
+        const float x0 = -0.4f;
+        // It comes out where the body has sunk to the bed, below the face, wherever the face sits.
+        float startZ = -half.Y;
+        for (float z = 0f; z > -half.Y - 1f; z -= 0.05f)
+            if (s.TopAt(new Vector2(x0, z)) < 0.35f * s.TopAt(new Vector2(x0, 0f))) { startZ = z + 0.15f; break; }
         for (int k = 0; k <= n; k++)
         {
             float t = (float)k / n;
             float z = startZ - t * 5.5f;
-            float x = -0.4f + 0.55f * MathF.Sin(t * MathF.PI * 1.3f);
+            float x = x0 + 0.55f * MathF.Sin(t * MathF.PI * 1.3f);
             var at = new Vector2(x, z);
             // Over the patient the cord rests on its skin; beyond it, on the bed.
             float y = MathF.Max(0.16f, s.TopAt(at) + 0.05f);

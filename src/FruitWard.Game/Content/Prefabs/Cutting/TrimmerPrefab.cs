@@ -34,7 +34,11 @@ internal static class TrimmerPrefab
         collider.isTrigger = true;
         collider.center = new Vector3(0f, -CuttingProps.ToolHeight / 2f, -0.05f);
         collider.size = new Vector3(1.5f, CuttingProps.ToolHeight + 1f, 0.7f);
-        edge.AddComponent<HairTrimmerTrigerHandler>();
+        var handler = edge.AddComponent<HairTrimmerTrigerHandler>();
+        // The flying hair piece's template: active itself, kept out of sight under an inactive holder.
+        var templates = Parts.Empty(s.World, "Templates", s.Root.transform);
+        templates.SetActive(false);
+        handler.hairToSpawn = Parts.Mesh(s.World, "Flying hair", templates.transform, CuttingMeshes.HairStrand(0), Materials.Toon("Hair", Hair)).gameObject;
 
         var drag = Parts.Empty(s.World, "Trimmer drag", s.Root.transform).AddComponent<MovementController>();
         drag.dragObject = trimmer;

@@ -7,7 +7,7 @@ namespace FruitWard.Game.Content.Prefabs.Cutting;
 
 /// <summary>
 /// The twin cutter stage on a twin patient: the knife first cuts down the joint between the twins, which move
-/// apart (out, turned a little, a touch smaller); then it cuts each twin down its outer side.
+/// apart (out, turned a little, a touch smaller); then it cuts each twin down its right side.
 ///
 /// Each twin is gathered under a pivot that carries its cut opening, so moving the opening's object moves the
 /// whole twin (body, face, stalk). Parameters: "totalKeys" (4), "isDecrement" (false), "timerForBlendShape" (0.3).
@@ -43,7 +43,8 @@ internal static class TwinCutterPrefab
         {
             float side = i == 0 ? -1f : 1f;
             var body = s.Patient.Bodies[i];
-            var site = CutSite.Beside(s.Patient, s.Probe, i, side, width: 0.45f, maxLength: 2.6f);
+            // Both cuts on the twins' right sides, where the knife's handle leans away from the fruit it cuts.
+            var site = CutSite.Beside(s.Patient, s.Probe, i, 1f, width: 0.45f, maxLength: 2.6f);
             var fruitObject = body.transform.parent!;
             var pivot = CutterPrefab.Opening(s, site, i, totalKeys, decrement, fruitObject);
             GatherUnder(pivot.transform, fruitObject, s);
@@ -58,7 +59,7 @@ internal static class TwinCutterPrefab
             {
                 fruit = pivot,
                 fruitMovementInformation = movement,
-                cutterFruitCutInformation = KnifeAfterSeparation(s, pivot.transform, movement, site, side),
+                cutterFruitCutInformation = KnifeAfterSeparation(s, pivot.transform, movement, site),
                 blendShapeInformation = new BlendShapeInformation
                 {
                     isDecrement = decrement, totalKeys = totalKeys, initialKey = decrement ? totalKeys : 0, timerForBlendShape = keyTime,
@@ -84,7 +85,7 @@ internal static class TwinCutterPrefab
     }
 
     /// <summary>The knife's positions for one twin's cut, where that twin lies once the twins have come apart.</summary>
-    private static CutterFruitCutInformation KnifeAfterSeparation(StageSpace s, Transform pivot, FruitMovementInformation movement, CutSite site, float side)
+    private static CutterFruitCutInformation KnifeAfterSeparation(StageSpace s, Transform pivot, FruitMovementInformation movement, CutSite site)
     {
         var (position, rotation, scale) = (pivot.localPosition, pivot.localRotation, pivot.localScale);
         var start = PointOnPivot(s, pivot, site.Start);
@@ -106,7 +107,7 @@ internal static class TwinCutterPrefab
         {
             cutterDefaultPosition = s.ToolAt(movedStart + new Vector2(0f, 0.25f)),
             cutterFinalPosition = s.ToolAt(movedEnd),
-            cutterEndPosition = s.ToolAt(movedStart + new Vector2(side * 0.7f, 1.3f)),
+            cutterEndPosition = s.ToolAt(movedStart + new Vector2(0.7f, 1.3f)),
         };
     }
 

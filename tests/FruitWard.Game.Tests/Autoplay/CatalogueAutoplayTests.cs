@@ -1,0 +1,29 @@
+using FruitWard.Autoplay;
+using FruitWard.Game.Content.Days;
+
+namespace FruitWard.Game.Tests.Autoplay;
+
+/// <summary>The bot plays every day of the shipped catalogue headless, through the pointer only.</summary>
+public class CatalogueAutoplayTests
+{
+    public static TheoryData<int> Days()
+    {
+        var data = new TheoryData<int>();
+        foreach (var day in DayCatalogue.LoadEmbedded().Days) data.Add(day.Index);
+        return data;
+    }
+
+    [Fact]
+    public void The_catalogue_has_the_days_the_sequencer_needs()
+    {
+        Assert.True(DayCatalogue.LoadEmbedded().Days.Count >= 17, "the sequencer replays from day 16, so it needs at least 17 days");
+    }
+
+    [Theory]
+    [MemberData(nameof(Days))]
+    public void The_bot_finishes_the_day(int day)
+    {
+        var result = AutoplayRunner.PlayDay(new GameLaunch { InMemory = true, Seed = 7 }, day);
+        Assert.True(result.Finished, result.ToString());
+    }
+}
