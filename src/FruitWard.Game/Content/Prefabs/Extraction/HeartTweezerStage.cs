@@ -34,7 +34,7 @@ public static class HeartTweezerStage
         var hollow = Materials.Toon("Heart hollow", Color.FromHex("#8E2A46"), outline: false);
         var markers = Parts.Empty(world, "Heart place markers", root.transform);
         markers.SetActive(false);
-        var places = Places(patient, count);
+        var places = Places(patient, count, parameters.Where);
 
         for (int i = 0; i < count; i++)
         {
@@ -77,9 +77,9 @@ public static class HeartTweezerStage
 
     /// <summary>
     /// Where the hearts go, taking the bodies in turn: under a face, where a chest would be, when the body
-    /// leaves room there below the mouth; then over the face; then on the body's outer side.
+    /// leaves room there below the mouth; then over the face; then at its sides; then at the body's corners.
     /// </summary>
-    private static List<ExtractionParts.SkinPoint> Places(Patient patient, int count)
+    private static List<ExtractionParts.SkinPoint> Places(Patient patient, int count, string where)
     {
         var faces = new[] { patient.FaceParent, patient.FaceParent2 }.Where(f => f is not null).Select(f => f!.transform).ToList();
         var perBody = new List<Queue<Vector3>>();
@@ -96,13 +96,18 @@ public static class HeartTweezerStage
             for (int side = 0; side < 2; side++, outer = -outer)
                 spots.Enqueue(new Vector3(outer > 0 ? MathF.Min(face.position.X + 0.55f * face.lossyScale.X, box.max.X - 0.5f)
                     : MathF.Max(face.position.X - 0.55f * face.lossyScale.X, box.min.X + 0.5f), 0, face.position.Z));
+            for (int corner = 0; corner < 4; corner++)
+            {
+                float angle = (45f + 90f * corner) * MathF.PI / 180f;
+                spots.Enqueue(box.center + new Vector3(MathF.Cos(angle) * box.extents.X, 0, MathF.Sin(angle) * box.extents.Z) * 0.7f);
+            }
             perBody.Add(spots);
         }
         var places = new List<ExtractionParts.SkinPoint>();
         for (int i = 0; places.Count < count; i++)
         {
             var spots = perBody[i % perBody.Count];
-            if (spots.Count == 0) throw new InvalidOperationException($"No room for {count} heart places on the {patient.Kind}");
+            if (spots.Count == 0) throw new DayCatalogueException([$"{where}: the {patient.Kind} has no room for {count} heart places"]);
             places.Add(OnSkin(patient, patient.Bodies[i % perBody.Count].transform.parent!, spots.Dequeue()));
         }
         return places;
