@@ -117,15 +117,26 @@ internal static class ExtractionParts
     /// <summary>A place on the patient's upper surface: the body it belongs to and the world point on its skin.</summary>
     public readonly record struct SkinPoint(Transform Body, Vector3 Position);
 
+    /// <summary>The patient's face parents, the first twin's first.</summary>
+    public static List<Transform> Faces(Patient patient) =>
+        new[] { patient.FaceParent, patient.FaceParent2 }.Where(f => f is not null).Select(f => f!.transform).ToList();
+
+    /// <summary>The point of <paramref name="body"/>'s skin over the table point under <paramref name="world"/>.</summary>
+    public static SkinPoint OnSkin(Patient patient, Transform body, Vector3 world)
+    {
+        var root = patient.Root.transform;
+        var local = root.InverseTransformPoint(world);
+        return new SkinPoint(body, root.TransformPoint(local with { Y = patient.TopAt(local.X, local.Z) }));
+    }
+
     /// <summary>
     /// <paramref name="count"/> points on the patient's skin, spread evenly round the bodies (twins take
-    /// turns) at <paramref name="reach"/> of the way from a body's middle to its rim, at least
-    /// <paramref name="clearance"/> off the nearest face's square (negative: inside its edge, where the drawing leaves room).
+    /// turns) at <paramref name="reach"/> of the way from a body's middle to its rim, clear of the faces.
     /// </summary>
-    public static List<SkinPoint> AroundFaces(Patient patient, int count, float startDegrees = 210f, float reach = 0.7f, float clearance = 0.45f)
+    public static List<SkinPoint> AroundFaces(Patient patient, int count, float startDegrees = 210f, float reach = 0.7f)
     {
         var points = new List<SkinPoint>();
-        var faces = new[] { patient.FaceParent, patient.FaceParent2 }.Where(f => f is not null).Select(f => f!.transform).ToList();
+        var faces = Faces(patient);
         int bodies = patient.Bodies.Count;
         for (int i = 0; i < count; i++)
         {
@@ -136,12 +147,10 @@ internal static class ExtractionParts
             var p = box.center + new Vector3(MathF.Cos(angle) * box.extents.X, 0, MathF.Sin(angle) * box.extents.Z) * reach;
             // Clear of the nearest face: push outward from it until outside its decal.
             var face = faces.OrderBy(f => Vector3.DistanceSquared(f.position, p)).First();
-            float clear = face.lossyScale.X * 0.5f + clearance;
+            float clear = face.lossyScale.X * 0.5f + 0.45f;
             var off = (p - face.position) with { Y = 0 };
             if (off.Length() < clear) p = face.position + Vector3.Normalize(off.LengthSquared() > 1e-6f ? off : -Vector3.UnitZ) * clear;
-            var local = patient.Root.transform.InverseTransformPoint(p);
-            var top = patient.Root.transform.TransformPoint(local with { Y = patient.TopAt(local.X, local.Z) });
-            points.Add(new SkinPoint(body.transform.parent!, top));
+            points.Add(OnSkin(patient, body.transform.parent!, p));
         }
         return points;
     }
@@ -152,8 +161,7 @@ internal static class ExtractionParts
     /// <summary>The direction along the table from the nearest face to <paramref name="spot"/>: the way things lie on the fruit.</summary>
     public static Vector3 Outward(Patient patient, Vector3 spot)
     {
-        var faces = new[] { patient.FaceParent, patient.FaceParent2 }.Where(f => f is not null).Select(f => f!.transform.position);
-        var face = faces.OrderBy(f => Vector3.DistanceSquared(f, spot)).First();
+        var face = Faces(patient).Select(f => f.position).OrderBy(f => Vector3.DistanceSquared(f, spot)).First();
         var d = (spot - face) with { Y = 0 };
         return d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : -Vector3.UnitZ;
     }

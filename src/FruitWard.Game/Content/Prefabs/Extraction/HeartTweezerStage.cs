@@ -81,7 +81,7 @@ public static class HeartTweezerStage
     /// </summary>
     private static List<ExtractionParts.SkinPoint> Places(Patient patient, int count, string where)
     {
-        var faces = new[] { patient.FaceParent, patient.FaceParent2 }.Where(f => f is not null).Select(f => f!.transform).ToList();
+        var faces = ExtractionParts.Faces(patient);
         var perBody = new List<Queue<Vector3>>();
         for (int b = 0; b < patient.Bodies.Count; b++)
         {
@@ -108,16 +108,9 @@ public static class HeartTweezerStage
         {
             var spots = perBody[i % perBody.Count];
             if (spots.Count == 0) throw new DayCatalogueException([$"{where}: the {patient.Kind} has no room for {count} heart places"]);
-            places.Add(OnSkin(patient, patient.Bodies[i % perBody.Count].transform.parent!, spots.Dequeue()));
+            places.Add(ExtractionParts.OnSkin(patient, patient.Bodies[i % perBody.Count].transform.parent!, spots.Dequeue()));
         }
         return places;
-    }
-
-    private static ExtractionParts.SkinPoint OnSkin(Patient patient, Transform body, Vector3 world)
-    {
-        var root = patient.Root.transform;
-        var local = root.InverseTransformPoint(world);
-        return new ExtractionParts.SkinPoint(body, root.TransformPoint(local with { Y = patient.TopAt(local.X, local.Z) }));
     }
 
     /// <summary>A soft cord joining twin fruit, or running from a single fruit off to the monitor at the top left.</summary>

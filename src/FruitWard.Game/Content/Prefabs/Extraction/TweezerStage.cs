@@ -29,8 +29,10 @@ public static class TweezerStage
         var (world, root, patient, parameters) = (stage.World, stage.Root, stage.Patient, stage.Parameters);
         int count = parameters.Int("objects", 3);
         if (count is < 1 or > 4) throw new DayCatalogueException([$"{parameters.Where}: \"objects\" is {count}, the tray holds 1 to 4"]);
-        var kind = Enum.TryParse<Kind>(parameters.String("kind", nameof(Kind.Worm)), out var k) ? k
-            : throw new DayCatalogueException([$"{parameters.Where}: \"kind\" must be one of {string.Join(", ", Enum.GetNames<Kind>())}"]);
+        var name = parameters.String("kind", nameof(Kind.Worm));
+        if (Array.IndexOf(Enum.GetNames<Kind>(), name) < 0)
+            throw new DayCatalogueException([$"{parameters.Where}: \"kind\" is \"{name}\", expected one of {string.Join(", ", Enum.GetNames<Kind>())}"]);
+        var kind = Enum.Parse<Kind>(name);
 
         var module = Parts.Empty(world, "Tweezer module", root.transform);
         var (tool, tips) = ExtractionParts.ToolObject(world, "Tweezer", module.transform, ExtractionParts.ToolOffScreen);
