@@ -77,6 +77,25 @@ public class HintTests
     }
 
     [Fact]
+    public void A_stage_moves_its_hint_over_its_spot_across_the_table_and_puts_it_back_when_it_ends()
+    {
+        var (harness, hints) = Scene();
+        var hint = hints.swipeDownIndication!.transform;
+        var home = hint.position;
+        var otherHome = hints.SwipeRightIndication!.transform.position;
+        var stage = harness.World.CreateObject("Stage");
+        HintPlacement.Add(harness.World, stage, StageHint.SwipeDown, new Vector3(2.5f, 1f, -1.5f));
+        harness.Step();
+
+        Assert.Equal(new Vector3(2.5f, home.Y, -1.5f), hint.position); // stays at its height over the tools
+        Assert.Equal(otherHome, hints.SwipeRightIndication.transform.position);
+
+        harness.World.Destroy(stage);
+        harness.Step();
+        Assert.Equal(home, hint.position);
+    }
+
+    [Fact]
     public void Every_hint_shows_a_hand_just_under_the_camera_lying_face_up()
     {
         var (_, hints) = Scene();

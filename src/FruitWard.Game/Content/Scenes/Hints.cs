@@ -16,6 +16,9 @@ public static class Hints
     /// <summary>Height of the hints: over the tools (which work below 8) and under the camera.</summary>
     public const float Height = 9.2f;
 
+    /// <summary>How far a swipe hint's arrow lies beside the glove's path.</summary>
+    public const float ArrowOffset = 1.3f;
+
     private const float HandPixelsPerUnit = 112f;
     private const float LoopWidth = 4.2f;
 
@@ -82,7 +85,7 @@ public static class Hints
         // (which hangs below and to the right of the fingertip), so the hand never covers it.
         var side = Vector2.Normalize(new Vector2(way.Y, -way.X));
         if (Vector2.Dot(side, GloveDirection) > 0) side = -side;
-        side *= 1.3f;
+        side *= ArrowOffset;
         var arrow = Sprite(world, hint.transform, "Arrow", art.Arrow, 1);
         arrow.transform.localPosition = new Vector3((from + to) / 2 + side, 0);
         arrow.transform.localEulerAngles = new Vector3(0, 0, MathF.Atan2(way.Y, way.X) * 180 / MathF.PI);

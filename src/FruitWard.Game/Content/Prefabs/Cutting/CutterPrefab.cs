@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Cutting;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
@@ -60,6 +61,12 @@ internal static class CutterPrefab
         cutter.timerForBlendShape = keyTime;
         cutter.baby = baby;
         cutter.levelWiseIndicator = hint;
+        // The swipe hint shows on the cut instead of over the face: the down arrow, which lies left of the
+        // glove's path, runs down the cut line.
+        bool rightSwipe = hint == CutterController.RightSwipeHintLevel;
+        float hintX = site.Middle.X + (rightSwipe ? 0f : Hints.ArrowOffset);
+        HintPlacement.Add(s.World, s.Root, rightSwipe ? StageHint.SwipeRight : StageHint.SwipeDown,
+            s.ToStage(new Vector3(hintX, 0f, site.Middle.Y)));
 
         if (hasKeys) cutter.fruit = Opening(s, site, 0, totalKeys, decrement, s.Patient.Bodies[0].transform);
         if (cutPart)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Cutting;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
@@ -38,6 +39,8 @@ internal static class TwinCutterPrefab
         twin.cutterDefaultPosition = s.ToolAt(top + new Vector2(0f, 0.3f));
         twin.cutterFinalPosition = s.ToolAt(new Vector2(0f, -half * 0.8f));
         twin.cutterEndPosition = s.ToolAt(top + new Vector2(0f, 1.6f));
+        // The down arrow (left of the glove's path) runs down the joint, not over the left twin's face.
+        HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(Hints.ArrowOffset, 0f, 0f)));
 
         for (int i = 0; i < 2; i++)
         {

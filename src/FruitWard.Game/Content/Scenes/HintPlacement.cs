@@ -1,0 +1,59 @@
+using FruitWard.Engine;
+using FruitWard.Game.Services;
+
+namespace FruitWard.Game.Content.Scenes;
+
+/// <summary>The shared gesture hints a stage can move over the spot where its tool works.</summary>
+public enum StageHint
+{
+    SwipeDown,
+    SwipeRight,
+}
+
+/// <summary>
+/// Moves one of the shared gesture hints of <see cref="IndicationManager"/> across the table so that its
+/// gesture runs over <see cref="spot"/> while this stage lasts, and puts it back where it was afterwards.
+/// The hints keep their height over the tools; only their place on the table changes.
+/// </summary>
+public sealed class HintPlacement : Behaviour
+{
+    public StageHint hint;
+    public Transform spot = null!;
+
+    [NonSerialized] private GameObject? _moved;
+    [NonSerialized] private System.Numerics.Vector3 _home;
+
+    protected override void Start()
+    {
+        var hints = IndicationManager.Instance;
+        var target = hint switch
+        {
+            StageHint.SwipeDown => hints?.swipeDownIndication,
+            _ => hints?.SwipeRightIndication,
+        };
+        if (target is null) return;
+        _moved = target;
+        _home = target.transform.position;
+        var at = spot.position;
+        target.transform.position = new System.Numerics.Vector3(at.X, _home.Y, at.Z);
+    }
+
+    protected override void OnDisable() => PutBack();
+
+    protected override void OnDestroy() => PutBack();
+
+    private void PutBack()
+    {
+        if (_moved is { } moved && moved) moved.transform.position = _home;
+        _moved = null;
+    }
+
+    /// <summary>Adds a placement to <paramref name="stageRoot"/> that moves <paramref name="which"/> over <paramref name="localSpot"/>.</summary>
+    public static void Add(World world, GameObject stageRoot, StageHint which, System.Numerics.Vector3 localSpot)
+    {
+        var spot = Parts.Empty(world, "Hint spot", stageRoot.transform, localSpot);
+        var placement = stageRoot.AddComponent<HintPlacement>();
+        placement.hint = which;
+        placement.spot = spot.transform;
+    }
+}
