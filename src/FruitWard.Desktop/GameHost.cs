@@ -222,6 +222,8 @@ public static class GameHost
             using var font = FontLocator.Load(FontLocator.Find(FontLocator.RunFcMatch), _ => { });
             using var target = new PlayAreaTarget();
             using var renderer = new SceneRenderer(font);
+            var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
+            long steps = 0;
             return AutoplayRunner.Run(launch, firstDay, lastDay, Console.Out, harness =>
             {
                 var world = harness.World;
@@ -235,8 +237,23 @@ public static class GameHost
                     world.Screen.SetSize(area.Width, area.Height);
                     renderer.Render(world, target);
                     window.Present(target);
+                    if (options.ScreenshotPath is { } path && ++steps >= screenshotSteps)
+                    {
+                        Screenshot.Save(target, path);
+                        world.Log.Info($"Screenshot {path}");
+                        throw new ScreenshotTaken();
+                    }
                 };
             });
+        }
+        catch (ScreenshotTaken)
+        {
+            // The frame asked for is saved: the run did what it was asked, wherever the bot had got to.
+            return 0;
+        }
+        catch (IOException e)
+        {
+            return Fail(e.Message, 1);
         }
         catch (OperationCanceledException e)
         {
@@ -247,6 +264,9 @@ public static class GameHost
             return Fail(e.Message, 1);
         }
     }
+
+    /// <summary>Ends the bot's run from its frame hook once the screenshot is written.</summary>
+    private sealed class ScreenshotTaken() : Exception("the screenshot is written");
 
     private static IInputSource? Recorded(IInputSource? source, TextWriter? recording) =>
         recording is null ? source : new RecordingInputSource(source ?? new ScriptedInputSource(), recording);

@@ -25,6 +25,7 @@ public class CommandLineTests
         { "--headless --autoplay --days 3-7", new LaunchOptions { Headless = true, Autoplay = true, Days = new DayRange(3, 7) } },
         { "--autoplay --days 4", new LaunchOptions { Autoplay = true, Days = new DayRange(4, 4) } },
         { "--autoplay --days 0-0", new LaunchOptions { Autoplay = true, Days = new DayRange(0, 0) } },
+        { "--autoplay --days 0 --screenshot /tmp/end.png --at 20", new LaunchOptions { Autoplay = true, Days = new DayRange(0, 0), ScreenshotPath = "/tmp/end.png", ScreenshotAtSeconds = 20 } },
         { "--scene Gallery --quit-after 2.5", new LaunchOptions { Scene = "Gallery", QuitAfterSeconds = 2.5 } },
         { "--headless --quit-after 3", new LaunchOptions { Headless = true, QuitAfterSeconds = 3 } },
         { "--quit-after 0", new LaunchOptions { QuitAfterSeconds = 0 } },
