@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Cutting;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
@@ -28,10 +29,30 @@ internal static class CutPartPrefab
         tool.defaultPosition = s.ToolAt(rest + new Vector2(-1.3f, 0.1f));
         tool.finalPos = s.ToolAt(rest + new Vector2(1.5f, 0.1f));
         tool.fruitCutPart = piece.gameObject;
+        PlaceHint(s, piece.transform.position);
 
         var skin = FruitFlesh.Skin(s.Patient.Kind);
         var clean = CuttingTextures.Clean(skin, (int)s.Patient.Kind);
         tool.materialsArray = [Materials.Toon("Clean skin", Color.white)]; // the clean texture comes with the swap
         tool.cleanCorrectedMaterial = clean;
+    }
+
+    /// <summary>Half the width of the play area at the gameplay camera's size: 8 × 9/16.</summary>
+    private const float ViewHalfWidth = 4.5f;
+
+    /// <summary>Half the length of the swipe hint's arrow, with a little margin.</summary>
+    private const float ArrowHalfLength = 1.4f;
+
+    /// <summary>
+    /// The right-swipe hint's arrow runs across the lump at its height (the arrow lies one offset above the
+    /// glove's path), kept inside the view when the lump sits at the patient's edge, so it strokes the piece
+    /// to cut instead of the face.
+    /// </summary>
+    private static void PlaceHint(StageSpace s, Vector3 lump)
+    {
+        var at = lump - new Vector3(0f, 0f, Hints.ArrowOffset);
+        float reach = ViewHalfWidth - ArrowHalfLength;
+        at.X = Math.Clamp(at.X, PomatrixScene.CameraPosition.X - reach, PomatrixScene.CameraPosition.X + reach);
+        HintPlacement.Add(s.World, s.Root, StageHint.SwipeRight, s.Root.transform.InverseTransformPoint(at));
     }
 }
