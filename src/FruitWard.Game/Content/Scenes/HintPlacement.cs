@@ -8,6 +8,7 @@ public enum StageHint
 {
     SwipeDown,
     SwipeRight,
+    Rub,
 }
 
 /// <summary>
@@ -29,6 +30,7 @@ public sealed class HintPlacement : Behaviour
         var target = hint switch
         {
             StageHint.SwipeDown => hints?.swipeDownIndication,
+            StageHint.Rub => hints?.infinityIndication,
             _ => hints?.SwipeRightIndication,
         };
         if (target is null) return;

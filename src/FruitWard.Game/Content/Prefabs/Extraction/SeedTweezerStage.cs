@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Extraction;
 
 namespace FruitWard.Game.Content.Prefabs.Extraction;
@@ -76,6 +77,8 @@ public static class SeedTweezerStage
         tweezer.towelForBaby = sprouts;
         tweezer.babyFace = face;
         tweezer.tweezerToPlateValue = TweezerStage.OverTray;
+        // The rub shows over the seed to pick first rather than over the face.
+        HintPlacement.Add(world, root, StageHint.Rub, root.transform.InverseTransformPoint(nearest.transform.position));
     }
 
     /// <summary>The pot with its soil and a face on the soil, worried until the seeds come home; returns the face parent.</summary>
