@@ -16,11 +16,11 @@ internal static class ExtractionParts
     /// <summary>Height at which the tools rest and are dragged: above every patient (the tallest reach 5), under the hints.</summary>
     public const float ToolHeight = 6.5f;
 
-    /// <summary>Where the tools wait for the player: low on the right of the patient.</summary>
-    public static readonly Vector3 ToolRest = new(2.4f, ToolHeight, -5.3f);
+    /// <summary>Where the tools wait for the player: on the right of the patient, above the bed.</summary>
+    public static readonly Vector3 ToolRest = new(2.6f, ToolHeight, -3.8f);
 
     /// <summary>Where the tools come from: off the right edge of the screen.</summary>
-    public static readonly Vector3 ToolOffScreen = new(12f, ToolHeight, -5.3f);
+    public static readonly Vector3 ToolOffScreen = new(12f, ToolHeight, -3.8f);
 
     public static readonly Color TweezerSteel = Color.FromHex("#C7D2E8");
     public static readonly Color TrayMetal = Color.FromHex("#DCE5F0");
