@@ -26,7 +26,7 @@ public sealed class DesktopWindow : IDisposable
 
         // Raylib's own lines only when something is wrong; ours go through the game log.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: everything is drawn offscreen and smoothed there (see PlayAreaTarget).
+        // No multisampling: the scene is drawn offscreen and smoothed on its way in (see PlayAreaTarget).
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(vsync ? flags | ConfigFlags.VSyncHint : flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -39,6 +39,9 @@ public sealed class DesktopWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public bool Focused => Raylib.IsWindowFocused();
+
+    /// <summary>The window framebuffer's height in pixels.</summary>
+    public int FramebufferHeight => Raylib.GetRenderHeight();
 
     /// <summary>The play area for the window's current framebuffer size.</summary>
     public Letterbox PlayArea => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -58,14 +61,20 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Whether the left mouse button went down since the last frame (a touch starts held).</summary>
     public bool PointerWentDown => Raylib.IsMouseButtonPressed(MouseButton.Left);
 
-    /// <summary>Shows the play-area picture with bars round it.</summary>
-    public void Present(PlayAreaTarget target)
+    /// <summary>
+    /// Starts a frame in the window's framebuffer. The play area is drawn over every pixel of its
+    /// letterbox, so only a window with bars needs clearing first.
+    /// </summary>
+    public void BeginFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
-        target.DrawToWindow(Raylib.GetRenderHeight());
-        Raylib.EndDrawing();
+        var area = PlayArea;
+        if (area.Width != Raylib.GetRenderWidth() || area.Height != Raylib.GetRenderHeight())
+            Raylib.ClearBackground(BarColor);
     }
+
+    /// <summary>Shows the finished frame.</summary>
+    public void EndFrame() => Raylib.EndDrawing();
 
     public void Dispose() => Raylib.CloseWindow();
 }

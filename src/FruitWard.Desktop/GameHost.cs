@@ -148,6 +148,7 @@ public static class GameHost
     {
         var clock = new LiveClock();
         var stats = new FrameStats();
+        var counters = new RunCounters();
         var wall = Stopwatch.StartNew();
         var frameTimer = new Stopwatch();
         double lastFrameStart = 0;
@@ -165,7 +166,7 @@ public static class GameHost
             lastFrameStart = now;
 
             var area = window.PlayArea;
-            target.Fit(area);
+            target.Fit(area, window.FramebufferHeight);
             world.Screen.SetSize(area.Width, area.Height);
             live?.Observe(window.PointerInPlayArea(area), area.Height, window.PointerHeld, window.PointerWentDown);
             if (window.Focused != focused)
@@ -178,15 +179,22 @@ public static class GameHost
             for (var i = 0; i < due && steps < quitAfterSteps; i++, steps++)
                 world.Step((float)LiveClock.StepSeconds);
 
+            window.BeginFrame();
             renderer.Render(world, target);
-            window.Present(target);
-            if (frames++ == 0) firstFrameSeconds = SinceProcessStart();
+            // Read back before the frame is shown: the picture is then still in the framebuffer.
+            bool screenshot = options.ScreenshotPath is not null && steps >= screenshotSteps;
+            if (screenshot) Screenshot.Save(target, options.ScreenshotPath!);
+            window.EndFrame();
+            if (frames++ == 0)
+            {
+                firstFrameSeconds = SinceProcessStart();
+                if (options.Bench) counters.Reset();
+            }
             else stats.Add(frameTimer.Elapsed.TotalSeconds);
 
-            if (options.ScreenshotPath is { } path && steps >= screenshotSteps)
+            if (screenshot)
             {
-                Screenshot.Save(target, path);
-                world.Log.Info($"Screenshot {path}");
+                world.Log.Info($"Screenshot {options.ScreenshotPath}");
                 break;
             }
             if (steps >= quitAfterSteps) break;
@@ -195,6 +203,7 @@ public static class GameHost
         if (options.Bench)
         {
             Console.WriteLine(stats.Summarize());
+            Console.WriteLine(counters.Summarize(stats.Count));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start; play area {target.Area.Width}x{target.Area.Height}"));
         }
@@ -233,14 +242,17 @@ public static class GameHost
                 {
                     if (window.CloseRequested) throw new OperationCanceledException("the window was closed");
                     var area = window.PlayArea;
-                    target.Fit(area);
+                    target.Fit(area, window.FramebufferHeight);
                     world.Screen.SetSize(area.Width, area.Height);
+                    window.BeginFrame();
                     renderer.Render(world, target);
-                    window.Present(target);
-                    if (options.ScreenshotPath is { } path && ++steps >= screenshotSteps)
+                    // Read back before the frame is shown: the picture is then still in the framebuffer.
+                    bool screenshot = options.ScreenshotPath is not null && ++steps >= screenshotSteps;
+                    if (screenshot) Screenshot.Save(target, options.ScreenshotPath!);
+                    window.EndFrame();
+                    if (screenshot)
                     {
-                        Screenshot.Save(target, path);
-                        world.Log.Info($"Screenshot {path}");
+                        world.Log.Info($"Screenshot {options.ScreenshotPath}");
                         throw new ScreenshotTaken();
                     }
                 };

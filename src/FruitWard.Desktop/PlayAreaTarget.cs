@@ -5,57 +5,65 @@ using Raylib_cs;
 namespace FruitWard.Desktop;
 
 /// <summary>
-/// The offscreen picture of the play area, one texture pixel per play-area pixel. Render textures get
-/// no multisampling, so the drawn scene goes through an edge-smoothing pass into a second texture,
-/// the UI is drawn over it there, and that one is what the window shows and screenshots save.
+/// The way from the drawn scene to the window. The scene is drawn offscreen, one texture pixel per
+/// play-area pixel; render textures get no multisampling, so the edge-smoothing pass then draws it
+/// straight into the play area's letterbox in the window's framebuffer, and the UI is drawn over it
+/// there: one full-screen pass between the scene and the window, and no second picture to copy.
 /// </summary>
-public sealed partial class PlayAreaTarget : IDisposable
+public sealed class PlayAreaTarget : IDisposable
 {
-    private RenderTexture2D _drawn;
-    private RenderTexture2D _smoothed;
+    private RenderTexture2D _scene;
     private Shader _smoothing;
     private int _texelSize;
 
     /// <summary>Where the play area sits in the window's framebuffer, in framebuffer pixels.</summary>
     public Letterbox Area { get; private set; }
 
-    /// <summary>The finished (smoothed) picture.</summary>
-    public RenderTexture2D Texture => _smoothed;
+    /// <summary>The window framebuffer's height in pixels (GL counts its rows from the bottom).</summary>
+    public int FramebufferHeight { get; private set; }
 
-    /// <summary>Follows the window: new textures only when the play-area size changed.</summary>
-    public void Fit(Letterbox area)
+    /// <summary>Follows the window: a new scene texture only when the play-area size changed.</summary>
+    public void Fit(Letterbox area, int framebufferHeight)
     {
-        var resized = area.Width != Area.Width || area.Height != Area.Height || _drawn.Id == 0;
+        var resized = area.Width != Area.Width || area.Height != Area.Height || _scene.Id == 0;
         Area = area;
+        FramebufferHeight = framebufferHeight;
         if (!resized) return;
-        if (_smoothing.Id == 0)
-        {
-            _smoothing = Raylib.LoadShaderFromMemory(null, EdgeSmoothingGlsl.Fragment);
-            if (_smoothing.Id == 0 || _smoothing.Id == Rlgl.GetShaderIdDefault())
-                throw new DesktopStartupException("the edge-smoothing shader did not compile (needs OpenGL 3.3)");
-            _texelSize = Raylib.GetShaderLocation(_smoothing, "texelSize");
-        }
+        LoadShader();
         Unload();
-        _drawn = Create(area);
-        _smoothed = Create(area);
+        _scene = Raylib.LoadRenderTexture(area.Width, area.Height);
+        if (!Raylib.IsRenderTextureValid(_scene))
+            throw new DesktopStartupException($"could not create a {area.Width}x{area.Height} render target");
+        // The smoothing pass samples between pixels along edges.
+        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
         Raylib.SetShaderValue(_smoothing, _texelSize, new Vector2(1f / area.Width, 1f / area.Height), ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>Starts drawing the scene; 2D drawing inside uses play-area pixels from the top-left.</summary>
-    public void Begin() => Raylib.BeginTextureMode(_drawn);
+    /// <summary>Starts drawing the scene offscreen; 2D drawing inside uses play-area pixels from the top-left.</summary>
+    public void Begin() => Raylib.BeginTextureMode(_scene);
 
     /// <summary>
-    /// Ends the scene, smooths its edges into <see cref="Texture"/> and goes on drawing there, on top:
-    /// the UI, whose text and shapes come with their own soft edges and stay crisper unsmoothed.
+    /// Ends the scene and draws it, edges smoothed, into the play area of the window's framebuffer
+    /// (call inside BeginDrawing, after the bars are cleared). Drawing then goes on there, on top, in
+    /// play-area pixels from its top-left corner and clipped to it: the UI, whose text and shapes come
+    /// with their own soft edges and stay crisper unsmoothed.
     /// </summary>
     public void BeginOverlay()
     {
         Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(_smoothed);
+        // GL counts viewport rows from the bottom of the framebuffer.
+        Rlgl.Viewport(Area.X, FramebufferHeight - (Area.Y + Area.Height), Area.Width, Area.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Area.Width, Area.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+
         Raylib.BeginShaderMode(_smoothing);
+        // Every pixel is replaced, alpha 1 included: nothing of the bars' clear may show through.
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: a negative source height keeps the picture's way up.
-        var texture = _drawn.Texture;
+        var texture = _scene.Texture;
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
             new Rectangle(0, 0, texture.Width, texture.Height), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
@@ -63,25 +71,12 @@ public sealed partial class PlayAreaTarget : IDisposable
         Raylib.EndShaderMode();
     }
 
-    /// <summary>Ends the overlay; the picture is finished.</summary>
-    public void End() => Raylib.EndTextureMode();
-
-    /// <summary>
-    /// Copies the picture into its letterbox in the window's framebuffer (call between BeginDrawing
-    /// and EndDrawing, after the bars are cleared). A framebuffer copy, not a textured quad: pixel for
-    /// pixel, without blending, so alpha left below 1 by translucent drawing cannot let the bars show.
-    /// </summary>
-    public void DrawToWindow(int framebufferHeight)
+    /// <summary>Ends the overlay: the play area is finished in the window's framebuffer.</summary>
+    public void End()
     {
-        const uint readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9; // GL_READ/DRAW_FRAMEBUFFER
-        const int colorBuffer = 0x4000;                                // GL_COLOR_BUFFER_BIT
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(readFramebuffer, _smoothed.Id);
-        Rlgl.BindFramebuffer(drawFramebuffer, 0);
-        // GL counts rows from the bottom; both pictures are upright in those terms.
-        int bottom = framebufferHeight - (Area.Y + Area.Height);
-        BlitFramebuffer(0, 0, Area.Width, Area.Height, Area.X, bottom, Area.X + Area.Width, bottom + Area.Height, colorBuffer);
-        Rlgl.BindFramebuffer(readFramebuffer, 0);
+        // Outside texture mode this only draws what is batched and puts back Raylib's own viewport
+        // and projection for the whole window.
+        Raylib.EndTextureMode();
     }
 
     public void Dispose()
@@ -91,23 +86,18 @@ public sealed partial class PlayAreaTarget : IDisposable
         _smoothing = default;
     }
 
-    private void Unload()
+    private void LoadShader()
     {
-        if (_drawn.Id != 0) Raylib.UnloadRenderTexture(_drawn);
-        if (_smoothed.Id != 0) Raylib.UnloadRenderTexture(_smoothed);
-        _drawn = _smoothed = default;
+        if (_smoothing.Id != 0) return;
+        _smoothing = Raylib.LoadShaderFromMemory(null, EdgeSmoothingGlsl.Fragment);
+        if (_smoothing.Id == 0 || _smoothing.Id == Rlgl.GetShaderIdDefault())
+            throw new DesktopStartupException("the edge-smoothing shader did not compile (needs OpenGL 3.3)");
+        _texelSize = Raylib.GetShaderLocation(_smoothing, "texelSize");
     }
 
-    // Raylib-cs declares rlBlitFramebuffer without its parameters; this is raylib 5.5's signature.
-    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
-
-    private static RenderTexture2D Create(Letterbox area)
+    private void Unload()
     {
-        var texture = Raylib.LoadRenderTexture(area.Width, area.Height);
-        if (!Raylib.IsRenderTextureValid(texture))
-            throw new DesktopStartupException($"could not create a {area.Width}x{area.Height} render target");
-        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
-        return texture;
+        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+        _scene = default;
     }
 }

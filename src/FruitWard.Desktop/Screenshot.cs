@@ -6,8 +6,9 @@ namespace FruitWard.Desktop;
 public static class Screenshot
 {
     /// <summary>
-    /// Reads the picture back, turns it upright and writes
-    /// it, creating the folder first. Throws <see cref="IOException"/> when the file cannot be written.
+    /// Reads the finished play area back from the window's framebuffer (call after the UI is drawn and
+    /// before the frame is shown) and writes it, creating the folder first. Throws
+    /// <see cref="IOException"/> when the file cannot be written.
     /// </summary>
     public static unsafe void Save(PlayAreaTarget target, string path)
     {
@@ -21,11 +22,22 @@ public static class Screenshot
             throw new IOException($"could not create the folder for screenshot {path}: {e.Message}", e);
         }
 
-        var image = Raylib.LoadImageFromTexture(target.Texture.Texture);
+        Rlgl.DrawRenderBatchActive();
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        // Upright rows, alpha set to opaque; Raylib's allocation, freed by UnloadImage.
+        var image = new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         if (image.Data == null) throw new IOException("could not read the picture back from the GPU");
         try
         {
-            Raylib.ImageFlipVertical(ref image);
+            var area = target.Area;
+            Raylib.ImageCrop(ref image, new Rectangle(area.X, area.Y, area.Width, area.Height));
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (!Raylib.ExportImage(image, path))
                 throw new IOException($"could not write screenshot {path}");

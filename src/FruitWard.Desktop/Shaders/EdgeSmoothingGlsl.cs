@@ -28,16 +28,18 @@ public static class EdgeSmoothingGlsl
         vec3 at(vec2 offset) { return texture(texture0, fragTexCoord + offset * texelSize).rgb; }
 
         // Whole pixels need no filtering: a plain fetch is much cheaper on a software renderer.
-        vec3 pixel(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), textureSize(texture0, 0) - 1), 0).rgb; }
+        vec3 pixel(ivec2 p, ivec2 last) { return texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb; }
 
         void main()
         {
             ivec2 p = ivec2(fragTexCoord / texelSize);
-            vec3 centre = pixel(p);
-            float lumaNW = luma(pixel(p + ivec2(-1, -1)));
-            float lumaNE = luma(pixel(p + ivec2(1, -1)));
-            float lumaSW = luma(pixel(p + ivec2(-1, 1)));
-            float lumaSE = luma(pixel(p + ivec2(1, 1)));
+            // Asked once: a size query per fetch costs as much as the fetches on a software renderer.
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 centre = pixel(p, last);
+            float lumaNW = luma(pixel(p + ivec2(-1, -1), last));
+            float lumaNE = luma(pixel(p + ivec2(1, -1), last));
+            float lumaSW = luma(pixel(p + ivec2(-1, 1), last));
+            float lumaSE = luma(pixel(p + ivec2(1, 1), last));
             float lumaM = luma(centre);
             float lowest = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float highest = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));

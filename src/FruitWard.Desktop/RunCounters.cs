@@ -1,0 +1,32 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace FruitWard.Desktop;
+
+/// <summary>
+/// Process-wide counters between two points of a --bench run: CPU time of every thread (a software
+/// GL renderer's own threads included, so this is the whole cost of a frame, whatever the machine's
+/// load) and the garbage collections of each generation.
+/// </summary>
+public sealed class RunCounters
+{
+    private TimeSpan _cpu;
+    private int _gen0, _gen1, _gen2;
+
+    /// <summary>Starts counting from now.</summary>
+    public void Reset()
+    {
+        using var process = Process.GetCurrentProcess();
+        _cpu = process.TotalProcessorTime;
+        (_gen0, _gen1, _gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+    }
+
+    /// <summary>CPU time per frame and the collections since <see cref="Reset"/>.</summary>
+    public string Summarize(int frames)
+    {
+        using var process = Process.GetCurrentProcess();
+        var cpu = (process.TotalProcessorTime - _cpu).TotalMilliseconds;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"CPU {cpu / Math.Max(frames, 1):0.00} ms per frame over all threads; garbage collections gen0 {GC.CollectionCount(0) - _gen0}, gen1 {GC.CollectionCount(1) - _gen1}, gen2 {GC.CollectionCount(2) - _gen2}");
+    }
+}
