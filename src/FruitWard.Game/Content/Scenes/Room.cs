@@ -101,8 +101,9 @@ public static class Room
         Parts.Mesh(world, "Screen", monitor.transform, MeshBuilder.Plane(2.4f, 1.5f), screen, new Vector3(0, 0.41f, 0.02f));
         Parts.Mesh(world, "Knob", monitor.transform, MeshBuilder.Cylinder(0.16f, 0.2f), Materials.Toon("Knob", Palette.Pink), new Vector3(1.15f, 0.45f, -0.8f));
 
-        // Potted plant, top right.
-        var plant = Parts.Empty(world, "Plant", parent, new Vector3(5.2f, -1.2f, 5.4f));
+        // Potted plant on the right, below the HUD's top bar and settings button.
+        var plant = Parts.Empty(world, "Plant", parent, new Vector3(5.6f, -1.2f, 3.2f));
+        plant.transform.localScale = new Vector3(0.85f);
         var pot = Materials.Toon("Pot", Color.FromHex("#F2A488"));
         Parts.Mesh(world, "Pot", plant.transform, MeshBuilder.Cone(0.85f, 1.15f, 1.6f), pot);
         Parts.Mesh(world, "Pot rim", plant.transform, MeshBuilder.Torus(1.12f, 0.16f), pot, new Vector3(0, 0.8f, 0));
