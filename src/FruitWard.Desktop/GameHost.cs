@@ -233,7 +233,7 @@ public static class GameHost
             using var renderer = new SceneRenderer(font);
             var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
             long steps = 0;
-            return AutoplayRunner.Run(launch, firstDay, lastDay, Console.Out, harness =>
+            int code = AutoplayRunner.Run(launch, firstDay, lastDay, Console.Out, harness =>
             {
                 var world = harness.World;
                 world.Audio.Output = audio;
@@ -257,6 +257,10 @@ public static class GameHost
                     }
                 };
             });
+            // Asked for a picture the run never reached: say so rather than exit as if it were written.
+            if (code == 0 && options.ScreenshotPath is { } missed)
+                return Fail(string.Create(CultureInfo.InvariantCulture, $"the bot finished before --at {options.ScreenshotAtSeconds} s; {missed} not written"), 1);
+            return code;
         }
         catch (ScreenshotTaken)
         {
