@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using FruitWard.Desktop.Rendering;
 using Raylib_cs;
 
 namespace FruitWard.Desktop;
@@ -27,6 +28,20 @@ public sealed class GameFont : IDisposable
 }
 
 /// <summary>
+/// The glyphs of a font file drawn into a grey + alpha atlas with its full chain of smaller copies
+/// (see <see cref="MipChain"/>), not yet on the GPU. Raylib owns the glyph and rectangle arrays; the
+/// font that is made from it frees them.
+/// </summary>
+public sealed class FontAtlas(string path, Font font, int width, int height, byte[] chain)
+{
+    public string Path { get; } = path;
+    public Font Font { get; } = font;
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    public byte[] Chain { get; } = chain;
+}
+
+/// <summary>
 /// Finds a system font through fontconfig, preferring rounded faces that suit the cartoon look,
 /// and loads it large with mipmaps so labels stay crisp at any size.
 /// </summary>
@@ -39,6 +54,8 @@ public static class FontLocator
     ];
 
     public const int LoadSize = 96;
+    /// <summary>Clear pixels round each glyph in the atlas, as Raylib's own loader leaves.</summary>
+    private const int GlyphPadding = 4;
     public const string BuiltInFontMessage = "No system font found through fontconfig; using the built-in font";
 
     private static readonly TimeSpan FcMatchTimeout = TimeSpan.FromSeconds(5);
@@ -102,27 +119,75 @@ public static class FontLocator
         }
     }
 
-    /// <summary>Finds and loads the best system font (see the other overload).</summary>
-    public static GameFont Load(Action<string> log) => Load(Find(RunFcMatch), log);
+    /// <summary>
+    /// Draws the glyphs of the font file at <paramref name="path"/> (see <see cref="Find"/>; null when
+    /// none was found) into an atlas picture with its smaller copies. CPU work only, so it may run on
+    /// any thread while the window opens; null when there is no file or it cannot be read as a font.
+    /// </summary>
+    public static unsafe FontAtlas? Rasterize(string? path)
+    {
+        if (path is null) return null;
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            return null;
+        }
+        try
+        {
+            const int bytesPerPixel = 2; // the atlas is grey + alpha
+            var chain = new byte[MipChain.ByteCount(atlas.Width, atlas.Height, bytesPerPixel)];
+            MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bytesPerPixel), atlas.Width, atlas.Height, bytesPerPixel, chain);
+            var font = new Font
+            {
+                BaseSize = LoadSize,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = recs,
+            };
+            return new FontAtlas(path, font, atlas.Width, atlas.Height, chain);
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+        }
+    }
 
     /// <summary>
-    /// Loads the font found at <paramref name="path"/> (see <see cref="Find"/>; null when none was),
-    /// or falls back to Raylib's built-in font with one log line. Needs the window's GL context.
+    /// The game font from a drawn atlas (see <see cref="Rasterize"/>), or Raylib's built-in font with
+    /// one log line when there is none. Needs the window's GL context: call on the window's thread.
     /// </summary>
-    public static unsafe GameFont Load(string? path, Action<string> log)
+    public static unsafe GameFont Load(FontAtlas? atlas, Action<string> log)
     {
-        if (path is not null)
+        if (atlas is not null)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+            var font = atlas.Font;
+            var levels = MipChain.LevelCount(atlas.Width, atlas.Height);
+            uint id;
+            fixed (byte* data = atlas.Chain)
+                id = Rlgl.LoadTexture(data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayAlpha, levels);
+            if (id != 0)
             {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(&texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                font.Texture = texture;
-                return new GameFont(font, path);
+                font.Texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return new GameFont(font, atlas.Path);
             }
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            Raylib.MemFree(font.Recs);
         }
         log(BuiltInFontMessage);
         return new GameFont(Raylib.GetFontDefault(), null);

@@ -116,11 +116,11 @@ public static class GameHost
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
             throw new DesktopStartupException(DisplayCheck.NoDisplayMessage);
 
-        // Asking fontconfig takes a few process starts: done while the window opens.
-        var fontSearch = Task.Run(() => FontLocator.Find(FontLocator.RunFcMatch));
+        // Asking fontconfig takes a few process starts, drawing the glyphs a while more: both done while the window opens.
+        var fontAtlas = Task.Run(() => FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)));
         using var window = DesktopWindow.Open(vsync: !options.Bench);
         using var audio = RaylibAudioOutput.Open(world.Log);
-        using var font = FontLocator.Load(fontSearch.Result, world.Log.Info);
+        using var font = FontLocator.Load(fontAtlas.Result, world.Log.Info);
         if (font.Path is not null) world.Log.Info($"Font {font.Path}");
         using var target = new PlayAreaTarget();
         using var renderer = new SceneRenderer(font);
@@ -228,7 +228,7 @@ public static class GameHost
         {
             using var window = DesktopWindow.Open(vsync: true);
             using var audio = RaylibAudioOutput.Open(new Log());
-            using var font = FontLocator.Load(FontLocator.Find(FontLocator.RunFcMatch), _ => { });
+            using var font = FontLocator.Load(FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)), _ => { });
             using var target = new PlayAreaTarget();
             using var renderer = new SceneRenderer(font);
             var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);

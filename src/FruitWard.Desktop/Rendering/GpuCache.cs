@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
 namespace FruitWard.Desktop.Rendering;
@@ -58,9 +60,17 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         else if (entry.Version != texture.Version)
         {
-            fixed (Engine.Color32* pixels = texture.PixelData)
-                Rl.Raylib.UpdateTexture(entry.Gpu, pixels);
-            if (entry.Gpu.Mipmaps > 1) Rl.Raylib.GenTextureMipmaps(ref entry.Gpu);
+            if (entry.Gpu.Mipmaps > 1)
+            {
+                // The smaller levels change too, and only a new upload can replace them.
+                Rl.Raylib.UnloadTexture(entry.Gpu);
+                entry.Gpu = Upload(texture);
+            }
+            else
+            {
+                fixed (Engine.Color32* pixels = texture.PixelData)
+                    Rl.Raylib.UpdateTexture(entry.Gpu, pixels);
+            }
             entry.Version = texture.Version;
         }
         entry.LastUsed = _frame;
@@ -146,21 +156,30 @@ internal sealed unsafe class GpuCache : IDisposable
     private static Rl.Texture2D Upload(Engine.Texture2D texture)
     {
         const Rl.PixelFormat format = Rl.PixelFormat.UncompressedR8G8B8A8;
+        int width = texture.width, height = texture.height;
+        // Mipmaps keep textures shown smaller than their size from shimmering (a 1×1 texture has none).
+        bool mipmapped = texture.filterMode != Engine.FilterMode.Point && (width > 1 || height > 1);
+        int levels = mipmapped ? MipChain.LevelCount(width, height) : 1;
+        var picture = MemoryMarshal.AsBytes(texture.PixelData);
         uint id;
         // Rows go up bottom row first, so texture coordinate v = 0 is the bottom edge, as in the engine.
-        fixed (Engine.Color32* pixels = texture.PixelData)
-            id = Rl.Rlgl.LoadTexture(pixels, texture.width, texture.height, format, 1);
-        var gpu = new Rl.Texture2D { Id = id, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = format };
-        if (texture.filterMode == Engine.FilterMode.Point)
+        if (mipmapped)
         {
-            Rl.Raylib.SetTextureFilter(gpu, Rl.TextureFilter.Point);
+            var chain = ArrayPool<byte>.Shared.Rent(MipChain.ByteCount(width, height, sizeof(Engine.Color32)));
+            try
+            {
+                MipChain.Build(picture, width, height, sizeof(Engine.Color32), chain);
+                fixed (byte* data = chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
+            }
+            finally { ArrayPool<byte>.Shared.Return(chain); }
         }
         else
         {
-            // Mipmaps keep textures shown smaller than their size from shimmering (a 1×1 texture has none).
-            Rl.Raylib.GenTextureMipmaps(ref gpu);
-            Rl.Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);
+            fixed (byte* data = picture) id = Rl.Rlgl.LoadTexture(data, width, height, format, 1);
         }
+        var gpu = new Rl.Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
+        Rl.Raylib.SetTextureFilter(gpu, texture.filterMode == Engine.FilterMode.Point ? Rl.TextureFilter.Point
+            : mipmapped ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);
         Rl.Raylib.SetTextureWrap(gpu, texture.wrapMode == Engine.TextureWrapMode.Repeat ? Rl.TextureWrap.Repeat : Rl.TextureWrap.Clamp);
         return gpu;
     }

@@ -204,14 +204,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var material = d.Material ?? DefaultMaterial;
         var mesh = _cache.Mesh(d.Mesh!);
-        var texture = _cache.Texture(material.mainTexture ?? _white);
         var model = GlCamera.ToRaylib(d.Source.transform.localToWorldMatrix);
         // Quads batched before this mesh must reach the screen first.
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableBackfaceCulling();
         if (material.shader == ShaderKind.Toon)
         {
-            _toon.DrawToon(mesh, model, texture, ToRl(material.color));
+            _toon.DrawToon(mesh, model, material.mainTexture is { } main ? _cache.Texture(main) : null, ToRl(material.color));
             if (material.outline && material.outlineWidth > 0)
             {
                 float visible = GlCamera.VisibleHeight(camera.orthographic, camera.orthographicSize, camera.fieldOfView, depth);
@@ -220,7 +219,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = texture;
+            _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _cache.Texture(material.mainTexture ?? _white);
             _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = ToRl(material.color);
             Rl.Raylib.DrawMesh(mesh, _unlit, model);
         }

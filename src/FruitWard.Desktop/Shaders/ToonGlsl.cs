@@ -40,7 +40,16 @@ public static class ToonGlsl
     /// texture × colDiffuse × vertex colour. Only faces turned to the camera are drawn, so the
     /// normal is used as it is.
     /// </summary>
-    public const string ToonFragment = """
+    public static readonly string ToonFragment = Toon(textured: true);
+
+    /// <summary>
+    /// <see cref="ToonFragment"/> for surfaces without a texture: base colour colDiffuse × vertex
+    /// colour. The same picture as sampling a white texture, without the sampling, which costs a
+    /// software renderer more than the lighting does.
+    /// </summary>
+    public static readonly string ToonUntexturedFragment = Toon(textured: false);
+
+    private static string Toon(bool textured) => $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -67,7 +76,7 @@ public static class ToonGlsl
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = {{(textured ? "texture(texture0, fragTexCoord) * colDiffuse * fragColor" : "colDiffuse * fragColor")}};
             vec3 n = normalize(fragNormal);
             vec3 l = normalize(-lightDirection);
             vec3 v = normalize(viewDirection);

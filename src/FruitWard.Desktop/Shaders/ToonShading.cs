@@ -20,32 +20,60 @@ public readonly record struct ToonLook(Vector3 RimColor, float RimStrength, floa
 /// </summary>
 public sealed unsafe class ToonShading : IDisposable
 {
-    private readonly Shader _toon;
-    private readonly Shader _outline;
-    private Material _toonMaterial;
-    private Material _outlineMaterial;
+    /// <summary>One build of the toon shader, with its material and the per-frame uniforms' places.</summary>
+    private sealed class ToonProgram
+    {
+        public readonly Shader Shader;
+        public Material Material;
+        private readonly int _lightDirection, _lightColor, _viewDirection, _shadowTint, _rimColor, _rimStrength, _highlightStrength;
 
-    private readonly int _lightDirection, _lightColor, _viewDirection, _shadowTint, _rimColor, _rimStrength, _highlightStrength;
+        public ToonProgram(string fragment, string name)
+        {
+            Shader = Load(ToonGlsl.ToonVertex, fragment, name);
+            _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+            _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            _viewDirection = Raylib.GetShaderLocation(Shader, "viewDirection");
+            _shadowTint = Raylib.GetShaderLocation(Shader, "shadowTint");
+            _rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
+            _rimStrength = Raylib.GetShaderLocation(Shader, "rimStrength");
+            _highlightStrength = Raylib.GetShaderLocation(Shader, "highlightStrength");
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+        }
+
+        public void SetScene(ToonLook look, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 towardCamera)
+        {
+            Raylib.SetShaderValue(Shader, _rimColor, look.RimColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _rimStrength, look.RimStrength, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _highlightStrength, look.HighlightStrength, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _lightDirection, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _shadowTint, ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _viewDirection, Vector3.Normalize(towardCamera), ShaderUniformDataType.Vec3);
+        }
+
+        public void Dispose()
+        {
+            // The material's default texture belongs to Raylib; only the shader is ours to free.
+            Raylib.UnloadShader(Shader);
+            Raylib.MemFree(Material.Maps);
+        }
+    }
+
+    private readonly ToonProgram _textured;
+    private readonly ToonProgram _untextured;
+    private readonly Shader _outline;
+    private Material _outlineMaterial;
     private readonly int _outlineWidth, _viewportAspect, _outlineColor;
 
     public ToonShading()
     {
-        _toon = Load(ToonGlsl.ToonVertex, ToonGlsl.ToonFragment, "toon");
+        _textured = new ToonProgram(ToonGlsl.ToonFragment, "toon");
+        _untextured = new ToonProgram(ToonGlsl.ToonUntexturedFragment, "untextured toon");
         _outline = Load(ToonGlsl.OutlineVertex, ToonGlsl.OutlineFragment, "outline");
-
-        _lightDirection = Raylib.GetShaderLocation(_toon, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(_toon, "lightColor");
-        _viewDirection = Raylib.GetShaderLocation(_toon, "viewDirection");
-        _shadowTint = Raylib.GetShaderLocation(_toon, "shadowTint");
-        _rimColor = Raylib.GetShaderLocation(_toon, "rimColor");
-        _rimStrength = Raylib.GetShaderLocation(_toon, "rimStrength");
-        _highlightStrength = Raylib.GetShaderLocation(_toon, "highlightStrength");
         _outlineWidth = Raylib.GetShaderLocation(_outline, "outlineWidth");
         _viewportAspect = Raylib.GetShaderLocation(_outline, "viewportAspect");
         _outlineColor = Raylib.GetShaderLocation(_outline, "outlineColor");
-
-        _toonMaterial = Raylib.LoadMaterialDefault();
-        _toonMaterial.Shader = _toon;
         _outlineMaterial = Raylib.LoadMaterialDefault();
         _outlineMaterial.Shader = _outline;
     }
@@ -56,22 +84,21 @@ public sealed unsafe class ToonShading : IDisposable
     /// </summary>
     public void SetScene(ToonLook look, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 towardCamera, float viewportAspect)
     {
-        Raylib.SetShaderValue(_toon, _rimColor, look.RimColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_toon, _rimStrength, look.RimStrength, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_toon, _highlightStrength, look.HighlightStrength, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_toon, _lightDirection, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_toon, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_toon, _shadowTint, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_toon, _viewDirection, Vector3.Normalize(towardCamera), ShaderUniformDataType.Vec3);
+        _textured.SetScene(look, lightDirection, lightColor, ambient, towardCamera);
+        _untextured.SetScene(look, lightDirection, lightColor, ambient, towardCamera);
         Raylib.SetShaderValue(_outline, _viewportAspect, viewportAspect, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Draws a mesh cel-shaded; the texture's colour is multiplied by <paramref name="color"/>. <paramref name="transform"/> is in Raylib's layout.</summary>
-    public void DrawToon(Mesh mesh, Matrix4x4 transform, Texture2D texture, Color color)
+    /// <summary>
+    /// Draws a mesh cel-shaded in <paramref name="color"/>, times the texture's colour when there is
+    /// a <paramref name="texture"/>. <paramref name="transform"/> is in Raylib's layout.
+    /// </summary>
+    public void DrawToon(Mesh mesh, Matrix4x4 transform, Texture2D? texture, Color color)
     {
-        _toonMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        _toonMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Raylib.DrawMesh(mesh, _toonMaterial, transform);
+        var program = texture is null ? _untextured : _textured;
+        if (texture is { } t) program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        Raylib.DrawMesh(mesh, program.Material, transform);
     }
 
     /// <summary>
@@ -97,10 +124,10 @@ public sealed unsafe class ToonShading : IDisposable
 
     public void Dispose()
     {
-        // The materials' default texture belongs to Raylib; only the shaders are ours to free.
-        Raylib.UnloadShader(_toon);
+        _textured.Dispose();
+        _untextured.Dispose();
+        // The material's default texture belongs to Raylib; only the shader is ours to free.
         Raylib.UnloadShader(_outline);
-        Raylib.MemFree(_toonMaterial.Maps);
         Raylib.MemFree(_outlineMaterial.Maps);
     }
 
