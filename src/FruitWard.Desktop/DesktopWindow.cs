@@ -62,15 +62,13 @@ public sealed class DesktopWindow : IDisposable
     public bool PointerWentDown => Raylib.IsMouseButtonPressed(MouseButton.Left);
 
     /// <summary>
-    /// Starts a frame in the window's framebuffer. The play area is drawn over every pixel of its
-    /// letterbox, so only a window with bars needs clearing first.
+    /// Starts a frame in the window's framebuffer: the bars' colour everywhere and depth 1 (the play
+    /// area's edge smoothing sorts its pixels in the depth buffer), the play area drawn over it next.
     /// </summary>
     public void BeginFrame()
     {
         Raylib.BeginDrawing();
-        var area = PlayArea;
-        if (area.Width != Raylib.GetRenderWidth() || area.Height != Raylib.GetRenderHeight())
-            Raylib.ClearBackground(BarColor);
+        Raylib.ClearBackground(BarColor);
     }
 
     /// <summary>Shows the finished frame.</summary>

@@ -13,8 +13,9 @@ namespace FruitWard.Desktop;
 public sealed class PlayAreaTarget : IDisposable
 {
     private RenderTexture2D _scene;
+    private Shader _sorting;
     private Shader _smoothing;
-    private int _texelSize;
+    private int _sortingTexelSize, _texelSize;
 
     /// <summary>Where the play area sits in the window's framebuffer, in framebuffer pixels.</summary>
     public Letterbox Area { get; private set; }
@@ -29,14 +30,16 @@ public sealed class PlayAreaTarget : IDisposable
         Area = area;
         FramebufferHeight = framebufferHeight;
         if (!resized) return;
-        LoadShader();
+        LoadShaders();
         Unload();
         _scene = Raylib.LoadRenderTexture(area.Width, area.Height);
         if (!Raylib.IsRenderTextureValid(_scene))
             throw new DesktopStartupException($"could not create a {area.Width}x{area.Height} render target");
         // The smoothing pass samples between pixels along edges.
         Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
-        Raylib.SetShaderValue(_smoothing, _texelSize, new Vector2(1f / area.Width, 1f / area.Height), ShaderUniformDataType.Vec2);
+        var texel = new Vector2(1f / area.Width, 1f / area.Height);
+        Raylib.SetShaderValue(_sorting, _sortingTexelSize, texel, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_smoothing, _texelSize, texel, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Starts drawing the scene offscreen; 2D drawing inside uses play-area pixels from the top-left.</summary>
@@ -59,15 +62,25 @@ public sealed class PlayAreaTarget : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
 
-        Raylib.BeginShaderMode(_smoothing);
         // Every pixel is replaced, alpha 1 included: nothing of the bars' clear may show through.
         Rlgl.DisableColorBlend();
+        // The window's depth buffer, cleared to 1 with the frame, sorts edge pixels from flat ones.
+        Rlgl.EnableDepthTest();
+        DrawScene(_sorting);
+        Rlgl.DisableDepthMask();
+        DrawScene(_smoothing);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void DrawScene(Shader shader)
+    {
+        Raylib.BeginShaderMode(shader);
         // Render textures are stored bottom-up: a negative source height keeps the picture's way up.
         var texture = _scene.Texture;
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
             new Rectangle(0, 0, texture.Width, texture.Height), Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
     }
 
@@ -83,16 +96,25 @@ public sealed class PlayAreaTarget : IDisposable
     {
         Unload();
         if (_smoothing.Id != 0) Raylib.UnloadShader(_smoothing);
-        _smoothing = default;
+        if (_sorting.Id != 0) Raylib.UnloadShader(_sorting);
+        _smoothing = _sorting = default;
     }
 
-    private void LoadShader()
+    private void LoadShaders()
     {
         if (_smoothing.Id != 0) return;
-        _smoothing = Raylib.LoadShaderFromMemory(null, EdgeSmoothingGlsl.Fragment);
-        if (_smoothing.Id == 0 || _smoothing.Id == Rlgl.GetShaderIdDefault())
-            throw new DesktopStartupException("the edge-smoothing shader did not compile (needs OpenGL 3.3)");
+        _sorting = Load(EdgeSmoothingGlsl.SortFragment);
+        _sortingTexelSize = Raylib.GetShaderLocation(_sorting, "texelSize");
+        _smoothing = Load(EdgeSmoothingGlsl.Fragment);
         _texelSize = Raylib.GetShaderLocation(_smoothing, "texelSize");
+    }
+
+    private static Shader Load(string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new DesktopStartupException("the edge-smoothing shaders did not compile (needs OpenGL 3.3)");
+        return shader;
     }
 
     private void Unload()

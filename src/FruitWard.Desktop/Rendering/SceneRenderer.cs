@@ -33,6 +33,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Drawable> _drawables = [];
     private readonly List<Outline> _outlines = [];
     private readonly List<DrawItem> _order = [];
+    /// <summary>About half a millisecond of sending on a software renderer; a flush has its own cost too.</summary>
+    private const int FlushAfterTriangles = 4000;
+    private int _unflushedTriangles;
     private Light? _light;
     private RenderSettings? _settings;
 
@@ -53,9 +56,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var background = camera?.backgroundColor ?? _settings?.backgroundColor ?? RenderSettings.DefaultBackground;
 
         target.Begin();
+        _unflushedTriangles = 0;
         Rl.Raylib.ClearBackground(ToRl(background));
         if (camera is not null && _drawables.Count > 0) Draw3D(camera, target);
         target.BeginOverlay();
+        // The scene's way into the window is drawn while the UI is being sent.
+        GlFlush.Now();
         _ui.Draw(world);
         target.End();
         _cache.EndFrame();
@@ -169,9 +175,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 // The opaque meshes' outlines all at once: one switch of shader and culling, and
                 // most of each shell is already hidden by the depth of what is in front.
+                Flush();
                 DrawOutlines();
+                Flush();
                 // Blended surfaces are tested against the depth of what is behind them but do not hide each other.
-                Rl.Rlgl.DrawRenderBatchActive();
                 Rl.Rlgl.DisableDepthMask();
                 Rl.Rlgl.EnableColorBlend();
                 blending = true;
@@ -211,6 +218,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (material.shader == ShaderKind.Toon)
         {
             _toon.DrawToon(mesh, model, material.mainTexture is { } main ? _cache.Texture(main) : null, ToRl(material.color));
+            Sent(mesh.TriangleCount);
             if (material.outline && material.outlineWidth > 0)
             {
                 float visible = GlCamera.VisibleHeight(camera.orthographic, camera.orthographicSize, camera.fieldOfView, depth);
@@ -222,6 +230,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _cache.Texture(material.mainTexture ?? _white);
             _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = ToRl(material.color);
             Rl.Raylib.DrawMesh(mesh, _unlit, model);
+            Sent(mesh.TriangleCount);
         }
     }
 
@@ -229,9 +238,30 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (_outlines.Count == 0) return;
         _toon.BeginOutlines();
-        foreach (var o in _outlines) _toon.DrawOutline(o.Mesh, o.Model, o.Width, o.Color);
+        foreach (var o in _outlines)
+        {
+            _toon.DrawOutline(o.Mesh, o.Model, o.Width, o.Color);
+            Sent(o.Mesh.TriangleCount);
+        }
         _toon.EndOutlines();
         _outlines.Clear();
+    }
+
+    /// <summary>
+    /// Counts triangles sent to GL and flushes once enough have piled up (see <see cref="GlFlush"/>):
+    /// a software renderer's threads then draw them while the next ones are being sent.
+    /// </summary>
+    private void Sent(int triangles)
+    {
+        _unflushedTriangles += triangles;
+        if (_unflushedTriangles >= FlushAfterTriangles) Flush();
+    }
+
+    private void Flush()
+    {
+        if (_unflushedTriangles == 0) return;
+        GlFlush.Now();
+        _unflushedTriangles = 0;
     }
 
     private void DrawSprite(SpriteRenderer renderer)
