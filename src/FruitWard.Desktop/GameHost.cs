@@ -26,65 +26,12 @@ public static class GameHost
         if (options.Autoplay) return RunAutoplay(options);
 
         var launch = ToLaunch(options);
-        World world;
-        try
-        {
-            world = GameApp.Create(launch);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Fail($"cannot use the data folder: {e.Message}", 1);
-        }
-
-        TextWriter? recording = null;
         using var quit = new QuitSignal();
-        try
-        {
-            if (options.Scene is { } scene && !world.Scenes.Exists(scene))
-                return Fail($"unknown scene '{scene}' (known: {string.Join(", ", KnownScenes(world))})", 2);
-            if (options.Scene is null && world.Scenes.sceneCountInBuildSettings == 0)
-                return Fail($"there is no start-up scene yet; choose one with --scene ({string.Join(", ", KnownScenes(world))})", 1);
+        if (!options.Headless) return RunWindow(options, launch, quit);
 
-            // One seed for everything random: the world's source, and the tweens' shakes.
-            world.Tweens.Seed = world.Random.Seed;
-            world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Seed {world.Random.Seed}"));
-
-            IInputSource? script = null;
-            if (options.InputScriptPath is { } scriptPath)
-            {
-                try { script = InputScript.Load(scriptPath); }
-                catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-                {
-                    return Fail($"--input-script: {e.Message}", 2);
-                }
-            }
-            if (options.RecordPath is { } recordPath)
-            {
-                try { recording = new StreamWriter(recordPath); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    return Fail($"--record: cannot write {recordPath}: {e.Message}", 2);
-                }
-            }
-
-            return options.Headless
-                ? RunHeadless(world, launch, options, Recorded(script, recording), quit)
-                : RunWindow(world, launch, options, script, recording, quit);
-        }
-        catch (Exception e) when (e is DesktopStartupException or DayCatalogueException)
-        {
-            return Fail(e.Message, 1);
-        }
-        catch (IOException e)
-        {
-            // A screenshot that cannot be written: the run did not do what it was asked.
-            return Fail(e.Message, 1);
-        }
-        finally
-        {
-            GameApp.Shutdown(world);
-            recording?.Dispose();
-        }
+        var (game, exitCode) = Prepare(options, launch);
+        if (game is null) return exitCode;
+        using (game) return RunHeadless(game, options, quit);
     }
 
     public static GameLaunch ToLaunch(LaunchOptions options) => new()
@@ -98,11 +45,99 @@ public static class GameHost
         Stage = options.Stage,
     };
 
-    private static int RunHeadless(World world, GameLaunch launch, LaunchOptions options, IInputSource? input, QuitSignal quit)
+    /// <summary>A world built, checked, seeded and in its first scene, with the input files the run asked for.</summary>
+    private sealed class PreparedGame(World world, IInputSource? script, TextWriter? recording) : IDisposable
     {
-        world.Screen.SetSize(Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight);
-        world.Input.source = input;
-        GameApp.Start(world, launch);
+        public World World { get; } = world;
+
+        /// <summary>The run's pointer: the replayed script or else <paramref name="live"/>, recorded when asked.</summary>
+        public IInputSource? Input(IInputSource? live) => Recorded(script ?? live, recording);
+
+        public bool ReplaysScript => script is not null;
+
+        /// <summary>Orderly quit: settings written, log flushed, the recording closed.</summary>
+        public void Dispose()
+        {
+            GameApp.Shutdown(World);
+            recording?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// All the game needs before its first step that is plain C# and no window: the world, the checks
+    /// on the options, the input files and the first scene's build, at the default screen size (a
+    /// window sets its own before the first step). Touches nothing but what it makes, so it may run on
+    /// a worker thread that hands the world over, finished, to the one that steps it. When the run
+    /// cannot start, the reason is printed and the game is null.
+    /// </summary>
+    private static (PreparedGame? Game, int ExitCode) Prepare(LaunchOptions options, GameLaunch launch)
+    {
+        World world;
+        try
+        {
+            world = GameApp.Create(launch);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, Fail($"cannot use the data folder: {e.Message}", 1));
+        }
+
+        TextWriter? recording = null;
+        try
+        {
+            if (options.Scene is { } scene && !world.Scenes.Exists(scene))
+                return Abandon(Fail($"unknown scene '{scene}' (known: {string.Join(", ", KnownScenes(world))})", 2));
+            if (options.Scene is null && world.Scenes.sceneCountInBuildSettings == 0)
+                return Abandon(Fail($"there is no start-up scene yet; choose one with --scene ({string.Join(", ", KnownScenes(world))})", 1));
+
+            // One seed for everything random: the world's source, and the tweens' shakes.
+            world.Tweens.Seed = world.Random.Seed;
+            world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Seed {world.Random.Seed}"));
+
+            IInputSource? script = null;
+            if (options.InputScriptPath is { } scriptPath)
+            {
+                try { script = InputScript.Load(scriptPath); }
+                catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+                {
+                    return Abandon(Fail($"--input-script: {e.Message}", 2));
+                }
+            }
+            if (options.RecordPath is { } recordPath)
+            {
+                try { recording = new StreamWriter(recordPath); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return Abandon(Fail($"--record: cannot write {recordPath}: {e.Message}", 2));
+                }
+            }
+
+            world.Screen.SetSize(Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight);
+            GameApp.Start(world, launch);
+            return (new PreparedGame(world, script, recording), 0);
+        }
+        catch (DayCatalogueException e)
+        {
+            return Abandon(Fail(e.Message, 1));
+        }
+        catch
+        {
+            Abandon(1);
+            throw;
+        }
+
+        (PreparedGame?, int) Abandon(int exitCode)
+        {
+            GameApp.Shutdown(world);
+            recording?.Dispose();
+            return (null, exitCode);
+        }
+    }
+
+    private static int RunHeadless(PreparedGame game, LaunchOptions options, QuitSignal quit)
+    {
+        var world = game.World;
+        world.Input.source = game.Input(null);
         // The command line makes sure a headless run has --quit-after (the bot's runs end themselves).
         var lastStep = LiveClock.StepsUntil(options.QuitAfterSeconds ?? 0);
         for (long steps = 0; steps < lastStep && !quit.Requested; steps++)
@@ -110,34 +145,62 @@ public static class GameHost
         return 0;
     }
 
-    private static int RunWindow(World world, GameLaunch launch, LaunchOptions options, IInputSource? script, TextWriter? recording, QuitSignal quit)
+    private static int RunWindow(LaunchOptions options, GameLaunch launch, QuitSignal quit)
     {
         // Checked before Raylib is touched: without a display it would only print its own warnings.
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
-            throw new DesktopStartupException(DisplayCheck.NoDisplayMessage);
+            return Fail(DisplayCheck.NoDisplayMessage, 1);
 
-        // Asking fontconfig takes a few process starts, drawing the glyphs a while more: both done while the window opens.
+        // The world, its first scene and the font's glyphs need no window: they are made on worker
+        // threads while it opens. The engine is single-threaded: the world is handed over finished,
+        // before its first step, and nothing touches it in the meantime.
+        var preparing = Task.Run(() => Prepare(options, launch));
         var fontAtlas = Task.Run(() => FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)));
-        using var window = DesktopWindow.Open(vsync: !options.Bench);
-        using var audio = RaylibAudioOutput.Open(world.Log);
-        using var font = FontLocator.Load(fontAtlas.Result, world.Log.Info);
-        if (font.Path is not null) world.Log.Info($"Font {font.Path}");
-        using var target = new PlayAreaTarget();
-        using var renderer = new SceneRenderer(font);
-        world.Audio.Output = audio;
+        PreparedGame? game = null;
         try
         {
-            var live = script is null ? new LiveInputSource() : null;
-            world.Input.source = Recorded(script ?? live, recording);
-            var area = window.PlayArea;
-            world.Screen.SetSize(area.Width, area.Height);
-            GameApp.Start(world, launch);
-            return Loop(world, window, target, renderer, live, options, quit);
+            // Hidden until the first frame is ready, and never shown when the run cannot start.
+            using var window = DesktopWindow.Open(vsync: !options.Bench, hidden: true);
+            var fontNotes = new List<string>();
+            using var font = FontLocator.Load(fontAtlas.GetAwaiter().GetResult(), fontNotes.Add);
+            using var target = new PlayAreaTarget();
+            using var renderer = new SceneRenderer(font);
+
+            (game, var exitCode) = preparing.GetAwaiter().GetResult();
+            if (game is null) return exitCode;
+            var world = game.World;
+            foreach (var note in fontNotes) world.Log.Info(note);
+            if (font.Path is not null) world.Log.Info($"Font {font.Path}");
+
+            using var audio = RaylibAudioOutput.Open(world.Log);
+            world.Audio.Output = audio;
+            try
+            {
+                var live = game.ReplaysScript ? null : new LiveInputSource();
+                world.Input.source = game.Input(live);
+                window.Show();
+                return Loop(world, window, target, renderer, live, options, quit);
+            }
+            finally
+            {
+                // The engine may still stop voices while shutting down; the device goes with this scope.
+                world.Audio.Output = new SilentAudioOutput();
+            }
+        }
+        catch (DesktopStartupException e)
+        {
+            return Fail(e.Message, 1);
+        }
+        catch (IOException e)
+        {
+            // A screenshot that cannot be written: the run did not do what it was asked.
+            return Fail(e.Message, 1);
         }
         finally
         {
-            // The engine may still stop voices while shutting down; the device goes with this scope.
-            world.Audio.Output = new SilentAudioOutput();
+            // A window that failed to open still leaves the world to be shut down in order.
+            game ??= preparing.GetAwaiter().GetResult().Game;
+            game?.Dispose();
         }
     }
 
