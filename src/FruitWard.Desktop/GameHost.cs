@@ -204,6 +204,12 @@ public static class GameHost
         }
     }
 
+    /// <summary>
+    /// Steps and draws until the window closes, the screenshot is taken, --quit-after is reached or the
+    /// process is asked to stop. Each frame's window pass is sent first, then the next frame is stepped
+    /// and its scene sent, and only then is the frame shown: a software renderer draws the one while
+    /// this thread prepares the other.
+    /// </summary>
     private static int Loop(World world, DesktopWindow window, PlayAreaTarget target, SceneRenderer renderer,
         LiveInputSource? live, LaunchOptions options, QuitSignal quit)
     {
@@ -211,21 +217,16 @@ public static class GameHost
         var stats = new FrameStats();
         var counters = new RunCounters();
         var wall = Stopwatch.StartNew();
-        var frameTimer = new Stopwatch();
-        double lastFrameStart = 0;
+        double lastAdvance = 0, lastShown = 0;
         long steps = 0, frames = 0;
         double? firstFrameSeconds = null;
         var quitAfterSteps = options.QuitAfterSeconds is { } seconds ? LiveClock.StepsUntil(seconds) : long.MaxValue;
         var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
         bool focused = window.Focused;
 
-        while (!window.CloseRequested && !quit.Requested)
+        // The next frame: the world follows the window and the pointer, takes its steps, and its scene is drawn.
+        void Advance()
         {
-            frameTimer.Restart();
-            var now = wall.Elapsed.TotalSeconds;
-            var elapsed = now - lastFrameStart;
-            lastFrameStart = now;
-
             var area = window.PlayArea;
             target.Fit(area, window.FramebufferHeight);
             world.Screen.SetSize(area.Width, area.Height);
@@ -236,29 +237,43 @@ public static class GameHost
                 world.SetApplicationFocus(focused);
             }
 
-            var due = options.UsesFixedSteps ? 1 : clock.Advance(frames == 0 ? LiveClock.StepSeconds : elapsed);
+            var now = wall.Elapsed.TotalSeconds;
+            var due = options.UsesFixedSteps ? 1 : clock.Advance(frames == 0 ? LiveClock.StepSeconds : now - lastAdvance);
+            lastAdvance = now;
             for (var i = 0; i < due && steps < quitAfterSteps; i++, steps++)
                 world.Step((float)LiveClock.StepSeconds);
+            renderer.RenderScene(world, target);
+        }
 
+        Advance();
+        var shownSteps = steps;
+        while (!window.CloseRequested && !quit.Requested)
+        {
             window.BeginFrame();
-            renderer.Render(world, target);
+            renderer.RenderOverlay(world, target);
             // Read back before the frame is shown: the picture is then still in the framebuffer.
-            bool screenshot = options.ScreenshotPath is not null && steps >= screenshotSteps;
+            bool screenshot = options.ScreenshotPath is not null && shownSteps >= screenshotSteps;
             if (screenshot) Screenshot.Save(target, options.ScreenshotPath!);
+            bool last = screenshot || shownSteps >= quitAfterSteps;
+            if (!last) Advance();
             window.EndFrame();
+
+            var shown = wall.Elapsed.TotalSeconds;
             if (frames++ == 0)
             {
                 firstFrameSeconds = SinceProcessStart();
                 if (options.Bench) counters.Reset();
             }
-            else stats.Add(frameTimer.Elapsed.TotalSeconds);
+            else stats.Add(shown - lastShown);
+            lastShown = shown;
 
             if (screenshot)
             {
                 world.Log.Info($"Screenshot {options.ScreenshotPath}");
                 break;
             }
-            if (steps >= quitAfterSteps) break;
+            if (last) break;
+            shownSteps = steps;
         }
 
         if (options.Bench)
@@ -266,7 +281,7 @@ public static class GameHost
             Console.WriteLine(stats.Summarize());
             Console.WriteLine(counters.Summarize(stats.Count));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start; play area {target.Area.Width}x{target.Area.Height}"));
+                $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start; play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
         }
         return 0;
     }
