@@ -154,13 +154,20 @@ public static class GameHost
         // The world, its first scene and the font's glyphs need no window: they are made on worker
         // threads while it opens. The engine is single-threaded: the world is handed over finished,
         // before its first step, and nothing touches it in the meantime.
-        var preparing = Task.Run(() => Prepare(options, launch));
+        double worldReady = 0;
+        var preparing = Task.Run(() =>
+        {
+            var prepared = Prepare(options, launch);
+            worldReady = SinceProcessStart();
+            return prepared;
+        });
         var fontAtlas = Task.Run(() => FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)));
         PreparedGame? game = null;
         try
         {
             // Hidden until the first frame is ready, and never shown when the run cannot start.
             using var window = DesktopWindow.Open(vsync: !options.Bench, hidden: true);
+            var windowOpen = SinceProcessStart();
             var fontNotes = new List<string>();
             using var font = FontLocator.Load(fontAtlas.GetAwaiter().GetResult(), fontNotes.Add);
             using var target = new PlayAreaTarget();
@@ -179,7 +186,8 @@ public static class GameHost
                 var live = game.ReplaysScript ? null : new LiveInputSource();
                 world.Input.source = game.Input(live);
                 window.Show();
-                return Loop(world, window, target, renderer, live, options, quit);
+                var startup = new StartupTimes(windowOpen, worldReady);
+                return Loop(world, window, target, renderer, live, options, quit, startup);
             }
             finally
             {
@@ -210,8 +218,11 @@ public static class GameHost
     /// and its scene sent, and only then is the frame shown: a software renderer draws the one while
     /// this thread prepares the other.
     /// </summary>
+    /// <summary>Seconds after the process started when the window had opened and when the world was built.</summary>
+    private readonly record struct StartupTimes(double WindowOpen, double WorldReady);
+
     private static int Loop(World world, DesktopWindow window, PlayAreaTarget target, SceneRenderer renderer,
-        LiveInputSource? live, LaunchOptions options, QuitSignal quit)
+        LiveInputSource? live, LaunchOptions options, QuitSignal quit, StartupTimes startup)
     {
         var clock = new LiveClock();
         var stats = new FrameStats();
@@ -281,7 +292,7 @@ public static class GameHost
             Console.WriteLine(stats.Summarize());
             Console.WriteLine(counters.Summarize(stats.Count));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start; play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
+                $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start (window open {startup.WindowOpen:0.000} s, world built {startup.WorldReady:0.000} s); play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
         }
         return 0;
     }
