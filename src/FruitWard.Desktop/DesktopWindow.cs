@@ -17,9 +17,10 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Opens the window, synchronised to the display unless <paramref name="vsync"/> is off (benchmarks
-    /// run uncapped); throws <see cref="DesktopStartupException"/> when none can open.
+    /// run uncapped), and <paramref name="hidden"/> until <see cref="Show"/> if asked; throws
+    /// <see cref="DesktopStartupException"/> when none can open.
     /// </summary>
-    public static DesktopWindow Open(bool vsync = true)
+    public static DesktopWindow Open(bool vsync = true, bool hidden = false)
     {
         if (X11Probe.WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY")) is { } reason)
             throw new DesktopStartupException($"could not open a window: {reason}");
@@ -28,12 +29,20 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the scene is drawn offscreen and smoothed on its way in (see PlayAreaTarget).
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        Raylib.SetConfigFlags(vsync ? flags | ConfigFlags.VSyncHint : flags);
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new DesktopStartupException("could not open a window (no usable display or OpenGL 3.3 driver)");
         Raylib.SetWindowMinSize(180, 320);
         return new DesktopWindow();
+    }
+
+    /// <summary>Shows a window opened hidden (GL works in it all the same).</summary>
+    public void Show()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();

@@ -26,65 +26,12 @@ public static class GameHost
         if (options.Autoplay) return RunAutoplay(options);
 
         var launch = ToLaunch(options);
-        World world;
-        try
-        {
-            world = GameApp.Create(launch);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Fail($"cannot use the data folder: {e.Message}", 1);
-        }
-
-        TextWriter? recording = null;
         using var quit = new QuitSignal();
-        try
-        {
-            if (options.Scene is { } scene && !world.Scenes.Exists(scene))
-                return Fail($"unknown scene '{scene}' (known: {string.Join(", ", KnownScenes(world))})", 2);
-            if (options.Scene is null && world.Scenes.sceneCountInBuildSettings == 0)
-                return Fail($"there is no start-up scene yet; choose one with --scene ({string.Join(", ", KnownScenes(world))})", 1);
+        if (!options.Headless) return RunWindow(options, launch, quit);
 
-            // One seed for everything random: the world's source, and the tweens' shakes.
-            world.Tweens.Seed = world.Random.Seed;
-            world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Seed {world.Random.Seed}"));
-
-            IInputSource? script = null;
-            if (options.InputScriptPath is { } scriptPath)
-            {
-                try { script = InputScript.Load(scriptPath); }
-                catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-                {
-                    return Fail($"--input-script: {e.Message}", 2);
-                }
-            }
-            if (options.RecordPath is { } recordPath)
-            {
-                try { recording = new StreamWriter(recordPath); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    return Fail($"--record: cannot write {recordPath}: {e.Message}", 2);
-                }
-            }
-
-            return options.Headless
-                ? RunHeadless(world, launch, options, Recorded(script, recording), quit)
-                : RunWindow(world, launch, options, script, recording, quit);
-        }
-        catch (Exception e) when (e is DesktopStartupException or DayCatalogueException)
-        {
-            return Fail(e.Message, 1);
-        }
-        catch (IOException e)
-        {
-            // A screenshot that cannot be written: the run did not do what it was asked.
-            return Fail(e.Message, 1);
-        }
-        finally
-        {
-            GameApp.Shutdown(world);
-            recording?.Dispose();
-        }
+        var (game, exitCode) = Prepare(options, launch);
+        if (game is null) return exitCode;
+        using (game) return RunHeadless(game, options, quit);
     }
 
     public static GameLaunch ToLaunch(LaunchOptions options) => new()
@@ -98,11 +45,99 @@ public static class GameHost
         Stage = options.Stage,
     };
 
-    private static int RunHeadless(World world, GameLaunch launch, LaunchOptions options, IInputSource? input, QuitSignal quit)
+    /// <summary>A world built, checked, seeded and in its first scene, with the input files the run asked for.</summary>
+    private sealed class PreparedGame(World world, IInputSource? script, TextWriter? recording) : IDisposable
     {
-        world.Screen.SetSize(Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight);
-        world.Input.source = input;
-        GameApp.Start(world, launch);
+        public World World { get; } = world;
+
+        /// <summary>The run's pointer: the replayed script or else <paramref name="live"/>, recorded when asked.</summary>
+        public IInputSource? Input(IInputSource? live) => Recorded(script ?? live, recording);
+
+        public bool ReplaysScript => script is not null;
+
+        /// <summary>Orderly quit: settings written, log flushed, the recording closed.</summary>
+        public void Dispose()
+        {
+            GameApp.Shutdown(World);
+            recording?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// All the game needs before its first step that is plain C# and no window: the world, the checks
+    /// on the options, the input files and the first scene's build, at the default screen size (a
+    /// window sets its own before the first step). Touches nothing but what it makes, so it may run on
+    /// a worker thread that hands the world over, finished, to the one that steps it. When the run
+    /// cannot start, the reason is printed and the game is null.
+    /// </summary>
+    private static (PreparedGame? Game, int ExitCode) Prepare(LaunchOptions options, GameLaunch launch)
+    {
+        World world;
+        try
+        {
+            world = GameApp.Create(launch);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, Fail($"cannot use the data folder: {e.Message}", 1));
+        }
+
+        TextWriter? recording = null;
+        try
+        {
+            if (options.Scene is { } scene && !world.Scenes.Exists(scene))
+                return Abandon(Fail($"unknown scene '{scene}' (known: {string.Join(", ", KnownScenes(world))})", 2));
+            if (options.Scene is null && world.Scenes.sceneCountInBuildSettings == 0)
+                return Abandon(Fail($"there is no start-up scene yet; choose one with --scene ({string.Join(", ", KnownScenes(world))})", 1));
+
+            // One seed for everything random: the world's source, and the tweens' shakes.
+            world.Tweens.Seed = world.Random.Seed;
+            world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Seed {world.Random.Seed}"));
+
+            IInputSource? script = null;
+            if (options.InputScriptPath is { } scriptPath)
+            {
+                try { script = InputScript.Load(scriptPath); }
+                catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+                {
+                    return Abandon(Fail($"--input-script: {e.Message}", 2));
+                }
+            }
+            if (options.RecordPath is { } recordPath)
+            {
+                try { recording = new StreamWriter(recordPath); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return Abandon(Fail($"--record: cannot write {recordPath}: {e.Message}", 2));
+                }
+            }
+
+            world.Screen.SetSize(Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight);
+            GameApp.Start(world, launch);
+            return (new PreparedGame(world, script, recording), 0);
+        }
+        catch (DayCatalogueException e)
+        {
+            return Abandon(Fail(e.Message, 1));
+        }
+        catch
+        {
+            Abandon(1);
+            throw;
+        }
+
+        (PreparedGame?, int) Abandon(int exitCode)
+        {
+            GameApp.Shutdown(world);
+            recording?.Dispose();
+            return (null, exitCode);
+        }
+    }
+
+    private static int RunHeadless(PreparedGame game, LaunchOptions options, QuitSignal quit)
+    {
+        var world = game.World;
+        world.Input.source = game.Input(null);
         // The command line makes sure a headless run has --quit-after (the bot's runs end themselves).
         var lastStep = LiveClock.StepsUntil(options.QuitAfterSeconds ?? 0);
         for (long steps = 0; steps < lastStep && !quit.Requested; steps++)
@@ -110,61 +145,101 @@ public static class GameHost
         return 0;
     }
 
-    private static int RunWindow(World world, GameLaunch launch, LaunchOptions options, IInputSource? script, TextWriter? recording, QuitSignal quit)
+    private static int RunWindow(LaunchOptions options, GameLaunch launch, QuitSignal quit)
     {
         // Checked before Raylib is touched: without a display it would only print its own warnings.
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
-            throw new DesktopStartupException(DisplayCheck.NoDisplayMessage);
+            return Fail(DisplayCheck.NoDisplayMessage, 1);
 
-        // Asking fontconfig takes a few process starts, drawing the glyphs a while more: both done while the window opens.
+        // The world, its first scene and the font's glyphs need no window: they are made on worker
+        // threads while it opens. The engine is single-threaded: the world is handed over finished,
+        // before its first step, and nothing touches it in the meantime.
+        double worldReady = 0;
+        var preparing = Task.Run(() =>
+        {
+            var prepared = Prepare(options, launch);
+            worldReady = SinceProcessStart();
+            return prepared;
+        });
         var fontAtlas = Task.Run(() => FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)));
-        using var window = DesktopWindow.Open(vsync: !options.Bench);
-        using var audio = RaylibAudioOutput.Open(world.Log);
-        using var font = FontLocator.Load(fontAtlas.Result, world.Log.Info);
-        if (font.Path is not null) world.Log.Info($"Font {font.Path}");
-        using var target = new PlayAreaTarget();
-        using var renderer = new SceneRenderer(font);
-        world.Audio.Output = audio;
-        // Web pages (the settings panel's rating and privacy links) open in the user's browser, without a shell.
-        world.UrlOpener = new Engine.Platform.DesktopUrlOpener(world.Log);
+        PreparedGame? game = null;
         try
         {
-            var live = script is null ? new LiveInputSource() : null;
-            world.Input.source = Recorded(script ?? live, recording);
-            var area = window.PlayArea;
-            world.Screen.SetSize(area.Width, area.Height);
-            GameApp.Start(world, launch);
-            return Loop(world, window, target, renderer, live, options, quit);
+            // Hidden until the first frame is ready, and never shown when the run cannot start.
+            using var window = DesktopWindow.Open(vsync: !options.Bench, hidden: true);
+            var windowOpen = SinceProcessStart();
+            var fontNotes = new List<string>();
+            using var font = FontLocator.Load(fontAtlas.GetAwaiter().GetResult(), fontNotes.Add);
+            using var target = new PlayAreaTarget();
+            using var renderer = new SceneRenderer(font);
+
+            (game, var exitCode) = preparing.GetAwaiter().GetResult();
+            if (game is null) return exitCode;
+            var world = game.World;
+            foreach (var note in fontNotes) world.Log.Info(note);
+            if (font.Path is not null) world.Log.Info($"Font {font.Path}");
+
+            using var audio = RaylibAudioOutput.Open(world.Log);
+            world.Audio.Output = audio;
+            // Web pages (the settings panel's rating and privacy links) open in the user's browser, without a shell.
+            world.UrlOpener = new Engine.Platform.DesktopUrlOpener(world.Log);
+            try
+            {
+                var live = game.ReplaysScript ? null : new LiveInputSource();
+                world.Input.source = game.Input(live);
+                window.Show();
+                var startup = new StartupTimes(windowOpen, worldReady);
+                return Loop(world, window, target, renderer, live, options, quit, startup);
+            }
+            finally
+            {
+                // The engine may still stop voices while shutting down; the device goes with this scope.
+                world.Audio.Output = new SilentAudioOutput();
+            }
+        }
+        catch (DesktopStartupException e)
+        {
+            return Fail(e.Message, 1);
+        }
+        catch (IOException e)
+        {
+            // A screenshot that cannot be written: the run did not do what it was asked.
+            return Fail(e.Message, 1);
         }
         finally
         {
-            // The engine may still stop voices while shutting down; the device goes with this scope.
-            world.Audio.Output = new SilentAudioOutput();
+            // A window that failed to open still leaves the world to be shut down in order.
+            game ??= preparing.GetAwaiter().GetResult().Game;
+            game?.Dispose();
         }
     }
 
+    /// <summary>
+    /// Steps and draws until the window closes, the screenshot is taken, --quit-after is reached or the
+    /// process is asked to stop. Each frame's window pass is sent first, then the next frame is stepped
+    /// and its scene sent, and only then is the frame shown: a software renderer draws the one while
+    /// this thread prepares the other.
+    /// </summary>
+    /// <summary>Seconds after the process started when the window had opened and when the world was built.</summary>
+    private readonly record struct StartupTimes(double WindowOpen, double WorldReady);
+
     private static int Loop(World world, DesktopWindow window, PlayAreaTarget target, SceneRenderer renderer,
-        LiveInputSource? live, LaunchOptions options, QuitSignal quit)
+        LiveInputSource? live, LaunchOptions options, QuitSignal quit, StartupTimes startup)
     {
         var clock = new LiveClock();
         var stats = new FrameStats();
         var counters = new RunCounters();
         var wall = Stopwatch.StartNew();
-        var frameTimer = new Stopwatch();
-        double lastFrameStart = 0;
+        double lastAdvance = 0, lastShown = 0;
         long steps = 0, frames = 0;
         double? firstFrameSeconds = null;
         var quitAfterSteps = options.QuitAfterSeconds is { } seconds ? LiveClock.StepsUntil(seconds) : long.MaxValue;
         var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
         bool focused = window.Focused;
 
-        while (!window.CloseRequested && !quit.Requested)
+        // The next frame: the world follows the window and the pointer, takes its steps, and its scene is drawn.
+        void Advance()
         {
-            frameTimer.Restart();
-            var now = wall.Elapsed.TotalSeconds;
-            var elapsed = now - lastFrameStart;
-            lastFrameStart = now;
-
             var area = window.PlayArea;
             target.Fit(area, window.FramebufferHeight);
             world.Screen.SetSize(area.Width, area.Height);
@@ -175,29 +250,43 @@ public static class GameHost
                 world.SetApplicationFocus(focused);
             }
 
-            var due = options.UsesFixedSteps ? 1 : clock.Advance(frames == 0 ? LiveClock.StepSeconds : elapsed);
+            var now = wall.Elapsed.TotalSeconds;
+            var due = options.UsesFixedSteps ? 1 : clock.Advance(frames == 0 ? LiveClock.StepSeconds : now - lastAdvance);
+            lastAdvance = now;
             for (var i = 0; i < due && steps < quitAfterSteps; i++, steps++)
                 world.Step((float)LiveClock.StepSeconds);
+            renderer.RenderScene(world, target);
+        }
 
+        Advance();
+        var shownSteps = steps;
+        while (!window.CloseRequested && !quit.Requested)
+        {
             window.BeginFrame();
-            renderer.Render(world, target);
+            renderer.RenderOverlay(world, target);
             // Read back before the frame is shown: the picture is then still in the framebuffer.
-            bool screenshot = options.ScreenshotPath is not null && steps >= screenshotSteps;
+            bool screenshot = options.ScreenshotPath is not null && shownSteps >= screenshotSteps;
             if (screenshot) Screenshot.Save(target, options.ScreenshotPath!);
+            bool last = screenshot || shownSteps >= quitAfterSteps;
+            if (!last) Advance();
             window.EndFrame();
+
+            var shown = wall.Elapsed.TotalSeconds;
             if (frames++ == 0)
             {
                 firstFrameSeconds = SinceProcessStart();
                 if (options.Bench) counters.Reset();
             }
-            else stats.Add(frameTimer.Elapsed.TotalSeconds);
+            else stats.Add(shown - lastShown);
+            lastShown = shown;
 
             if (screenshot)
             {
                 world.Log.Info($"Screenshot {options.ScreenshotPath}");
                 break;
             }
-            if (steps >= quitAfterSteps) break;
+            if (last) break;
+            shownSteps = steps;
         }
 
         if (options.Bench)
@@ -205,7 +294,7 @@ public static class GameHost
             Console.WriteLine(stats.Summarize());
             Console.WriteLine(counters.Summarize(stats.Count));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start; play area {target.Area.Width}x{target.Area.Height}"));
+                $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start (window open {startup.WindowOpen:0.000} s, world built {startup.WorldReady:0.000} s); play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
         }
         return 0;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FruitWard.Desktop.Rendering;
 using FruitWard.Desktop.Shaders;
 using Raylib_cs;
 
@@ -9,79 +10,102 @@ namespace FruitWard.Desktop;
 /// play-area pixel; render textures get no multisampling, so the edge-smoothing pass then draws it
 /// straight into the play area's letterbox in the window's framebuffer, and the UI is drawn over it
 /// there: one full-screen pass between the scene and the window, and no second picture to copy.
+/// There are two scene pictures: while the window's frame is still being drawn from one, the next
+/// frame's scene can already be drawn into the other.
 /// </summary>
 public sealed class PlayAreaTarget : IDisposable
 {
-    private RenderTexture2D _scene;
+    private sealed class Picture
+    {
+        public RenderTexture2D Texture;
+        public Letterbox Area;
+    }
+
+    private readonly Picture[] _pictures = [new(), new()];
+    private int _drawing;
     private Shader _sorting;
     private Shader _smoothing;
     private int _sortingTexelSize, _texelSize;
 
-    /// <summary>Where the play area sits in the window's framebuffer, in framebuffer pixels.</summary>
+    /// <summary>Where the play area sits in the window's framebuffer now, in framebuffer pixels: the next scene's size.</summary>
     public Letterbox Area { get; private set; }
+
+    /// <summary>The play area of the last finished scene, the one <see cref="BeginOverlay"/> shows.</summary>
+    public Letterbox ShownArea => Shown.Area;
 
     /// <summary>The window framebuffer's height in pixels (GL counts its rows from the bottom).</summary>
     public int FramebufferHeight { get; private set; }
 
-    /// <summary>Follows the window: a new scene texture only when the play-area size changed.</summary>
+    private Picture Drawing => _pictures[_drawing];
+
+    private Picture Shown => _pictures[1 - _drawing];
+
+    /// <summary>Follows the window before a scene is drawn: a new picture only when the play-area size changed.</summary>
     public void Fit(Letterbox area, int framebufferHeight)
     {
-        var resized = area.Width != Area.Width || area.Height != Area.Height || _scene.Id == 0;
         Area = area;
         FramebufferHeight = framebufferHeight;
-        if (!resized) return;
+        var picture = Drawing;
+        if (picture.Texture.Id != 0 && area.Width == picture.Area.Width && area.Height == picture.Area.Height)
+        {
+            picture.Area = area;
+            return;
+        }
         LoadShaders();
-        Unload();
-        _scene = Raylib.LoadRenderTexture(area.Width, area.Height);
-        if (!Raylib.IsRenderTextureValid(_scene))
+        if (picture.Texture.Id != 0) Raylib.UnloadRenderTexture(picture.Texture);
+        picture.Texture = Raylib.LoadRenderTexture(area.Width, area.Height);
+        if (!Raylib.IsRenderTextureValid(picture.Texture))
             throw new DesktopStartupException($"could not create a {area.Width}x{area.Height} render target");
         // The smoothing pass samples between pixels along edges.
-        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
-        var texel = new Vector2(1f / area.Width, 1f / area.Height);
-        Raylib.SetShaderValue(_sorting, _sortingTexelSize, texel, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_smoothing, _texelSize, texel, ShaderUniformDataType.Vec2);
+        Raylib.SetTextureFilter(picture.Texture.Texture, TextureFilter.Bilinear);
+        picture.Area = area;
     }
 
     /// <summary>Starts drawing the scene offscreen; 2D drawing inside uses play-area pixels from the top-left.</summary>
-    public void Begin() => Raylib.BeginTextureMode(_scene);
+    public void BeginScene() => Raylib.BeginTextureMode(Drawing.Texture);
 
     /// <summary>
-    /// Ends the scene and draws it, edges smoothed, into the play area of the window's framebuffer
-    /// (call inside BeginDrawing, after the bars are cleared). Drawing then goes on there, on top, in
-    /// play-area pixels from its top-left corner and clipped to it: the UI, whose text and shapes come
-    /// with their own soft edges and stay crisper unsmoothed.
+    /// Ends the scene: it is the one the next <see cref="BeginOverlay"/> shows, and it is handed to GL
+    /// at once so that a software renderer draws it while this thread goes on.
+    /// </summary>
+    public void EndScene()
+    {
+        Raylib.EndTextureMode();
+        GlFlush.Now();
+        _drawing = 1 - _drawing;
+    }
+
+    /// <summary>
+    /// Draws the last finished scene, edges smoothed, into its play area in the window's framebuffer
+    /// (call inside BeginDrawing). Drawing then goes on there, on top, in play-area pixels from its
+    /// top-left corner and clipped to it: the UI, whose text and shapes come with their own soft edges
+    /// and stay crisper unsmoothed.
     /// </summary>
     public void BeginOverlay()
     {
-        Raylib.EndTextureMode();
+        var shown = Shown;
+        var area = shown.Area;
         // GL counts viewport rows from the bottom of the framebuffer.
-        Rlgl.Viewport(Area.X, FramebufferHeight - (Area.Y + Area.Height), Area.Width, Area.Height);
+        Rlgl.Viewport(area.X, FramebufferHeight - (area.Y + area.Height), area.Width, area.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Area.Width, Area.Height, 0, 0, 1);
+        Rlgl.Ortho(0, area.Width, area.Height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
 
+        var texel = new Vector2(1f / area.Width, 1f / area.Height);
+        Raylib.SetShaderValue(_sorting, _sortingTexelSize, texel, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_smoothing, _texelSize, texel, ShaderUniformDataType.Vec2);
         // Every pixel is replaced, alpha 1 included: nothing of the bars' clear may show through.
         Rlgl.DisableColorBlend();
         // The window's depth buffer, cleared to 1 with the frame, sorts edge pixels from flat ones.
         Rlgl.EnableDepthTest();
-        DrawScene(_sorting);
+        DrawPicture(shown, _sorting);
         Rlgl.DisableDepthMask();
-        DrawScene(_smoothing);
+        DrawPicture(shown, _smoothing);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
-    }
-
-    private void DrawScene(Shader shader)
-    {
-        Raylib.BeginShaderMode(shader);
-        // Render textures are stored bottom-up: a negative source height keeps the picture's way up.
-        var texture = _scene.Texture;
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
-            new Rectangle(0, 0, texture.Width, texture.Height), Vector2.Zero, 0, Color.White);
-        Raylib.EndShaderMode();
     }
 
     /// <summary>Ends the overlay: the play area is finished in the window's framebuffer.</summary>
@@ -94,10 +118,24 @@ public sealed class PlayAreaTarget : IDisposable
 
     public void Dispose()
     {
-        Unload();
+        foreach (var picture in _pictures)
+        {
+            if (picture.Texture.Id != 0) Raylib.UnloadRenderTexture(picture.Texture);
+            picture.Texture = default;
+        }
         if (_smoothing.Id != 0) Raylib.UnloadShader(_smoothing);
         if (_sorting.Id != 0) Raylib.UnloadShader(_sorting);
         _smoothing = _sorting = default;
+    }
+
+    private static void DrawPicture(Picture picture, Shader shader)
+    {
+        Raylib.BeginShaderMode(shader);
+        // Render textures are stored bottom-up: a negative source height keeps the picture's way up.
+        var texture = picture.Texture.Texture;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(0, 0, texture.Width, texture.Height), Vector2.Zero, 0, Color.White);
+        Raylib.EndShaderMode();
     }
 
     private void LoadShaders()
@@ -115,11 +153,5 @@ public sealed class PlayAreaTarget : IDisposable
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new DesktopStartupException("the edge-smoothing shaders did not compile (needs OpenGL 3.3)");
         return shader;
-    }
-
-    private void Unload()
-    {
-        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
-        _scene = default;
     }
 }

@@ -6,11 +6,12 @@ namespace FruitWard.Desktop;
 /// <summary>
 /// Process-wide counters between two points of a --bench run: CPU time of every thread (a software
 /// GL renderer's own threads included, so this is the whole cost of a frame, whatever the machine's
-/// load) and the garbage collections of each generation.
+/// load), the bytes the program allocated and the garbage collections of each generation.
 /// </summary>
 public sealed class RunCounters
 {
     private TimeSpan _cpu;
+    private long _allocated;
     private int _gen0, _gen1, _gen2;
 
     /// <summary>Starts counting from now.</summary>
@@ -18,6 +19,7 @@ public sealed class RunCounters
     {
         using var process = Process.GetCurrentProcess();
         _cpu = process.TotalProcessorTime;
+        _allocated = GC.GetTotalAllocatedBytes();
         (_gen0, _gen1, _gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
     }
 
@@ -26,7 +28,9 @@ public sealed class RunCounters
     {
         using var process = Process.GetCurrentProcess();
         var cpu = (process.TotalProcessorTime - _cpu).TotalMilliseconds;
+        var allocated = (GC.GetTotalAllocatedBytes() - _allocated) / 1024.0;
+        int perFrame = Math.Max(frames, 1);
         return string.Create(CultureInfo.InvariantCulture,
-            $"CPU {cpu / Math.Max(frames, 1):0.00} ms per frame over all threads; garbage collections gen0 {GC.CollectionCount(0) - _gen0}, gen1 {GC.CollectionCount(1) - _gen1}, gen2 {GC.CollectionCount(2) - _gen2}");
+            $"CPU {cpu / perFrame:0.00} ms per frame over all threads; {allocated / perFrame:0.0} KB allocated per frame; garbage collections gen0 {GC.CollectionCount(0) - _gen0}, gen1 {GC.CollectionCount(1) - _gen1}, gen2 {GC.CollectionCount(2) - _gen2}");
     }
 }

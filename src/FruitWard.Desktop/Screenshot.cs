@@ -36,7 +36,7 @@ public static class Screenshot
         if (image.Data == null) throw new IOException("could not read the picture back from the GPU");
         try
         {
-            var area = target.Area;
+            var area = target.ShownArea;
             Raylib.ImageCrop(ref image, new Rectangle(area.X, area.Y, area.Width, area.Height));
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (!Raylib.ExportImage(image, path))

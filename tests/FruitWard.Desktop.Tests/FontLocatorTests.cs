@@ -47,4 +47,38 @@ public class FontLocatorTests
     {
         Assert.Null(FontLocator.Find(_ => "Liberation Serif\n/usr/share/fonts/LiberationSerif.ttf\n"));
     }
+
+    [Fact]
+    public void Rasterizing_gives_nothing_without_a_readable_font()
+    {
+        var notAFont = Path.GetTempFileName();
+        File.WriteAllText(notAFont, "not a font at all");
+        try
+        {
+            Assert.Null(FontLocator.Rasterize(null));
+            Assert.Null(FontLocator.Rasterize(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N") + ".ttf")));
+            Assert.Null(FontLocator.Rasterize(notAFont));
+        }
+        finally
+        {
+            File.Delete(notAFont);
+        }
+    }
+
+    [Fact]
+    public void An_installed_font_is_drawn_into_an_atlas_with_its_whole_chain_of_smaller_copies()
+    {
+        // Needs fontconfig and one of the preferred fonts; the CI machine has DejaVu.
+        if (FontLocator.Find(FontLocator.RunFcMatch) is not { } path) return;
+
+        var atlas = FontLocator.Rasterize(path);
+
+        Assert.NotNull(atlas);
+        Assert.Equal(path, atlas.Path);
+        Assert.Equal(FontLocator.LoadSize, atlas.Font.BaseSize);
+        Assert.True(atlas.Width >= FontLocator.LoadSize && atlas.Height >= FontLocator.LoadSize);
+        Assert.Equal(FruitWard.Desktop.Rendering.MipChain.ByteCount(atlas.Width, atlas.Height, 2), atlas.Chain.Length);
+        // Glyphs leave ink in the atlas; the smallest level is the average of it all.
+        Assert.Contains(atlas.Chain.Take(atlas.Width * atlas.Height * 2), b => b > 0);
+    }
 }

@@ -108,13 +108,13 @@ internal sealed unsafe class GpuCache : IDisposable
         var data = entry.Data;
         int vertices = data.VertexCount, triangles = data.TriangleCount;
         bool colors = data.Colors is not null, indexed = data.Indices is not null;
-        var oldIndices = data.Indices is { } previous ? (ushort[])previous.Clone() : null;
+        // Asked before the refill writes over them (a morphed mesh keeps its triangles every frame).
+        bool sameIndices = !indexed || data.HasIndicesOf(mesh);
         data.Fill(mesh);
         entry.Version = mesh.Version;
 
-        bool sameShape = data.VertexCount == vertices && data.TriangleCount == triangles
-            && (data.Colors is not null) == colors && (data.Indices is not null) == indexed
-            && (oldIndices is null || oldIndices.AsSpan().SequenceEqual(data.Indices));
+        bool sameShape = sameIndices && data.VertexCount == vertices && data.TriangleCount == triangles
+            && (data.Colors is not null) == colors && (data.Indices is not null) == indexed;
         if (!sameShape)
         {
             Rl.Raylib.UnloadMesh(entry.Gpu);

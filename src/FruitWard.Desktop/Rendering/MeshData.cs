@@ -68,6 +68,16 @@ public sealed class MeshData
             for (int i = 0; i < triangles.Length; i++) Indices[i] = (ushort)triangles[i];
     }
 
+    /// <summary>Whether <see cref="Indices"/> already are <paramref name="mesh"/>'s triangles.</summary>
+    public bool HasIndicesOf(Engine.Mesh mesh)
+    {
+        var triangles = mesh.TriangleSpan;
+        if (Indices is not { } indices || indices.Length != triangles.Length) return false;
+        for (int i = 0; i < triangles.Length; i++)
+            if (indices[i] != triangles[i]) return false;
+        return true;
+    }
+
     private static void Put3(float[] into, int vertex, Vector3 value)
     {
         into[vertex * 3] = value.X;

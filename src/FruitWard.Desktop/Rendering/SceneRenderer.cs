@@ -49,22 +49,36 @@ public sealed unsafe class SceneRenderer : IDisposable
         _ui = new UiRenderer(font, _cache, _white);
     }
 
+    /// <summary>A whole frame: the scene, then the window's play area from it (inside BeginDrawing).</summary>
     public void Render(World world, PlayAreaTarget target)
+    {
+        RenderScene(world, target);
+        RenderOverlay(world, target);
+    }
+
+    /// <summary>The world's scene into the target's next picture, the UI left out.</summary>
+    public void RenderScene(World world, PlayAreaTarget target)
     {
         Collect(world);
         var camera = world.Cameras.main;
         var background = camera?.backgroundColor ?? _settings?.backgroundColor ?? RenderSettings.DefaultBackground;
 
-        target.Begin();
+        target.BeginScene();
         _unflushedTriangles = 0;
         Rl.Raylib.ClearBackground(ToRl(background));
         if (camera is not null && _drawables.Count > 0) Draw3D(camera, target);
+        target.EndScene();
+        _cache.EndFrame();
+    }
+
+    /// <summary>The window's play area (inside BeginDrawing): the last finished scene, and the world's UI over it.</summary>
+    public void RenderOverlay(World world, PlayAreaTarget target)
+    {
         target.BeginOverlay();
         // The scene's way into the window is drawn while the UI is being sent.
         GlFlush.Now();
         _ui.Draw(world);
         target.End();
-        _cache.EndFrame();
     }
 
     public void Dispose()

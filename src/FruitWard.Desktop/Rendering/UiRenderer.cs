@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
 using FruitWard.Engine;
 using Rl = Raylib_cs;
 
@@ -17,7 +19,7 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
 
     private readonly List<UiVertex> _fan = [];
     private readonly UiVertex[] _quad = new UiVertex[4];
-    private readonly List<string> _lines = [];
+    private byte[] _utf8 = new byte[256];
 
     public void Draw(World world)
     {
@@ -87,38 +89,60 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
         Rl.Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private void DrawText(Text label, float height)
+    private unsafe void DrawText(Text label, float height)
     {
         if (string.IsNullOrEmpty(label.text)) return;
         var color = label.GetDrawColor();
         float size = label.GetScreenFontSize();
         if (color.a <= 0f || !(size > 0.5f)) return;
 
+        // Raylib takes zero-ended UTF-8: each line made so once, in place, instead of once per draw call.
+        int lines = EncodeLines(label.text);
         var rect = UiGeometry.ToTopDown(label.GetScreenRect(), height);
         float spacing = size * 0.02f;
-        _lines.Clear();
-        _lines.AddRange(label.text.Split('\n'));
         float lineHeight = size * LineSpacing;
-        float blockHeight = size + lineHeight * (_lines.Count - 1);
+        float blockHeight = size + lineHeight * (lines - 1);
         float top = UiGeometry.TextBlockTop(rect, blockHeight, label.alignment);
         var fill = SceneRenderer.ToRl(color);
         var outline = label.outline is { } o ? SceneRenderer.ToRl(o with { a = o.a * color.a }) : (Rl.Color?)null;
 
-        for (int i = 0; i < _lines.Count; i++)
+        fixed (byte* utf8 = _utf8)
         {
-            var line = _lines[i];
-            var measured = Rl.Raylib.MeasureTextEx(font.Font, line, size, spacing);
-            var at = new Vector2(UiGeometry.TextLineLeft(rect, measured.X, label.alignment), top + i * lineHeight);
-            if (outline is { } ring)
+            var line = (sbyte*)utf8;
+            for (int i = 0; i < lines; i++)
             {
-                float thickness = MathF.Max(1f, size * 0.07f);
-                for (int k = 0; k < OutlineSamples; k++)
+                var measured = Rl.Raylib.MeasureTextEx(font.Font, line, size, spacing);
+                var at = new Vector2(UiGeometry.TextLineLeft(rect, measured.X, label.alignment), top + i * lineHeight);
+                if (outline is { } ring)
                 {
-                    float a = k * MathF.Tau / OutlineSamples;
-                    Rl.Raylib.DrawTextEx(font.Font, line, at + thickness * new Vector2(MathF.Cos(a), MathF.Sin(a)), size, spacing, ring);
+                    float thickness = MathF.Max(1f, size * 0.07f);
+                    for (int k = 0; k < OutlineSamples; k++)
+                    {
+                        float a = k * MathF.Tau / OutlineSamples;
+                        Rl.Raylib.DrawTextEx(font.Font, line, at + thickness * new Vector2(MathF.Cos(a), MathF.Sin(a)), size, spacing, ring);
+                    }
                 }
+                Rl.Raylib.DrawTextEx(font.Font, line, at, size, spacing, fill);
+                line += MemoryMarshal.CreateReadOnlySpanFromNullTerminated((byte*)line).Length + 1;
             }
-            Rl.Raylib.DrawTextEx(font.Font, line, at, size, spacing, fill);
         }
+    }
+
+    /// <summary>Puts <paramref name="text"/> into <see cref="_utf8"/> as zero-ended UTF-8 lines, back to back; returns how many.</summary>
+    private int EncodeLines(string text)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < most) _utf8 = new byte[Math.Max(most, _utf8.Length * 2)];
+        int length = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[length] = 0;
+        int lines = 1;
+        // A newline byte is never part of another character in UTF-8.
+        for (int i = 0; i < length; i++)
+        {
+            if (_utf8[i] != (byte)'\n') continue;
+            _utf8[i] = 0;
+            lines++;
+        }
+        return lines;
     }
 }

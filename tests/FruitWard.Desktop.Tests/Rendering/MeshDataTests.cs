@@ -77,4 +77,20 @@ public class MeshDataTests
         Assert.Same(positions, data.Positions);
         Assert.Equal(2f, data.Positions[4]);
     }
+
+    [Fact]
+    public void The_indices_are_told_apart_from_a_mesh_whose_triangles_changed()
+    {
+        var mesh = Triangle(withNormals: true);
+        var data = MeshData.From(mesh);
+        Assert.True(data.HasIndicesOf(mesh));
+
+        // Moved vertices keep the triangles (a morph); a new winding or a new triangle does not.
+        mesh.vertices = [new(0, 0, 1), new(0, 1, 1), new(1, 0, 1)];
+        Assert.True(data.HasIndicesOf(mesh));
+        mesh.triangles = [0, 2, 1];
+        Assert.False(data.HasIndicesOf(mesh));
+        mesh.triangles = [0, 1, 2, 0, 2, 1];
+        Assert.False(data.HasIndicesOf(mesh));
+    }
 }
