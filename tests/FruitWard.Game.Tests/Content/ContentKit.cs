@@ -20,7 +20,7 @@ internal static class ContentKit
     /// <summary>A catalogue of <paramref name="days"/> days: day d is an apple day (cherries every third day) with the given stage tools.</summary>
     public static string Catalogue(int days, params string[] tools)
     {
-        tools = tools.Length > 0 ? tools : ["Tweezer", "Bandage"];
+        tools = tools.Length > 0 ? tools : ["Tweezer", "Scissors"];
         var json = new StringBuilder("{ \"days\": [\n");
         for (int d = 0; d < days; d++)
         {

@@ -19,7 +19,7 @@ public class DayLoaderTests
     public void A_built_day_holds_its_patient_faces_stage_roots_icons_and_ending_all_waiting_inactive()
     {
         var icons = new StageIcons();
-        var (day, patient) = BuildFirstDay(ContentKit.Catalogue(3, "Tweezer", "Syringe"), ContentKit.FixturePrefabs, icons);
+        var (day, patient) = BuildFirstDay(ContentKit.Catalogue(3, "Tweezer", "CorkOpener"), ContentKit.FixturePrefabs, icons);
 
         Assert.Equal("Day 0", day.name);
         Assert.Same(patient.Root, day.fruit);
@@ -35,10 +35,10 @@ public class DayLoaderTests
             Assert.False(stage.isDone);
             Assert.Equal(Expressions.Pain, stage.currentExpression);
         }
-        Assert.Equal(["Stage 0 (Tweezer)", "Stage 1 (Syringe)"], day.currentActivity.Select(s => s.activity.name));
+        Assert.Equal(["Stage 0 (Tweezer)", "Stage 1 (CorkOpener)"], day.currentActivity.Select(s => s.activity.name));
         Assert.Equal([true, false], day.currentActivity.Select(s => s.showAd));
-        Assert.Same(icons.Waiting(ToolKind.Syringe), day.currentActivity[1].inactiveActivitySprite);
-        Assert.Same(icons.Running(ToolKind.Syringe), day.currentActivity[1].activeActivitySprite);
+        Assert.Same(icons.Waiting(ToolKind.CorkOpener), day.currentActivity[1].inactiveActivitySprite);
+        Assert.Same(icons.Running(ToolKind.CorkOpener), day.currentActivity[1].activeActivitySprite);
         Assert.NotSame(day.currentActivity[0].activeActivitySprite, day.currentActivity[1].activeActivitySprite);
 
         Assert.False(day.endingObject.activeSelf);
@@ -53,7 +53,7 @@ public class DayLoaderTests
     {
         const string json = """
             { "days": [ { "name": "Twins", "patient": "Strawberries", "haveTwinFaces": true, "defaultExpression": "Pain", "defaultExpression2": "Tired",
-              "stages": [ { "tool": "TwinBandage", "currentExpression": "Pain", "currentExpression2": "Angry" } ] } ] }
+              "stages": [ { "tool": "TwinCutter", "currentExpression": "Pain", "currentExpression2": "Angry" } ] } ] }
             """;
         var (day, patient) = BuildFirstDay(json, ContentKit.FixturePrefabs);
 
@@ -90,7 +90,7 @@ public class DayLoaderTests
     [Fact]
     public void The_catalogue_check_names_unknown_tools_tools_without_prefabs_and_a_short_list()
     {
-        var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(2, "Tweezer", "Tweezr", "Bandage"));
+        var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(2, "Tweezer", "Tweezr", "Scissors"));
         StagePrefabBuilder? OnlyTweezers(ToolKind kind) => kind == ToolKind.Tweezer ? ContentKit.FixturePrefabs(kind) : null;
 
         var problems = DayLoader.CatalogueProblems(catalogue, OnlyTweezers);
@@ -99,9 +99,9 @@ public class DayLoaderTests
         [
             "the catalogue has 2 days; at least 17 are needed (day 16 is replayed once the stored day runs past the list)",
             "day 0 \"Day 0\", stage 1 (Tweezr): unknown tool kind \"Tweezr\" (known: " + string.Join(", ", Enum.GetNames<ToolKind>()) + ")",
-            "day 0 \"Day 0\", stage 2 (Bandage): no stage prefab is registered for tool Bandage",
+            "day 0 \"Day 0\", stage 2 (Scissors): no stage prefab is registered for tool Scissors",
             "day 1 \"Day 1\", stage 1 (Tweezr): unknown tool kind \"Tweezr\" (known: " + string.Join(", ", Enum.GetNames<ToolKind>()) + ")",
-            "day 1 \"Day 1\", stage 2 (Bandage): no stage prefab is registered for tool Bandage",
+            "day 1 \"Day 1\", stage 2 (Scissors): no stage prefab is registered for tool Scissors",
         ], problems);
         Assert.Empty(DayLoader.CatalogueProblems(DayCatalogue.Parse(ContentKit.Catalogue(17)), ContentKit.FixturePrefabs));
         Assert.Empty(DayLoader.CatalogueProblems(DayCatalogue.Parse(ContentKit.Catalogue(2)), ContentKit.FixturePrefabs, requireFullList: false));
@@ -110,7 +110,7 @@ public class DayLoaderTests
     public static TheoryData<string, Action<ActivityInformation>, string> BrokenDays => new()
     {
         { "a stage root active", d => d.currentActivity[1].activity.SetActive(true),
-            "day 4 \"Day 0\", stage 1 (FixtureTool): the stage root 'Stage 1 (Bandage)' must be inactive until its turn" },
+            "day 4 \"Day 0\", stage 1 (FixtureTool): the stage root 'Stage 1 (Scissors)' must be inactive until its turn" },
         { "a stage with two tools", d => d.currentActivity[0].activity.transform.GetChild(0).gameObject.AddComponent<FixtureTool>(),
             "day 4 \"Day 0\", stage 0: the stage root 'Stage 0 (Tweezer)' carries 2 tools (FixtureTool, FixtureTool); a stage has exactly one" },
         { "the patient shown early", d => d.fruit.SetActive(true),
@@ -141,7 +141,7 @@ public class DayLoaderTests
     {
         var (day, _) = BuildFirstDay(ContentKit.Catalogue(1), _ => _ => { });
 
-        Assert.Contains("day 0 \"Day 0\", stage 1: the stage root 'Stage 1 (Bandage)' carries no tool", DayValidator.DayProblems(day, 0));
+        Assert.Contains("day 0 \"Day 0\", stage 1: the stage root 'Stage 1 (Scissors)' carries no tool", DayValidator.DayProblems(day, 0));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace FruitWard.Game.Tests.Content;
 
 public class PomatrixSceneTests
 {
-    private static readonly DayCatalogue Full = DayCatalogue.Parse(ContentKit.Catalogue(18, "Tweezer", "Cutter", "Bandage"));
+    private static readonly DayCatalogue Full = DayCatalogue.Parse(ContentKit.Catalogue(18, "Tweezer", "Cutter", "Scissors"));
 
     [Fact]
     public void The_scene_builds_headless_and_fills_every_slot_the_sequencer_and_tools_reach()

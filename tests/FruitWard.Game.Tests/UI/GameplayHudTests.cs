@@ -75,7 +75,7 @@ public class GameplayHudTests : IDisposable
         UiKit.ResetStatics();
         var harness = new GameHarness();
         var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(17, "Trimmer"));
-        StagePrefabBuilder trimmerStage = CuttingStagePrefabs.For(ToolKind.Trimmer);
+        StagePrefabBuilder trimmerStage = ToolKinds.Of(ToolKind.Trimmer).Prefab;
         harness.Load(w => PomatrixScene.Build(w, null, catalogue, _ => trimmerStage), PomatrixScene.Name);
         harness.Step();
 

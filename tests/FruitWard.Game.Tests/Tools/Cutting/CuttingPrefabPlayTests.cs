@@ -39,8 +39,13 @@ public class CuttingPrefabPlayTests
             day.activityInformation[0].fruit = built.Root;
             day.activityInformation[0].faceParent = built.FaceParent;
             day.activityInformation[0].faceParent2 = built.FaceParent2;
-            var space = new StageSpace(w, root, built, new StageParameters(JsonDocument.Parse(parameters).RootElement, $"test {tool}"));
-            CuttingStagePrefabs.Builder(Enum.Parse<FruitWard.Game.Content.Art.ToolKind>(tool))(space);
+            var kind = Enum.Parse<ToolKind>(tool);
+            var stage = new StageEntry(0, tool, Expressions.Nervous, Expressions.Nervous, false, new StageParameters(JsonDocument.Parse(parameters).RootElement, $"test {tool}"));
+            ToolKinds.Of(kind).Prefab(new StageContext
+            {
+                World = w, Root = root, Patient = built, Tool = kind, Stage = stage,
+                Day = new DayEntry(0, "test", patient, patient.IsTwin(), Expressions.Nervous, Expressions.Nervous, [stage]),
+            });
         });
         scene.StartStage();
         var harness = scene.Harness;

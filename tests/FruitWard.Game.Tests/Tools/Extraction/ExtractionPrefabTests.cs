@@ -38,7 +38,7 @@ public class ExtractionPrefabTests
     public static TheoryData<ToolKind, FruitKind> EveryStageOnEveryPatient()
     {
         var data = new TheoryData<ToolKind, FruitKind>();
-        foreach (var tool in ExtractionStagePrefabs.Kinds)
+        foreach (var tool in ToolKinds.All.Where(t => t.Family == ToolFamily.Extraction).Select(t => t.Kind))
         foreach (var fruit in Enum.GetValues<FruitKind>())
             data.Add(tool, fruit);
         return data;
@@ -69,7 +69,7 @@ public class ExtractionPrefabTests
             Tool = tool,
         };
 
-        ExtractionStagePrefabs.For(tool)(stage);
+        ToolKinds.Of(tool).Prefab(stage);
 
         var tools = root.SelfAndDescendants().SelectMany(o => o.GetComponents<IStageTool>()).ToList();
         Assert.Single(tools);
