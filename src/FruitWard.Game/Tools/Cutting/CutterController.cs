@@ -1,3 +1,4 @@
+using FruitWard.Game.Tools;
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Level;
@@ -64,7 +65,7 @@ public sealed class CutterController : Behaviour, IStageTool
         if (_canChangeExpression)
         {
             _canChangeExpression = false;
-            StageFaces.ShowStageExpression();
+            ToolKit.ShowStageFace();
         }
         _isDown = true;
         _haveBlendShape = true;
@@ -112,7 +113,7 @@ public sealed class CutterController : Behaviour, IStageTool
         AudioManager.Instance?.PlaySoundWithID("ObjectMoveOut");
         if (cutPart && cutPartObject is not null)
             cutPartObject.transform.TweenLocalMove(objectFinalPos, 1f).SetEase(Ease.Linear);
-        StageFaces.Show(Expressions.SimpleFace);
+        ToolKit.ShowFace(Expressions.SimpleFace);
 
         transform.TweenLocalMove(endPosition, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
             transform.TweenLocalMoveX(100f, 0.5f).SetEase(Ease.Linear).OnComplete(() =>

@@ -1,3 +1,4 @@
+using FruitWard.Game.Tools;
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Level;
@@ -40,7 +41,7 @@ public sealed class TrimmerController : Behaviour, IStageTool
             if (_canChangeExpression)
             {
                 _canChangeExpression = false;
-                StageFaces.ShowStageExpression();
+                ToolKit.ShowStageFace();
             }
             StageHint.Show();
         }));

@@ -1,3 +1,4 @@
+using FruitWard.Game.Tools;
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Level;
@@ -35,7 +36,7 @@ public sealed class CorkOpenerController : Behaviour, IStageTool
         indicatioin1?.SetActive(true);
         indicatioin2?.SetActive(true);
         _commonFunctions = CommonFunctions.Instance!;
-        ToolSteps.Play("ObjectMoveIn");
+        ToolKit.Play("ObjectMoveIn");
         ComeIn();
     }
 
@@ -43,7 +44,7 @@ public sealed class CorkOpenerController : Behaviour, IStageTool
         toolParent.transform.TweenLocalMove(defaultPosition, 1f).OnComplete(() =>
         {
             IndicationManager.Instance!.SwipeRightIndication.Show();
-            ToolSteps.UnlockDrag(movementController);
+            ToolKit.UnlockDrag(movementController);
         });
 
     protected override void OnTriggerEnter(Collider other)
@@ -52,14 +53,14 @@ public sealed class CorkOpenerController : Behaviour, IStageTool
 
         other.enabled = false; // a cork is taken once
         IndicationManager.Instance!.SwipeRightIndication.Hide();
-        ToolSteps.LockDrag(movementController);
+        ToolKit.LockDrag(movementController);
 
         _information = cork;
         cork.indications.SetActive(false);
         _objectToAttach = cork.objectToAttach;
 
         VibrationManager.instance?.VibrateLight();
-        ToolSteps.Play("CorkSlideIn");
+        ToolKit.Play("CorkSlideIn");
         toolParent.transform.TweenLocalMove(cork.corkInPosition, 0.5f).OnComplete(Grip);
     }
 
@@ -74,7 +75,7 @@ public sealed class CorkOpenerController : Behaviour, IStageTool
 
         toolAnimator.enabled = true;
         _commonFunctions.CameraShake(true);
-        ToolSteps.Play("SquishFruitPartComeOut");
+        ToolKit.Play("SquishFruitPartComeOut");
         VibrationManager.instance?.VibrateMedium();
         toolParent.transform.TweenLocalMove(cork.corkOutPosition, 1f).SetDelay(1f).OnComplete(Leave);
     }
@@ -83,7 +84,7 @@ public sealed class CorkOpenerController : Behaviour, IStageTool
     {
         _commonFunctions.CameraShake(false);
         toolAnimator.enabled = false;
-        ToolSteps.Play("ObjectMoveOut");
+        ToolKit.Play("ObjectMoveOut");
         toolParent.transform.TweenLocalMoveX(-100f, 1f).OnComplete(() =>
         {
             _currentCount++;

@@ -1,3 +1,4 @@
+using FruitWard.Game.Tools;
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Level;
@@ -69,7 +70,7 @@ public abstract class PlacedDropTweezer : Behaviour, IStageTool
     protected override void Start()
     {
         _commonFunctions = CommonFunctions.Instance!;
-        ToolSteps.Play("ObjectMoveIn");
+        ToolKit.Play("ObjectMoveIn");
         plate.transform.TweenLocalMoveX(-11f, 1f).OnComplete(() =>
             transform.TweenLocalMove(defaultPosition, 1f).OnComplete(ReadyToPick));
     }
@@ -77,10 +78,10 @@ public abstract class PlacedDropTweezer : Behaviour, IStageTool
     private void ReadyToPick()
     {
         var sequencer = ActivityManager.Instance!;
-        ToolSteps.ShowStageFace(sequencer.activityInformation[sequencer.currentDay].haveTwinFaces);
+        ToolKit.ShowStageFace(sequencer.activityInformation[sequencer.currentDay].haveTwinFaces);
         GestureHint.Show();
         PickUpHint.SetActive(true);
-        ToolSteps.UnlockDrag(movementController);
+        ToolKit.UnlockDrag(movementController);
         CanPick = true;
     }
 
@@ -101,7 +102,7 @@ public abstract class PlacedDropTweezer : Behaviour, IStageTool
         GestureHint.Hide();
         PickUpHint.SetActive(false);
         CanPick = false;
-        ToolSteps.LockDrag(movementController);
+        ToolKit.LockDrag(movementController);
 
         _currentWormInformation = record;
         touched.enabled = false;
@@ -114,8 +115,8 @@ public abstract class PlacedDropTweezer : Behaviour, IStageTool
     private void Grip()
     {
         var record = _currentWormInformation!;
-        ToolSteps.Play("BabyPickUp");
-        ToolSteps.ShowReactingFace(record, Expressions.Pain);
+        ToolKit.Play("BabyPickUp");
+        ToolKit.ShowReactingFace(record, Expressions.Pain);
 
         VibrateAtAttach();
         var held = _attachObject!.transform;
@@ -128,14 +129,14 @@ public abstract class PlacedDropTweezer : Behaviour, IStageTool
 
     private void Carry()
     {
-        ToolSteps.ShowReactingFace(_currentWormInformation!, Expressions.HappyTearsInEye);
+        ToolKit.ShowReactingFace(_currentWormInformation!, Expressions.HappyTearsInEye);
         var camera = _commonFunctions.mainCamera.transform.localPosition;
         movementController.defaultPos = tweezerToPlateValue;
         transform.TweenLocalMove(tweezerToPlateValue, 1f);
         if (UsesDropHint) Hints.wormDropIndication.Show();
         _commonFunctions.CustomCameraMovement(new Vector3(-10f, camera.Y, camera.Z), 1f, 0f, () =>
         {
-            ToolSteps.UnlockDrag(movementController);
+            ToolKit.UnlockDrag(movementController);
             CanDrop = true;
         });
     }
@@ -144,7 +145,7 @@ public abstract class PlacedDropTweezer : Behaviour, IStageTool
     {
         CanDrop = false;
         movementController.defaultPos = defaultPosition;
-        ToolSteps.LockDrag(movementController);
+        ToolKit.LockDrag(movementController);
         touched.enabled = false; // each target takes one object
 
         if (UsesDropHint) Hints.wormDropIndication.Hide();
@@ -182,15 +183,15 @@ public abstract class PlacedDropTweezer : Behaviour, IStageTool
             Finish();
             return;
         }
-        ToolSteps.UnlockDrag(movementController);
+        ToolKit.UnlockDrag(movementController);
         CanPick = true;
     }
 
     private void Finish()
     {
         AudioManager.Instance?.StopSoundWithID("BabyCry");
-        ToolSteps.ShowReactingFace(_currentWormInformation!, Expressions.SimpleFace);
-        ToolSteps.Play("ObjectMoveOut");
+        ToolKit.ShowReactingFace(_currentWormInformation!, Expressions.SimpleFace);
+        ToolKit.Play("ObjectMoveOut");
         transform.TweenLocalMoveX(-50f, 1f).OnComplete(() => ActivityManager.Instance!.EndActivity());
     }
 }

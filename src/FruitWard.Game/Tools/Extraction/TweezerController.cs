@@ -1,3 +1,4 @@
+using FruitWard.Game.Tools;
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Level;
@@ -52,7 +53,7 @@ public sealed class TweezerController : Behaviour, IStageTool
     {
         foreach (var hint in indications) hint.SetActive(true);
         _commonFunctions = CommonFunctions.Instance!;
-        ToolSteps.Play("ObjectMoveIn");
+        ToolKit.Play("ObjectMoveIn");
         plate.transform.TweenLocalMoveX(-11f, 1f).OnComplete(() =>
             transform.TweenLocalMove(defaultPosition, 1f).OnComplete(ReadyToPick));
     }
@@ -60,7 +61,7 @@ public sealed class TweezerController : Behaviour, IStageTool
     private void ReadyToPick()
     {
         var sequencer = ActivityManager.Instance!;
-        ToolSteps.ShowStageFace(sequencer.activityInformation[sequencer.currentDay].haveTwinFaces);
+        ToolKit.ShowStageFace(sequencer.activityInformation[sequencer.currentDay].haveTwinFaces);
         var hint = levelWiseIndicationNo switch
         {
             5 => Hints.level5TweezerIndication,
@@ -69,7 +70,7 @@ public sealed class TweezerController : Behaviour, IStageTool
         };
         hint.Show();
         wormPickUpIndication.SetActive(true);
-        ToolSteps.UnlockDrag(movementController);
+        ToolKit.UnlockDrag(movementController);
         _canPickWorm = true;
     }
 
@@ -93,7 +94,7 @@ public sealed class TweezerController : Behaviour, IStageTool
         wormPickUpIndication.SetActive(false);
 
         _canPickWorm = false;
-        ToolSteps.LockDrag(movementController);
+        ToolKit.LockDrag(movementController);
 
         _currentWormInformation = worm;
         touched.enabled = false; // it can never be picked again
@@ -106,7 +107,7 @@ public sealed class TweezerController : Behaviour, IStageTool
     private void Grip()
     {
         var worm = _currentWormInformation!;
-        ToolSteps.ShowReactingFace(worm, Expressions.Pain);
+        ToolKit.ShowReactingFace(worm, Expressions.Pain);
 
         var sounds = GameManager.Instance!.tweezerMultipleSounds;
         AudioManager.Instance?.PlayRandomMultipleSound(sounds[Random.Range(0, sounds.Length)]);
@@ -123,14 +124,14 @@ public sealed class TweezerController : Behaviour, IStageTool
 
     private void Carry()
     {
-        ToolSteps.ShowReactingFace(_currentWormInformation!, Expressions.SimpleFace);
+        ToolKit.ShowReactingFace(_currentWormInformation!, Expressions.SimpleFace);
         var camera = _commonFunctions.mainCamera.transform.localPosition;
         movementController.defaultPos = tweezerToPlateValue;
         transform.TweenLocalMove(tweezerToPlateValue, 1f);
         Hints.wormDropIndication.Show();
         _commonFunctions.CustomCameraMovement(new Vector3(-10f, camera.Y, camera.Z), 1f, 0f, () =>
         {
-            ToolSteps.UnlockDrag(movementController);
+            ToolKit.UnlockDrag(movementController);
             _canDropWorm = true;
         });
     }
@@ -139,7 +140,7 @@ public sealed class TweezerController : Behaviour, IStageTool
     {
         _canDropWorm = false;
         movementController.defaultPos = defaultPosition;
-        ToolSteps.LockDrag(movementController);
+        ToolKit.LockDrag(movementController);
         VibrationManager.instance?.VibrateMedium();
         Hints.wormDropIndication.Hide();
 
@@ -165,7 +166,7 @@ public sealed class TweezerController : Behaviour, IStageTool
 
     private void Count()
     {
-        ToolSteps.ShowStageFace(_currentWormInformation!.haveTwoFaces);
+        ToolKit.ShowStageFace(_currentWormInformation!.haveTwoFaces);
         _objectNumber++;
         plateCollider.center -= Vector3.UnitX;
         if (_objectNumber == totalObjects)
@@ -173,15 +174,15 @@ public sealed class TweezerController : Behaviour, IStageTool
             Finish();
             return;
         }
-        ToolSteps.UnlockDrag(movementController);
+        ToolKit.UnlockDrag(movementController);
         _canPickWorm = true;
     }
 
     private void Finish()
     {
         smellParticles?.SetActive(false);
-        ToolSteps.ShowReactingFace(_currentWormInformation!, Expressions.SimpleFace);
-        ToolSteps.Play("ObjectMoveOut");
+        ToolKit.ShowReactingFace(_currentWormInformation!, Expressions.SimpleFace);
+        ToolKit.Play("ObjectMoveOut");
         plate.transform.TweenLocalMoveX(-50f, 1f);
         GetComponent<TweezerDonesz>()?.TurnOnCollider();
         transform.TweenLocalMoveX(50f, 1f).OnComplete(() => ActivityManager.Instance!.EndActivity());

@@ -1,3 +1,4 @@
+using FruitWard.Game.Tools;
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Level;
@@ -39,14 +40,14 @@ public sealed class TweezerHeartController : Behaviour, IStageTool
     protected override void Start()
     {
         _commonFunctions = CommonFunctions.Instance!;
-        ToolSteps.Play("ObjectMoveIn");
+        ToolKit.Play("ObjectMoveIn");
         transform.TweenLocalMove(defaultPosition, 1f).OnComplete(ReadyToPick);
     }
 
     private void ReadyToPick()
     {
         IndicationManager.Instance!.SwipeRightIndication.Show();
-        ToolSteps.UnlockDrag(movementController);
+        ToolKit.UnlockDrag(movementController);
         _canPickHeart = true;
     }
 
@@ -71,7 +72,7 @@ public sealed class TweezerHeartController : Behaviour, IStageTool
         }
         IndicationManager.Instance!.SwipeRightIndication.Hide();
         _canPickHeart = false;
-        ToolSteps.LockDrag(movementController);
+        ToolKit.LockDrag(movementController);
         touched.enabled = false;
         _attachObject = heart.objectToAttach;
 
@@ -81,7 +82,7 @@ public sealed class TweezerHeartController : Behaviour, IStageTool
 
     private void Lift(HeartCollectionInformation heart)
     {
-        ToolSteps.Play("PickUpHeart");
+        ToolKit.Play("PickUpHeart");
         var held = _attachObject!.transform;
         held.SetParent(transform, true);
         held.localPosition = heart.attachObjectPosition;
@@ -91,7 +92,7 @@ public sealed class TweezerHeartController : Behaviour, IStageTool
         // The drag's rest position stays: a release brings the loaded tool back to its usual place.
         transform.TweenLocalMove(heart.tweezerOutPosition, 1f).SetDelay(0.5f).OnComplete(() =>
         {
-            ToolSteps.UnlockDrag(movementController);
+            ToolKit.UnlockDrag(movementController);
             _canDropHeart = true;
         });
     }
@@ -100,7 +101,7 @@ public sealed class TweezerHeartController : Behaviour, IStageTool
     {
         pickUp.SetActive(false);
         _canDropHeart = false;
-        ToolSteps.LockDrag(movementController);
+        ToolKit.LockDrag(movementController);
         touched.enabled = false; // each place takes one heart
 
         _heartPlacementObject = touched.gameObject;
@@ -124,11 +125,11 @@ public sealed class TweezerHeartController : Behaviour, IStageTool
         if (_objectNumber == totalObjects)
         {
             umbilicalCords.SetActive(false);
-            ToolSteps.Play("ObjectMoveOut");
+            ToolKit.Play("ObjectMoveOut");
             transform.TweenLocalMoveX(50f, 1f).OnComplete(() => ActivityManager.Instance!.EndActivity());
             return;
         }
-        ToolSteps.UnlockDrag(movementController);
+        ToolKit.UnlockDrag(movementController);
         _canPickHeart = true;
     }
 }
