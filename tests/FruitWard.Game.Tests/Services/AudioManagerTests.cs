@@ -116,6 +116,19 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void The_home_button_s_stop_silences_the_ward_s_music_in_the_game_s_own_table()
+    {
+        var manager = Manager(SoundTable.Build(SoundRecipes.CreateMixer()));
+        manager.PlaySoundWithID("GamePlaySecondaryBackground");
+        manager.PlaySoundWithID("HospitalAmbiance");
+
+        manager.StopAllSounds();
+
+        Assert.False(manager.CheckIfPlaying("GamePlaySecondaryBackground"));
+        Assert.False(manager.CheckIfPlaying("HospitalAmbiance"));
+    }
+
+    [Fact]
     public void The_manager_and_its_sounds_survive_a_scene_load()
     {
         var entry = Entry("Ambience", "ambience", loop: true, playOnAwake: true);

@@ -20,9 +20,10 @@ public static class SoundRecipes
 
     private static readonly SoundRecipe[] Table =
     [
-        // music and room tone
-        Loop("HospitalAmbiance", Music.HospitalAmbiance, volume: 0.35f, music: true, peak: 0.6f),
+        // music and room tone; the title music comes first: the Home button stops every sound but the
+        // table's first, and what may carry over onto the home screen is its own music, not the ward's
         Loop("TittleSound", Music.Title, volume: 0.55f, music: true),
+        Loop("HospitalAmbiance", Music.HospitalAmbiance, volume: 0.35f, music: true, peak: 0.6f),
         Loop("GamePlaySecondaryBackground", Music.Gameplay, volume: 0.4f, music: true),
 
         // stage flow and rewards
