@@ -77,6 +77,13 @@ internal sealed unsafe class GpuCache : IDisposable
         return entry.Gpu;
     }
 
+    /// <summary>Marks a mesh and texture drawn earlier (kept in a picture) as still in use.</summary>
+    public void Keep(Engine.Mesh mesh, Engine.Texture2D? texture)
+    {
+        if (_meshes.TryGetValue(mesh, out var m)) m.LastUsed = _frame;
+        if (texture is not null && _textures.TryGetValue(texture, out var t)) t.LastUsed = _frame;
+    }
+
     /// <summary>Once per rendered frame: now and then frees what has not been drawn for a while.</summary>
     public void EndFrame()
     {

@@ -25,7 +25,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Rl.Material _unlit;
 
     /// <summary>What one draw item stands for; <see cref="DrawItem.Index"/> points here.</summary>
-    private readonly record struct Drawable(DrawKind Kind, Component Source, Engine.Mesh? Mesh, Engine.Material? Material);
+    private readonly record struct Drawable(DrawKind Kind, Component Source, Engine.Mesh? Mesh, Engine.Material? Material, int MaterialIndex = 0);
+
+    /// <summary>Which drawables a 3D pass draws: all, the settled ones into the static picture, or the rest over it.</summary>
+    private enum Pass { All, Settled, Moving }
 
     /// <summary>An outline shell waiting to be drawn after the opaque meshes.</summary>
     private readonly record struct Outline(Rl.Mesh Mesh, Matrix4x4 Model, float Width, Rl.Color Color);
@@ -33,6 +36,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Drawable> _drawables = [];
     private readonly List<Outline> _outlines = [];
     private readonly List<DrawItem> _order = [];
+    private readonly StaticLayer _static = new();
+    private readonly List<StaticLayer.Slot> _slots = [];
+    private readonly List<SurfaceLook> _looks = [];
     /// <summary>About half a millisecond of sending on a software renderer; a flush has its own cost too.</summary>
     private const int FlushAfterTriangles = 4000;
     private int _unflushedTriangles;
@@ -63,10 +69,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = world.Cameras.main;
         var background = camera?.backgroundColor ?? _settings?.backgroundColor ?? RenderSettings.DefaultBackground;
 
-        target.BeginScene();
         _unflushedTriangles = 0;
-        Rl.Raylib.ClearBackground(ToRl(background));
-        if (camera is not null && _drawables.Count > 0) Draw3D(camera, target);
+        if (camera is null || _drawables.Count == 0)
+        {
+            target.BeginScene();
+            Rl.Raylib.ClearBackground(ToRl(background));
+            target.EndScene();
+            _cache.EndFrame();
+            return;
+        }
+
+        Sort(camera);
+        var look = Look(camera, background, target);
+        if (UpdateStatic(look))
+        {
+            _static.BeginRedraw(target.Area.Width, target.Area.Height);
+            Rl.Raylib.ClearBackground(ToRl(background));
+            Draw3D(camera, look, Pass.Settled);
+            _static.EndRedraw();
+        }
+        target.BeginScene();
+        _static.CopyInto(target.SceneFramebuffer);
+        Draw3D(camera, look, Pass.Moving);
         target.EndScene();
         _cache.EndFrame();
     }
@@ -84,6 +108,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _toon.Dispose();
+        _static.Dispose();
         _cache.Dispose();
         Rl.Raylib.MemFree(_unlit.Maps);
     }
@@ -136,7 +161,42 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (mesh.vertexCount == 0 || mesh.TriangleSpan.Length == 0) return;
         var materials = renderer.MaterialSpan;
         if (materials.Length == 0) _drawables.Add(new Drawable(DrawKind.Mesh, renderer, mesh, DefaultMaterial));
-        foreach (var material in materials) _drawables.Add(new Drawable(DrawKind.Mesh, renderer, mesh, material));
+        for (int i = 0; i < materials.Length; i++) _drawables.Add(new Drawable(DrawKind.Mesh, renderer, mesh, materials[i] ?? DefaultMaterial, i));
+    }
+
+    /// <summary>Everything of the camera, light and picture that the static picture was drawn with.</summary>
+    private FrameLook Look(Engine.Camera camera, Engine.Color background, PlayAreaTarget target)
+    {
+        var lightDirection = _light?.direction ?? DefaultLightDirection;
+        var lightColor = _light is { } l ? Rgb(l.color) * l.intensity : Vector3.One;
+        var ambient = Rgb(_settings?.ambientLight ?? RenderSettings.DefaultAmbient);
+        return new FrameLook(camera.ViewMatrix, camera.ProjectionMatrix, lightDirection, lightColor, ambient, background,
+            target.Area.Width, target.Area.Height);
+    }
+
+    /// <summary>Hands the opaque meshes to the static picture; true when it must be drawn again first.</summary>
+    private bool UpdateStatic(in FrameLook look)
+    {
+        _slots.Clear();
+        _looks.Clear();
+        foreach (var item in _order)
+        {
+            if (item.Transparent) break;
+            var d = _drawables[item.Index];
+            if (d.Kind != DrawKind.Mesh) continue;
+            _slots.Add(new StaticLayer.Slot(d.Source, d.MaterialIndex));
+            _looks.Add(SurfaceLook.Of(d.Source, d.Mesh!, d.Material!));
+        }
+        return _static.Update(look, _slots, _looks);
+    }
+
+    private bool InPass(in DrawItem item, Pass pass)
+    {
+        if (pass == Pass.All) return true;
+        var d = _drawables[item.Index];
+        bool settled = !item.Transparent && d.Kind == DrawKind.Mesh && _static.InPicture(new StaticLayer.Slot(d.Source, d.MaterialIndex));
+        if (settled && pass == Pass.Moving) _cache.Keep(d.Mesh!, d.Material!.mainTexture);
+        return settled == (pass == Pass.Settled);
     }
 
     private void Sort(Engine.Camera camera)
@@ -160,9 +220,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- the 3D pass ----
 
-    private void Draw3D(Engine.Camera camera, PlayAreaTarget target)
+    private void Draw3D(Engine.Camera camera, in FrameLook look, Pass pass)
     {
-        Sort(camera);
         var (view, projection) = GlCamera.From(camera.ViewMatrix, camera.ProjectionMatrix);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
@@ -174,10 +233,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.SetCullFace(GlCamera.CullEngineBackFaces);
 
-        var lightDirection = _light?.direction ?? DefaultLightDirection;
-        var lightColor = _light is { } l ? Rgb(l.color) * l.intensity : Vector3.One;
-        var ambient = Rgb(_settings?.ambientLight ?? RenderSettings.DefaultAmbient);
-        _toon.SetScene(ToonLook.Soft, lightDirection, lightColor, ambient, -camera.transform.forward, (float)target.Area.Width / target.Area.Height);
+        _toon.SetScene(ToonLook.Soft, look.LightDirection, look.LightColor, look.Ambient, -camera.transform.forward, (float)look.Width / look.Height);
 
         bool blending = false;
         _outlines.Clear();
@@ -185,6 +241,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.DisableColorBlend();
         foreach (var item in _order)
         {
+            if (!InPass(item, pass)) continue;
             if (item.Transparent && !blending)
             {
                 // The opaque meshes' outlines all at once: one switch of shader and culling, and
