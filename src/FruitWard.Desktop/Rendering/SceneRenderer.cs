@@ -37,6 +37,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Outline> _outlines = [];
     private readonly List<DrawItem> _order = [];
     private readonly StaticLayer _static = new();
+
+    /// <summary>What was sent to GL so far (for --bench).</summary>
+    public DrawCounters Counters { get; } = new();
     private readonly List<StaticLayer.Slot> _slots = [];
     private readonly List<SurfaceLook> _looks = [];
     /// <summary>About half a millisecond of sending on a software renderer; a flush has its own cost too.</summary>
@@ -52,7 +55,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _white.Apply();
         _particleSprites = Enum.GetValues<ParticleSprite>().Select(ParticleSprites.Create).ToArray();
         _unlit = Rl.Raylib.LoadMaterialDefault();
-        _ui = new UiRenderer(font, _cache, _white);
+        _ui = new UiRenderer(font, _cache, _white, Counters);
     }
 
     /// <summary>A whole frame: the scene, then the window's play area from it (inside BeginDrawing).</summary>
@@ -83,13 +86,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         var look = Look(camera, background, target);
         if (UpdateStatic(look))
         {
+            Counters.BeginRedraw();
             _static.BeginRedraw(target.Area.Width, target.Area.Height);
             Rl.Raylib.ClearBackground(ToRl(background));
             Draw3D(camera, look, Pass.Settled);
             _static.EndRedraw();
+            Counters.EndRedraw();
         }
         target.BeginScene();
         _static.CopyInto(target.SceneFramebuffer);
+        Counters.Draw(2);
         Draw3D(camera, look, Pass.Moving);
         target.EndScene();
         _cache.EndFrame();
@@ -103,6 +109,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         GlFlush.Now();
         _ui.Draw(world);
         target.End();
+        // The smoothing's two full-screen passes.
+        Counters.Draw(2);
+        Counters.Draw(2);
     }
 
     public void Dispose()
@@ -324,6 +333,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void Sent(int triangles)
     {
+        Counters.Draw(triangles);
         _unflushedTriangles += triangles;
         if (_unflushedTriangles >= FlushAfterTriangles) Flush();
     }
@@ -353,6 +363,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         BeginQuads(_cache.Texture(sprite.texture));
         Quad(Corner(-1, 1), Corner(-1, -1), Corner(1, -1), Corner(1, 1), u0, v0, u1, v1, ToRl(color));
         EndQuads();
+        Counters.Draw(2);
     }
 
     private void DrawParticles(ParticleSystem system, Engine.Camera camera)
@@ -373,6 +384,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Quad(centre - r + u, centre - r - u, centre + r - u, centre + r + u, 0, 0, 1, 1, ToRl(p.color));
         }
         EndQuads();
+        Counters.Draw(2 * system.particleCount);
     }
 
     private static void BeginQuads(Rl.Texture2D texture)

@@ -6,11 +6,11 @@ using Rl = Raylib_cs;
 namespace FruitWard.Desktop.Rendering;
 
 /// <summary>Everything about a frame that changes every pixel of the 3D picture at once.</summary>
-internal readonly record struct FrameLook(Matrix4x4 View, Matrix4x4 Projection, Vector3 LightDirection, Vector3 LightColor,
+public readonly record struct FrameLook(Matrix4x4 View, Matrix4x4 Projection, Vector3 LightDirection, Vector3 LightColor,
     Vector3 Ambient, Engine.Color Background, int Width, int Height);
 
 /// <summary>One opaque surface as drawn: any change to it changes its pixels.</summary>
-internal readonly record struct SurfaceLook(Matrix4x4 Model, Engine.Mesh Mesh, int MeshVersion, Engine.Material Material,
+public readonly record struct SurfaceLook(Matrix4x4 Model, Engine.Mesh Mesh, int MeshVersion, Engine.Material Material,
     ShaderKind Shader, Engine.Color Color, Engine.Texture2D? Texture, int TextureVersion, bool Outline, float OutlineWidth,
     Engine.Color OutlineColor)
 {
@@ -27,14 +27,14 @@ internal readonly record struct SurfaceLook(Matrix4x4 Model, Engine.Mesh Mesh, i
 /// A surface that leaves the picture waits twice as long before it may join again, so one that
 /// stops and starts does not have the picture redrawn over and over.
 /// </summary>
-internal sealed partial class StaticLayer : IDisposable
+public sealed partial class StaticLayer : IDisposable
 {
     // Raylib-cs binds this one without its arguments.
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,
         int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
-    private const int SettleFrames = 45;
+    public const int SettleFrames = 2;
     private const int LongestSettle = 3600;
 
     /// <summary>Which surface: a renderer and one of its material slots.</summary>
@@ -55,9 +55,6 @@ internal sealed partial class StaticLayer : IDisposable
     private FrameLook _look;
     private bool _valid;
     private int _frame;
-
-    /// <summary>Whether the picture holds what it should and may be copied under this frame.</summary>
-    public bool Valid => _valid;
 
     /// <summary>
     /// Takes this frame's opaque surfaces (in <paramref name="slots"/> and <paramref name="looks"/>)
@@ -99,8 +96,10 @@ internal sealed partial class StaticLayer : IDisposable
         foreach (var slot in _gone) _tracks.Remove(slot);
 
         if (!(redraw || settled)) return false;
+        if (Environment.GetEnvironmentVariable("FWX_SLOW") is not null) Console.WriteLine($"REDRAW at {_frame} redraw={redraw} settled={settled}");
         foreach (var track in _tracks.Values) track.InPicture = _frame - track.Since >= track.Settle;
         _look = frame;
+        _valid = true; // the caller draws it now
         return true;
     }
 
@@ -117,11 +116,7 @@ internal sealed partial class StaticLayer : IDisposable
         Rl.Raylib.BeginTextureMode(_picture);
     }
 
-    public void EndRedraw()
-    {
-        Rl.Raylib.EndTextureMode();
-        _valid = true;
-    }
+    public void EndRedraw() => Rl.Raylib.EndTextureMode();
 
     /// <summary>Copies colour and depth into the framebuffer <paramref name="target"/>, bound for drawing.</summary>
     public void CopyInto(uint target)
