@@ -77,11 +77,20 @@ internal sealed unsafe class GpuCache : IDisposable
         return entry.Gpu;
     }
 
-    /// <summary>Marks a mesh and texture drawn earlier (kept in a picture) as still in use.</summary>
-    public void Keep(Engine.Mesh mesh, Engine.Texture2D? texture)
+    /// <summary>Marks a mesh uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
+    public bool Keep(Engine.Mesh mesh)
     {
-        if (_meshes.TryGetValue(mesh, out var m)) m.LastUsed = _frame;
-        if (texture is not null && _textures.TryGetValue(texture, out var t)) t.LastUsed = _frame;
+        if (!_meshes.TryGetValue(mesh, out var entry)) return false;
+        entry.LastUsed = _frame;
+        return true;
+    }
+
+    /// <summary>Marks a texture uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
+    public bool Keep(Engine.Texture2D texture)
+    {
+        if (!_textures.TryGetValue(texture, out var entry)) return false;
+        entry.LastUsed = _frame;
+        return true;
     }
 
     /// <summary>Once per rendered frame: now and then frees what has not been drawn for a while.</summary>

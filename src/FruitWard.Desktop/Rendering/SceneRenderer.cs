@@ -37,6 +37,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Outline> _outlines = [];
     private readonly List<DrawItem> _order = [];
     private readonly StaticLayer _static = new();
+    private readonly Preloader _preloader;
 
     /// <summary>What was sent to GL so far (for --bench).</summary>
     public DrawCounters Counters { get; } = new();
@@ -56,6 +57,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _particleSprites = Enum.GetValues<ParticleSprite>().Select(ParticleSprites.Create).ToArray();
         _unlit = Rl.Raylib.LoadMaterialDefault();
         _ui = new UiRenderer(font, _cache, _white, Counters);
+        _preloader = new Preloader(_cache);
     }
 
     /// <summary>A whole frame: the scene, then the window's play area from it (inside BeginDrawing).</summary>
@@ -68,6 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The world's scene into the target's next picture, the UI left out.</summary>
     public void RenderScene(World world, PlayAreaTarget target)
     {
+        _preloader.Run(world);
         Collect(world);
         var camera = world.Cameras.main;
         var background = camera?.backgroundColor ?? _settings?.backgroundColor ?? RenderSettings.DefaultBackground;
@@ -204,7 +207,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (pass == Pass.All) return true;
         var d = _drawables[item.Index];
         bool settled = !item.Transparent && d.Kind == DrawKind.Mesh && _static.InPicture(new StaticLayer.Slot(d.Source, d.MaterialIndex));
-        if (settled && pass == Pass.Moving) _cache.Keep(d.Mesh!, d.Material!.mainTexture);
         return settled == (pass == Pass.Settled);
     }
 

@@ -96,7 +96,6 @@ public sealed partial class StaticLayer : IDisposable
         foreach (var slot in _gone) _tracks.Remove(slot);
 
         if (!(redraw || settled)) return false;
-        if (Environment.GetEnvironmentVariable("FWX_SLOW") is not null) Console.WriteLine($"REDRAW at {_frame} redraw={redraw} settled={settled}");
         foreach (var track in _tracks.Values) track.InPicture = _frame - track.Since >= track.Settle;
         _look = frame;
         _valid = true; // the caller draws it now
