@@ -311,6 +311,7 @@ public static class GameHost
         int firstDay = options.Days?.First ?? 0;
         if (dayCount == 0) return Fail("the day catalogue has no days to play", 1);
         if (lastDay >= dayCount) return Fail($"--days {firstDay}-{lastDay}: the catalogue has days 0-{dayCount - 1}", 2);
+        if (options.Headless && options.Jobs > 1) return AutoplayJobs.Run(options, firstDay, lastDay, Console.Out);
         if (options.Headless) return AutoplayRunner.Run(launch, firstDay, lastDay, Console.Out);
 
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable)) return Fail(DisplayCheck.NoDisplayMessage, 1);

@@ -24,6 +24,7 @@ public static class GameApp
             paths = DataPaths.Resolve(launch.DataDir);
             paths.EnsureCreated();
             world.Paths = paths;
+            Content.Textures.UseDiskCache(paths.CacheDir);
             world.Log.AddSink(new FileLogSink(paths.LogFile));
             world.Settings = StoredSettings.Open(paths.SettingsFile, world.Log);
         }

@@ -10,10 +10,20 @@ public static class Textures
     // Pictures are drawn once per run: every new scene (each day reloads it) makes its textures from these.
     // A picture is never changed once drawn; textures are per world, since painting writes into them.
     private static readonly ConcurrentDictionary<string, Lazy<RgbaImage>> Drawn = new();
+    private static volatile ArtCache? _disk;
 
-    /// <summary>The picture named <paramref name="name"/>, drawn by <paramref name="draw"/> the first time it is asked for.</summary>
+    /// <summary>Keeps drawn pictures in <paramref name="cacheDir"/> too, for the next run to read (the first call wins).</summary>
+    public static void UseDiskCache(string cacheDir)
+    {
+        if (_disk is null) Interlocked.CompareExchange(ref _disk, new ArtCache(cacheDir), null);
+    }
+
+    /// <summary>
+    /// The picture named <paramref name="name"/>, drawn by <paramref name="draw"/> the first time it is
+    /// asked for (or read from the disk cache, where an earlier run of this build stored it).
+    /// </summary>
     public static RgbaImage Picture(string name, Func<RgbaImage> draw) =>
-        Drawn.GetOrAdd(name, _ => new Lazy<RgbaImage>(draw)).Value;
+        Drawn.GetOrAdd(name, _ => new Lazy<RgbaImage>(() => _disk is { } disk ? disk.Load(name) ?? disk.Store(name, draw()) : draw())).Value;
 
     /// <summary>A new texture of the picture named <paramref name="name"/> (drawn once per run).</summary>
     public static Texture2D Drawing(string name, Func<RgbaImage> draw, TextureWrapMode wrap = TextureWrapMode.Clamp) =>
