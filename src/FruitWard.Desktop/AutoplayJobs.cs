@@ -9,7 +9,8 @@ namespace FruitWard.Desktop;
 /// The headless bot on several cores: the days are cut into one contiguous share per job and each
 /// share is played by a process of this program of its own (a world keeps process-wide state, so
 /// separate processes are the simple way to play worlds side by side), each with its own data
-/// folder — DIR/job-K under --data-dir, else a temporary one removed afterwards. Each job's lines
+/// folder — DIR/job-K under --data-dir, else a temporary one removed afterwards — and all of them
+/// one picture cache, the run's own. Each job's lines
 /// are printed in day order once all have finished; the exit code is the first failing job's.
 /// </summary>
 public static partial class AutoplayJobs
@@ -69,6 +70,8 @@ public static partial class AutoplayJobs
         // Run as `dotnet FruitWard.dll`: the child needs the assembly too.
         if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(typeof(AutoplayJobs).Assembly.Location);
         foreach (var arg in ChildArguments(options, share, dataDir)) start.ArgumentList.Add(arg);
+        // Every job reads the pictures drawn once into the run's own cache folder.
+        start.Environment[Game.Content.ArtCache.FolderVariable] = Engine.DataPaths.Resolve(options.DataDir).CacheDir;
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {program}");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -16,6 +16,9 @@ namespace FruitWard.Game.Content;
 /// </summary>
 public sealed class ArtCache
 {
+    /// <summary>Environment variable naming the cache folder to use instead of the data folders' own.</summary>
+    public const string FolderVariable = "FRUIT_WARD_ART_CACHE";
+
     private static readonly byte[] Magic = "FWART1\0\0"u8.ToArray();
     private const int HeaderBytes = 16;
 
