@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
@@ -169,7 +168,9 @@ internal sealed unsafe class GpuCache : IDisposable
         return gpu;
     }
 
-    private static Rl.Texture2D Upload(Engine.Texture2D texture)
+    private byte[] _chain = [];
+
+    private Rl.Texture2D Upload(Engine.Texture2D texture)
     {
         const Rl.PixelFormat format = Rl.PixelFormat.UncompressedR8G8B8A8;
         int width = texture.width, height = texture.height;
@@ -181,13 +182,11 @@ internal sealed unsafe class GpuCache : IDisposable
         // Rows go up bottom row first, so texture coordinate v = 0 is the bottom edge, as in the engine.
         if (mipmapped)
         {
-            var chain = ArrayPool<byte>.Shared.Rent(MipChain.ByteCount(width, height, sizeof(Engine.Color32)));
-            try
-            {
-                MipChain.Build(picture, width, height, sizeof(Engine.Color32), chain);
-                fixed (byte* data = chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
-            }
-            finally { ArrayPool<byte>.Shared.Return(chain); }
+            int bytes = MipChain.ByteCount(width, height, sizeof(Engine.Color32));
+            // One buffer for every upload, grown to the largest: a pool would keep one of each size.
+            if (_chain.Length < bytes) _chain = new byte[bytes];
+            MipChain.Build(picture, width, height, sizeof(Engine.Color32), _chain);
+            fixed (byte* data = _chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
         }
         else
         {

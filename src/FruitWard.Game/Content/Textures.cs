@@ -24,11 +24,18 @@ public static class Textures
     /// asked for (or read from the disk cache, where an earlier run of this build stored it).
     /// </summary>
     public static RgbaImage Picture(string name, Func<RgbaImage> draw) =>
-        Drawn.GetOrAdd(name, _ => new Lazy<RgbaImage>(() => _disk is { } disk ? disk.Load(name) ?? disk.Store(name, draw()) : draw())).Value;
+        Drawn.GetOrAdd(name, _ => new Lazy<RgbaImage>(() => ReadOrDraw(name, draw))).Value;
+
+    private static RgbaImage ReadOrDraw(string name, Func<RgbaImage> draw) =>
+        _disk is { } disk ? disk.Load(name) ?? disk.Store(name, draw()) : draw();
 
     /// <summary>The texture of the picture named <paramref name="name"/> (made once per run; never write into it).</summary>
     public static Texture2D Drawing(string name, Func<RgbaImage> draw, TextureWrapMode wrap = TextureWrapMode.Clamp) =>
-        Made.GetOrAdd((name, wrap), _ => new Lazy<Texture2D>(() => From(Picture(name, draw), name, wrap))).Value;
+        Made.GetOrAdd((name, wrap), _ => new Lazy<Texture2D>(() => From(PictureForTexture(name, draw), name, wrap))).Value;
+
+    // The texture holds the pixels from then on: the picture is not kept for it (unless already kept).
+    private static RgbaImage PictureForTexture(string name, Func<RgbaImage> draw) =>
+        Drawn.TryGetValue(name, out var kept) ? kept.Value : ReadOrDraw(name, draw);
 
     /// <summary>A sprite of the picture named <paramref name="name"/> (drawn once per run).</summary>
     public static Sprite SpriteDrawing(string name, Func<RgbaImage> draw) => Engine.Sprite.Create(Drawing(name, draw));
