@@ -16,11 +16,11 @@ internal static class CuttingKinds
             [.. Moves, .. SoundRecipes.CutterSoundNames, "BabyCry"]),
         new(ToolKind.TwinCutter, ToolFamily.Cutting, typeof(TwinCutterController), Spaced(TwinCutterPrefab.Build),
             r => { IconArt.Scalpel(r, 40, new(-8, 0)); IconArt.Scalpel(r, -40, new(8, 0), mirrored: true); },
-            [.. Moves, .. SoundRecipes.CutterSoundNames]),
+            [.. Moves, .. SoundRecipes.CutterSoundNames], forTwins: true),
         new(ToolKind.CutPart, ToolFamily.Cutting, typeof(CompleteCutPart), Spaced(CutPartPrefab.Build), IconArt.CutPart,
             [.. Moves, "CompleteFruitPartCut"]),
         new(ToolKind.Scissors, ToolFamily.Cutting, typeof(ScissorController), Spaced(ScissorsPrefab.Build), IconArt.Scissors,
-            "ObjectMoveIn", "ScissorCut", "objectComeOut"),
+            ["ObjectMoveIn", "ScissorCut", "objectComeOut"]),
         new(ToolKind.Trimmer, ToolFamily.Cutting, typeof(TrimmerController), Spaced(TrimmerPrefab.Build), IconArt.Trimmer,
             [.. Moves, "ElectricTrimmer"]),
     ];
