@@ -32,7 +32,11 @@ public sealed class DesktopWindow : IDisposable
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        // GLFW's own complaints would only repeat, less clearly, the one line below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        NativeCrashGuard.Run("could not open a window: the display went away while it opened",
+            () => Raylib.InitWindow(DefaultWidth, DefaultHeight, Title));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())
             throw new DesktopStartupException("could not open a window (no usable display or OpenGL 3.3 driver)");
         Raylib.SetWindowMinSize(180, 320);
