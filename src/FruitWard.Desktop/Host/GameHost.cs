@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using FruitWard.Game;
+using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Scenes;
 
 namespace FruitWard.Desktop.Host;
 
@@ -21,6 +23,17 @@ public static class GameHost
     public static int Run(LaunchOptions options, QuitSignal quit, TextWriter output)
     {
         var launch = ToLaunch(options);
+        if (DayOverride.From(launch) is { } look)
+        {
+            try
+            {
+                if (look.Problem(DayCatalogue.LoadEmbedded()) is { } problem) return Fail(problem, 2);
+            }
+            catch (DayCatalogueException e)
+            {
+                return Fail(e.Message, 1);
+            }
+        }
         if (options.Autoplay) return AutoplayRun.Run(options, launch, quit, output);
         if (options.Headless)
         {
