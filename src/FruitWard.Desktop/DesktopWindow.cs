@@ -63,7 +63,12 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Takes this frame's window keys: Escape for the game's settings.</summary>
     public void HandleKeys()
     {
-        SettingsKeyPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        SettingsKeyPressed = false;
+        // The queue of presses, not the key's state: a key tapped between two frames is down in neither.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key == KeyboardKey.Escape) SettingsKeyPressed = true;
+        }
     }
 
     /// <summary>Shows a window opened hidden (GL works in it all the same).</summary>
