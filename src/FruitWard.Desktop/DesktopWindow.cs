@@ -32,7 +32,11 @@ public sealed class DesktopWindow : IDisposable
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        // GLFW's own complaints would only repeat, less clearly, the one line below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        NativeCrashGuard.Run("could not open a window: the display went away while it opened",
+            () => Raylib.InitWindow(DefaultWidth, DefaultHeight, Title));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())
             throw new DesktopStartupException("could not open a window (no usable display or OpenGL 3.3 driver)");
         Raylib.SetWindowMinSize(180, 320);
@@ -59,7 +63,12 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Takes this frame's window keys: Escape for the game's settings.</summary>
     public void HandleKeys()
     {
-        SettingsKeyPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        SettingsKeyPressed = false;
+        // The queue of presses, not the key's state: a key tapped between two frames is down in neither.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key == KeyboardKey.Escape) SettingsKeyPressed = true;
+        }
     }
 
     /// <summary>Shows a window opened hidden (GL works in it all the same).</summary>

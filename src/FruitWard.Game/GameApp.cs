@@ -27,6 +27,8 @@ public static class GameApp
             world.Paths = paths;
             world.Log.AddSink(new FileLogSink(paths.LogFile));
             world.Settings = StoredSettings.Open(paths.SettingsFile, world.Log);
+            // A look at one day (--day) plays from the stored progress but leaves it untouched.
+            if (launch.Day is not null) world.Settings = world.Settings.InMemoryCopy();
         }
 
         // One seed for everything random, the tweens' shakes too, named in the log so any run can be repeated.

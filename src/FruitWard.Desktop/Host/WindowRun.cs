@@ -21,9 +21,15 @@ public static class WindowRun
     public static int Run(LaunchOptions options, GameLaunch launch, QuitSignal quit)
     {
         if (DesktopWindow.WhyNoWindow() is { } noWindow) return GameHost.Fail(noWindow, 1);
-        // The world, its first scene and the font's glyphs need no window: they are made on worker
-        // threads while it opens. The engine is single-threaded: the world is handed over finished,
-        // before its first step, and nothing touches it in the meantime.
+        // The window opens first, hidden until the first frame is ready and never shown when the run cannot
+        // start: while it opens no other thread of ours may run (see NativeCrashGuard). The world, its first
+        // scene and the font's glyphs need no window: they are made on worker threads while the renderer
+        // sets up. The engine is single-threaded: the world is handed over finished, before its first step,
+        // and nothing touches it in the meantime.
+        DesktopWindow window;
+        try { window = DesktopWindow.Open(vsync: !options.Bench, hidden: true); }
+        catch (DesktopStartupException e) { return GameHost.Fail(e.Message, 1); }
+        var windowOpen = GameHost.SinceProcessStart();
         double worldReady = 0;
         var preparing = Task.Run(() =>
         {
@@ -35,9 +41,7 @@ public static class WindowRun
         PreparedGame? game = null;
         try
         {
-            // Hidden until the first frame is ready, and never shown when the run cannot start.
-            using var window = DesktopWindow.Open(vsync: !options.Bench, hidden: true);
-            var windowOpen = GameHost.SinceProcessStart();
+            using var _ = window;
             var fontNotes = new List<string>();
             using var font = FontLocator.Load(fontAtlas.GetAwaiter().GetResult(), fontNotes.Add);
             using var target = new PlayAreaTarget();

@@ -208,7 +208,7 @@ public sealed class ActivityManager : Behaviour
     }
 
     /// <summary>The level number of the events: levels completed so far, plus one.</summary>
-    private int EventLevel => Settings.GetInt(LevelCounterKey) + 1;
+    private int EventLevel => Counter.Next(Settings.GetInt(LevelCounterKey));
 
     private void SendStageStartedEvent(int stageIndex) =>
         AnalyticsManager.TriggerNimboEvent("L " + EventLevel + " A " + (stageIndex + 1) + " Started");

@@ -46,6 +46,7 @@ public class StageEventsTests : IDisposable
     [Theory]
     [InlineData(null, "L_1_A_1_Started")] // first run: no stored keys
     [InlineData(11, "L_12_A_1_Started")]
+    [InlineData(int.MaxValue, "L_2147483647_A_1_Started")]
     public void The_first_stage_sends_its_started_event_numbered_from_the_level_counter(int? levelCounter, string expected)
     {
         Build([2], dress: (w, _) => { if (levelCounter is { } n) w.Settings.SetInt("LevelCounter", n); });

@@ -115,4 +115,16 @@ public class HomeSceneTests : IDisposable
         Assert.False(panel.IsDestroyed);
         Assert.Single(_world.Objects.FindObjectsOfType<SettingPanel>(includeInactive: true), p => !p.IsDestroyed);
     }
+
+    [Fact]
+    public void Escape_opens_the_settings_as_the_gear_does_and_closes_them_as_close_does()
+    {
+        var ui = OpenHome();
+        var panel = SettingPanel.instance!;
+        ui.ToggleSettingsPanel();
+        Assert.True(panel.settingPanel.activeSelf);
+        ui.ToggleSettingsPanel();
+        Assert.False(panel.settingPanel.activeSelf);
+        Assert.Equal(["SettingsButton", "SettingsButton"], _game.SoundsStarted.Where(s => s == "SettingsButton"));
+    }
 }
