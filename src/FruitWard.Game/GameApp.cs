@@ -1,4 +1,5 @@
 using FruitWard.Engine;
+using FruitWard.Game.Advertising;
 using FruitWard.Game.Analytics;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Scenes;
@@ -29,6 +30,7 @@ public static class GameApp
         }
 
         AnalyticsSetup.Install(world, paths, launch.RemoteConfigSource);
+        AdsSetup.Install(world, paths);
         Scenes.Register(world, DayOverride.From(launch));
         return world;
     }
