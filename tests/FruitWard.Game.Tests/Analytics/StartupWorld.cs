@@ -111,7 +111,7 @@ internal sealed class StartupWorld : IDisposable
     {
         AnalyticsManager.ResetStatics();
         RemoteConfigManager.ResetStatics();
-        Advertising.AdsManager.ResetStatics();
+        FruitWard.Game.Advertising.AdsManager.ResetStatics();
         FruitWard.Game.UI.Ads.Manager = null;
     }
 }
