@@ -1,5 +1,6 @@
 using System.Globalization;
 using FruitWard.Engine;
+using FruitWard.Game.Advertising;
 using FruitWard.Game.Analytics;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Scenes;
@@ -36,6 +37,7 @@ public static class GameApp
         world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Seed {world.Random.Seed}"));
 
         AnalyticsSetup.Install(world, paths, launch.RemoteConfigSource);
+        AdsSetup.Install(world, paths);
         Scenes.Register(world, DayOverride.From(launch));
         return world;
     }
