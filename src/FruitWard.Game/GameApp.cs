@@ -60,10 +60,12 @@ public static class GameApp
     }
 
     /// <summary>Orderly quit: settings written, SDK queues drained, logs flushed.</summary>
-    public static void Shutdown(World world)
+    /// <returns>False when progress could not be saved (logged); a host then exits non-zero.</returns>
+    public static bool Shutdown(World world)
     {
         AnalyticsSetup.Shutdown(world);
-        world.Shutdown();
+        bool saved = world.Shutdown();
         world.Log.Flush();
+        return saved;
     }
 }

@@ -265,4 +265,19 @@ public class StageEventsTests : IDisposable
         Assert.Equal(2, Settings.GetInt("CurrentItemCounter"));
         Assert.DoesNotContain("UnlockItem", H.SoundsStarted);
     }
+
+    [Fact]
+    public void A_negative_stored_item_counter_starts_from_the_first_item_and_the_day_still_ends()
+    {
+        Build([1], items: 3, dress: (w, _) => w.Settings.SetInt("CurrentItemCounter", -5));
+        _scene.StartDay();
+        Assert.Equal(0, Settings.GetInt("CurrentItemCounter"));
+        M.EndActivity();
+        H.RunFrames(HalfSecond + 3 * Second);
+
+        Assert.Equal(1, Settings.GetInt("Item0"));
+        Assert.Equal(1, Settings.GetInt("CurrentItemCounter"));
+        Assert.True(_scene.Day(0).endingObject.activeSelf);
+        Assert.Empty(H.ErrorLines);
+    }
 }
