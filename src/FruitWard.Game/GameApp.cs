@@ -13,6 +13,7 @@ public static class GameApp
 {
     public static World Create(GameLaunch launch, IReadOnlyList<ILogSink>? extraSinks = null)
     {
+        GameStatics.Reset();
         var world = new World();
         foreach (var sink in extraSinks ?? []) world.Log.AddSink(sink);
         if (launch.VerboseLog) world.Log.AddSink(new ConsoleLogSink());

@@ -24,7 +24,7 @@ internal sealed class StartupWorld : IDisposable
 
     public StartupWorld(DataPaths? paths = null, string? remoteConfigSource = null)
     {
-        ResetStatics();
+        GameStatics.Reset();
         World.Log.AddSink(Log);
         AnalyticsSetup.Install(World, paths, remoteConfigSource);
         RemoteConfigManager.NimboRemoteConfigLoadedEvent += client => _loaded.Add(Record(client));
@@ -97,15 +97,9 @@ internal sealed class StartupWorld : IDisposable
     public void Dispose()
     {
         AnalyticsSetup.Shutdown(World);
-        ResetStatics();
+        GameStatics.Reset();
     }
 
     private Notification Record(IRemoteConfigSdk? client) =>
         new(World.Time.unscaledTimeAsDouble, client, Environment.CurrentManagedThreadId);
-
-    private static void ResetStatics()
-    {
-        AnalyticsManager.ResetStatics();
-        RemoteConfigManager.ResetStatics();
-    }
 }
