@@ -1,4 +1,5 @@
 using System.Numerics;
+using FruitWard.Desktop.Input;
 using Raylib_cs;
 
 namespace FruitWard.Desktop;
@@ -22,8 +23,7 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public static DesktopWindow Open(bool vsync = true, bool hidden = false)
     {
-        if (X11Probe.WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY")) is { } reason)
-            throw new DesktopStartupException($"could not open a window: {reason}");
+        if (WhyNoWindow() is { } reason) throw new DesktopStartupException(reason);
 
         // Raylib's own lines only when something is wrong; ours go through the game log.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -36,7 +36,30 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new DesktopStartupException("could not open a window (no usable display or OpenGL 3.3 driver)");
         Raylib.SetWindowMinSize(180, 320);
+        // Escape belongs to the game (it opens and closes the settings panel), not to Raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
         return new DesktopWindow();
+    }
+
+    /// <summary>
+    /// Null when a window may open, else the one line that says why not. Checked before Raylib is
+    /// touched, which without a display only prints its own warnings (or crashes).
+    /// </summary>
+    public static string? WhyNoWindow()
+    {
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable)) return DisplayCheck.NoDisplayMessage;
+        return X11Probe.WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY")) is { } reason
+            ? $"could not open a window: {reason}"
+            : null;
+    }
+
+    /// <summary>Whether Escape was pressed since the last frame (read after <see cref="HandleKeys"/>).</summary>
+    public bool SettingsKeyPressed { get; private set; }
+
+    /// <summary>Takes this frame's window keys: Escape for the game's settings.</summary>
+    public void HandleKeys()
+    {
+        SettingsKeyPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
     }
 
     /// <summary>Shows a window opened hidden (GL works in it all the same).</summary>
@@ -64,11 +87,11 @@ public sealed class DesktopWindow : IDisposable
         new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
         new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
 
-    /// <summary>Whether a touch or the left mouse button holds the pointer down.</summary>
-    public bool PointerHeld => Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
-
-    /// <summary>Whether the left mouse button went down since the last frame (a touch starts held).</summary>
-    public bool PointerWentDown => Raylib.IsMouseButtonPressed(MouseButton.Left);
+    /// <summary>The left mouse button (or a touch, which holds it down) since the last frame.</summary>
+    public PointerButton Pointer => new(
+        Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left),
+        Raylib.IsMouseButtonPressed(MouseButton.Left),
+        Raylib.IsMouseButtonReleased(MouseButton.Left));
 
     /// <summary>
     /// Starts a frame in the window's framebuffer: the bars' colour everywhere and depth 1 (the play

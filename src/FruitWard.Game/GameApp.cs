@@ -1,3 +1,4 @@
+using System.Globalization;
 using FruitWard.Engine;
 using FruitWard.Game.Analytics;
 using FruitWard.Game.Content.Days;
@@ -28,6 +29,10 @@ public static class GameApp
             world.Log.AddSink(new FileLogSink(paths.LogFile));
             world.Settings = StoredSettings.Open(paths.SettingsFile, world.Log);
         }
+
+        // One seed for everything random, the tweens' shakes too, named in the log so any run can be repeated.
+        world.Tweens.Seed = world.Random.Seed;
+        world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Seed {world.Random.Seed}"));
 
         AnalyticsSetup.Install(world, paths, launch.RemoteConfigSource);
         Scenes.Register(world, DayOverride.From(launch));

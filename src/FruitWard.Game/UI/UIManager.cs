@@ -128,6 +128,22 @@ public sealed class UIManager : Behaviour
         VibrateMedium();
     }
 
+    /// <summary>
+    /// The keyboard's Escape: opens the settings panel as its gear button does, or closes it as its Close
+    /// button does (a desktop player expects Escape to reach the settings, not to quit).
+    /// </summary>
+    public void ToggleSettingsPanel()
+    {
+        if (SettingPanel.instance is not { } settings) return;
+        if (!settings.settingPanel.activeSelf)
+        {
+            OpenSettingsPanel();
+            return;
+        }
+        settings.SettingPnaleSound();
+        settings.CloseSettingPanel();
+    }
+
     public void HomeButton()
     {
         // No interstitial between stages may start while the home loading runs.

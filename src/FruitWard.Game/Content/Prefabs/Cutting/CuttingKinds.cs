@@ -16,11 +16,11 @@ internal static class CuttingKinds
             [.. Moves, .. SoundRecipes.CutterSoundNames, "BabyCry"]),
         new(ToolKind.TwinCutter, ToolFamily.Cutting, typeof(TwinCutterController), TwinCutterPrefab.Build,
             r => { IconArt.Scalpel(r, 40, new(-8, 0)); IconArt.Scalpel(r, -40, new(8, 0), mirrored: true); },
-            [.. Moves, .. SoundRecipes.CutterSoundNames]),
+            [.. Moves, .. SoundRecipes.CutterSoundNames], forTwins: true),
         new(ToolKind.CutPart, ToolFamily.Cutting, typeof(CompleteCutPart), CutPartPrefab.Build, IconArt.CutPart,
             [.. Moves, "CompleteFruitPartCut"]),
         new(ToolKind.Scissors, ToolFamily.Cutting, typeof(ScissorController), ScissorsPrefab.Build, IconArt.Scissors,
-            "ObjectMoveIn", "ScissorCut", "objectComeOut"),
+            ["ObjectMoveIn", "ScissorCut", "objectComeOut"]),
         new(ToolKind.Trimmer, ToolFamily.Cutting, typeof(TrimmerController), TrimmerPrefab.Build, IconArt.Trimmer,
             [.. Moves, "ElectricTrimmer"]),
     ];
