@@ -30,8 +30,7 @@ public static class GameApp
             world.Settings = StoredSettings.Open(paths.SettingsFile, world.Log);
         }
 
-        // One seed for everything random, the tweens' shakes too, named in the log so any run can be repeated.
-        world.Tweens.Seed = world.Random.Seed;
+        // One seed for everything random (the tweens' shakes draw from the same source), named in the log so any run can be repeated.
         world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Seed {world.Random.Seed}"));
 
         AnalyticsSetup.Install(world, paths, launch.RemoteConfigSource);
