@@ -15,6 +15,7 @@ public static class GameApp
 {
     public static World Create(GameLaunch launch, IReadOnlyList<ILogSink>? extraSinks = null)
     {
+        GameStatics.Reset();
         var world = new World();
         foreach (var sink in extraSinks ?? []) world.Log.AddSink(sink);
         if (launch.VerboseLog) world.Log.AddSink(new ConsoleLogSink());
@@ -32,8 +33,7 @@ public static class GameApp
             if (launch.Day is not null) world.Settings = world.Settings.InMemoryCopy();
         }
 
-        // One seed for everything random, the tweens' shakes too, named in the log so any run can be repeated.
-        world.Tweens.Seed = world.Random.Seed;
+        // One seed for everything random (the tweens' shakes draw from the same source), named in the log so any run can be repeated.
         world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Seed {world.Random.Seed}"));
 
         AnalyticsSetup.Install(world, paths, launch.RemoteConfigSource);
