@@ -23,12 +23,12 @@ internal static class CleaningProps
     private static readonly Color Scrubber = Color.FromHex("#63C27A");
     private static readonly Color CanBody = Color.FromHex("#5EB6F0");
 
-    /// <summary>A cotton swab: a fluffy tip at the origin, the stick running up and to the right, another tip at its far end.</summary>
+    /// <summary>A cotton swab: a fluffy tip at the origin, the stick running down and to the right (away from the patient), another tip at its far end.</summary>
     public static GameObject CottonSwab(World world, Transform parent)
     {
         var swab = Parts.Empty(world, "Cotton swab", parent);
         var along = Parts.Empty(world, "Stick", swab.transform);
-        along.transform.localEulerAngles = new Vector3(0, 35, 0);
+        along.transform.localEulerAngles = new Vector3(0, 145, 0);
         var cotton = Materials.Toon("Cotton", Cotton);
         Parts.Mesh(world, "Stick", along.transform, MeshBuilder.Cylinder(0.09f, 3.4f, 12), Materials.Toon("Swab stick", Stick),
             new Vector3(0, 0, 1.8f), new Vector3(90, 0, 0));
@@ -37,7 +37,7 @@ internal static class CleaningProps
         return swab;
     }
 
-    /// <summary>A hand shower: a round head with its nozzles facing down at the origin, the handle running up and to the right.</summary>
+    /// <summary>A hand shower: a round head with its nozzles facing down at the origin, the handle running down and to the right.</summary>
     public static GameObject Shower(World world, Transform parent)
     {
         var shower = Parts.Empty(world, "Shower", parent);
@@ -57,7 +57,7 @@ internal static class CleaningProps
             }
         }
         var handle = Parts.Empty(world, "Handle", t);
-        handle.transform.localEulerAngles = new Vector3(0, 40, 0);
+        handle.transform.localEulerAngles = new Vector3(0, 140, 0);
         Parts.Mesh(world, "Grip", handle.transform, MeshBuilder.Capsule(0.26f, 2.6f, 16), Materials.Toon("Shower grip", Palette.White),
             new Vector3(0, 0.35f, 2.0f), new Vector3(90, 0, 0));
         Parts.Mesh(world, "Neck", handle.transform, MeshBuilder.Cylinder(0.2f, 0.8f, 16), chrome, new Vector3(0, 0.35f, 0.8f), new Vector3(90, 0, 0));
@@ -80,12 +80,12 @@ internal static class CleaningProps
         return sponge;
     }
 
-    /// <summary>A spray can lying with its nozzle pointing down the screen at the origin, its body up and to the left.</summary>
+    /// <summary>A spray can lying with its nozzle at the origin pointing up and to the right, its body down and to the left.</summary>
     public static GameObject SprayCan(World world, Transform parent)
     {
         var can = Parts.Empty(world, "Spray can", parent);
         var body = Parts.Empty(world, "Body", can.transform);
-        body.transform.localEulerAngles = new Vector3(0, -25, 0);
+        body.transform.localEulerAngles = new Vector3(0, -145, 0);
         var b = body.transform;
         Parts.Mesh(world, "Can", b, MeshBuilder.Cylinder(0.6f, 2.3f, 24), Materials.Toon("Can", CanBody), new Vector3(0, 0.2f, 2.25f), new Vector3(90, 0, 0));
         Parts.Mesh(world, "Label", b, MeshBuilder.Cylinder(0.62f, 0.9f, 24, caps: false), Materials.Toon("Can label", Palette.White, outline: false), new Vector3(0, 0.2f, 2.3f), new Vector3(90, 0, 0));
@@ -96,11 +96,10 @@ internal static class CleaningProps
         return can;
     }
 
-    /// <summary>Water drops pouring from the shower head and splashing outwards, in the screen's plane; inactive.</summary>
+    /// <summary>Water drops pouring from the shower head and splashing outwards all round, in the screen's plane; inactive.</summary>
     public static GameObject Droplets(World world, Transform parent)
     {
         var drops = Parts.Empty(world, "Droplets", parent, new Vector3(0, 0.6f, 0)).AddComponent<ParticleSystem>();
-        drops.transform.localRotation = Parts.Facing(Vector3.UnitY, new Vector3(0, 0, -1));
         drops.sprite = ParticleSprite.Droplet;
         drops.shape = ParticleShape.Circle;
         drops.shapeRadius = 0.7f;
@@ -117,11 +116,11 @@ internal static class CleaningProps
         return drops.gameObject;
     }
 
-    /// <summary>Foam mist blowing from the nozzle down the screen; inactive.</summary>
+    /// <summary>Foam mist blowing from the nozzle up and to the right, onto the patient; inactive.</summary>
     public static GameObject FoamMist(World world, Transform parent)
     {
-        var mist = Parts.Empty(world, "Foam mist", parent, new Vector3(0, 0.3f, 0.1f)).AddComponent<ParticleSystem>();
-        mist.transform.localRotation = Parts.Facing(Vector3.UnitY, new Vector3(0, 0, -1));
+        var mist = Parts.Empty(world, "Foam mist", parent, new Vector3(0, 0.3f, 0f)).AddComponent<ParticleSystem>();
+        mist.transform.localRotation = Parts.Facing(Vector3.UnitY, new Vector3(0.55f, 0, 0.8f));
         mist.shape = ParticleShape.Cone;
         mist.coneAngle = 28;
         mist.shapeRadius = 0.08f;
