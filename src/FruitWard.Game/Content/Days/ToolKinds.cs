@@ -9,6 +9,7 @@ public static class ToolKinds
 {
     public static IReadOnlyList<ToolKindDescriptor> All { get; } = Collect(
         Prefabs.Extraction.ExtractionKinds.All,
+        Prefabs.Cleaning.CleaningKinds.All,
         Prefabs.Cutting.CuttingKinds.All);
 
     private static readonly Dictionary<ToolKind, ToolKindDescriptor> ByKind = All.ToDictionary(d => d.Kind);
