@@ -1,0 +1,15 @@
+using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Days;
+using FruitWard.Game.Tools.Treatment;
+
+namespace FruitWard.Game.Content.Prefabs.Treatment;
+
+/// <summary>The treatment family's tool kinds.</summary>
+internal static class TreatmentKinds
+{
+    public static readonly ToolKindDescriptor[] All =
+    [
+        new(ToolKind.Syringe, ToolFamily.Treatment, typeof(SyringeController), SyringePrefab.Build, IconArt.Syringe,
+            ["ObjectMoveIn", "SyringeHit", "SyringePush", "ObjectMoveOut"]),
+    ];
+}
