@@ -11,5 +11,7 @@ internal static class TreatmentKinds
     [
         new(ToolKind.Syringe, ToolFamily.Treatment, typeof(SyringeController), SyringePrefab.Build, IconArt.Syringe,
             ["ObjectMoveIn", "SyringeHit", "SyringePush", "ObjectMoveOut"]),
+        new(ToolKind.HealingTube, ToolFamily.Treatment, typeof(HealingTubeController), HealingTubePrefab.Build, IconArt.HealingTube,
+            ["ObjectMoveIn", "HealingTubeCream"]),
     ];
 }
