@@ -12,7 +12,7 @@ public class ToolKindsTests
     private static readonly ToolKind[] NotYetBuilt =
     [
         ToolKind.Cotton, ToolKind.WaterWash, ToolKind.Foam, ToolKind.FoamSpray,
-        ToolKind.PimplePopper, ToolKind.CornHammer, ToolKind.XRay,
+        ToolKind.CornHammer, ToolKind.XRay,
         ToolKind.SewingNeedle, ToolKind.MultipleSewing, ToolKind.Bandage, ToolKind.TwinBandage,
     ];
 

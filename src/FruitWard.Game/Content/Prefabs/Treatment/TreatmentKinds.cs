@@ -13,5 +13,7 @@ internal static class TreatmentKinds
             ["ObjectMoveIn", "SyringeHit", "SyringePush", "ObjectMoveOut"]),
         new(ToolKind.HealingTube, ToolFamily.Treatment, typeof(HealingTubeController), HealingTubePrefab.Build, IconArt.HealingTube,
             ["ObjectMoveIn", "HealingTubeCream"]),
+        new(ToolKind.PimplePopper, ToolFamily.Treatment, typeof(PimplePopTool), PimplePopperPrefab.Build, IconArt.PimplePopper,
+            ["PimplePop", "PimpleSplat", "ObjectMoveOut"]),
     ];
 }
