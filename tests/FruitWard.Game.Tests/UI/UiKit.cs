@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Engine.Platform;
+using FruitWard.Game.Advertising;
 using FruitWard.Game.Analytics;
 using FruitWard.Game.Level;
 using FruitWard.Game.Services;
@@ -71,6 +72,8 @@ internal static class UiKit
         GameManager.Instance = null;
         AnalyticsManager.ResetStatics();
         Ads.Manager = null;
+        AdsManager.ResetStatics();
+        RemoteConfigManager.ResetStatics();
     }
 
     /// <summary>Analytics ready at once in <paramref name="world"/>, recording what it would send.</summary>
