@@ -10,7 +10,8 @@ public static class ToolKinds
     public static IReadOnlyList<ToolKindDescriptor> All { get; } = Collect(
         Prefabs.Extraction.ExtractionKinds.All,
         Prefabs.Cleaning.CleaningKinds.All,
-        Prefabs.Cutting.CuttingKinds.All);
+        Prefabs.Cutting.CuttingKinds.All,
+        Prefabs.Treatment.TreatmentKinds.All);
 
     private static readonly Dictionary<ToolKind, ToolKindDescriptor> ByKind = All.ToDictionary(d => d.Kind);
 
