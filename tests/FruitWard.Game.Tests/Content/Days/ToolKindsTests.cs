@@ -13,7 +13,6 @@ public class ToolKindsTests
     [
         ToolKind.Cotton, ToolKind.WaterWash, ToolKind.Foam, ToolKind.FoamSpray,
         ToolKind.Syringe, ToolKind.HealingTube, ToolKind.PimplePopper, ToolKind.CornHammer, ToolKind.XRay,
-        ToolKind.SewingNeedle, ToolKind.MultipleSewing, ToolKind.Bandage, ToolKind.TwinBandage,
     ];
 
     public static TheoryData<ToolKind> Built() => [.. ToolKinds.All.Select(t => t.Kind)];
