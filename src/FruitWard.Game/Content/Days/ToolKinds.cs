@@ -11,7 +11,8 @@ public static class ToolKinds
         Prefabs.Extraction.ExtractionKinds.All,
         Prefabs.Cleaning.CleaningKinds.All,
         Prefabs.Cutting.CuttingKinds.All,
-        Prefabs.Treatment.TreatmentKinds.All);
+        Prefabs.Treatment.TreatmentKinds.All,
+        Prefabs.Sewing.SewingKinds.All);
 
     private static readonly Dictionary<ToolKind, ToolKindDescriptor> ByKind = All.ToDictionary(d => d.Kind);
 

@@ -12,7 +12,6 @@ public class ToolKindsTests
     private static readonly ToolKind[] NotYetBuilt =
     [
         ToolKind.CornHammer, ToolKind.XRay,
-        ToolKind.SewingNeedle, ToolKind.MultipleSewing, ToolKind.Bandage, ToolKind.TwinBandage,
     ];
 
     public static TheoryData<ToolKind> Built() => [.. ToolKinds.All.Select(t => t.Kind)];
