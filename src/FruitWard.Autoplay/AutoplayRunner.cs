@@ -24,6 +24,7 @@ public static class AutoplayRunner
         var flowLaunch = launch with { StartScene = null, Day = null, Stage = null };
         var world = GameApp.Create(flowLaunch);
         var wall = Stopwatch.StartNew();
+        bool finished = false;
         try
         {
             var harness = new GameHarness(world);
@@ -31,14 +32,20 @@ public static class AutoplayRunner
             var result = PlayFlow(harness, flowLaunch, firstDay, lastDay, output,
                 () => new DayRunner(harness, StrategyRegistry.Default, stageBudgetSeconds).PlayCurrentDay());
             output.WriteLine(Speed(world.Time.frameCount * GameHarness.FrameSeconds, wall.Elapsed.TotalSeconds));
-            if (!result.Finished) return 1;
-            output.WriteLine($"autoplay: days {firstDay}-{lastDay} finished");
-            return 0;
+            finished = result.Finished;
         }
         finally
         {
-            GameApp.Shutdown(world);
+            // Days played but not stored are not finished for the player.
+            if (!GameApp.Shutdown(world) && finished)
+            {
+                output.WriteLine("autoplay: progress could not be saved");
+                finished = false;
+            }
         }
+        if (!finished) return 1;
+        output.WriteLine($"autoplay: days {firstDay}-{lastDay} finished");
+        return 0;
     }
 
     /// <summary>The line that says how much game time was played and how fast against the wall clock.</summary>
