@@ -46,6 +46,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>About half a millisecond of sending on a software renderer; a flush has its own cost too.</summary>
     private const int FlushAfterTriangles = 4000;
     private int _unflushedTriangles;
+    private bool _quadRun;
+    private uint _quadTexture;
     private Light? _light;
     private RenderSettings? _settings;
 
@@ -276,6 +278,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (blending) DrawOutlines();
         }
         DrawOutlines();
+        EndQuadRun();
 
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableColorBlend();
@@ -294,9 +297,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var material = d.Material ?? DefaultMaterial;
         var mesh = _cache.Mesh(d.Mesh!);
         var model = GlCamera.ToRaylib(d.Source.transform.localToWorldMatrix);
-        // Quads batched before this mesh must reach the screen first.
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.EnableBackfaceCulling();
+        EndQuadRun();
         if (material.shader == ShaderKind.Toon)
         {
             _toon.DrawToon(mesh, model, material.mainTexture is { } main ? _cache.Texture(main) : null, ToRl(material.color));
@@ -319,6 +320,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawOutlines()
     {
         if (_outlines.Count == 0) return;
+        EndQuadRun();
         _toon.BeginOutlines();
         foreach (var o in _outlines)
         {
@@ -364,8 +366,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var color = renderer.color * (renderer.sharedMaterial?.color ?? Engine.Color.white);
         BeginQuads(_cache.Texture(sprite.texture));
         Quad(Corner(-1, 1), Corner(-1, -1), Corner(1, -1), Corner(1, 1), u0, v0, u1, v1, ToRl(color));
-        EndQuads();
-        Counters.Draw(2);
+        Counters.Add(2);
     }
 
     private void DrawParticles(ParticleSystem system, Engine.Camera camera)
@@ -385,23 +386,34 @@ public sealed unsafe class SceneRenderer : IDisposable
             var u = up * cos - right * sin;
             Quad(centre - r + u, centre - r - u, centre + r - u, centre + r + u, 0, 0, 1, 1, ToRl(p.color));
         }
-        EndQuads();
-        Counters.Draw(2 * system.particleCount);
+        Counters.Add(2 * system.particleCount);
     }
 
-    private static void BeginQuads(Rl.Texture2D texture)
+    /// <summary>
+    /// Sprites and particles one after another go into Raylib's batch together, one draw call per
+    /// change of texture, and are sent as one when a mesh or outline comes next (<see cref="EndQuadRun"/>).
+    /// </summary>
+    private void BeginQuads(Rl.Texture2D texture)
     {
-        // Quads can be seen from either side.
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.DisableBackfaceCulling();
+        if (!_quadRun)
+        {
+            // Quads can be seen from either side.
+            Rl.Rlgl.DisableBackfaceCulling();
+            _quadRun = true;
+            _quadTexture = 0;
+        }
+        if (texture.Id != _quadTexture) Counters.Draw(0);
+        _quadTexture = texture.Id;
         Rl.Rlgl.SetTexture(texture.Id);
     }
 
-    private static void EndQuads()
+    private void EndQuadRun()
     {
+        if (!_quadRun) return;
         Rl.Rlgl.SetTexture(0);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableBackfaceCulling();
+        _quadRun = false;
     }
 
     /// <summary>One textured quad: corners top-left, bottom-left, bottom-right, top-right.</summary>
