@@ -109,6 +109,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The window's play area (inside BeginDrawing): the last finished scene, and the world's UI over it.</summary>
     public void RenderOverlay(World world, PlayAreaTarget target)
     {
+        _ui.Prepare(world);
         target.BeginOverlay();
         // The scene's way into the window is drawn while the UI is being sent.
         GlFlush.Now();
@@ -122,6 +123,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _toon.Dispose();
+        _ui.Dispose();
         _static.Dispose();
         _cache.Dispose();
         Rl.Raylib.MemFree(_unlit.Maps);
