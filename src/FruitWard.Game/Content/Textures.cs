@@ -11,13 +11,6 @@ public static class Textures
     // every world shares them. Neither is ever changed once made: painting works on a copy of its own.
     private static readonly ConcurrentDictionary<string, Lazy<RgbaImage>> Drawn = new();
     private static readonly ConcurrentDictionary<(string, TextureWrapMode), Lazy<Texture2D>> Made = new();
-    private static volatile ArtCache? _disk;
-
-    /// <summary>Keeps drawn pictures in <paramref name="cacheDir"/> too, for the next run to read (the first call wins).</summary>
-    public static void UseDiskCache(string cacheDir)
-    {
-        if (_disk is null) Interlocked.CompareExchange(ref _disk, new ArtCache(cacheDir), null);
-    }
 
     /// <summary>
     /// The picture named <paramref name="name"/>, drawn by <paramref name="draw"/> the first time it is
@@ -27,7 +20,7 @@ public static class Textures
         Drawn.GetOrAdd(name, _ => new Lazy<RgbaImage>(() => ReadOrDraw(name, draw))).Value;
 
     private static RgbaImage ReadOrDraw(string name, Func<RgbaImage> draw) =>
-        _disk is { } disk ? disk.Load(name) ?? disk.Store(name, draw()) : draw();
+        ArtCache.Current is { } disk ? disk.Load(name) ?? disk.Store(name, draw()) : draw();
 
     /// <summary>The texture of the picture named <paramref name="name"/> (made once per run; never write into it).</summary>
     public static Texture2D Drawing(string name, Func<RgbaImage> draw, TextureWrapMode wrap = TextureWrapMode.Clamp) =>
