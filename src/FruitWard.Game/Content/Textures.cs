@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 
@@ -41,15 +43,16 @@ public static class Textures
     {
         ArgumentNullException.ThrowIfNull(image);
         var texture = new Texture2D(image.Width, image.Height) { name = name, wrapMode = wrap };
-        var pixels = new Color32[image.Width * image.Height];
-        var src = image.Pixels;
-        for (int y = 0; y < image.Height; y++)
+        // Both are r, g, b, a bytes: the rows are copied whole, last row first.
+        var source = MemoryMarshal.Cast<byte, Color32>(image.Pixels);
+        var pixels = ArrayPool<Color32>.Shared.Rent(source.Length);
+        try
         {
-            int from = (image.Height - 1 - y) * image.Width * 4, to = y * image.Width;
-            for (int x = 0; x < image.Width; x++, from += 4)
-                pixels[to + x] = new Color32(src[from], src[from + 1], src[from + 2], src[from + 3]);
+            for (int y = 0; y < image.Height; y++)
+                source.Slice((image.Height - 1 - y) * image.Width, image.Width).CopyTo(pixels.AsSpan(y * image.Width));
+            texture.SetPixels32(pixels.AsSpan(0, source.Length));
         }
-        texture.SetPixels32(pixels);
+        finally { ArrayPool<Color32>.Shared.Return(pixels); }
         texture.Apply();
         return texture;
     }
