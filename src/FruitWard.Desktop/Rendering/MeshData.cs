@@ -88,7 +88,7 @@ public sealed class MeshData
     private static T[] Sized<T>(T[] array, int length) => array.Length == length ? array : new T[length];
 
     /// <summary>Area-weighted vertex normals, for meshes that come without any.</summary>
-    private static Vector3[] SmoothNormals(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> triangles)
+    internal static Vector3[] SmoothNormals(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> triangles)
     {
         var normals = new Vector3[positions.Length];
         for (int t = 0; t + 2 < triangles.Length; t += 3)
