@@ -131,7 +131,7 @@ public static class WindowRun
             var area = window.PlayArea;
             target.Fit(area, window.FramebufferHeight);
             world.Screen.SetSize(area.Width, area.Height);
-            live?.Observe(window.PointerInPlayArea(area), area.Height, window.Pointer);
+            live?.Observe(window.PointerInPlayArea(area), area.Height, window.ReadPointer());
             if (window.Focused != focused)
             {
                 focused = !focused;

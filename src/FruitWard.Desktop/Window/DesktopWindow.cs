@@ -19,6 +19,8 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The window's size and position before it went fullscreen, to save and to come back to.</summary>
     private WindowState _windowed = new(0, 0, DefaultWidth, DefaultHeight, false);
 
+    private readonly X11RawClicks? _rawClicks = X11RawClicks.Open(Environment.GetEnvironmentVariable("DISPLAY"));
+
     private DesktopWindow() { }
 
     /// <summary>
@@ -136,11 +138,16 @@ public sealed class DesktopWindow : IDisposable
         new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
         new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
 
-    /// <summary>The left mouse button (or a touch, which holds it down) since the last frame.</summary>
-    public PointerButton Pointer => new(
-        Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left),
-        Raylib.IsMouseButtonPressed(MouseButton.Left),
-        Raylib.IsMouseButtonReleased(MouseButton.Left));
+    /// <summary>The left mouse button (or a touch, which holds it down) since the last frame; read once per frame.</summary>
+    public PointerButton ReadPointer()
+    {
+        var button = new PointerButton(
+            Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left));
+        var (presses, releases) = _rawClicks?.Take() ?? (0, 0);
+        return button.WithServerClicks(presses, releases, Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
+    }
 
     /// <summary>Whether Escape was pressed since the last frame (read after <see cref="HandleKeys"/>).</summary>
     public bool SettingsKeyPressed { get; private set; }
@@ -202,7 +209,11 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Shows the finished frame.</summary>
     public void EndFrame() => Raylib.EndDrawing();
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        _rawClicks?.Dispose();
+        Raylib.CloseWindow();
+    }
 
     /// <summary>The icon at the sizes a window manager picks from (GLFW copies the pixels).</summary>
     private unsafe void SetIcon()
