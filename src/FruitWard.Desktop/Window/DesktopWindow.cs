@@ -12,6 +12,8 @@ public sealed class DesktopWindow : IDisposable
     public const int DefaultHeight = 960;
     public const string Title = "Fruit Ward";
 
+    private const string NoWindowMessage = "could not open a window (no usable display or OpenGL 3.3 driver)";
+
     /// <summary>The soft wash behind the bars beside or above the play area: the home screen's sky and rose, dimmed so the play area stands out.</summary>
     public static readonly Color BarTop = new(126, 150, 186, 255);
     public static readonly Color BarBottom = new(184, 128, 152, 255);
@@ -39,12 +41,12 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         // GLFW's own complaints would only repeat, less clearly, the one line below.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        NativeCrashGuard.Run("could not open a window: the display went away while it opened",
-            () => Raylib.InitWindow(DefaultWidth, DefaultHeight, Title));
+        // Raylib does not survive GLFW failing to start (the display gone since our check, no OpenGL 3.3).
+        NativeCrashGuard.Run(NoWindowMessage, () => Raylib.InitWindow(DefaultWidth, DefaultHeight, Title));
         // Raylib's own lines only when something is wrong; ours go through the game log.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())
-            throw new DesktopStartupException("could not open a window (no usable display or OpenGL 3.3 driver)");
+            throw new DesktopStartupException(NoWindowMessage);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         // Escape belongs to the game (it opens and closes the settings panel), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
