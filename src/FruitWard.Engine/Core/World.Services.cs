@@ -38,6 +38,7 @@ public sealed partial class World
     // SDK stand-ins: none until the host installs them.
     public IAnalyticsSdk? AnalyticsSdk { get; set; }
     public IRemoteConfigSdk? RemoteConfigSdk { get; set; }
+    public Platform.Ads.IAdNetwork? AdNetwork { get; set; }
 
     private void InitServices()
     {

@@ -82,6 +82,12 @@ public sealed class StoredSettings
         return settings;
     }
 
+    /// <summary>
+    /// The same values in memory only: changes to the copy are never written, and this file is left as it is
+    /// (a look at one day plays from the player's progress without changing it).
+    /// </summary>
+    public StoredSettings InMemoryCopy() => new(null, _log, _now, new Dictionary<string, object>(_values, StringComparer.Ordinal));
+
     public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
 
     public float GetFloat(string key, float defaultValue = 0f) => Get(key, defaultValue);

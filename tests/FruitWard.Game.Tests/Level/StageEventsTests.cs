@@ -16,9 +16,9 @@ public class StageEventsTests : IDisposable
     private DayScene _scene = null!;
     private RecordingAnalyticsSdk _analytics = null!;
 
-    public StageEventsTests() => UiKit.ResetStatics();
+    public StageEventsTests() => GameStatics.Reset();
 
-    public void Dispose() => UiKit.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 
     private GameHarness H => _scene.Harness;
     private ActivityManager M => _scene.Manager;
@@ -46,6 +46,7 @@ public class StageEventsTests : IDisposable
     [Theory]
     [InlineData(null, "L_1_A_1_Started")] // first run: no stored keys
     [InlineData(11, "L_12_A_1_Started")]
+    [InlineData(int.MaxValue, "L_2147483647_A_1_Started")]
     public void The_first_stage_sends_its_started_event_numbered_from_the_level_counter(int? levelCounter, string expected)
     {
         Build([2], dress: (w, _) => { if (levelCounter is { } n) w.Settings.SetInt("LevelCounter", n); });

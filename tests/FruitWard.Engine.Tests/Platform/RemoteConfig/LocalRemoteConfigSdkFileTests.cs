@@ -17,8 +17,14 @@ public class LocalRemoteConfigSdkFileTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private LocalRemoteConfigSdk CreateSdk(string? sourcePath = null, string? cacheDir = null) =>
-        new(RemoteConfigSource.Parse(sourcePath ?? _sourcePath, _folder.Path), cacheDir ?? _cacheDir, _log.Info, _log.Error, ConfigFiles.Fast);
+    private LocalRemoteConfigSdk CreateSdk(string? sourcePath = null, string? cacheDir = null, TimeProvider? time = null) =>
+        new(RemoteConfigSource.Parse(sourcePath ?? _sourcePath, _folder.Path), cacheDir ?? _cacheDir, _log.Info, _log.Error, ConfigFiles.Fast, time);
+
+    private sealed class SettableTime(DateTimeOffset now) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = now;
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
 
     private static async Task FetchAndActivate(LocalRemoteConfigSdk sdk)
     {
@@ -151,6 +157,26 @@ public class LocalRemoteConfigSdkFileTests : IDisposable
         await sdk.FetchAsync(TimeSpan.Zero).WaitAsync(Bounded.Wait);
         Assert.True(await sdk.ActivateAsync().WaitAsync(Bounded.Wait));
         Assert.Equal(0L, sdk.GetValue("banner").LongValue);
+    }
+
+    [Fact]
+    public async Task FetchTimesAndTheCacheExpiration_FollowTheGivenClock()
+    {
+        File.WriteAllText(_sourcePath, """{"banner": 4}""");
+        var clock = new SettableTime(new DateTimeOffset(2030, 1, 2, 3, 4, 5, TimeSpan.Zero));
+        using var sdk = CreateSdk(time: clock);
+        await FetchAndActivate(sdk);
+        Assert.Equal(clock.Now.UtcDateTime, sdk.Info.FetchTime);
+        File.WriteAllText(_sourcePath, """{"banner": 0}""");
+
+        clock.Now += TimeSpan.FromMinutes(59);
+        await sdk.FetchAsync(TimeSpan.FromHours(1)).WaitAsync(Bounded.Wait);
+        Assert.False(await sdk.ActivateAsync().WaitAsync(Bounded.Wait));
+
+        clock.Now += TimeSpan.FromMinutes(2);
+        await sdk.FetchAsync(TimeSpan.FromHours(1)).WaitAsync(Bounded.Wait);
+        Assert.True(await sdk.ActivateAsync().WaitAsync(Bounded.Wait));
+        Assert.Equal(clock.Now.UtcDateTime, sdk.Info.LastFetchTime);
     }
 
     [Fact]
