@@ -513,7 +513,9 @@ public sealed class StoredSettings
 
     private void WriteTemp(byte[] bytes)
     {
-        using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        // Created afresh: whatever was left there (a FIFO would block the open) is removed first.
+        File.Delete(TempPath);
+        using var stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }

@@ -483,4 +483,15 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(3, settings.GetInt("CurrentLevel"));
         Assert.Contains($"cannot read {SettingsPath} ({SettingsPath} is a FIFO, not a regular file)", Assert.Single(_capture.Lines(LogLevel.Error)));
     }
+
+    [Fact]
+    public void A_fifo_left_where_the_temporary_file_goes_does_not_block_a_save()
+    {
+        var settings = SavedWith(day: 1);
+        settings.SetInt("CurrentLevel", 2);
+        SpecialFiles.MakeFifo(TempPath);
+
+        Assert.True(SpecialFiles.Bounded(settings.Save));
+        Assert.Equal(2, Open().GetInt("CurrentLevel"));
+    }
 }
