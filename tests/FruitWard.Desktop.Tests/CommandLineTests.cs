@@ -23,6 +23,7 @@ public class CommandLineTests
     {
         { "", new LaunchOptions() },
         { "--headless --autoplay --days 3-7", new LaunchOptions { Headless = true, Autoplay = true, Days = new DayRange(3, 7) } },
+        { "--headless --autoplay --jobs 8", new LaunchOptions { Headless = true, Autoplay = true, Jobs = 8 } },
         { "--autoplay --days 4", new LaunchOptions { Autoplay = true, Days = new DayRange(4, 4) } },
         { "--autoplay --days 0-0", new LaunchOptions { Autoplay = true, Days = new DayRange(0, 0) } },
         { "--autoplay --days 0 --screenshot /tmp/end.png --at 20", new LaunchOptions { Autoplay = true, Days = new DayRange(0, 0), ScreenshotPath = "/tmp/end.png", ScreenshotAtSeconds = 20 } },
@@ -64,6 +65,8 @@ public class CommandLineTests
     [InlineData("--autoplay --days 1-2-3", "--days needs day indices")]
     [InlineData("--autoplay --days a-b", "--days needs day indices")]
     [InlineData("--days 1-2", "--days needs --autoplay")]
+    [InlineData("--autoplay --jobs 4", "--jobs needs --autoplay --headless")]
+    [InlineData("--headless --autoplay --jobs 0", "--jobs needs a number of processes (1 or more), got '0'")]
     [InlineData("--day -1", "--day needs a day index (0 or more), got '-1'")]
     [InlineData("--stage 2", "--stage needs --day")]
     [InlineData("--day 1 --stage -3", "--stage needs a stage index")]

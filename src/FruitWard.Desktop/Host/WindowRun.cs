@@ -164,7 +164,7 @@ public static class WindowRun
             if (frames++ == 0)
             {
                 firstFrameSeconds = GameHost.SinceProcessStart();
-                if (options.Bench) counters.Reset();
+                if (options.Bench) { counters.Reset(); renderer.Counters.Reset(); }
             }
             else stats.Add(shown - lastShown);
             lastShown = shown;
@@ -183,6 +183,7 @@ public static class WindowRun
         {
             Console.WriteLine(stats.Summarize());
             Console.WriteLine(counters.Summarize(stats.Count));
+            Console.WriteLine(renderer.Counters.Summarize(stats.Count));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start (window open {startup.WindowOpen:0.000} s, world built {startup.WorldReady:0.000} s); play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
         }
