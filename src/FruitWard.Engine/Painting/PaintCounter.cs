@@ -9,9 +9,19 @@ namespace FruitWard.Engine;
 public sealed class PaintCounter : Behaviour
 {
     private Texture2D? _referenceTexture;
+    private float _threshold = 0.1f;
 
-    /// <summary>Largest channel difference (0..1) that still counts as unchanged.</summary>
-    public float threshold = 0.1f;
+    /// <summary>Largest channel difference (0..1) that still counts as unchanged; changing it recounts every pixel.</summary>
+    public float threshold
+    {
+        get => _threshold;
+        set
+        {
+            if (value == _threshold) return;
+            _threshold = value;
+            Recount();
+        }
+    }
 
     [NonSerialized] private PaintableSurface? _surface;
     [NonSerialized] private Color32[] _reference = [];
