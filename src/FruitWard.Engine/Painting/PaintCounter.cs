@@ -9,9 +9,8 @@ namespace FruitWard.Engine;
 public sealed class PaintCounter : Behaviour
 {
     private Texture2D? _referenceTexture;
-    private float _threshold = 0.1f;
 
-    /// <summary>Largest channel difference (0..1) that still counts as unchanged; changing it recounts every pixel.</summary>
+    /// <summary>Largest channel difference (0..1) that still counts as unchanged; changing it counts every pixel again.</summary>
     public float threshold
     {
         get => _threshold;
@@ -19,9 +18,10 @@ public sealed class PaintCounter : Behaviour
         {
             if (value == _threshold) return;
             _threshold = value;
-            Recount();
+            Rebuild();
         }
     }
+    private float _threshold = 0.1f;
 
     [NonSerialized] private PaintableSurface? _surface;
     [NonSerialized] private Color32[] _reference = [];
