@@ -91,7 +91,6 @@ public static class SoundRecipes
 
     public static AudioClip Clip(string id) => Get(id).Clip;
     public static bool IsLoop(string id) => Get(id).Loop;
-    public static bool IsMusic(string id) => Get(id).Music;
     public static float DefaultVolume(string id) => Get(id).Volume;
     public static string GroupName(string id) => Get(id).GroupName;
 
