@@ -29,6 +29,7 @@ public static class GameStatics
         HomeClickLoading.isLoadingenabled = false;
         setting_panel.ResetForNewWorld();
         Ads.Manager = null;
+        Advertising.AdsManager.ResetStatics();
         AnalyticsManager.ResetStatics();
         RemoteConfigManager.ResetStatics();
     }

@@ -42,6 +42,8 @@ public sealed class GameHostTests : IDisposable
 
     [Theory]
     [InlineData("--headless --scene Nowhere --quit-after 1", 2)]
+    [InlineData("--headless --day 999 --quit-after 1", 2)]
+    [InlineData("--headless --day 1 --stage 99 --quit-after 1", 2)]
     public void Runs_that_cannot_start_exit_with_code_2(string args, int code)
     {
         Assert.Equal(code, GameHost.Run(Parse(args)));

@@ -21,9 +21,19 @@ public static class WindowRun
     public static int Run(LaunchOptions options, GameLaunch launch, QuitSignal quit)
     {
         if (DesktopWindow.WhyNoWindow() is { } noWindow) return GameHost.Fail(noWindow, 1);
-        // The world, its first scene and the font's glyphs need no window: they are made on worker
-        // threads while it opens. The engine is single-threaded: the world is handed over finished,
-        // before its first step, and nothing touches it in the meantime.
+        // The window opens first, hidden until the first frame is ready and never shown when the run cannot
+        // start: while it opens no other thread of ours may run (see NativeCrashGuard). The world, its first
+        // scene and the font's glyphs need no window: they are made on worker threads while the renderer
+        // sets up. The engine is single-threaded: the world is handed over finished, before its first step,
+        // and nothing touches it in the meantime.
+        DesktopWindow window;
+        try { window = DesktopWindow.Open(vsync: !options.Bench, hidden: true); }
+        catch (DesktopStartupException e) { return GameHost.Fail(e.Message, 1); }
+        // A player's window comes back as it was left; runs that must repeat keep the default size.
+        var windowNotes = new List<string>();
+        var windowFile = options.UsesFixedSteps ? null : Path.Combine(DataPaths.Resolve(options.DataDir).ConfigDir, WindowState.FileName);
+        if (windowFile is not null) window.Place(WindowState.Load(windowFile, windowNotes.Add));
+        var windowOpen = GameHost.SinceProcessStart();
         double worldReady = 0;
         var preparing = Task.Run(() =>
         {
@@ -35,9 +45,7 @@ public static class WindowRun
         PreparedGame? game = null;
         try
         {
-            // Hidden until the first frame is ready, and never shown when the run cannot start.
-            using var window = DesktopWindow.Open(vsync: !options.Bench, hidden: true);
-            var windowOpen = GameHost.SinceProcessStart();
+            using var _ = window;
             var fontNotes = new List<string>();
             using var font = FontLocator.Load(fontAtlas.GetAwaiter().GetResult(), fontNotes.Add);
             using var target = new PlayAreaTarget();
@@ -46,6 +54,7 @@ public static class WindowRun
             (game, var exitCode) = preparing.GetAwaiter().GetResult();
             if (game is null) return exitCode;
             var world = game.World;
+            foreach (var note in windowNotes) world.Log.Error(note);
             foreach (var note in fontNotes) world.Log.Info(note);
             if (font.Path is not null) world.Log.Info($"Font {font.Path}");
 
@@ -62,6 +71,7 @@ public static class WindowRun
             }
             finally
             {
+                if (windowFile is not null) SaveWindow(window, windowFile, world.Log);
                 // The engine may still stop voices while shutting down; the device goes with this scope.
                 world.Audio.Output = new SilentAudioOutput();
             }
@@ -80,6 +90,18 @@ public static class WindowRun
             // A window that failed to open still leaves the world to be shut down in order.
             game ??= preparing.GetAwaiter().GetResult().Game;
             game?.Dispose();
+        }
+    }
+
+    private static void SaveWindow(DesktopWindow window, string path, Log log)
+    {
+        try
+        {
+            window.State.Save(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Window state: cannot save {path} ({e.Message})");
         }
     }
 

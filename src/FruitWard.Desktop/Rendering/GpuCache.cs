@@ -55,16 +55,22 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         if (!_textures.TryGetValue(texture, out var entry))
         {
+            texture.TakeChangedRegion(); // the whole picture goes up now
             entry = new TextureEntry { Gpu = Upload(texture), Version = texture.Version };
             _textures.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
         {
+            var (x, y, width, height) = texture.TakeChangedRegion();
             if (entry.Gpu.Mipmaps > 1)
             {
                 // The smaller levels change too, and only a new upload can replace them.
                 Rl.Raylib.UnloadTexture(entry.Gpu);
                 entry.Gpu = Upload(texture);
+            }
+            else if (width > 0 && (width < texture.width || height < texture.height))
+            {
+                UploadRegion(entry.Gpu, texture, x, y, width, height);
             }
             else
             {
@@ -153,12 +159,27 @@ internal sealed unsafe class GpuCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Sends one changed rectangle of the texture (a painted stroke), its rows packed one after another.</summary>
+    private static void UploadRegion(Rl.Texture2D gpu, Engine.Texture2D texture, int x, int y, int width, int height)
+    {
+        var rows = ArrayPool<Engine.Color32>.Shared.Rent(width * height);
+        try
+        {
+            var pixels = texture.PixelData;
+            for (int row = 0; row < height; row++)
+                pixels.Slice((y + row) * texture.width + x, width).CopyTo(rows.AsSpan(row * width, width));
+            fixed (Engine.Color32* data = rows)
+                Rl.Raylib.UpdateTextureRec(gpu, new Rl.Rectangle(x, y, width, height), data);
+        }
+        finally { ArrayPool<Engine.Color32>.Shared.Return(rows); }
+    }
+
     private static Rl.Texture2D Upload(Engine.Texture2D texture)
     {
         const Rl.PixelFormat format = Rl.PixelFormat.UncompressedR8G8B8A8;
         int width = texture.width, height = texture.height;
         // Mipmaps keep textures shown smaller than their size from shimmering (a 1×1 texture has none).
-        bool mipmapped = texture.filterMode != Engine.FilterMode.Point && (width > 1 || height > 1);
+        bool mipmapped = texture.mipmaps && texture.filterMode != Engine.FilterMode.Point && (width > 1 || height > 1);
         int levels = mipmapped ? MipChain.LevelCount(width, height) : 1;
         var picture = MemoryMarshal.AsBytes(texture.PixelData);
         uint id;

@@ -205,10 +205,16 @@ public sealed class ActivityManager : Behaviour
     {
         adButton.onClick.AddListener(AdButton);
         _currentItemNumber = Settings.GetInt(CurrentItemCounterKey);
+        if (_currentItemNumber < 0)
+        {
+            // A damaged or hand-edited progress file: unlock from the first item rather than fail every reveal.
+            Settings.SetInt(CurrentItemCounterKey, 0);
+            _currentItemNumber = 0;
+        }
     }
 
     /// <summary>The level number of the events: levels completed so far, plus one.</summary>
-    private int EventLevel => Settings.GetInt(LevelCounterKey) + 1;
+    private int EventLevel => Counter.Next(Settings.GetInt(LevelCounterKey));
 
     private void SendStageStartedEvent(int stageIndex) =>
         AnalyticsManager.TriggerNimboEvent("L " + EventLevel + " A " + (stageIndex + 1) + " Started");

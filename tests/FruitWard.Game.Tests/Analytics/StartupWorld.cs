@@ -1,5 +1,6 @@
 using FruitWard.Engine;
 using FruitWard.Engine.Platform;
+using FruitWard.Engine.Platform.Ads;
 using FruitWard.Game.Analytics;
 using FruitWard.Game.Content.Scenes;
 
@@ -27,6 +28,7 @@ internal sealed class StartupWorld : IDisposable
         GameStatics.Reset();
         World.Log.AddSink(Log);
         AnalyticsSetup.Install(World, paths, remoteConfigSource);
+        World.AdNetwork = AdNetwork; // never answers: the ads stay out of these tests
         RemoteConfigManager.NimboRemoteConfigLoadedEvent += client => _loaded.Add(Record(client));
         RemoteConfigManager.NimboRemoteConfigUpdatedEvent += client => _updated.Add(Record(client));
     }
@@ -34,6 +36,8 @@ internal sealed class StartupWorld : IDisposable
     public World World { get; } = new();
 
     public CaptureLogSink Log { get; } = new();
+
+    public RecordingAdNetwork AdNetwork { get; } = new();
 
     public RecordingAnalyticsSdk Analytics => (RecordingAnalyticsSdk)World.AnalyticsSdk!;
 

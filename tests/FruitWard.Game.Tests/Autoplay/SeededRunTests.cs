@@ -24,7 +24,9 @@ public partial class SeededRunTests
                 Read("events.jsonl").Split('\n').Select(line => EventTime().Replace(line, "")).ToArray(),
                 Read("settings.json"),
                 // The SDK stand-ins log from their worker threads, at no fixed place among the game's lines.
-                Read("game.log").Split('\n').Where(line => !line.Contains("[RemoteConfigSdk]", StringComparison.Ordinal)).ToArray());
+                // Lines that name a file name it under the run's own temporary folder.
+                Read("game.log").Split('\n').Where(line => !line.Contains("[RemoteConfigSdk]", StringComparison.Ordinal))
+                    .Select(line => line.Replace(dir.FullName, "DATA", StringComparison.Ordinal)).ToArray());
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Engine.Platform;
+using FruitWard.Game.Advertising;
 using FruitWard.Game.Analytics;
 using FruitWard.Game.Level;
 using FruitWard.Game.Services;

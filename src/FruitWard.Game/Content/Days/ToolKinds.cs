@@ -9,7 +9,10 @@ public static class ToolKinds
 {
     public static IReadOnlyList<ToolKindDescriptor> All { get; } = Collect(
         Prefabs.Extraction.ExtractionKinds.All,
-        Prefabs.Cutting.CuttingKinds.All);
+        Prefabs.Cleaning.CleaningKinds.All,
+        Prefabs.Cutting.CuttingKinds.All,
+        Prefabs.Treatment.TreatmentKinds.All,
+        Prefabs.Sewing.SewingKinds.All);
 
     private static readonly Dictionary<ToolKind, ToolKindDescriptor> ByKind = All.ToDictionary(d => d.Kind);
 

@@ -317,4 +317,45 @@ public class LocalRemoteConfigSdkFileTests : IDisposable
         Assert.Equal(["banner"], (await updates.NextAsync()).UpdatedKeys);
         Assert.Contains(_log.ErrorLines, line => line.Contains("listener bug"));
     }
+
+    [Fact]
+    public async Task AnEndlessDeviceOrAFileOverTheCap_IsRefusedWithOneErrorLine()
+    {
+        File.WriteAllText(_sourcePath, "{\"banner\": \"" + new string('x', ConfigDocument.MaxBytes) + "\"}");
+        foreach (var source in new[] { SpecialFiles.EndlessDevice, _sourcePath })
+        {
+            using var sdk = CreateSdk(sourcePath: source);
+            await sdk.FetchAsync(TimeSpan.Zero).WaitAsync(Bounded.Wait);
+            Assert.Equal(LastFetchStatus.Failure, sdk.Info.LastFetchStatus);
+        }
+
+        Assert.Collection(_log.ErrorLines,
+            line => Assert.Contains($"refused {SpecialFiles.EndlessDevice}: it is a character device", line),
+            line => Assert.Contains($"refused {_sourcePath}: it is {ConfigDocument.MaxBytes + 14} bytes", line));
+    }
+
+    [Fact]
+    public void AFifoInPlaceOfTheCache_IsRefusedAtStart_InsteadOfBlockingIt()
+    {
+        Directory.CreateDirectory(_cacheDir);
+        var cache = Path.Combine(_cacheDir, ActiveValuesCache.FileName);
+        SpecialFiles.MakeFifo(cache);
+
+        using var sdk = SpecialFiles.Bounded(() => CreateSdk());
+
+        Assert.False(sdk.HasCachedValues);
+        Assert.Equal($"[RemoteConfigSdk] Refused cached values {cache}: it is a FIFO, not a regular file", Assert.Single(_log.ErrorLines));
+    }
+
+    [Fact]
+    public async Task AParseError_TellsWhereTheTextBroke_NotWhatItSays()
+    {
+        File.WriteAllText(_sourcePath, "root:$6$secret\n");
+        using var sdk = CreateSdk();
+        await sdk.FetchAsync(TimeSpan.Zero).WaitAsync(Bounded.Wait);
+
+        var line = Assert.Single(_log.ErrorLines);
+        Assert.EndsWith($"{_sourcePath}: not valid JSON at line 1, byte 1", line);
+        Assert.DoesNotContain("'r'", line);
+    }
 }

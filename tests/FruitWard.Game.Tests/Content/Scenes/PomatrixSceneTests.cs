@@ -94,6 +94,35 @@ public class PomatrixSceneTests
     }
 
     [Fact]
+    public void A_look_at_one_day_reads_the_stored_progress_but_writes_nothing_back()
+    {
+        GameStatics.Reset();
+        var dataDir = Path.Combine(Path.GetTempPath(), "fruit-ward-look-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var player = GameApp.Create(new GameLaunch { DataDir = dataDir });
+            player.Settings.SetInt("CurrentLevel", 2);
+            GameApp.Shutdown(player);
+            var settingsFile = Path.Combine(dataDir, "settings.json");
+            var stored = File.ReadAllBytes(settingsFile);
+
+            var look = GameApp.Create(new GameLaunch { DataDir = dataDir, Day = 0 });
+            Assert.Equal(2, look.Settings.GetInt("CurrentLevel"));
+            // What a played day stores: an unlocked item and Next's advance.
+            look.Settings.SetInt("CurrentItemCounter", 1);
+            look.Settings.SetInt("CurrentLevel", 3);
+            GameApp.Shutdown(look);
+
+            Assert.Equal(stored, File.ReadAllBytes(settingsFile));
+        }
+        finally
+        {
+            GameStatics.Reset();
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_look_at_a_short_catalogue_needs_no_seventeen_days_and_keeps_a_fresh_store_empty()
     {
         var harness = ContentKit.Pomatrix(DayCatalogue.Parse(ContentKit.Catalogue(3)), new DayOverride(2));
