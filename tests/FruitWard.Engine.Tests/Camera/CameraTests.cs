@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FruitWard.Engine.Tests.InputModel;
+namespace FruitWard.Engine.Tests.CameraModel;
 
 public class CameraTests
 {
