@@ -21,20 +21,27 @@ public static class AutoplayRunner
     {
         var flowLaunch = launch with { StartScene = null, Day = null, Stage = null };
         var world = GameApp.Create(flowLaunch);
+        bool finished = false;
         try
         {
             var harness = new GameHarness(world);
             onWorld?.Invoke(harness);
             var result = PlayFlow(harness, flowLaunch, firstDay, lastDay, output,
                 () => new DayRunner(harness, StrategyRegistry.Default, stageBudgetSeconds).PlayCurrentDay());
-            if (!result.Finished) return 1;
-            output.WriteLine($"autoplay: days {firstDay}-{lastDay} finished");
-            return 0;
+            finished = result.Finished;
         }
         finally
         {
-            GameApp.Shutdown(world);
+            // Days played but not stored are not finished for the player.
+            if (!GameApp.Shutdown(world) && finished)
+            {
+                output.WriteLine("autoplay: progress could not be saved");
+                finished = false;
+            }
         }
+        if (!finished) return 1;
+        output.WriteLine($"autoplay: days {firstDay}-{lastDay} finished");
+        return 0;
     }
 
     /// <summary>

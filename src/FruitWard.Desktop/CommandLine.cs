@@ -158,10 +158,19 @@ public static partial class CommandLine
             CustomParser = ParseRemoteConfig,
         };
 
+        private readonly Option<IconRequest?> _writeIcon = new("--write-icon")
+        {
+            HelpName = "FILE SIZE",
+            Description = "Write the program's icon as a SIZE×SIZE PNG to FILE, then exit (for packaging)",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+            CustomParser = ParseIcon,
+        };
+
         public Definition()
         {
             Option[] all = [_dataDir, _headless, _autoplay, _days, _scene, _quitAfter, _seed, _day, _stage,
-                _screenshot, At, _inputScript, _record, _bench, _verbose, _remoteConfig, new HelpOption()];
+                _screenshot, At, _inputScript, _record, _bench, _verbose, _remoteConfig, _writeIcon, new HelpOption()];
             foreach (var option in all)
                 Root.Options.Add(option);
         }
@@ -184,6 +193,7 @@ public static partial class CommandLine
             Bench = r.GetValue(_bench),
             Verbose = r.GetValue(_verbose),
             RemoteConfig = r.GetValue(_remoteConfig),
+            WriteIcon = r.GetValue(_writeIcon),
         };
     }
 
@@ -280,6 +290,29 @@ public static partial class CommandLine
         if (path is null || path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return path;
         r.AddError($"--screenshot writes PNG files; give a name ending in .png, got '{Token(r)}'");
         return null;
+    }
+
+    private static IconRequest? ParseIcon(ArgumentResult r)
+    {
+        if (r.Tokens.Count != 2)
+        {
+            r.AddError("--write-icon needs a file and a size: --write-icon FILE SIZE");
+            return null;
+        }
+        var path = FilePath(r, "--write-icon");
+        var sizeText = r.Tokens[1].Value;
+        if (path is null) return null;
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            r.AddError($"--write-icon writes PNG files; give a name ending in .png, got '{Token(r)}'");
+            return null;
+        }
+        if (!int.TryParse(sizeText, NumberStyles.None, CultureInfo.InvariantCulture, out var size) || size < 1 || size > IconRequest.MaxSize)
+        {
+            r.AddError($"--write-icon needs a size from 1 to {IconRequest.MaxSize} pixels, got '{sizeText}'");
+            return null;
+        }
+        return new IconRequest(path, size);
     }
 
     private static RemoteConfigSource? ParseRemoteConfig(ArgumentResult r)

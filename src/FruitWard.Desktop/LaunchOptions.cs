@@ -54,12 +54,21 @@ public sealed record LaunchOptions
     /// <summary>Where remote configuration values come from; null means the built-in defaults.</summary>
     public RemoteConfigSource? RemoteConfig { get; init; }
 
+    /// <summary>Write the program's icon as a PNG and exit, instead of running the game.</summary>
+    public IconRequest? WriteIcon { get; init; }
+
     /// <summary>
     /// Whether every rendered frame advances exactly one fixed step instead of following the wall
     /// clock. Runs that must come out the same on any machine (the bot, replays, screenshots) do, and
     /// so does --bench, so that every measured frame is one step plus one render.
     /// </summary>
     public bool UsesFixedSteps => Headless || Autoplay || Bench || ScreenshotPath is not null || InputScriptPath is not null;
+}
+
+/// <summary>The icon as a square PNG of <paramref name="Size"/> pixels at <paramref name="Path"/> (absolute).</summary>
+public sealed record IconRequest(string Path, int Size)
+{
+    public const int MaxSize = FruitWard.Game.Content.Scenes.AppIcon.MaxSize;
 }
 
 /// <summary>An inclusive range of day indices.</summary>

@@ -107,6 +107,16 @@ public class DayLoaderTests
         Assert.Empty(DayLoader.CatalogueProblems(DayCatalogue.Parse(ContentKit.Catalogue(2)), ContentKit.FixturePrefabs, requireFullList: false));
     }
 
+    [Fact]
+    public void The_catalogue_check_refuses_a_twin_tool_on_a_single_patient()
+    {
+        var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(1, "Tweezer", "TwinCutter"));
+
+        var problems = DayLoader.CatalogueProblems(catalogue, ContentKit.FixturePrefabs, requireFullList: false);
+
+        Assert.Equal(["day 0 \"Day 0\", stage 1 (TwinCutter): TwinCutter works on twin patients, not on Apple"], problems);
+    }
+
     public static TheoryData<string, Action<ActivityInformation>, string> BrokenDays => new()
     {
         { "a stage root active", d => d.currentActivity[1].activity.SetActive(true),

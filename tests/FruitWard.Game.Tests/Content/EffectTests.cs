@@ -34,7 +34,7 @@ public class EffectTests
     [Fact]
     public void A_dust_trigger_puffs_dust_and_plays_the_dusting_sound_while_something_touches_it()
     {
-        ContentKit.ClearSlots();
+        GameStatics.Reset();
         var harness = new GameHarness();
         ParticleTriggers dust = null!;
         GameObject brush = null!;

@@ -9,7 +9,7 @@ public class HintTests
 {
     private static (GameHarness Harness, IndicationManager Hints) Scene()
     {
-        ContentKit.ClearSlots();
+        GameStatics.Reset();
         var harness = new GameHarness();
         IndicationManager hints = null!;
         harness.Load(w =>

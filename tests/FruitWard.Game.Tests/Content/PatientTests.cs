@@ -78,7 +78,7 @@ public class PatientTests
     [Fact]
     public void Each_expression_has_one_face_template_waiting_inactive_and_a_face_change_builds_it_on_the_patient()
     {
-        ContentKit.ClearSlots();
+        GameStatics.Reset();
         var harness = new GameHarness();
         FaceExpressionManager faces = null!;
         Patient patient = null!;

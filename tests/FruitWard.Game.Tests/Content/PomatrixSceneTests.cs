@@ -94,6 +94,35 @@ public class PomatrixSceneTests
     }
 
     [Fact]
+    public void A_look_at_one_day_reads_the_stored_progress_but_writes_nothing_back()
+    {
+        GameStatics.Reset();
+        var dataDir = Path.Combine(Path.GetTempPath(), "fruit-ward-look-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var player = GameApp.Create(new GameLaunch { DataDir = dataDir });
+            player.Settings.SetInt("CurrentLevel", 2);
+            GameApp.Shutdown(player);
+            var settingsFile = Path.Combine(dataDir, "settings.json");
+            var stored = File.ReadAllBytes(settingsFile);
+
+            var look = GameApp.Create(new GameLaunch { DataDir = dataDir, Day = 0 });
+            Assert.Equal(2, look.Settings.GetInt("CurrentLevel"));
+            // What a played day stores: an unlocked item and Next's advance.
+            look.Settings.SetInt("CurrentItemCounter", 1);
+            look.Settings.SetInt("CurrentLevel", 3);
+            GameApp.Shutdown(look);
+
+            Assert.Equal(stored, File.ReadAllBytes(settingsFile));
+        }
+        finally
+        {
+            GameStatics.Reset();
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_look_at_a_short_catalogue_needs_no_seventeen_days_and_keeps_a_fresh_store_empty()
     {
         var harness = ContentKit.Pomatrix(DayCatalogue.Parse(ContentKit.Catalogue(3)), new DayOverride(2));
@@ -131,7 +160,7 @@ public class PomatrixSceneTests
     [InlineData(0, 3, "--stage 3: day 0 \"Day 0\" has stages 0 to 2")]
     public void A_look_outside_the_catalogue_is_refused_with_what_there_is(int day, int? stage, string expected)
     {
-        ContentKit.ClearSlots();
+        GameStatics.Reset();
         var world = new World();
         var e = Assert.Throws<DayCatalogueException>(() => PomatrixScene.Build(world, new DayOverride(day, stage), Full, ContentKit.FixturePrefabs));
         Assert.Contains(expected, e.Message);
@@ -140,7 +169,7 @@ public class PomatrixSceneTests
     [Fact]
     public void A_catalogue_fault_fails_the_scene_build_with_the_day_and_stage_and_the_host_sees_it()
     {
-        ContentKit.ClearSlots();
+        GameStatics.Reset();
         var world = new World();
         var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(17, "Tweezer", "Scalpel"));
         Exception? reported = null;
@@ -157,7 +186,7 @@ public class PomatrixSceneTests
     [Fact]
     public void A_launch_with_a_day_opens_the_gameplay_scene_and_a_catalogue_fault_stops_the_start()
     {
-        ContentKit.ClearSlots();
+        GameStatics.Reset();
         var launch = new GameLaunch { InMemory = true, Day = 999 };
         var world = GameApp.Create(launch);
 
@@ -171,7 +200,7 @@ public class PomatrixSceneTests
     [Fact]
     public void The_shipped_catalogue_builds_the_scene_only_once_it_has_enough_playable_days()
     {
-        ContentKit.ClearSlots();
+        GameStatics.Reset();
         var catalogue = DayCatalogue.LoadEmbedded();
         var problems = DayLoader.CatalogueProblems(catalogue, StagePrefabs.Find);
 

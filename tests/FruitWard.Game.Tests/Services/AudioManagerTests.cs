@@ -8,7 +8,7 @@ public class AudioManagerTests
 {
     private readonly GameHarness _game = new();
 
-    public AudioManagerTests() => AudioManager.Instance = null;
+    public AudioManagerTests() => GameStatics.Reset();
 
     private static AudioClip Clip(string name, float seconds = 1f) => AudioClip.Create(name, new float[(int)(seconds * AudioClip.DefaultFrequency)]);
 

@@ -12,7 +12,7 @@ namespace FruitWard.Game.Content.Days;
 /// </summary>
 public sealed record ToolKindDescriptor
 {
-    public ToolKindDescriptor(ToolKind kind, ToolFamily family, Type component, StagePrefabBuilder prefab, Action<Raster> icon, params string[] sounds)
+    public ToolKindDescriptor(ToolKind kind, ToolFamily family, Type component, StagePrefabBuilder prefab, Action<Raster> icon, string[] sounds, bool forTwins = false)
     {
         ArgumentNullException.ThrowIfNull(component);
         ArgumentNullException.ThrowIfNull(prefab);
@@ -25,6 +25,7 @@ public sealed record ToolKindDescriptor
         Prefab = prefab;
         Icon = icon;
         Sounds = sounds;
+        ForTwins = forTwins;
     }
 
     public ToolKind Kind { get; }
@@ -47,6 +48,9 @@ public sealed record ToolKindDescriptor
         ToolFamily.Treatment => Palette.Lilac,
         _ => Palette.Rose,
     };
+
+    /// <summary>The tool works on twin patients only (both fruits at once).</summary>
+    public bool ForTwins { get; }
 
     /// <summary>The sound IDs the stage plays, each of which must have a recipe.</summary>
     public IReadOnlyList<string> Sounds { get; }

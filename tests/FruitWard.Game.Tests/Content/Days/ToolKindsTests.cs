@@ -11,8 +11,7 @@ public class ToolKindsTests
     /// <summary>The kinds whose family is not built yet; each family takes its kinds off this list as it lands.</summary>
     private static readonly ToolKind[] NotYetBuilt =
     [
-        ToolKind.Syringe, ToolKind.HealingTube, ToolKind.PimplePopper, ToolKind.CornHammer, ToolKind.XRay,
-        ToolKind.SewingNeedle, ToolKind.MultipleSewing, ToolKind.Bandage, ToolKind.TwinBandage,
+        ToolKind.CornHammer, ToolKind.XRay,
     ];
 
     public static TheoryData<ToolKind> Built() => [.. ToolKinds.All.Select(t => t.Kind)];

@@ -10,12 +10,12 @@ internal static class CleaningKinds
     public static readonly ToolKindDescriptor[] All =
     [
         new(ToolKind.Cotton, ToolFamily.Cleaning, typeof(CottonCleaning), CottonPrefab.Build, IconArt.Cotton,
-            "ObjectMoveOut", "WaterCleaning", "dustingSound"),
+            ["ObjectMoveOut", "WaterCleaning", "dustingSound"]),
         new(ToolKind.WaterWash, ToolFamily.Cleaning, typeof(WaterCleaning), WaterWashPrefab.Build, IconArt.WaterWash,
-            "ObjectMoveOut", "WaterCleaning"),
+            ["ObjectMoveOut", "WaterCleaning"]),
         new(ToolKind.Foam, ToolFamily.Cleaning, typeof(FoamCleaning), FoamPrefab.Build, IconArt.Foam,
-            "ObjectMoveIn", "ObjectMoveOut", "FoamCleaning"),
+            ["ObjectMoveIn", "ObjectMoveOut", "FoamCleaning"]),
         new(ToolKind.FoamSpray, ToolFamily.Cleaning, typeof(FoamSprayController), FoamSprayPrefab.Build, IconArt.FoamSpray,
-            "ObjectMoveIn", "ObjectMoveOut", "FoamSpray"),
+            ["ObjectMoveIn", "ObjectMoveOut", "FoamSpray"]),
     ];
 }

@@ -33,7 +33,7 @@ internal sealed class CleaningStage
     public MovementController Drag { get; }
     public BoxCollider Contact { get; }
 
-    public static StageSpace SpaceOf(StageContext stage) => new(stage.World, stage.Root, stage.Patient, stage.Parameters);
+    public static StageSpace SpaceOf(StageContext stage) => new(stage);
 
     /// <summary>
     /// Puts the tool that <paramref name="model"/> makes off screen (right, or left with <paramref name="fromLeft"/>),

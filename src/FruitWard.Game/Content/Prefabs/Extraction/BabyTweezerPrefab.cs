@@ -12,7 +12,7 @@ namespace FruitWard.Game.Content.Prefabs.Extraction;
 /// the trolley. The tweezer lifts the baby out and lays it on the bassinet's mattress, where a towel appears
 /// under it, the cord goes and the baby smiles. No parameters.
 /// </summary>
-public static class BabyTweezerStage
+public static class BabyTweezerPrefab
 {
     private const float BabyRadius = 0.75f;
     private static readonly Vector3 BedCentre = new(0, 0.1f, 0.2f); // on the bassinet, whose origin lies on the trolley
@@ -58,7 +58,7 @@ public static class BabyTweezerStage
         tweezer.towelForBaby = towel;
         tweezer.umbilicalCordUpper = cord;
         tweezer.babyFace = face;
-        tweezer.tweezerToPlateValue = TweezerStage.OverTray;
+        tweezer.tweezerToPlateValue = TweezerPrefab.OverTray;
     }
 
     /// <summary>A little round fruit with a leaf tuft and its own face (crying until it is laid down).</summary>

@@ -12,7 +12,7 @@ namespace FruitWard.Game.Content.Prefabs.Extraction;
 /// trolley, one hole in its soil for each seed. Each seed laid in a hole makes the planter smile; sprouts show
 /// round its rim from the first one on. Parameters: "objects" (1–4, default 3), "color" (the seeds' colour, "#RRGGBB").
 /// </summary>
-public static class SeedTweezerStage
+public static class SeedTweezerPrefab
 {
     private const float PotRadius = 2.1f;
     private const float SoilY = 0.75f;
@@ -76,7 +76,7 @@ public static class SeedTweezerStage
         tweezer.dummyDropTransforms = lying;
         tweezer.towelForBaby = sprouts;
         tweezer.babyFace = face;
-        tweezer.tweezerToPlateValue = TweezerStage.OverTray;
+        tweezer.tweezerToPlateValue = TweezerPrefab.OverTray;
         // The rub shows over the seed to pick first rather than over the face.
         HintPlacement.Add(world, root, StageHint.Rub, root.transform.InverseTransformPoint(nearest.transform.position));
     }

@@ -13,7 +13,7 @@ namespace FruitWard.Game.Content.Prefabs.Extraction;
 /// Parameters: "objects" (1–4, default 3), "kind" ("Worm", "Beetle", "Nail" or "Mixed"), "hint"
 /// (the tool's level number for its gesture hint: 5 and 3 have their own), "smell" (a stink cloud over the patient).
 /// </summary>
-public static class TweezerStage
+public static class TweezerPrefab
 {
     public enum Kind { Worm, Beetle, Nail, Mixed }
 

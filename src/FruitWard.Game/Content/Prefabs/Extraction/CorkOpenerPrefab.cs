@@ -10,7 +10,7 @@ namespace FruitWard.Game.Content.Prefabs.Extraction;
 /// The cork stage: corks plugged into the patient, each ringed, and a corkscrew with a T-handle that turns
 /// while it works. Parameters: "objects" (1–4, default 2).
 /// </summary>
-public static class CorkOpenerStage
+public static class CorkOpenerPrefab
 {
     /// <summary>How far the screw goes into a cork: the cork's top sits this far over the screw's tip.</summary>
     private const float ScrewIn = 0.7f;

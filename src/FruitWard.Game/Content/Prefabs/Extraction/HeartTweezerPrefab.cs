@@ -12,7 +12,7 @@ namespace FruitWard.Game.Content.Prefabs.Extraction;
 /// the patient's skin (twins take turns), ringed once the first heart is up. A cord joins twin fruit (or runs
 /// from a single one to the monitor) until the last heart is in. Parameters: "objects" (1–4, default 2).
 /// </summary>
-public static class HeartTweezerStage
+public static class HeartTweezerPrefab
 {
     private static readonly Vector3 DishCentre = new(-0.6f, 0.15f, -5.3f);
 
