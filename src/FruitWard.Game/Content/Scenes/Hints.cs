@@ -55,8 +55,7 @@ public static class Hints
         hints.swipeDownIndication = Swipe("swipeDownIndication", centre, new Vector2(0, 1.8f), new Vector2(0, -1.8f));
         hints.SwipeRightIndication = Swipe("SwipeRightIndication", centre + new Vector3(0, 0, -1.2f), new Vector2(-2.2f, 0), new Vector2(2.2f, 0));
         hints.swipInclineUp = Swipe("swipInclineUp", centre, new Vector2(-1.5f, -1.5f), new Vector2(1.5f, 1.5f));
-        // The rub is shown under the patient's lower edge, clear of its face.
-        hints.infinityIndication = InfinityHint(world, holder.transform, art, "infinityIndication", centre + new Vector3(0, 0, -3.1f));
+        hints.infinityIndication = InfinityHint(world, holder.transform, art, "infinityIndication", centre);
         hints.holdIndication = Hold("holdIndication", centre);
         // The loaded tweezer is carried over the tray after the camera pans there: drag it down into the tray.
         hints.wormDropIndication = Swipe("wormDropIndication", tray, new Vector2(1.2f, 2.6f), new Vector2(0, -0.2f));
