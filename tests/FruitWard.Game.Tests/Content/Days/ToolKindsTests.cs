@@ -12,7 +12,6 @@ public class ToolKindsTests
     private static readonly ToolKind[] NotYetBuilt =
     [
         ToolKind.Cotton, ToolKind.WaterWash, ToolKind.Foam, ToolKind.FoamSpray,
-        ToolKind.XRay,
         ToolKind.SewingNeedle, ToolKind.MultipleSewing, ToolKind.Bandage, ToolKind.TwinBandage,
     ];
 
