@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FruitWard.Desktop.Host;
 
 namespace FruitWard.Desktop;
 

@@ -1,3 +1,5 @@
+using FruitWard.Desktop.Host;
+
 namespace FruitWard.Desktop.Tests;
 
 /// <summary>Headless runs of the real program path; each gets its own data folder.</summary>
@@ -40,6 +42,8 @@ public sealed class GameHostTests : IDisposable
 
     [Theory]
     [InlineData("--headless --scene Nowhere --quit-after 1", 2)]
+    [InlineData("--headless --day 999 --quit-after 1", 2)]
+    [InlineData("--headless --day 1 --stage 99 --quit-after 1", 2)]
     public void Runs_that_cannot_start_exit_with_code_2(string args, int code)
     {
         Assert.Equal(code, GameHost.Run(Parse(args)));
@@ -52,6 +56,53 @@ public sealed class GameHostTests : IDisposable
         var script = Path.Combine(_dataDir, "bad.txt");
         File.WriteAllLines(script, ["5 1 2 1", "4 1 2 0"]);
         Assert.Equal(2, GameHost.Run(Parse($"--headless --quit-after 1 --scene Gallery --input-script {script}")));
+    }
+
+    [Theory]
+    [InlineData("--headless --scene Gallery --quit-after 100", 0)]
+    [InlineData("--headless --autoplay --days 0-0", 1)]
+    public void A_quit_request_ends_every_headless_mode_in_order_with_the_log_and_settings_written(string args, int code)
+    {
+        var error = new StringWriter();
+        var stderr = Console.Error;
+        using var quit = new QuitSignal(_ => throw new InvalidOperationException("the orderly quit was too slow"), () => new TaskCompletionSource().Task);
+        quit.Receive(System.Runtime.InteropServices.PosixSignal.SIGTERM);
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(code, GameHost.Run(Parse(args + " --seed 3"), quit, TextWriter.Null));
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+
+        var log = File.ReadAllText(Path.Combine(_dataDir, "game.log"));
+        Assert.Contains("INFO Seed 3", log);
+        Assert.EndsWith("INFO Quit on SIGTERM", log.TrimEnd());
+        if (code != 0) Assert.Contains("fruit-ward: autoplay stopped: asked to quit (SIGTERM)", error.ToString());
+    }
+
+    [Fact]
+    public void A_headless_bench_prints_its_frame_times()
+    {
+        var output = new StringWriter();
+        using var quit = new QuitSignal(_ => { }, () => new TaskCompletionSource().Task);
+        Assert.Equal(0, GameHost.Run(Parse("--headless --bench --scene Gallery --quit-after 0.1"), quit, output));
+        Assert.Contains("frame time over 6 frames", output.ToString());
+    }
+
+    [Fact]
+    public void Write_icon_writes_a_square_png_of_the_size_asked_for_and_runs_nothing_else()
+    {
+        var file = Path.Combine(_dataDir, "icons", "fruit-ward.png");
+        Assert.Equal(0, GameHost.Run(Parse($"--write-icon {file} 48")));
+
+        var png = File.ReadAllBytes(file);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+        // The header chunk's width and height, big-endian, right after the signature and the chunk's length and name.
+        Assert.Equal((48, 48), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        Assert.False(File.Exists(Path.Combine(_dataDir, "game.log")));
     }
 
     [Fact]

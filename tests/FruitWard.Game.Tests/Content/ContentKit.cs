@@ -20,7 +20,7 @@ internal static class ContentKit
     /// <summary>A catalogue of <paramref name="days"/> days: day d is an apple day (cherries every third day) with the given stage tools.</summary>
     public static string Catalogue(int days, params string[] tools)
     {
-        tools = tools.Length > 0 ? tools : ["Tweezer", "Bandage"];
+        tools = tools.Length > 0 ? tools : ["Tweezer", "Scissors"];
         var json = new StringBuilder("{ \"days\": [\n");
         for (int d = 0; d < days; d++)
         {
@@ -32,21 +32,10 @@ internal static class ContentKit
         return json.Append("] }").ToString();
     }
 
-    /// <summary>Empties the singleton slots a gameplay scene fills, so each test starts from none.</summary>
-    public static void ClearSlots()
-    {
-        ActivityManager.Instance = null;
-        AudioManager.Instance = null;
-        IndicationManager.Instance = null;
-        GameManager.Instance = null;
-        CommonFunctions.Instance = null;
-        VibrationManager.instance = null;
-    }
-
     /// <summary>The gameplay scene of <paramref name="catalogue"/> with fixture tools, loaded (creation hooks run, Start waits for the first step).</summary>
     public static GameHarness Pomatrix(DayCatalogue catalogue, DayOverride? look = null, int? storedLevel = null)
     {
-        ClearSlots();
+        GameStatics.Reset();
         var harness = new GameHarness();
         if (storedLevel is { } level) harness.World.Settings.SetInt("CurrentLevel", level);
         harness.Load(w => PomatrixScene.Build(w, look, catalogue, FixturePrefabs), PomatrixScene.Name);

@@ -8,7 +8,7 @@ public class AudioManagerTests
 {
     private readonly GameHarness _game = new();
 
-    public AudioManagerTests() => AudioManager.Instance = null;
+    public AudioManagerTests() => GameStatics.Reset();
 
     private static AudioClip Clip(string name, float seconds = 1f) => AudioClip.Create(name, new float[(int)(seconds * AudioClip.DefaultFrequency)]);
 
@@ -116,6 +116,19 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void The_home_button_s_stop_silences_the_ward_s_music_in_the_game_s_own_table()
+    {
+        var manager = Manager(SoundTable.Build(SoundRecipes.CreateMixer()));
+        manager.PlaySoundWithID("GamePlaySecondaryBackground");
+        manager.PlaySoundWithID("HospitalAmbiance");
+
+        manager.StopAllSounds();
+
+        Assert.False(manager.CheckIfPlaying("GamePlaySecondaryBackground"));
+        Assert.False(manager.CheckIfPlaying("HospitalAmbiance"));
+    }
+
+    [Fact]
     public void The_manager_and_its_sounds_survive_a_scene_load()
     {
         var entry = Entry("Ambience", "ambience", loop: true, playOnAwake: true);
@@ -156,7 +169,7 @@ public class AudioManagerTests
 
         var manager = Manager(table);
         Assert.Empty(_game.World.Audio.Events);
-        Assert.All(FruitWard.Game.Tests.Content.SoundRecipeTests.GameSoundIds, id => { manager.PlaySoundWithID(id); Assert.True(manager.CheckIfPlaying(id), id); });
+        Assert.All(FruitWard.Game.Tests.Content.Sounds.SoundRecipeTests.GameSoundIds, id => { manager.PlaySoundWithID(id); Assert.True(manager.CheckIfPlaying(id), id); });
         Assert.Empty(_game.ErrorLines);
     }
 

@@ -20,8 +20,7 @@ public class MovementControllerTests : IDisposable
 
     public MovementControllerTests()
     {
-        CommonFunctions.Instance = null;
-        setting_panel.ResetForNewWorld();
+        GameStatics.Reset();
         var world = _game.World;
         world.Input.source = _pointer;
 
@@ -50,7 +49,7 @@ public class MovementControllerTests : IDisposable
         _game.Step();
     }
 
-    public void Dispose() => setting_panel.ResetForNewWorld();
+    public void Dispose() => GameStatics.Reset();
 
     /// <summary>The screen point over a point of the plane y = 0.</summary>
     private Vector2 Over(float x, float z)

@@ -13,14 +13,14 @@ public class HomeSceneTests : IDisposable
 
     public HomeSceneTests()
     {
-        UiKit.ResetStatics();
+        GameStatics.Reset();
         _game = new GameHarness(_world);
     }
 
     public void Dispose()
     {
         GameApp.Shutdown(_world);
-        UiKit.ResetStatics();
+        GameStatics.Reset();
     }
 
     [Fact]
@@ -114,5 +114,17 @@ public class HomeSceneTests : IDisposable
         Assert.Same(panel, SettingPanel.instance);
         Assert.False(panel.IsDestroyed);
         Assert.Single(_world.Objects.FindObjectsOfType<SettingPanel>(includeInactive: true), p => !p.IsDestroyed);
+    }
+
+    [Fact]
+    public void Escape_opens_the_settings_as_the_gear_does_and_closes_them_as_close_does()
+    {
+        var ui = OpenHome();
+        var panel = SettingPanel.instance!;
+        ui.ToggleSettingsPanel();
+        Assert.True(panel.settingPanel.activeSelf);
+        ui.ToggleSettingsPanel();
+        Assert.False(panel.settingPanel.activeSelf);
+        Assert.Equal(["SettingsButton", "SettingsButton"], _game.SoundsStarted.Where(s => s == "SettingsButton"));
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Content.Art;
 
@@ -24,7 +25,7 @@ public static class ArtCatalogue
     {
         var entries = new List<(string, Func<RgbaImage>)>();
         foreach (var e in Enum.GetValues<Expressions>()) entries.Add(($"Face/{e}", () => FaceArt.Draw(e)));
-        foreach (var kind in Enum.GetValues<ToolKind>())
+        foreach (var kind in ToolKinds.All.Select(t => t.Kind))
         {
             entries.Add(($"Icon/{kind}/Waiting", () => IconArt.Waiting(kind)));
             entries.Add(($"Icon/{kind}/Running", () => IconArt.Running(kind)));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Days;
 using static FruitWard.Game.Content.Art.Ink;
 
 namespace FruitWard.Game.Content.Art;
@@ -23,16 +24,18 @@ public static class IconArt
         var r = new Raster(Size, Size);
         r.Fill(Shape.Circle(C, 79), Paint.Radial(C, 79, (0.7f, Palette.Yellow), (0.82f, Palette.Lemon.WithAlpha(0.8f)), (1f, Palette.Lemon.WithAlpha(0))));
         r.Fill(Shape.Circle(C, BadgeRadius + 9).Stroke(4), Palette.White);
-        Badge(r, BadgeColour(kind));
-        r.Sticker(3.5f, 0, layer => Pictogram(layer, kind));
+        var tool = ToolKinds.Of(kind);
+        Badge(r, tool.Badge);
+        r.Sticker(3.5f, 0, layer => tool.Icon(layer));
         return r.ToImage();
     }
 
     public static RgbaImage Waiting(ToolKind kind)
     {
         var r = new Raster(Size, Size);
+        var tool = ToolKinds.Of(kind);
         Badge(r, Palette.Snow);
-        r.Sticker(3.5f, 0, layer => Pictogram(layer, kind));
+        r.Sticker(3.5f, 0, layer => tool.Icon(layer));
         // Greyed and paled: the stage has not started.
         r.Map(c =>
         {
@@ -54,15 +57,6 @@ public static class IconArt
         return r.ToImage();
     }
 
-    private static Color BadgeColour(ToolKind kind) => kind switch
-    {
-        ToolKind.Tweezer or ToolKind.BabyTweezer or ToolKind.SeedTweezer or ToolKind.HeartTweezer or ToolKind.CorkOpener => Palette.Sky,
-        ToolKind.Cotton or ToolKind.WaterWash or ToolKind.Foam or ToolKind.FoamSpray => Palette.Mint,
-        ToolKind.Cutter or ToolKind.TwinCutter or ToolKind.CutPart or ToolKind.Scissors or ToolKind.Trimmer => Palette.Peach,
-        ToolKind.Syringe or ToolKind.HealingTube or ToolKind.PimplePopper or ToolKind.CornHammer or ToolKind.XRay => Palette.Lilac,
-        _ => Palette.Rose,
-    };
-
     private static void Badge(Raster r, Color colour)
     {
         var disc = Shape.Circle(C, BadgeRadius);
@@ -72,45 +66,14 @@ public static class IconArt
         r.Fill(Shape.Ellipse(C.X, C.Y - 30, 36, 18).Intersect(disc), Palette.White, 0.3f);
     }
 
-    private static void Pictogram(Raster r, ToolKind kind)
-    {
-        switch (kind)
-        {
-            case ToolKind.Tweezer: Tweezer(r, TweezerLoad.None); break;
-            case ToolKind.BabyTweezer: Tweezer(r, TweezerLoad.Baby); break;
-            case ToolKind.SeedTweezer: Tweezer(r, TweezerLoad.Seed); break;
-            case ToolKind.HeartTweezer: Tweezer(r, TweezerLoad.Heart); break;
-            case ToolKind.CorkOpener: CorkOpener(r); break;
-            case ToolKind.Cotton: Cotton(r); break;
-            case ToolKind.WaterWash: WaterWash(r); break;
-            case ToolKind.Foam: Foam(r); break;
-            case ToolKind.FoamSpray: FoamSpray(r); break;
-            case ToolKind.Cutter: Scalpel(r, 40, V(0, 0)); break;
-            case ToolKind.TwinCutter: Scalpel(r, 40, V(-8, 0)); Scalpel(r, -40, V(8, 0), mirrored: true); break;
-            case ToolKind.CutPart: CutPart(r); break;
-            case ToolKind.Scissors: Scissors(r); break;
-            case ToolKind.Trimmer: Trimmer(r); break;
-            case ToolKind.Syringe: Syringe(r); break;
-            case ToolKind.HealingTube: HealingTube(r); break;
-            case ToolKind.PimplePopper: PimplePopper(r); break;
-            case ToolKind.CornHammer: Hammer(r); break;
-            case ToolKind.XRay: XRay(r); break;
-            case ToolKind.SewingNeedle: Needle(r); break;
-            case ToolKind.MultipleSewing: Stitches(r); break;
-            case ToolKind.Bandage: Plaster(r, 45); break;
-            case ToolKind.TwinBandage: Plaster(r, 45); Plaster(r, -45); break;
-            default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "No icon is drawn for this tool");
-        }
-    }
-
     private static Paint Metal => Paint.Linear(V(44, 44), V(116, 116), (0, Palette.White), (0.45f, Palette.Silver), (1, Palette.Steel));
 
     // Tools ------------------------------------------------------------------
 
-    private enum TweezerLoad { None, Baby, Seed, Heart }
+    internal enum TweezerLoad { None, Baby, Seed, Heart }
 
     /// <summary>Tweezers tilted to the lower left, holding what the stage picks out at their tips.</summary>
-    private static void Tweezer(Raster r, TweezerLoad load)
+    internal static void Tweezer(Raster r, TweezerLoad load)
     {
         var pivot = C;
         float scale = load == TweezerLoad.None ? 1 : 0.82f;
@@ -156,7 +119,7 @@ public static class IconArt
         }
     }
 
-    private static void CorkOpener(Raster r)
+    internal static void CorkOpener(Raster r)
     {
         var spiral = new List<Vector2>();
         for (int i = 0; i <= 60; i++)
@@ -172,7 +135,7 @@ public static class IconArt
         r.Fill(Shape.Circle(80, 42, 6), Metal);
     }
 
-    private static void Cotton(Raster r)
+    internal static void Cotton(Raster r)
     {
         var puff = Shape.Circle(80, 86, 26)
             .SmoothUnion(Shape.Circle(56, 92, 18), 8)
@@ -187,7 +150,7 @@ public static class IconArt
         Sparkle(r, V(46, 56), 6, Palette.Yellow);
     }
 
-    private static void WaterWash(Raster r)
+    internal static void WaterWash(Raster r)
     {
         var drop = Shape.Teardrop(V(80, 92), 28, V(80, 34));
         r.Fill(drop, Paint.Linear(V(60, 40), V(100, 120), Palette.Tear.Lighter(0.45f), Palette.DeepBlue));
@@ -200,7 +163,7 @@ public static class IconArt
         }
     }
 
-    private static void Foam(Raster r)
+    internal static void Foam(Raster r)
     {
         foreach (var (x, y, s) in new[] { (64f, 90f, 22f), (96f, 94f, 20f), (82f, 64f, 20f), (110f, 64f, 12f), (50f, 62f, 11f), (80f, 112f, 12f) })
         {
@@ -211,7 +174,7 @@ public static class IconArt
         }
     }
 
-    private static void FoamSpray(Raster r)
+    internal static void FoamSpray(Raster r)
     {
         var can = Shape.Rect(70, 94, 40, 58, 9);
         r.Fill(can, Paint.Linear(V(50, 0), V(90, 0), Palette.Pink.Lighter(0.35f), Palette.DeepPink));
@@ -227,7 +190,7 @@ public static class IconArt
         }
     }
 
-    private static void Scalpel(Raster r, float degrees, Vector2 offset, bool mirrored = false)
+    internal static void Scalpel(Raster r, float degrees, Vector2 offset, bool mirrored = false)
     {
         Shape T(Shape s) => (mirrored ? s.MirrorX(80) : s).Rotate(degrees, C).Translate(offset);
         var handle = Shape.Rect(80, 98, 16, 58, 7);
@@ -239,7 +202,7 @@ public static class IconArt
         r.Fill(T(Shape.Line(V(77, 60), V(77, 46), 2.5f)), Palette.White, 0.9f);
     }
 
-    private static void CutPart(Raster r)
+    internal static void CutPart(Raster r)
     {
         // An orange with a wedge cut out and lifted away.
         var whole = Shape.Circle(74, 86, 36);
@@ -259,7 +222,7 @@ public static class IconArt
         }
     }
 
-    private static void Scissors(Raster r)
+    internal static void Scissors(Raster r)
     {
         Shape T(Shape s, float deg) => s.Rotate(deg, V(80, 78));
         var blade = new Path(76, 80).LineTo(78, 30).QuadTo(84, 36, 86, 80).Fill();
@@ -274,7 +237,7 @@ public static class IconArt
         r.Fill(Shape.Circle(80, 78, 2), Dark);
     }
 
-    private static void Trimmer(Raster r)
+    internal static void Trimmer(Raster r)
     {
         var body = new Path(62, 56).LineTo(98, 56).QuadTo(104, 90, 94, 126).LineTo(66, 126).QuadTo(56, 90, 62, 56).Fill().Grow(2);
         r.Fill(body, Paint.Linear(V(58, 0), V(102, 0), Palette.Lilac.Lighter(0.4f), Palette.Purple));
@@ -286,7 +249,7 @@ public static class IconArt
         r.Fill(Shape.Line(V(67, 64), V(65, 116), 3.5f), Palette.White, 0.5f);
     }
 
-    private static void Syringe(Raster r)
+    internal static void Syringe(Raster r)
     {
         Shape T(Shape s) => s.Rotate(40, C);
         r.Fill(T(Shape.Line(V(80, 30), V(80, 20), 2.5f)), Palette.Steel);
@@ -301,7 +264,7 @@ public static class IconArt
         r.Fill(T(Shape.Line(V(71, 52), V(71, 96), 3)), Palette.White, 0.9f);
     }
 
-    private static void HealingTube(Raster r)
+    internal static void HealingTube(Raster r)
     {
         Shape T(Shape s) => s.Rotate(-30, C);
         var tube = new Path(64, 54).LineTo(96, 54).LineTo(102, 118).LineTo(58, 118).Fill().Grow(3);
@@ -317,7 +280,7 @@ public static class IconArt
         r.Fill(cream, Paint.Radial(V(44, 36), 16, Palette.White, Palette.Mint.Lighter(0.4f)));
     }
 
-    private static void PimplePopper(Raster r)
+    internal static void PimplePopper(Raster r)
     {
         var skin = Shape.Ellipse(80, 118, 52, 30).Intersect(Shape.HalfPlane(V(0, 118), V(0, 1)));
         r.Fill(skin, Vertical(88, 118, Palette.Peach.Lighter(0.2f), Palette.Peach.Darker(0.1f)));
@@ -331,7 +294,7 @@ public static class IconArt
         }
     }
 
-    private static void Hammer(Raster r)
+    internal static void Hammer(Raster r)
     {
         Shape T(Shape s) => s.Rotate(-35, C);
         r.Fill(T(Shape.Rect(80, 96, 14, 64, 7)), Vertical(64, 128, Palette.Brown.Lighter(0.3f), Palette.DarkBrown));
@@ -342,7 +305,7 @@ public static class IconArt
         r.Fill(T(Shape.Line(V(62, 48), V(98, 48), 3.5f)), Palette.White, 0.55f);
     }
 
-    private static void XRay(Raster r)
+    internal static void XRay(Raster r)
     {
         var screen = Shape.Rect(80, 80, 80, 84, 12);
         r.Fill(screen, Vertical(38, 122, Color.FromHex("#3B4C8C"), Color.FromHex("#1E2752")));
@@ -355,7 +318,7 @@ public static class IconArt
         r.Fill(Shape.Line(V(50, 46), V(62, 46), 3).Union(Shape.Line(V(50, 46), V(50, 58), 3)), Palette.Sky, 0.7f);
     }
 
-    private static void Needle(Raster r)
+    internal static void Needle(Raster r)
     {
         var thread = new Path(60, 54).CubicTo(34, 70, 54, 112, 80, 100).CubicTo(102, 90, 110, 118, 124, 128).Stroke(5);
         r.Fill(thread, Palette.Red);
@@ -366,7 +329,7 @@ public static class IconArt
         r.Fill(T(Shape.Line(V(78, 50), V(78, 104), 2)), Palette.White, 0.9f);
     }
 
-    private static void Stitches(Raster r)
+    internal static void Stitches(Raster r)
     {
         // A closed wound: a pink seam with three crossed stitches, and a small needle.
         r.Fill(Shape.Line(V(40, 104), V(110, 62), 12), Palette.Rose);
@@ -382,7 +345,7 @@ public static class IconArt
         r.Fill(new Path(104, 32).CubicTo(96, 36, 106, 52, 112, 62).Stroke(3), Palette.Red);
     }
 
-    private static void Plaster(Raster r, float degrees)
+    internal static void Plaster(Raster r, float degrees)
     {
         Shape T(Shape s) => s.Rotate(degrees, C);
         var strip = Shape.Rect(80, 80, 104, 34, 17);

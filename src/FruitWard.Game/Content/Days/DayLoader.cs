@@ -26,6 +26,8 @@ public static class DayLoader
                 problems.Add($"{where}: unknown tool kind \"{stage.Tool}\" (known: {string.Join(", ", Enum.GetNames<ToolKind>())})");
             else if (prefabs(kind) is null)
                 problems.Add($"{where}: no stage prefab is registered for tool {kind}");
+            else if (ToolKinds.Find(kind) is { ForTwins: true } && !day.Patient.IsTwin())
+                problems.Add($"{where}: {kind} works on twin patients, not on {day.Patient}");
         }
         return problems;
     }

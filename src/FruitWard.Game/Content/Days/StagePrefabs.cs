@@ -1,5 +1,4 @@
 using FruitWard.Engine;
-using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Patients;
 
 namespace FruitWard.Game.Content.Days;
@@ -24,29 +23,8 @@ public sealed class StageContext
 /// <summary>Fills a stage root for one tool kind.</summary>
 public delegate void StagePrefabBuilder(StageContext stage);
 
-/// <summary>
-/// The stage prefabs by tool kind. Each tool registers its builder in <see cref="RegisterBuiltIns"/>;
-/// a catalogue stage whose tool has no builder is a catalogue error.
-/// </summary>
+/// <summary>The stage prefabs by tool kind, read from the tool kinds' descriptors. A catalogue stage whose tool has none is a catalogue error.</summary>
 public static class StagePrefabs
 {
-    private static readonly Dictionary<ToolKind, StagePrefabBuilder> Builders = new();
-
-    static StagePrefabs() => RegisterBuiltIns();
-
-    /// <summary>The game's own prefabs: one line per tool.</summary>
-    private static void RegisterBuiltIns()
-    {
-        foreach (var kind in Prefabs.Cutting.CuttingStagePrefabs.Kinds) Register(kind, Prefabs.Cutting.CuttingStagePrefabs.For(kind));
-        foreach (var kind in Prefabs.Extraction.ExtractionStagePrefabs.Kinds) Register(kind, Prefabs.Extraction.ExtractionStagePrefabs.For(kind));
-    }
-
-    /// <summary>Adds or replaces the builder of <paramref name="kind"/>.</summary>
-    public static void Register(ToolKind kind, StagePrefabBuilder builder)
-    {
-        ArgumentNullException.ThrowIfNull(builder);
-        Builders[kind] = builder;
-    }
-
-    public static StagePrefabBuilder? Find(ToolKind kind) => Builders.GetValueOrDefault(kind);
+    public static StagePrefabBuilder? Find(ToolKind kind) => ToolKinds.Find(kind)?.Prefab;
 }

@@ -20,9 +20,10 @@ public static class SoundRecipes
 
     private static readonly SoundRecipe[] Table =
     [
-        // music and room tone
-        Loop("HospitalAmbiance", Music.HospitalAmbiance, volume: 0.35f, music: true, peak: 0.6f),
+        // music and room tone; the title music comes first: the Home button stops every sound but the
+        // table's first, and what may carry over onto the home screen is its own music, not the ward's
         Loop("TittleSound", Music.Title, volume: 0.55f, music: true),
+        Loop("HospitalAmbiance", Music.HospitalAmbiance, volume: 0.35f, music: true, peak: 0.6f),
         Loop("GamePlaySecondaryBackground", Music.Gameplay, volume: 0.4f, music: true),
 
         // stage flow and rewards
@@ -89,8 +90,10 @@ public static class SoundRecipes
         ById.TryGetValue(id, out var recipe) ? recipe : throw new KeyNotFoundException($"No sound recipe for ID '{id}'");
 
     public static AudioClip Clip(string id) => Get(id).Clip;
+
+    /// <summary>Renders every clip not rendered yet, on as many cores as there are: a world's sound table needs them all.</summary>
+    public static void RenderAll() => Parallel.ForEach(Table, recipe => _ = recipe.Clip);
     public static bool IsLoop(string id) => Get(id).Loop;
-    public static bool IsMusic(string id) => Get(id).Music;
     public static float DefaultVolume(string id) => Get(id).Volume;
     public static string GroupName(string id) => Get(id).GroupName;
 

@@ -1,3 +1,4 @@
+using FruitWard.Game.Tools;
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Level;
@@ -35,15 +36,15 @@ public sealed class CorkOpenerController : Behaviour, IStageTool
         indicatioin1?.SetActive(true);
         indicatioin2?.SetActive(true);
         _commonFunctions = CommonFunctions.Instance!;
-        ToolSteps.Play("ObjectMoveIn");
+        ToolKit.Play("ObjectMoveIn");
         ComeIn();
     }
 
     private void ComeIn() =>
         toolParent.transform.TweenLocalMove(defaultPosition, 1f).OnComplete(() =>
         {
-            IndicationManager.Instance!.SwipeRightIndication.Show();
-            ToolSteps.UnlockDrag(movementController);
+            ToolKit.Hints?.SwipeRightIndication.Show();
+            ToolKit.UnlockDrag(movementController);
         });
 
     protected override void OnTriggerEnter(Collider other)
@@ -51,15 +52,15 @@ public sealed class CorkOpenerController : Behaviour, IStageTool
         if (other.gameObject.GetComponent<CorkOpenerInformation>() is not { } cork) return;
 
         other.enabled = false; // a cork is taken once
-        IndicationManager.Instance!.SwipeRightIndication.Hide();
-        ToolSteps.LockDrag(movementController);
+        ToolKit.Hints?.SwipeRightIndication.Hide();
+        ToolKit.LockDrag(movementController);
 
         _information = cork;
         cork.indications.SetActive(false);
         _objectToAttach = cork.objectToAttach;
 
         VibrationManager.instance?.VibrateLight();
-        ToolSteps.Play("CorkSlideIn");
+        ToolKit.Play("CorkSlideIn");
         toolParent.transform.TweenLocalMove(cork.corkInPosition, 0.5f).OnComplete(Grip);
     }
 
@@ -74,7 +75,7 @@ public sealed class CorkOpenerController : Behaviour, IStageTool
 
         toolAnimator.enabled = true;
         _commonFunctions.CameraShake(true);
-        ToolSteps.Play("SquishFruitPartComeOut");
+        ToolKit.Play("SquishFruitPartComeOut");
         VibrationManager.instance?.VibrateMedium();
         toolParent.transform.TweenLocalMove(cork.corkOutPosition, 1f).SetDelay(1f).OnComplete(Leave);
     }
@@ -83,12 +84,11 @@ public sealed class CorkOpenerController : Behaviour, IStageTool
     {
         _commonFunctions.CameraShake(false);
         toolAnimator.enabled = false;
-        ToolSteps.Play("ObjectMoveOut");
-        toolParent.transform.TweenLocalMoveX(-100f, 1f).OnComplete(() =>
+        ToolKit.SlideOut(toolParent.transform, -100f, () =>
         {
             _currentCount++;
             Destroy(_objectToAttach);
-            if (_currentCount == totalObjects) ActivityManager.Instance!.EndActivity();
+            if (_currentCount == totalObjects) ToolKit.EndStage();
             else ComeIn();
         });
     }

@@ -1,3 +1,4 @@
+using FruitWard.Game.Content.Days;
 using System.Text.RegularExpressions;
 using FruitWard.Game.Content.Art;
 
@@ -20,7 +21,7 @@ public class ArtTests(DrawnArt art) : IClassFixture<DrawnArt>
         var names = ArtCatalogue.Entries.Select(e => e.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.Equal(10, names.Count(n => n.StartsWith("Face/")));
-        Assert.Equal(2 * Enum.GetValues<ToolKind>().Length + 1, names.Count(n => n.StartsWith("Icon/")));
+        Assert.Equal(2 * ToolKinds.All.Count + 1, names.Count(n => n.StartsWith("Icon/")));
         Assert.Equal(ItemArt.Names.Count, names.Count(n => n.StartsWith("Item/")));
     }
 
@@ -123,7 +124,7 @@ public class ArtTests(DrawnArt art) : IClassFixture<DrawnArt>
     [Fact]
     public void Waiting_icons_are_greyed_versions_of_the_running_ones()
     {
-        foreach (var kind in Enum.GetValues<ToolKind>())
+        foreach (var kind in ToolKinds.All.Select(t => t.Kind))
         {
             var waiting = art.All[$"Icon/{kind}/Waiting"];
             var running = art.All[$"Icon/{kind}/Running"];

@@ -1,3 +1,4 @@
+using FruitWard.Game.Content.Days;
 using System.IO.Compression;
 using System.Numerics;
 using FruitWard.Engine;

@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Cutting;
+using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
 
@@ -25,8 +26,9 @@ internal static class CutterPrefab
 
     private static readonly Color[] GrubColours = [Palette.Green, Palette.Lilac, Palette.Lemon, Palette.Mint, Palette.Pink];
 
-    public static void Build(StageSpace s)
+    public static void Build(StageContext stage)
     {
+        var s = new StageSpace(stage);
         var p = s.Parameters;
         bool hasKeys = p.Bool("hasKeys", true), cutPart = p.Bool("cutPart", false);
         int totalKeys = p.Int("totalKeys", 5);
@@ -102,6 +104,9 @@ internal static class CutterPrefab
         var toParent = s.PatientRoot.localToWorldMatrix * parent.worldToLocalMatrix;
         var mesh = WoundMesh.Build(s.Probe, site.Start, site.End, site.Width, totalKeys, decrement, toParent);
         var texture = CuttingTextures.CutOpening(FruitFlesh.For(s.Patient.Kind), seed + (int)s.Patient.Kind * 7);
-        return Parts.MorphMesh(s.World, "Cut opening", parent, mesh, Materials.Unlit("Cut opening", Color.white, texture));
+        var opening = Parts.MorphMesh(s.World, "Cut opening", parent, mesh, Materials.Unlit("Cut opening", Color.white, texture));
+        var wound = opening.gameObject.AddComponent<CutWound>();
+        (wound.start, wound.end, wound.width, wound.openKey) = (site.Start, site.End, site.Width, decrement ? 0 : totalKeys);
+        return opening;
     }
 }

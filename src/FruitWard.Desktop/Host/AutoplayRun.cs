@@ -1,0 +1,119 @@
+using System.Globalization;
+using FruitWard.Autoplay;
+using FruitWard.Desktop.Audio;
+using FruitWard.Desktop.Rendering;
+using FruitWard.Engine;
+using FruitWard.Game;
+using FruitWard.Game.Content.Days;
+
+namespace FruitWard.Desktop.Host;
+
+/// <summary>
+/// The bot plays the chosen days (all by default): headless as fast as it can, or drawn in the window.
+/// Either way a quit request stops it after the current step, with the progress written.
+/// </summary>
+public static class AutoplayRun
+{
+    public static int Run(LaunchOptions options, GameLaunch launch, QuitSignal quit, TextWriter output)
+    {
+        int dayCount;
+        try { dayCount = DayCatalogue.LoadEmbedded().Days.Count; }
+        catch (DayCatalogueException e) { return GameHost.Fail(e.Message, 1); }
+        int lastDay = options.Days?.Last ?? dayCount - 1;
+        int firstDay = options.Days?.First ?? 0;
+        if (dayCount == 0) return GameHost.Fail("the day catalogue has no days to play", 1);
+        if (lastDay >= dayCount) return GameHost.Fail($"--days {firstDay}-{lastDay}: the catalogue has days 0-{dayCount - 1}", 2);
+
+        try
+        {
+            if (options.Headless && options.Jobs > 1) return AutoplayJobs.Run(options, firstDay, lastDay, output);
+            if (options.Headless)
+                return AutoplayRunner.Run(launch, firstDay, lastDay, output, harness => StopOnQuit(harness, quit));
+            return InWindow(options, launch, quit, output, firstDay, lastDay);
+        }
+        catch (QuitRequested e)
+        {
+            return GameHost.Fail($"autoplay stopped: {e.Message}", 1);
+        }
+    }
+
+    private static void StopOnQuit(GameHarness harness, QuitSignal quit) =>
+        harness.AfterStep += () =>
+        {
+            if (!quit.Requested) return;
+            harness.World.Log.Info($"Quit on {quit.Reason}");
+            throw new QuitRequested($"asked to quit ({quit.Reason})");
+        };
+
+    private static int InWindow(LaunchOptions options, GameLaunch launch, QuitSignal quit, TextWriter output, int firstDay, int lastDay)
+    {
+        if (DesktopWindow.WhyNoWindow() is { } noWindow) return GameHost.Fail(noWindow, 1);
+        try
+        {
+            using var window = DesktopWindow.Open(vsync: true);
+            using var font = FontLocator.Load(FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)), _ => { });
+            using var target = new PlayAreaTarget();
+            using var renderer = new SceneRenderer(font);
+            RaylibAudioOutput? audio = null;
+            var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
+            long steps = 0;
+            try
+            {
+                int code = AutoplayRunner.Run(launch, firstDay, lastDay, output, harness =>
+                {
+                    var world = harness.World;
+                    audio = RaylibAudioOutput.Open(world.Log);
+                    world.Audio.Output = audio;
+                    world.Screen.SetSize(window.PlayArea.Width, window.PlayArea.Height);
+                    StopOnQuit(harness, quit);
+                    harness.AfterStep += () =>
+                    {
+                        window.HandleKeys();
+                        if (window.CloseRequested) throw new QuitRequested("the window was closed");
+                        var area = window.PlayArea;
+                        target.Fit(area, window.FramebufferHeight);
+                        world.Screen.SetSize(area.Width, area.Height);
+                        window.BeginFrame();
+                        renderer.Render(world, target);
+                        // Read back before the frame is shown: the picture is then still in the framebuffer.
+                        bool screenshot = options.ScreenshotPath is not null && ++steps >= screenshotSteps;
+                        if (screenshot) Screenshot.Save(target, options.ScreenshotPath!);
+                        window.EndFrame();
+                        if (screenshot)
+                        {
+                            world.Log.Info($"Screenshot {options.ScreenshotPath}");
+                            throw new ScreenshotTaken();
+                        }
+                    };
+                });
+                // Asked for a picture the run never reached: say so rather than exit as if it were written.
+                if (code == 0 && options.ScreenshotPath is { } missed)
+                    return GameHost.Fail(string.Create(CultureInfo.InvariantCulture, $"the bot finished before --at {options.ScreenshotAtSeconds} s; {missed} not written"), 1);
+                return code;
+            }
+            finally
+            {
+                audio?.Dispose();
+            }
+        }
+        catch (ScreenshotTaken)
+        {
+            // The frame asked for is saved: the run did what it was asked, wherever the bot had got to.
+            return 0;
+        }
+        catch (IOException e)
+        {
+            return GameHost.Fail(e.Message, 1);
+        }
+        catch (DesktopStartupException e)
+        {
+            return GameHost.Fail(e.Message, 1);
+        }
+    }
+
+    /// <summary>Ends the bot's run from its frame hook when the window closes or a quit is asked for.</summary>
+    private sealed class QuitRequested(string why) : Exception(why);
+
+    /// <summary>Ends the bot's run from its frame hook once the screenshot is written.</summary>
+    private sealed class ScreenshotTaken() : Exception("the screenshot is written");
+}

@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using System.Globalization;
+using FruitWard.Desktop.Audio;
+using FruitWard.Desktop.Input;
+using FruitWard.Desktop.Rendering;
+using FruitWard.Engine;
+using FruitWard.Game;
+using FruitWard.Game.UI;
+
+namespace FruitWard.Desktop.Host;
+
+/// <summary>
+/// A run in the window: opens it, prepares the world while the renderer sets up, then steps and draws
+/// until the window closes, the screenshot is taken, --quit-after is reached or a quit is asked for. A
+/// player's window (not a run that must repeat) comes back where it was left and is saved at exit.
+/// </summary>
+public static class WindowRun
+{
+    /// <summary>Seconds after the process started when the window had opened and when the world was built.</summary>
+    private readonly record struct StartupTimes(double WindowOpen, double WorldReady);
+
+    public static int Run(LaunchOptions options, GameLaunch launch, QuitSignal quit)
+    {
+        if (DesktopWindow.WhyNoWindow() is { } noWindow) return GameHost.Fail(noWindow, 1);
+        // The window opens first, hidden until the first frame is ready and never shown when the run cannot
+        // start: while it opens no other thread of ours may run (see NativeCrashGuard). The world, its first
+        // scene and the font's glyphs need no window: they are made on worker threads while the renderer
+        // sets up. The engine is single-threaded: the world is handed over finished, before its first step,
+        // and nothing touches it in the meantime.
+        DesktopWindow window;
+        try { window = DesktopWindow.Open(vsync: !options.Bench, hidden: true); }
+        catch (DesktopStartupException e) { return GameHost.Fail(e.Message, 1); }
+        // Runs that must repeat keep the default size: their pictures and timings do not depend on the last window.
+        var windowNotes = new List<string>();
+        var windowFile = options.UsesFixedSteps ? null : Path.Combine(DataPaths.Resolve(options.DataDir).ConfigDir, WindowState.FileName);
+        if (windowFile is not null) window.Place(WindowState.Load(windowFile, windowNotes.Add));
+        var windowOpen = GameHost.SinceProcessStart();
+        double worldReady = 0;
+        var preparing = Task.Run(() =>
+        {
+            var prepared = PreparedGame.Prepare(options, launch);
+            worldReady = GameHost.SinceProcessStart();
+            return prepared;
+        });
+        var fontAtlas = Task.Run(() => FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)));
+        PreparedGame? game = null;
+        try
+        {
+            using var _ = window;
+            var fontNotes = new List<string>();
+            using var font = FontLocator.Load(fontAtlas.GetAwaiter().GetResult(), fontNotes.Add);
+            using var target = new PlayAreaTarget();
+            using var renderer = new SceneRenderer(font);
+
+            (game, var exitCode) = preparing.GetAwaiter().GetResult();
+            if (game is null) return exitCode;
+            var world = game.World;
+            foreach (var note in windowNotes) world.Log.Error(note);
+            foreach (var note in fontNotes) world.Log.Info(note);
+            if (font.Path is not null) world.Log.Info($"Font {font.Path}");
+
+            using var audio = RaylibAudioOutput.Open(world.Log);
+            world.Audio.Output = audio;
+            // Web pages (the settings panel's rating and privacy links) open in the user's browser, without a shell.
+            world.UrlOpener = new Engine.Platform.DesktopUrlOpener(world.Log);
+            try
+            {
+                var live = game.ReplaysScript ? null : new LiveInputSource();
+                world.Input.source = game.Input(live);
+                window.Show();
+                return Loop(world, window, target, renderer, live, options, quit, new StartupTimes(windowOpen, worldReady));
+            }
+            finally
+            {
+                if (windowFile is not null) SaveWindow(window, windowFile, world.Log);
+                // The engine may still stop voices while shutting down; the device goes with this scope.
+                world.Audio.Output = new SilentAudioOutput();
+            }
+        }
+        catch (DesktopStartupException e)
+        {
+            return GameHost.Fail(e.Message, 1);
+        }
+        catch (IOException e)
+        {
+            // A screenshot that cannot be written: the run did not do what it was asked.
+            return GameHost.Fail(e.Message, 1);
+        }
+        finally
+        {
+            // A window that failed to open still leaves the world to be shut down in order.
+            game ??= preparing.GetAwaiter().GetResult().Game;
+            game?.Dispose();
+        }
+    }
+
+    private static void SaveWindow(DesktopWindow window, string path, Log log)
+    {
+        try
+        {
+            window.State.Save(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Window state: cannot save {path} ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// Each frame's window pass is sent first, then the next frame is stepped and its scene sent, and
+    /// only then is the frame shown: a software renderer draws the one while this thread prepares the other.
+    /// </summary>
+    private static int Loop(World world, DesktopWindow window, PlayAreaTarget target, SceneRenderer renderer,
+        LiveInputSource? live, LaunchOptions options, QuitSignal quit, StartupTimes startup)
+    {
+        var clock = new LiveClock();
+        var stats = new FrameStats();
+        var counters = new RunCounters();
+        var wall = Stopwatch.StartNew();
+        double lastAdvance = 0, lastShown = 0;
+        long steps = 0, frames = 0;
+        double? firstFrameSeconds = null;
+        var quitAfterSteps = options.QuitAfterSeconds is { } seconds ? LiveClock.StepsUntil(seconds) : long.MaxValue;
+        var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
+        bool focused = window.Focused;
+
+        // The next frame: the world follows the window, the keys and the pointer, takes its steps, and its scene is drawn.
+        void Advance()
+        {
+            window.HandleKeys();
+            if (window.SettingsKeyPressed) UIManager.Instance?.ToggleSettingsPanel();
+            var area = window.PlayArea;
+            target.Fit(area, window.FramebufferHeight);
+            world.Screen.SetSize(area.Width, area.Height);
+            live?.Observe(window.PointerInPlayArea(area), area.Height, window.ReadPointer());
+            if (window.Focused != focused)
+            {
+                focused = !focused;
+                world.SetApplicationFocus(focused);
+            }
+
+            var now = wall.Elapsed.TotalSeconds;
+            var due = options.UsesFixedSteps ? 1 : clock.Advance(frames == 0 ? LiveClock.StepSeconds : now - lastAdvance);
+            lastAdvance = now;
+            for (var i = 0; i < due && steps < quitAfterSteps; i++, steps++)
+                world.Step((float)LiveClock.StepSeconds);
+            renderer.RenderScene(world, target);
+        }
+
+        Advance();
+        var shownSteps = steps;
+        while (!window.CloseRequested && !quit.Requested)
+        {
+            window.BeginFrame();
+            renderer.RenderOverlay(world, target);
+            // Read back before the frame is shown: the picture is then still in the framebuffer.
+            bool screenshot = options.ScreenshotPath is not null && shownSteps >= screenshotSteps;
+            if (screenshot) Screenshot.Save(target, options.ScreenshotPath!);
+            bool last = screenshot || shownSteps >= quitAfterSteps;
+            if (!last) Advance();
+            window.EndFrame();
+
+            var shown = wall.Elapsed.TotalSeconds;
+            if (frames++ == 0)
+            {
+                firstFrameSeconds = GameHost.SinceProcessStart();
+                if (options.Bench) { counters.Reset(); renderer.Counters.Reset(); }
+            }
+            else stats.Add(shown - lastShown);
+            lastShown = shown;
+
+            if (screenshot)
+            {
+                world.Log.Info($"Screenshot {options.ScreenshotPath}");
+                break;
+            }
+            if (last) break;
+            shownSteps = steps;
+        }
+
+        if (quit.Requested) world.Log.Info($"Quit on {quit.Reason}");
+        if (options.Bench)
+        {
+            Console.WriteLine(stats.Summarize());
+            Console.WriteLine(counters.Summarize(stats.Count));
+            Console.WriteLine(renderer.Counters.Summarize(stats.Count));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start (window open {startup.WindowOpen:0.000} s, world built {startup.WorldReady:0.000} s); play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
+        }
+        return 0;
+    }
+}

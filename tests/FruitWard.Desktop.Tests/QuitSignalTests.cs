@@ -1,0 +1,43 @@
+using System.Runtime.InteropServices;
+using FruitWard.Desktop.Host;
+
+namespace FruitWard.Desktop.Tests;
+
+public class QuitSignalTests
+{
+    private sealed class Probe
+    {
+        public readonly TaskCompletionSource GraceOver = new();
+        public readonly List<int> Ended = [];
+        public QuitSignal Signal() => new(code => { lock (Ended) Ended.Add(code); }, () => GraceOver.Task);
+    }
+
+    [Theory]
+    [InlineData(PosixSignal.SIGTERM, 143)]
+    [InlineData(PosixSignal.SIGINT, 130)]
+    public void The_first_signal_asks_for_a_quit_and_the_process_ends_when_the_grace_is_over(PosixSignal signal, int code)
+    {
+        var probe = new Probe();
+        using var quit = probe.Signal();
+        Assert.False(quit.Requested);
+
+        quit.Receive(signal);
+        Assert.True(quit.Requested);
+        Assert.Equal(signal.ToString(), quit.Reason);
+        Assert.Empty(probe.Ended);
+
+        probe.GraceOver.SetResult();
+        SpinWait.SpinUntil(() => { lock (probe.Ended) return probe.Ended.Count > 0; }, TimeSpan.FromSeconds(10));
+        Assert.Equal([code], probe.Ended);
+    }
+
+    [Fact]
+    public void A_second_signal_ends_the_process_at_once()
+    {
+        var probe = new Probe();
+        using var quit = probe.Signal();
+        quit.Receive(PosixSignal.SIGTERM);
+        quit.Receive(PosixSignal.SIGINT);
+        Assert.Equal([130], probe.Ended);
+    }
+}
