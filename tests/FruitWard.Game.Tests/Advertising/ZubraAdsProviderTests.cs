@@ -163,6 +163,23 @@ public sealed class ZubraAdsProviderTests
     }
 
     [Fact]
+    public void A_start_up_app_open_ad_closed_after_the_delay_ran_out_does_not_leave_the_scene_a_second_time()
+    {
+        using var ads = new AdsWorld();
+        ads.StartAds();
+        ads.Network.AppOpenAd.RaiseLoaded();
+        ads.Game.Advance(9.1f);
+        Assert.Equal(1, ads.Count("Next Scene Loaded..."));
+        var next = ads.World.Objects.Find("Next");
+
+        ads.Network.AppOpenAd.RaiseClosed();
+        ads.Game.Advance(1);
+        Assert.Equal(1, ads.Count("Next Scene Loaded..."));
+        Assert.Same(next, ads.World.Objects.Find("Next"));
+        Assert.Single(ads.World.Objects.All(), o => o.name.StartsWith("No connection", StringComparison.Ordinal) && o.transform.parent == ads.Manager.transform);
+    }
+
+    [Fact]
     public void An_app_open_ad_loaded_after_the_start_up_scene_waits_for_the_next_return_to_the_app()
     {
         using var ads = new AdsWorld();
