@@ -68,6 +68,9 @@ public sealed class AdScreensTests : IDisposable
 
         _game.Advance(3f);
         Assert.True(Overlay.interstitialCloseButton.gameObject.activeInHierarchy);
+        // A banner on screen lies under the ad, its close button included.
+        Overlay.SetBannerVisible(BannerPosition.TopCenter, true);
+        Assert.Same(Overlay.interstitialCloseButton, _world.UI.ControlAt(Overlay.interstitialCloseButton.GetScreenRect().center));
         _game.Click(Overlay.interstitialCloseButton);
         _game.Advance(0.5f);
         Assert.Equal(1, completions);

@@ -22,6 +22,9 @@ internal static class AdScreens
         var canvas = MenuKit.Canvas(world, "Ad screens", OverlaySortingOrder);
         var t = canvas.transform;
         var overlay = canvas.gameObject.AddComponent<AdOverlay>();
+        // Banners first: the full-screen pages and the question draw over them.
+        overlay.bannerTop = Banner(world, t, top: true);
+        overlay.bannerBottom = Banner(world, t, top: false);
 
         overlay.privacyPanel = MenuKit.Cover(world, "Privacy question", t, null, MenuKit.Dim, active: false).gameObject;
         var card = AgeCard(world, overlay.privacyPanel.transform, "Before you play",
@@ -32,8 +35,6 @@ internal static class AdScreens
         (overlay.interstitialPanel, overlay.interstitialCloseButton, overlay.interstitialTimer) = Interstitial(world, t);
         (overlay.rewardedPanel, overlay.rewardedCloseButton, overlay.rewardedCountdown) = Rewarded(world, t);
         (overlay.appOpenPanel, overlay.appOpenContinueButton) = AppOpen(world, t);
-        overlay.bannerTop = Banner(world, t, top: true);
-        overlay.bannerBottom = Banner(world, t, top: false);
         return overlay;
     }
 
