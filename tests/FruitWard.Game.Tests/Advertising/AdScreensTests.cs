@@ -96,4 +96,15 @@ public sealed class AdScreensTests : IDisposable
         _game.Click(Overlay.rewardedCloseButton!);
         Assert.Null(Overlay.Screen);
     }
+
+    [Fact]
+    public void The_bot_answers_the_age_passes_the_app_open_ad_and_watches_a_video_to_unlock_an_offer_before_playing()
+    {
+        var manager = new MenuFlow(_game).PressPlay();
+        Assert.NotNull(manager);
+        Assert.Equal(AdsFlow.Age, Network.UserAge);
+        Assert.Equal(1, _world.Settings.GetInt(MainMenuScene.RewardedItems[0]));
+        Assert.Contains("[Zubra] OnAppOpenAdClosedEvent event received", _game.InfoLines);
+        Assert.Empty(_game.ErrorLines);
+    }
 }
