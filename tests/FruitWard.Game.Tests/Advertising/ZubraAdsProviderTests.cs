@@ -275,4 +275,35 @@ public sealed class ZubraAdsProviderTests
         Assert.Equal(PrivacyPolicyAddresses.PlayAccount1, ads.Network.Configuration!.PrivacyPolicyUrl);
         Assert.True(ads.Network.Configuration.PrivacyDialogEnabled);
     }
+
+    [Fact]
+    public void An_interstitial_asked_for_before_it_loaded_is_refused_with_its_line()
+    {
+        using var ads = new AdsWorld();
+        var provider = ads.StartAds();
+        Assert.False(provider.ShowInterstitialAd(_ => Assert.Fail("no completion"), null, null));
+        Assert.Equal(1, ads.Count("[Zubra] Interstitial is not loaded."));
+        Assert.Equal(0, ads.Network.InterstitialAd.ShowCalls);
+    }
+
+    [Fact]
+    public void The_managers_banner_calls_show_the_view_and_moving_it_destroys_it()
+    {
+        using var ads = new AdsWorld();
+        var provider = ads.StartAds();
+        Assert.Equal(1, ads.Count("Loading ZUBRA Banner ad..."));
+        var view = ads.Network.Banners[0];
+
+        ads.Manager.ShowBanner(null, null, null);
+        Assert.Equal(1, view.ShowCalls);
+        Assert.Equal(1, ads.Count("[Zubra] Showing already loaded banner."));
+        Assert.Single(ads.Game.InfoLines, l => l.StartsWith("AdsManager : Showing Banner Ad... ", StringComparison.Ordinal));
+
+        ads.Manager.ShowBannerAtTop();
+        Assert.True(view.Destroyed);
+        Assert.Equal(BannerPlacement.Top, ads.Manager.bannerPlacement);
+        Assert.Equal(1, ads.Count("Destroy Banner"));
+        Assert.Single(ads.Game.InfoLines, l => l.StartsWith("AdsManager : loading Banner Ad... ", StringComparison.Ordinal));
+        Assert.False(provider.CheckBannerIsAvailable());
+    }
 }
