@@ -84,6 +84,22 @@ internal sealed unsafe class GpuCache : IDisposable
         return entry.Gpu;
     }
 
+    /// <summary>Marks a mesh uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
+    public bool Keep(Engine.Mesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var entry)) return false;
+        entry.LastUsed = _frame;
+        return true;
+    }
+
+    /// <summary>Marks a texture uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
+    public bool Keep(Engine.Texture2D texture)
+    {
+        if (!_textures.TryGetValue(texture, out var entry)) return false;
+        entry.LastUsed = _frame;
+        return true;
+    }
+
     /// <summary>Once per rendered frame: now and then frees what has not been drawn for a while.</summary>
     public void EndFrame()
     {
@@ -175,7 +191,9 @@ internal sealed unsafe class GpuCache : IDisposable
         finally { ArrayPool<Engine.Color32>.Shared.Return(rows); }
     }
 
-    private static Rl.Texture2D Upload(Engine.Texture2D texture)
+    private byte[] _chain = [];
+
+    private Rl.Texture2D Upload(Engine.Texture2D texture)
     {
         const Rl.PixelFormat format = Rl.PixelFormat.UncompressedR8G8B8A8;
         int width = texture.width, height = texture.height;
@@ -187,13 +205,11 @@ internal sealed unsafe class GpuCache : IDisposable
         // Rows go up bottom row first, so texture coordinate v = 0 is the bottom edge, as in the engine.
         if (mipmapped)
         {
-            var chain = ArrayPool<byte>.Shared.Rent(MipChain.ByteCount(width, height, sizeof(Engine.Color32)));
-            try
-            {
-                MipChain.Build(picture, width, height, sizeof(Engine.Color32), chain);
-                fixed (byte* data = chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
-            }
-            finally { ArrayPool<byte>.Shared.Return(chain); }
+            int bytes = MipChain.ByteCount(width, height, sizeof(Engine.Color32));
+            // One buffer for every upload, grown to the largest: a pool would keep one of each size.
+            if (_chain.Length < bytes) _chain = new byte[bytes];
+            MipChain.Build(picture, width, height, sizeof(Engine.Color32), _chain);
+            fixed (byte* data = _chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
         }
         else
         {

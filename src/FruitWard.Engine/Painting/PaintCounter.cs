@@ -13,8 +13,18 @@ public sealed class PaintCounter : Behaviour
     private Texture2D? _referenceTexture;
     private Texture2D? _goalTexture;
 
-    /// <summary>Largest channel difference (0..1) that still counts as unchanged.</summary>
-    public float threshold = 0.1f;
+    /// <summary>Largest channel difference (0..1) that still counts as unchanged; changing it counts every pixel again.</summary>
+    public float threshold
+    {
+        get => _threshold;
+        set
+        {
+            if (value == _threshold) return;
+            _threshold = value;
+            Rebuild();
+        }
+    }
+    private float _threshold = 0.1f;
 
     [NonSerialized] private PaintableSurface? _surface;
     [NonSerialized] private Color32[] _reference = [];

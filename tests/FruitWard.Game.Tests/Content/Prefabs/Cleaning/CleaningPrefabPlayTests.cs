@@ -5,9 +5,10 @@ using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
 using FruitWard.Game.Level;
 using FruitWard.Game.Tests.Tools.Cutting;
+using FruitWard.Game.Tests.Tools.Cleaning;
 using FruitWard.Game.Tools.Cleaning;
 
-namespace FruitWard.Game.Tests.Tools.Cleaning;
+namespace FruitWard.Game.Tests.Content.Prefabs.Cleaning;
 
 /// <summary>Each cleaning prefab on a real patient, played to its end by its bot strategy through the pointer alone.</summary>
 public class CleaningPrefabPlayTests
