@@ -12,7 +12,7 @@ namespace FruitWard.Desktop.Rendering;
 /// first active <see cref="Light"/> lights the toon surfaces, its <see cref="RenderSettings"/> gives the
 /// ambient light, and the camera's background colour fills the picture first.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
     private static readonly Engine.Material DefaultMaterial = new(ShaderKind.Toon) { name = "Default" };
@@ -38,6 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _unflushedTriangles;
     private Light? _light;
     private RenderSettings? _settings;
+    private int _layers = ~0;
 
     public SceneRenderer(GameFont font)
     {
@@ -59,14 +60,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The world's scene into the target's next picture, the UI left out.</summary>
     public void RenderScene(World world, PlayAreaTarget target)
     {
-        Collect(world);
+        DrawTargetCameras(world);
         var camera = world.Cameras.main;
+        Collect(world, camera?.cullingMask ?? ~0);
         var background = camera?.backgroundColor ?? _settings?.backgroundColor ?? RenderSettings.DefaultBackground;
 
         target.BeginScene();
         _unflushedTriangles = 0;
         Rl.Raylib.ClearBackground(ToRl(background));
-        if (camera is not null && _drawables.Count > 0) Draw3D(camera, target);
+        if (camera is not null && _drawables.Count > 0) Draw3D(camera, (float)target.Area.Width / target.Area.Height);
         target.EndScene();
         _cache.EndFrame();
     }
@@ -84,14 +86,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _toon.Dispose();
+        DisposeTargets();
         _cache.Dispose();
         Rl.Raylib.MemFree(_unlit.Maps);
     }
 
     // ---- finding what to draw ----
 
-    private void Collect(World world)
+    /// <summary>Gathers what a camera drawing the layers of <paramref name="layers"/> sees.</summary>
+    private void Collect(World world, int layers)
     {
+        _layers = layers;
         _drawables.Clear();
         _light = null;
         _settings = null;
@@ -102,11 +107,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void Walk(GameObject go)
     {
         if (!go.activeSelf) return;
+        bool drawn = (_layers & (1 << go.layer)) != 0;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
+                case Engine.Renderer or ParticleSystem when !drawn:
+                    break;
                 case MeshRenderer { enabled: true } renderer when renderer.Mesh is { } mesh:
                     AddMesh(renderer, mesh);
                     break;
@@ -160,7 +168,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- the 3D pass ----
 
-    private void Draw3D(Engine.Camera camera, PlayAreaTarget target)
+    private void Draw3D(Engine.Camera camera, float aspect)
     {
         Sort(camera);
         var (view, projection) = GlCamera.From(camera.ViewMatrix, camera.ProjectionMatrix);
@@ -177,7 +185,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lightDirection = _light?.direction ?? DefaultLightDirection;
         var lightColor = _light is { } l ? Rgb(l.color) * l.intensity : Vector3.One;
         var ambient = Rgb(_settings?.ambientLight ?? RenderSettings.DefaultAmbient);
-        _toon.SetScene(ToonLook.Soft, lightDirection, lightColor, ambient, -camera.transform.forward, (float)target.Area.Width / target.Area.Height);
+        _toon.SetScene(ToonLook.Soft, lightDirection, lightColor, ambient, -camera.transform.forward, aspect);
 
         bool blending = false;
         _outlines.Clear();
@@ -231,7 +239,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.EnableBackfaceCulling();
         if (material.shader == ShaderKind.Toon)
         {
-            _toon.DrawToon(mesh, model, material.mainTexture is { } main ? _cache.Texture(main) : null, ToRl(material.color));
+            _toon.DrawToon(mesh, model, SampledTexture(material), ToRl(material.color));
             Sent(mesh.TriangleCount);
             if (material.outline && material.outlineWidth > 0)
             {
@@ -241,7 +249,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _cache.Texture(material.mainTexture ?? _white);
+            _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = SampledTexture(material) ?? _cache.Texture(_white);
             _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = ToRl(material.color);
             Rl.Raylib.DrawMesh(mesh, _unlit, model);
             Sent(mesh.TriangleCount);
