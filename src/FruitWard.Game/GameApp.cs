@@ -15,6 +15,7 @@ public static class GameApp
 {
     public static World Create(GameLaunch launch, IReadOnlyList<ILogSink>? extraSinks = null)
     {
+        GameStatics.Reset();
         var world = new World();
         foreach (var sink in extraSinks ?? []) world.Log.AddSink(sink);
         if (launch.VerboseLog) world.Log.AddSink(new ConsoleLogSink());
@@ -26,14 +27,15 @@ public static class GameApp
             paths = DataPaths.Resolve(launch.DataDir);
             paths.EnsureCreated();
             world.Paths = paths;
+            // Processes started together (the bot's jobs) share one picture cache, named by their parent.
+            Content.Textures.UseDiskCache(Environment.GetEnvironmentVariable(Content.ArtCache.FolderVariable) ?? paths.CacheDir);
             world.Log.AddSink(new FileLogSink(paths.LogFile));
             world.Settings = StoredSettings.Open(paths.SettingsFile, world.Log);
             // A look at one day (--day) plays from the stored progress but leaves it untouched.
             if (launch.Day is not null) world.Settings = world.Settings.InMemoryCopy();
         }
 
-        // One seed for everything random, the tweens' shakes too, named in the log so any run can be repeated.
-        world.Tweens.Seed = world.Random.Seed;
+        // One seed for everything random (the tweens' shakes draw from the same source), named in the log so any run can be repeated.
         world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Seed {world.Random.Seed}"));
 
         AnalyticsSetup.Install(world, paths, launch.RemoteConfigSource);

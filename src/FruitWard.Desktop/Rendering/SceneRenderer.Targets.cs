@@ -22,7 +22,11 @@ public sealed unsafe partial class SceneRenderer
             Collect(world, camera.cullingMask);
             Rl.Raylib.BeginTextureMode(picture);
             Rl.Raylib.ClearBackground(ToRl(camera.backgroundColor));
-            if (_drawables.Count > 0) Draw3D(camera, texture.aspect);
+            if (_drawables.Count > 0)
+            {
+                Sort(camera);
+                Draw3D(camera, Look(camera, camera.backgroundColor, texture.width, texture.height), Pass.All);
+            }
             Rl.Raylib.EndTextureMode();
         }
     }

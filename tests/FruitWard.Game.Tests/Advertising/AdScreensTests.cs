@@ -1,3 +1,4 @@
+using FruitWard.Game;
 using FruitWard.Autoplay;
 using FruitWard.Engine;
 using FruitWard.Engine.Platform.Ads;
@@ -16,7 +17,7 @@ public sealed class AdScreensTests : IDisposable
 
     public AdScreensTests()
     {
-        UiKit.ResetStatics();
+        GameStatics.Reset();
         _game = new GameHarness(_world);
         _world.Scenes.LoadSceneNow(StartupScene.Name);
     }
@@ -24,7 +25,7 @@ public sealed class AdScreensTests : IDisposable
     public void Dispose()
     {
         GameApp.Shutdown(_world);
-        UiKit.ResetStatics();
+        GameStatics.Reset();
     }
 
     private AdOverlay Overlay => _world.Objects.FindObjectOfType<AdOverlay>()!;

@@ -1,3 +1,4 @@
+using FruitWard.Game;
 using FruitWard.Engine;
 using FruitWard.Engine.Platform;
 using FruitWard.Engine.Platform.Ads;
@@ -17,7 +18,7 @@ internal sealed class AdsWorld : IDisposable
 {
     public AdsWorld(Action<AdsManager>? configure = null, bool buildStart = true)
     {
-        UiKit.ResetStatics();
+        GameStatics.Reset();
         World.AdNetwork = Network;
         World.Network = Reachability;
         Game = new GameHarness(World);
@@ -79,5 +80,5 @@ internal sealed class AdsWorld : IDisposable
 
     public int Count(string line) => Game.LogLines.Count(l => l.Text == line);
 
-    public void Dispose() => UiKit.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 }

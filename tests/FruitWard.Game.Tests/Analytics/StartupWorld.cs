@@ -25,7 +25,7 @@ internal sealed class StartupWorld : IDisposable
 
     public StartupWorld(DataPaths? paths = null, string? remoteConfigSource = null)
     {
-        ResetStatics();
+        GameStatics.Reset();
         World.Log.AddSink(Log);
         AnalyticsSetup.Install(World, paths, remoteConfigSource);
         World.AdNetwork = AdNetwork; // never answers: the ads stay out of these tests
@@ -101,17 +101,9 @@ internal sealed class StartupWorld : IDisposable
     public void Dispose()
     {
         AnalyticsSetup.Shutdown(World);
-        ResetStatics();
+        GameStatics.Reset();
     }
 
     private Notification Record(IRemoteConfigSdk? client) =>
         new(World.Time.unscaledTimeAsDouble, client, Environment.CurrentManagedThreadId);
-
-    private static void ResetStatics()
-    {
-        AnalyticsManager.ResetStatics();
-        RemoteConfigManager.ResetStatics();
-        FruitWard.Game.Advertising.AdsManager.ResetStatics();
-        FruitWard.Game.UI.Ads.Manager = null;
-    }
 }

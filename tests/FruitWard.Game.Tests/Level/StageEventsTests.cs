@@ -16,9 +16,9 @@ public class StageEventsTests : IDisposable
     private DayScene _scene = null!;
     private RecordingAnalyticsSdk _analytics = null!;
 
-    public StageEventsTests() => UiKit.ResetStatics();
+    public StageEventsTests() => GameStatics.Reset();
 
-    public void Dispose() => UiKit.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 
     private GameHarness H => _scene.Harness;
     private ActivityManager M => _scene.Manager;

@@ -23,9 +23,9 @@ internal sealed class SelfEndingTool : Behaviour, IStageTool
 /// </summary>
 public class FlowTests : IDisposable
 {
-    public FlowTests() => UiKit.ResetStatics();
+    public FlowTests() => GameStatics.Reset();
 
-    public void Dispose() => UiKit.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 
     private static readonly DayCatalogue Catalogue = DayCatalogue.Parse(ContentKit.Catalogue(17, "Tweezer"));
 

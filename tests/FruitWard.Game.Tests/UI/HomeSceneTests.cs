@@ -13,14 +13,14 @@ public class HomeSceneTests : IDisposable
 
     public HomeSceneTests()
     {
-        UiKit.ResetStatics();
+        GameStatics.Reset();
         _game = new GameHarness(_world);
     }
 
     public void Dispose()
     {
         GameApp.Shutdown(_world);
-        UiKit.ResetStatics();
+        GameStatics.Reset();
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using FruitWard.Game;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.UI;
@@ -8,11 +9,11 @@ public class SaveFailedNoticeTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "fruitward-notice-" + Guid.NewGuid().ToString("N"));
 
-    public SaveFailedNoticeTests() => UiKit.ResetStatics();
+    public SaveFailedNoticeTests() => GameStatics.Reset();
 
     public void Dispose()
     {
-        UiKit.ResetStatics();
+        GameStatics.Reset();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 

@@ -15,9 +15,9 @@ public class UIManagerTests : IDisposable
     private readonly GameHarness _game = new();
     private RecordingAnalyticsSdk _analytics = null!;
 
-    public UIManagerTests() => UiKit.ResetStatics();
+    public UIManagerTests() => GameStatics.Reset();
 
-    public void Dispose() => UiKit.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 
     private StoredSettings Settings => _game.World.Settings;
 

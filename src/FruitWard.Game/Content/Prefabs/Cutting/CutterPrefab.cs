@@ -104,6 +104,9 @@ internal static class CutterPrefab
         var toParent = s.PatientRoot.localToWorldMatrix * parent.worldToLocalMatrix;
         var mesh = WoundMesh.Build(s.Probe, site.Start, site.End, site.Width, totalKeys, decrement, toParent);
         var texture = CuttingTextures.CutOpening(FruitFlesh.For(s.Patient.Kind), seed + (int)s.Patient.Kind * 7);
-        return Parts.MorphMesh(s.World, "Cut opening", parent, mesh, Materials.Unlit("Cut opening", Color.white, texture));
+        var opening = Parts.MorphMesh(s.World, "Cut opening", parent, mesh, Materials.Unlit("Cut opening", Color.white, texture));
+        var wound = opening.gameObject.AddComponent<CutWound>();
+        (wound.start, wound.end, wound.width, wound.openKey) = (site.Start, site.End, site.Width, decrement ? 0 : totalKeys);
+        return opening;
     }
 }

@@ -1,0 +1,51 @@
+using System.Numerics;
+using FruitWard.Engine;
+using FruitWard.Game.Content.Patients;
+using FruitWard.Game.Content.Prefabs.Cutting;
+
+namespace FruitWard.Game.Content.Prefabs.Sewing;
+
+/// <summary>
+/// The patient's table plane while a sewing or bandage prefab is built: points (x across, z up the screen)
+/// with the height of the patient's surface over them, and moves between that plane and any object's space.
+/// </summary>
+internal sealed class PatientPlane
+{
+    private readonly SurfaceProbe _probe;
+
+    public PatientPlane(Patient patient)
+    {
+        Patient = patient;
+        _probe = new SurfaceProbe(patient.Bodies, patient.Root.transform);
+    }
+
+    public Patient Patient { get; }
+    public Transform Root => Patient.Root.transform;
+
+    /// <summary>The surface height over a point; off the patient, the height of the nearest point towards <paramref name="inside"/> that is on it.</summary>
+    public float TopAt(Vector2 p, Vector2? inside = null)
+    {
+        if (_probe.TopAt(p.X, p.Y) is { } top) return top;
+        if (inside is not { } towards) return 0f;
+        for (int i = 1; i <= 10; i++)
+        {
+            var q = Vector2.Lerp(p, towards, i / 10f);
+            if (_probe.TopAt(q.X, q.Y) is { } y) return y;
+        }
+        return 0f;
+    }
+
+    /// <summary>A point <paramref name="lift"/> over the surface at <paramref name="p"/>, in <paramref name="space"/>'s local space.</summary>
+    public Vector3 On(Transform space, Vector2 p, float lift = 0f, Vector2? inside = null) =>
+        space.InverseTransformPoint(Root.TransformPoint(new Vector3(p.X, TopAt(p, inside) + lift, p.Y)));
+
+    /// <summary>Where a point of <paramref name="space"/> lies on the table plane.</summary>
+    public Vector2 PlaneOf(Transform space, Vector3 local)
+    {
+        var p = Root.InverseTransformPoint(space.TransformPoint(local));
+        return new Vector2(p.X, p.Z);
+    }
+
+    /// <summary>The patient's up (towards the camera) in <paramref name="space"/>'s local space.</summary>
+    public Vector3 Up(Transform space) => Vector3.Normalize(space.InverseTransformDirection(Root.TransformDirection(Vector3.UnitY)));
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using FruitWard.Engine;
+using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Patients;
+
+namespace FruitWard.Game.Content.Prefabs.Sewing;
+
+/// <summary>The sewing family's things: stitch sets across a wound, the healing sparkles, bandages and the bandaged skin.</summary>
+internal static class SewingProps
+{
+    public const string StitchesName = "Stitches";
+
+    /// <summary>Share of the wound's length the rows cover, leaving its tapering tips free.</summary>
+    private const float RowReach = 0.78f;
+
+    private const float ThreadRadius = 0.042f, KnotRadius = 0.068f, ThreadLift = 0.035f, ThreadArch = 0.04f;
+    private const float BandageLift = 0.16f;
+
+    private static readonly Color ThreadColour = Color.FromHex("#4A5A78");
+
+    /// <summary>
+    /// An inactive stitch set under <paramref name="parent"/> across the wound from <paramref name="start"/> to
+    /// <paramref name="end"/> (table plane), each row reaching <paramref name="span"/> across it. Each row is
+    /// a knot, the thread and a knot; its pivot sits on the thread's right end and its thread is
+    /// 2 × <paramref name="moveBy"/> / <paramref name="shrinkBy"/> long in its own units, so the sewing's pull (x
+    /// scale down by <paramref name="shrinkBy"/>, x position back by <paramref name="moveBy"/>) shortens each
+    /// stitch around the wound's middle line.
+    /// </summary>
+    public static GameObject Stitches(World world, PatientPlane plane, Transform parent, Vector2 start, Vector2 end, float span,
+        int rows, float shrinkBy, float moveBy)
+    {
+        var along2 = Vector2.Normalize(end - start);
+        var middle = (start + end) / 2f;
+        float length = Vector2.Distance(start, end);
+        float threadLocal = 2f * moveBy / shrinkBy;
+        float scale = span / threadLocal;
+
+        var set = Parts.Empty(world, StitchesName, parent);
+        var t = set.transform;
+        var root = plane.Root;
+        t.position = root.TransformPoint(new Vector3(middle.X, plane.TopAt(middle), middle.Y));
+        t.rotation = Parts.Facing(root.TransformDirection(new Vector3(along2.X, 0f, along2.Y)), root.TransformDirection(Vector3.UnitY));
+        t.localScale = new Vector3(scale / parent.lossyScale.X);
+        var wound = set.AddComponent<SewnWound>();
+        (wound.start, wound.end, wound.span) = (start, end, span);
+
+        var thread = Materials.Toon("Thread", ThreadColour, outline: false);
+        for (int i = 0; i < rows; i++)
+        {
+            float at = rows == 1 ? 0.5f : (1f - RowReach) / 2f + RowReach * i / (rows - 1);
+            var centre = plane.On(t, Vector2.Lerp(start, end, at));
+            var row = Parts.Empty(world, $"Row {i}", t, centre + new Vector3(threadLocal / 2f, 0f, 0f));
+            var rowAt = row.transform.localPosition;
+
+            Vector3 Point(float u, float lift)
+            {
+                var onPlane = plane.PlaneOf(t, centre + new Vector3(u * threadLocal / 2f, 0f, 0f));
+                return plane.On(t, onPlane, lift, inside: middle) - rowAt;
+            }
+            var path = Enumerable.Range(0, 9).Select(k => -1f + k / 4f)
+                .Select(u => Point(u, ThreadLift + ThreadArch * (1f - u * u))).ToList();
+            var knot = MeshBuilder.Sphere(KnotRadius / scale, 10, 6);
+            Parts.Mesh(world, "Knot", row.transform, knot, thread, Point(-1f, ThreadLift));
+            Parts.Mesh(world, "Thread", row.transform, MeshBuilder.Tube(path, ThreadRadius / scale, sides: 8), thread);
+            Parts.Mesh(world, "Knot", row.transform, knot, thread, Point(1f, ThreadLift));
+        }
+        set.SetActive(false);
+        return set;
+    }
+
+    /// <summary>Rows for a wound of <paramref name="length"/>: about one every 0.38 units, four to nine.</summary>
+    public static int RowsFor(float length) => Math.Clamp((int)MathF.Round(length * RowReach / 0.38f) + 1, 4, 9);
+
+    /// <summary>
+    /// The healing sparkles' template, active under an inactive holder in the stage root: a copy keeps
+    /// twinkling over the patient (in the patient's own space) until the day's ending removes it.
+    /// </summary>
+    public static GameObject HealingTemplate(World world, Transform stageRoot, float radius)
+    {
+        var holder = Parts.Empty(world, "Healing template", stageRoot);
+        holder.SetActive(false);
+        var ps = Parts.Empty(world, "Healing sparkles", holder.transform).AddComponent<ParticleSystem>();
+        ps.playOnAwake = true;
+        ps.loop = true;
+        ps.duration = 2f;
+        ps.rateOverTime = 9f;
+        ps.bursts = [new ParticleBurst(0f, 8)];
+        ps.sprite = ParticleSprite.Star;
+        ps.startColors = [Palette.Mint, Palette.Green, Palette.White, Palette.Lemon];
+        ps.shape = ParticleShape.Circle;
+        ps.shapeRadius = radius;
+        ps.startSpeed = new FloatRange(0.1f, 0.5f);
+        ps.startSize = new FloatRange(0.22f, 0.42f);
+        ps.startLifetime = new FloatRange(0.8f, 1.4f);
+        ps.rotationSpeed = new FloatRange(-120f, 120f);
+        ps.sizeOverLifetimeStart = 0.3f;
+        ps.sizeOverLifetimeEnd = 1f;
+        ps.colorOverLifetimeEnd = Color.white.WithAlpha(0f);
+        ps.simulationSpace = ParticleSimulationSpace.Local;
+        ps.sortingOrder = 70;
+        return ps.gameObject;
+    }
+
+    /// <summary>
+    /// A bandage over a stitch set, under the set's parent, lying in place at the local position it returns.
+    /// Its base shape is folded up at the wound's top end; morph key 0 lays it out over the wound, hugging the skin.
+    /// </summary>
+    public static (SkinnedMeshRenderer Bandage, Vector3 InPlace) Bandage(World world, PatientPlane plane, SewnWound wound, FruitKind kind)
+    {
+        var parent = wound.transform.parent!;
+        var along = Vector2.Normalize(wound.end - wound.start);
+        var across = new Vector2(along.Y, -along.X);
+        float half = wound.span * 0.68f + 0.12f;
+        var from = wound.start - along * 0.25f;
+        var to = wound.end + along * 0.25f;
+        var inPlace = plane.On(parent, wound.Middle);
+
+        const int Along = 28, Across = 8;
+        var laid = new Vector3[(Along + 1) * (Across + 1)];
+        var folded = new Vector3[laid.Length];
+        var uv = new Vector2[laid.Length];
+        var up = plane.Up(parent);
+        for (int j = 0; j <= Along; j++)
+        for (int i = 0; i <= Across; i++)
+        {
+            int k = j * (Across + 1) + i;
+            float a = (float)j / Along, u = 2f * i / Across - 1f;
+            var line = Vector2.Lerp(from, to, a);
+            laid[k] = plane.On(parent, line + across * (u * half), BandageLift, inside: line) - inPlace;
+            // Folded: the strip pleated into a small pad at the top end, each pleat a little higher than the last.
+            var pad = Vector2.Lerp(from, from + along * 0.55f, a) + across * (u * half);
+            folded[k] = plane.On(parent, pad, BandageLift + 0.05f + 0.1f * (j % 2) + 0.12f * a, inside: wound.Middle) - inPlace;
+            uv[k] = new Vector2((u + 1f) / 2f, a * 4f);
+        }
+        var triangles = new List<int>();
+        for (int j = 0; j < Along; j++)
+        for (int i = 0; i < Across; i++)
+        {
+            int a = j * (Across + 1) + i, b = a + 1, c = a + Across + 1, d = c + 1;
+            var face = Vector3.Cross(laid[c] - laid[a], laid[d] - laid[a]);
+            if (Vector3.Dot(face, up) >= 0) triangles.AddRange([a, c, d, a, d, b]);
+            else triangles.AddRange([a, d, c, a, b, d]);
+        }
+
+        var mesh = new Mesh("Bandage") { vertices = folded, uv = uv, triangles = triangles.ToArray() };
+        mesh.RecalculateNormals();
+        var laidOut = new Mesh("Bandage laid") { vertices = laid, uv = uv, triangles = triangles.ToArray() };
+        laidOut.RecalculateNormals();
+        var foldedNormals = mesh.normals;
+        var laidNormals = laidOut.normals;
+        mesh.AddBlendShapeFrame("Wrap", laid.Select((p, k) => p - folded[k]).ToArray(),
+            laidNormals.Select((n, k) => n - foldedNormals[k]).ToArray());
+
+        var material = Materials.Toon("Bandage", Color.white, Textures.Drawing("Bandage gauze", Gauze, TextureWrapMode.Repeat));
+        var bandage = Parts.MorphMesh(world, "Bandage", parent, mesh, material);
+        // It waits off the right edge of the screen and slides in from there.
+        var world0 = parent.TransformPoint(inPlace);
+        bandage.transform.localPosition = parent.InverseTransformPoint(world0 + new Vector3(9f, 0f, 0f));
+        return (bandage, inPlace);
+    }
+
+    /// <summary>The patient's skin, fresh and glowing once bandaged: the skin picture lightened and warmed.</summary>
+    public static Material Bandaged(Material skin, FruitKind kind)
+    {
+        var picture = Textures.Picture($"{kind} skin, bandaged", () =>
+        {
+            var source = FruitSkins.Draw(kind);
+            var image = new RgbaImage(source.Width, source.Height);
+            for (int y = 0; y < source.Height; y++)
+            for (int x = 0; x < source.Width; x++)
+            {
+                var (r, g, b, a) = source[x, y];
+                Set(image, x, y, Lighten(r, 0.16f, 255), Lighten(g, 0.14f, 236), Lighten(b, 0.12f, 226), a);
+            }
+            return image;
+        });
+        return new Material(skin)
+        {
+            name = skin.name + " (bandaged)",
+            mainTexture = Textures.From(picture, $"{kind} skin, bandaged", TextureWrapMode.Repeat),
+        };
+    }
+
+    private static void Set(RgbaImage image, int x, int y, byte r, byte g, byte b, byte a)
+    {
+        int i = (y * image.Width + x) * 4;
+        (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2], image.Pixels[i + 3]) = (r, g, b, a);
+    }
+
+    private static byte Lighten(byte channel, float amount, float towards) =>
+        (byte)Math.Clamp(channel + (towards - channel) * amount, 0f, 255f);
+
+    /// <summary>White gauze: a soft weave and a pale blue thread along both edges.</summary>
+    private static RgbaImage Gauze()
+    {
+        const int Size = 64;
+        var image = new RgbaImage(Size, Size);
+        for (int y = 0; y < Size; y++)
+        for (int x = 0; x < Size; x++)
+        {
+            bool weave = x % 8 == 0 || y % 8 == 0;
+            bool edge = x is >= 4 and <= 7 or >= 56 and <= 59;
+            if (edge) Set(image, x, y, 170, 206, 238, 255);
+            else if (weave) Set(image, x, y, 232, 230, 226, 255);
+            else Set(image, x, y, 252, 251, 248, 255);
+        }
+        return image;
+    }
+}
