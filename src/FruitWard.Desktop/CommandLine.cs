@@ -48,9 +48,6 @@ public static partial class CommandLine
         return conflict is null ? new CommandLineOutcome.Run(options) : new CommandLineOutcome.Invalid(conflict);
     }
 
-    /// <summary>The help text, as <c>--help</c> prints it.</summary>
-    public static string HelpText() => ((CommandLineOutcome.Help)Parse(["--help"])).Text;
-
     private static string? FindConflict(LaunchOptions o, bool atGiven)
     {
         if (o.Stage is not null && o.Day is null) return "--stage needs --day";

@@ -40,6 +40,7 @@ public class CommandLineTests
         { "--data-dir ./data", new LaunchOptions { DataDir = Path.GetFullPath("data") } },
         { "--remote-config https://example.com/config.json", new LaunchOptions { RemoteConfig = RemoteConfigSource.FromAddress(new Uri("https://example.com/config.json")) } },
         { "--remote-config http://localhost:8080/c", new LaunchOptions { RemoteConfig = RemoteConfigSource.FromAddress(new Uri("http://localhost:8080/c")) } },
+        { "--write-icon icons/fw.png 48", new LaunchOptions { WriteIcon = new IconRequest(Path.GetFullPath("icons/fw.png"), 48) } },
     };
 
     [Theory]
@@ -86,6 +87,10 @@ public class CommandLineTests
     [InlineData("--autoplay --scene MainMenu", "--autoplay plays the gameplay scene")]
     [InlineData("--scene MainMenu --day 1", "--scene and --day")]
     [InlineData("--version", "--version")]
+    [InlineData("--write-icon fw.png", "--write-icon")]
+    [InlineData("--write-icon fw.png 0", "--write-icon needs a size from 1 to 512 pixels, got '0'")]
+    [InlineData("--write-icon fw.png 1024", "--write-icon needs a size from 1 to 512 pixels")]
+    [InlineData("--write-icon fw.jpg 48", "--write-icon writes PNG files")]
     [InlineData("@args.rsp", "@args.rsp")]
     public void Bad_lines_are_refused_with_one_line_naming_the_fault(string args, string expectedPart)
     {

@@ -7,7 +7,8 @@ namespace FruitWard.Desktop.Rendering;
 /// <summary>
 /// GPU copies of the engine's meshes and textures, made on first use and refreshed only when the
 /// model's Version moved on. A changed mesh of the same shape (a morphed mesh every frame) and a
-/// changed texture (painting) are written into the existing GPU objects; copies that nothing drew for
+/// changed texture are written into the existing GPU objects, a painted one only in the rectangle its
+/// strokes changed since the last upload; copies that nothing drew for
 /// a while are freed, so replaced scenes do not pile up in video memory.
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable

@@ -93,7 +93,7 @@ public sealed class StaticBatches
             Matrix4x4.Invert(model, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             var from = mesh.VertexSpan;
-            var normalsFrom = mesh.NormalSpan.Length == from.Length ? mesh.NormalSpan : MeshData.SmoothNormals(from, mesh.TriangleSpan);
+            var normalsFrom = mesh.NormalSpan.Length == from.Length ? mesh.NormalSpan : Engine.Mesh.ComputeNormals(from, mesh.TriangleSpan);
             for (int i = 0; i < from.Length; i++)
             {
                 positions[v + i] = Vector3.Transform(from[i], model);

@@ -94,7 +94,6 @@ public static class SoundRecipes
     /// <summary>Renders every clip not rendered yet, on as many cores as there are: a world's sound table needs them all.</summary>
     public static void RenderAll() => Parallel.ForEach(Table, recipe => _ = recipe.Clip);
     public static bool IsLoop(string id) => Get(id).Loop;
-    public static bool IsMusic(string id) => Get(id).Music;
     public static float DefaultVolume(string id) => Get(id).Volume;
     public static string GroupName(string id) => Get(id).GroupName;
 
