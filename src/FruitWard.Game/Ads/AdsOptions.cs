@@ -24,7 +24,7 @@ public static class AdsOptions
         try
         {
             if (!File.Exists(path)) return;
-            var changes = Parse(File.ReadAllText(path));
+            var changes = Parse(RegularFile.ReadAllText(path, Engine.Platform.Ads.AdNetworkSettings.MaxFileBytes));
             foreach (var change in changes) change(world, manager);
             world.Log.Info($"Ads: scene values changed by {path}");
         }
