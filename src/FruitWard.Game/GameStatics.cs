@@ -30,6 +30,8 @@ public static class GameStatics
         setting_panel.ResetForNewWorld();
         Ads.Manager = null;
         Advertising.AdsManager.ResetStatics();
+        Advertising.CrossPromotionManager.Instance = null;
+        InternetConnectivity.Instance = null;
         AnalyticsManager.ResetStatics();
         RemoteConfigManager.ResetStatics();
     }

@@ -63,6 +63,26 @@ public sealed class WindowStateTests : IDisposable
     }
 
     [Fact]
+    public void A_fifo_or_an_oversized_file_in_its_place_is_refused_without_blocking()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(File_)!);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [File_]))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        var notes = new List<string>();
+        Assert.Null(WindowState.Load(File_, notes.Add));
+        Assert.Contains("not a regular file", Assert.Single(notes));
+
+        File.Delete(File_);
+        File.WriteAllText(File_, new string(' ', 10_000));
+        notes.Clear();
+        Assert.Null(WindowState.Load(File_, notes.Add));
+        Assert.Contains("larger than", Assert.Single(notes));
+    }
+
+    [Fact]
     public void No_file_is_a_first_start_and_says_nothing()
     {
         var notes = new List<string>();

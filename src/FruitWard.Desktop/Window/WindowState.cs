@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using FruitWard.Engine;
 
 namespace FruitWard.Desktop;
 
@@ -11,7 +12,8 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
 {
     public const string FileName = "window.json";
 
-    private const int MaxBytes = 4096;
+    /// <summary>A few numbers: anything longer is not this file.</summary>
+    private const int MaxFileBytes = 4096;
 
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -29,11 +31,15 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
         if (!File.Exists(path)) return null;
         try
         {
-            // Only a regular file of a few bytes: a FIFO there would block the start for good.
-            var state = JsonSerializer.Deserialize<WindowState>(Engine.RegularFile.ReadAllBytes(path, MaxBytes), Json)
+            var state = JsonSerializer.Deserialize<WindowState>(RegularFile.ReadAllBytes(path, MaxFileBytes), Json)
                 ?? throw new InvalidDataException("it holds null");
             if (state.Width <= 0 || state.Height <= 0) throw new InvalidDataException($"size {state.Width}x{state.Height}");
             return state;
+        }
+        catch (RefusedFileException e)
+        {
+            note($"Window state: {e.Message}; opening the default window");
+            return null;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -169,7 +169,7 @@ public class AudioManagerTests
 
         var manager = Manager(table);
         Assert.Empty(_game.World.Audio.Events);
-        Assert.All(FruitWard.Game.Tests.Content.SoundRecipeTests.GameSoundIds, id => { manager.PlaySoundWithID(id); Assert.True(manager.CheckIfPlaying(id), id); });
+        Assert.All(FruitWard.Game.Tests.Content.Sounds.SoundRecipeTests.GameSoundIds, id => { manager.PlaySoundWithID(id); Assert.True(manager.CheckIfPlaying(id), id); });
         Assert.Empty(_game.ErrorLines);
     }
 

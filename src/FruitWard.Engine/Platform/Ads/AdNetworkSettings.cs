@@ -22,8 +22,8 @@ public sealed record AdNetworkSettings
 {
     public const string FileName = "ad-network.json";
 
-    /// <summary>The ad layer's small JSON files (settings, the stored age, a tester's changes) are a few hundred bytes: anything past this is refused.</summary>
-    public const int MaxFileBytes = 64 << 10;
+    /// <summary>Larger files are refused: a few keys never need more.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     public double InitSeconds { get; init; } = 0.2;
 

@@ -23,9 +23,6 @@ internal sealed class TreatmentScene
     public TreatmentScene(Action<World, GameObject> buildTool, Expressions stageExpression = Expressions.Pain,
         Expressions stageExpression2 = Expressions.Screaming, bool twins = false)
     {
-        VibrationManager.instance = null;
-        UIManager.Instance = null;
-        setting_panel.ResetForNewWorld();
         Scene = new DayScene([1], dress: (w, manager) =>
         {
             Camera = w.CreateObject("Main Camera").AddComponent<Camera>();

@@ -6,7 +6,7 @@ using FruitWard.Game.Content.Patients;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Services;
 
-namespace FruitWard.Game.Tests.Content;
+namespace FruitWard.Game.Tests.Content.Patients;
 
 public class PatientTests
 {

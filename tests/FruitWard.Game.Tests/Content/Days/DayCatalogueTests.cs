@@ -2,7 +2,7 @@ using System.Numerics;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
 
-namespace FruitWard.Game.Tests.Content;
+namespace FruitWard.Game.Tests.Content.Days;
 
 public class DayCatalogueTests
 {

@@ -4,7 +4,7 @@ using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
 using FruitWard.Game.Level;
 
-namespace FruitWard.Game.Tests.Content;
+namespace FruitWard.Game.Tests.Content.Days;
 
 public class DayLoaderTests
 {

@@ -7,8 +7,9 @@ using FruitWard.Game.Content.Patients;
 using FruitWard.Game.Content.Prefabs.Extraction;
 using FruitWard.Game.Level;
 using FruitWard.Game.Tools.Extraction;
+using FruitWard.Game.Tests.Tools.Extraction;
 
-namespace FruitWard.Game.Tests.Tools.Extraction;
+namespace FruitWard.Game.Tests.Content.Prefabs.Extraction;
 
 public class ExtractionPrefabTests
 {

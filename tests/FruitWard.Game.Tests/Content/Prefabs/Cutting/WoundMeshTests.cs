@@ -2,7 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Prefabs.Cutting;
 
-namespace FruitWard.Game.Tests.Tools.Cutting;
+namespace FruitWard.Game.Tests.Content.Prefabs.Cutting;
 
 /// <summary>
 /// The cut opening seen from the camera straight above: a vertex shows when it stands over the skin. Checked

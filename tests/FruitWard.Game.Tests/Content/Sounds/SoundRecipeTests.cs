@@ -1,7 +1,7 @@
 using FruitWard.Engine;
 using FruitWard.Game.Content;
 
-namespace FruitWard.Game.Tests.Content;
+namespace FruitWard.Game.Tests.Content.Sounds;
 
 public class SoundRecipeTests
 {

@@ -3,7 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Services;
 
-namespace FruitWard.Game.Tests.Content;
+namespace FruitWard.Game.Tests.Content.Scenes;
 
 public class HintTests
 {

@@ -5,8 +5,9 @@ using FruitWard.Game.Content;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
 using FruitWard.Game.Content.Prefabs.Cutting;
+using FruitWard.Game.Tests.Tools.Cutting;
 
-namespace FruitWard.Game.Tests.Tools.Cutting;
+namespace FruitWard.Game.Tests.Content.Prefabs.Cutting;
 
 /// <summary>Each cutting prefab on a real patient, played to its end by its bot strategy through the pointer alone.</summary>
 public class CuttingPrefabPlayTests

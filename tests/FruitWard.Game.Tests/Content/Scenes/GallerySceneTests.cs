@@ -2,7 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Scenes;
 
-namespace FruitWard.Desktop.Tests;
+namespace FruitWard.Game.Tests.Content.Scenes;
 
 public class GallerySceneTests
 {

@@ -4,7 +4,7 @@ using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Level;
 using FruitWard.Game.Services;
 
-namespace FruitWard.Game.Tests.Content;
+namespace FruitWard.Game.Tests.Content.Scenes;
 
 public class PomatrixSceneTests
 {

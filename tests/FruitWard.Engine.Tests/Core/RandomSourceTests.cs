@@ -1,4 +1,4 @@
-namespace FruitWard.Engine.Tests.Platform;
+namespace FruitWard.Engine.Tests.Core;
 
 public class RandomSourceTests
 {
