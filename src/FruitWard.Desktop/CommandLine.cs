@@ -53,6 +53,7 @@ public static partial class CommandLine
         if (o.Stage is not null && o.Day is null) return "--stage needs --day";
         if (atGiven && o.ScreenshotPath is null) return "--at needs --screenshot";
         if (o.Days is not null && !o.Autoplay) return "--days needs --autoplay";
+        if (o.Jobs > 1 && !(o.Autoplay && o.Headless)) return "--jobs needs --autoplay --headless";
         if (o.Headless && o.ScreenshotPath is not null) return "--screenshot needs a window; drop --headless";
         // Without a window nothing else would ever end the run.
         if (o.Headless && o.QuitAfterSeconds is null && !o.Autoplay) return "--headless needs --quit-after SECONDS or --autoplay to know when to stop";
@@ -147,6 +148,12 @@ public static partial class CommandLine
             CustomParser = r => FilePath(r, "--record"),
         };
         private readonly Option<bool> _bench = new("--bench") { Description = "Run uncapped, one fixed step per frame; print frame-time figures (median, 99th percentile, worst) at exit" };
+        private readonly Option<int?> _jobs = new("--jobs")
+        {
+            HelpName = "N",
+            Description = "With --headless --autoplay: play the days in N processes at once, each with its own data folder (DIR/job-K under --data-dir)",
+            CustomParser = r => Integer(r, "--jobs", 1, "a number of processes (1 or more)"),
+        };
         private readonly Option<bool> _verbose = new("--verbose") { Description = "Log to the console too" };
         private readonly Option<RemoteConfigSource?> _remoteConfig = new("--remote-config")
         {
@@ -167,7 +174,7 @@ public static partial class CommandLine
         public Definition()
         {
             Option[] all = [_dataDir, _headless, _autoplay, _days, _scene, _quitAfter, _seed, _day, _stage,
-                _screenshot, At, _inputScript, _record, _bench, _verbose, _remoteConfig, _writeIcon, new HelpOption()];
+                _screenshot, At, _inputScript, _record, _bench, _jobs, _verbose, _remoteConfig, _writeIcon, new HelpOption()];
             foreach (var option in all)
                 Root.Options.Add(option);
         }
@@ -188,6 +195,7 @@ public static partial class CommandLine
             InputScriptPath = r.GetValue(_inputScript),
             RecordPath = r.GetValue(_record),
             Bench = r.GetValue(_bench),
+            Jobs = r.GetValue(_jobs) ?? 1,
             Verbose = r.GetValue(_verbose),
             RemoteConfig = r.GetValue(_remoteConfig),
             WriteIcon = r.GetValue(_writeIcon),

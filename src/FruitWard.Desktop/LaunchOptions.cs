@@ -48,6 +48,9 @@ public sealed record LaunchOptions
     /// <summary>Run uncapped (no VSync), one fixed step per frame, and print frame-time figures at exit.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>Processes the headless bot plays its days in, each with a share of them; 1 plays them all in this one.</summary>
+    public int Jobs { get; init; } = 1;
+
     /// <summary>Log to the console too.</summary>
     public bool Verbose { get; init; }
 

@@ -6,8 +6,8 @@ namespace FruitWard.Desktop;
 /// <summary>
 /// Turns a crash inside one native call into one line on stderr and exit code 1. Raylib's window
 /// start-up does not survive its platform layer failing (GLFW losing the display between our check and
-/// its own connection, as under a racing Xvfb): it dereferences what it never got and the process dies
-/// of SIGSEGV. While the call runs, SIGSEGV gets a handler that writes the line and ends the process;
+/// its own connection, as under a racing Xvfb, or finding no OpenGL 3.3): it dereferences what it never
+/// got and the process dies of SIGSEGV. While the call runs, SIGSEGV gets a handler that writes the line and ends the process;
 /// the runtime's own handler is back as soon as the call returns.
 /// </summary>
 internal static unsafe partial class NativeCrashGuard

@@ -93,6 +93,19 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void Write_icon_writes_a_square_png_of_the_size_asked_for_and_runs_nothing_else()
+    {
+        var file = Path.Combine(_dataDir, "icons", "fruit-ward.png");
+        Assert.Equal(0, GameHost.Run(Parse($"--write-icon {file} 48")));
+
+        var png = File.ReadAllBytes(file);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+        // The header chunk's width and height, big-endian, right after the signature and the chunk's length and name.
+        Assert.Equal((48, 48), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        Assert.False(File.Exists(Path.Combine(_dataDir, "game.log")));
+    }
+
+    [Fact]
     public void Launch_options_carry_over_to_the_game()
     {
         var launch = GameHost.ToLaunch(Parse("--day 3 --stage 1 --seed 5 --verbose"));

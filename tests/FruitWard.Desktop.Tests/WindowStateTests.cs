@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace FruitWard.Desktop.Tests;
 
 public sealed class WindowStateTests : IDisposable
@@ -43,6 +45,41 @@ public sealed class WindowStateTests : IDisposable
         Assert.Null(WindowState.Load(File_, notes.Add));
         Assert.StartsWith($"Window state: cannot read {File_} (", Assert.Single(notes));
         Assert.Equal(WindowPlacement.FirstWindow(Laptop), WindowPlacement.Choose(null, [Laptop]));
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MkFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [Fact]
+    public async Task A_fifo_in_place_of_the_file_is_refused_without_blocking_the_start()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(File_)!);
+        Assert.Equal(0, MkFifo(File_, 0x180));
+
+        var notes = new List<string>();
+        var state = await Task.Run(() => WindowState.Load(File_, notes.Add)).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Null(state);
+        Assert.Contains("is a FIFO, not a regular file", Assert.Single(notes));
+    }
+
+    [Fact]
+    public void A_fifo_or_an_oversized_file_in_its_place_is_refused_without_blocking()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(File_)!);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [File_]))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        var notes = new List<string>();
+        Assert.Null(WindowState.Load(File_, notes.Add));
+        Assert.Contains("not a regular file", Assert.Single(notes));
+
+        File.Delete(File_);
+        File.WriteAllText(File_, new string(' ', 10_000));
+        notes.Clear();
+        Assert.Null(WindowState.Load(File_, notes.Add));
+        Assert.Contains("larger than", Assert.Single(notes));
     }
 
     [Fact]

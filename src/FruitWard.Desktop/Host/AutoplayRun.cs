@@ -26,6 +26,7 @@ public static class AutoplayRun
 
         try
         {
+            if (options.Headless && options.Jobs > 1) return AutoplayJobs.Run(options, firstDay, lastDay, output);
             if (options.Headless)
                 return AutoplayRunner.Run(launch, firstDay, lastDay, output, harness => StopOnQuit(harness, quit));
             return InWindow(options, launch, quit, output, firstDay, lastDay);

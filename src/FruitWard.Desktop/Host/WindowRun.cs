@@ -10,8 +10,9 @@ using FruitWard.Game.UI;
 namespace FruitWard.Desktop.Host;
 
 /// <summary>
-/// A run in the window: opens it while the world is prepared, then steps and draws until the window
-/// closes, the screenshot is taken, --quit-after is reached or a quit is asked for.
+/// A run in the window: opens it, prepares the world while the renderer sets up, then steps and draws
+/// until the window closes, the screenshot is taken, --quit-after is reached or a quit is asked for. A
+/// player's window (not a run that must repeat) comes back where it was left and is saved at exit.
 /// </summary>
 public static class WindowRun
 {
@@ -29,7 +30,7 @@ public static class WindowRun
         DesktopWindow window;
         try { window = DesktopWindow.Open(vsync: !options.Bench, hidden: true); }
         catch (DesktopStartupException e) { return GameHost.Fail(e.Message, 1); }
-        // A player's window comes back as it was left; runs that must repeat keep the default size.
+        // Runs that must repeat keep the default size: their pictures and timings do not depend on the last window.
         var windowNotes = new List<string>();
         var windowFile = options.UsesFixedSteps ? null : Path.Combine(DataPaths.Resolve(options.DataDir).ConfigDir, WindowState.FileName);
         if (windowFile is not null) window.Place(WindowState.Load(windowFile, windowNotes.Add));
@@ -131,7 +132,7 @@ public static class WindowRun
             var area = window.PlayArea;
             target.Fit(area, window.FramebufferHeight);
             world.Screen.SetSize(area.Width, area.Height);
-            live?.Observe(window.PointerInPlayArea(area), area.Height, window.Pointer);
+            live?.Observe(window.PointerInPlayArea(area), area.Height, window.ReadPointer());
             if (window.Focused != focused)
             {
                 focused = !focused;
@@ -163,7 +164,7 @@ public static class WindowRun
             if (frames++ == 0)
             {
                 firstFrameSeconds = GameHost.SinceProcessStart();
-                if (options.Bench) counters.Reset();
+                if (options.Bench) { counters.Reset(); renderer.Counters.Reset(); }
             }
             else stats.Add(shown - lastShown);
             lastShown = shown;
@@ -182,6 +183,7 @@ public static class WindowRun
         {
             Console.WriteLine(stats.Summarize());
             Console.WriteLine(counters.Summarize(stats.Count));
+            Console.WriteLine(renderer.Counters.Summarize(stats.Count));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start (window open {startup.WindowOpen:0.000} s, world built {startup.WorldReady:0.000} s); play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
         }

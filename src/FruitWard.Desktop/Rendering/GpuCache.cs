@@ -7,7 +7,8 @@ namespace FruitWard.Desktop.Rendering;
 /// <summary>
 /// GPU copies of the engine's meshes and textures, made on first use and refreshed only when the
 /// model's Version moved on. A changed mesh of the same shape (a morphed mesh every frame) and a
-/// changed texture (painting) are written into the existing GPU objects; copies that nothing drew for
+/// changed texture are written into the existing GPU objects, a painted one only in the rectangle its
+/// strokes changed since the last upload; copies that nothing drew for
 /// a while are freed, so replaced scenes do not pile up in video memory.
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
@@ -81,6 +82,22 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         entry.LastUsed = _frame;
         return entry.Gpu;
+    }
+
+    /// <summary>Marks a mesh uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
+    public bool Keep(Engine.Mesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var entry)) return false;
+        entry.LastUsed = _frame;
+        return true;
+    }
+
+    /// <summary>Marks a texture uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
+    public bool Keep(Engine.Texture2D texture)
+    {
+        if (!_textures.TryGetValue(texture, out var entry)) return false;
+        entry.LastUsed = _frame;
+        return true;
     }
 
     /// <summary>Once per rendered frame: now and then frees what has not been drawn for a while.</summary>
@@ -174,7 +191,9 @@ internal sealed unsafe class GpuCache : IDisposable
         finally { ArrayPool<Engine.Color32>.Shared.Return(rows); }
     }
 
-    private static Rl.Texture2D Upload(Engine.Texture2D texture)
+    private byte[] _chain = [];
+
+    private Rl.Texture2D Upload(Engine.Texture2D texture)
     {
         const Rl.PixelFormat format = Rl.PixelFormat.UncompressedR8G8B8A8;
         int width = texture.width, height = texture.height;
@@ -186,13 +205,11 @@ internal sealed unsafe class GpuCache : IDisposable
         // Rows go up bottom row first, so texture coordinate v = 0 is the bottom edge, as in the engine.
         if (mipmapped)
         {
-            var chain = ArrayPool<byte>.Shared.Rent(MipChain.ByteCount(width, height, sizeof(Engine.Color32)));
-            try
-            {
-                MipChain.Build(picture, width, height, sizeof(Engine.Color32), chain);
-                fixed (byte* data = chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
-            }
-            finally { ArrayPool<byte>.Shared.Return(chain); }
+            int bytes = MipChain.ByteCount(width, height, sizeof(Engine.Color32));
+            // One buffer for every upload, grown to the largest: a pool would keep one of each size.
+            if (_chain.Length < bytes) _chain = new byte[bytes];
+            MipChain.Build(picture, width, height, sizeof(Engine.Color32), _chain);
+            fixed (byte* data = _chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
         }
         else
         {

@@ -12,12 +12,16 @@ public sealed class DesktopWindow : IDisposable
     public const int DefaultHeight = 960;
     public const string Title = "Fruit Ward";
 
+    private const string NoWindowMessage = "could not open a window (no usable display or OpenGL 3.3 driver)";
+
     /// <summary>The soft wash behind the bars beside or above the play area: the home screen's sky and rose, dimmed so the play area stands out.</summary>
     public static readonly Color BarTop = new(126, 150, 186, 255);
     public static readonly Color BarBottom = new(184, 128, 152, 255);
 
     /// <summary>The window's size and position before it went fullscreen, to save and to come back to.</summary>
     private WindowState _windowed = new(0, 0, DefaultWidth, DefaultHeight, false);
+
+    private readonly X11RawClicks? _rawClicks = X11RawClicks.Open(Environment.GetEnvironmentVariable("DISPLAY"));
 
     private DesktopWindow() { }
 
@@ -37,12 +41,12 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         // GLFW's own complaints would only repeat, less clearly, the one line below.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        NativeCrashGuard.Run("could not open a window: the display went away while it opened",
-            () => Raylib.InitWindow(DefaultWidth, DefaultHeight, Title));
+        // Raylib does not survive GLFW failing to start (the display gone since our check, no OpenGL 3.3).
+        NativeCrashGuard.Run(NoWindowMessage, () => Raylib.InitWindow(DefaultWidth, DefaultHeight, Title));
         // Raylib's own lines only when something is wrong; ours go through the game log.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())
-            throw new DesktopStartupException("could not open a window (no usable display or OpenGL 3.3 driver)");
+            throw new DesktopStartupException(NoWindowMessage);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         // Escape belongs to the game (it opens and closes the settings panel), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -136,11 +140,16 @@ public sealed class DesktopWindow : IDisposable
         new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
         new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
 
-    /// <summary>The left mouse button (or a touch, which holds it down) since the last frame.</summary>
-    public PointerButton Pointer => new(
-        Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left),
-        Raylib.IsMouseButtonPressed(MouseButton.Left),
-        Raylib.IsMouseButtonReleased(MouseButton.Left));
+    /// <summary>The left mouse button (or a touch, which holds it down) since the last frame; read once per frame.</summary>
+    public PointerButton ReadPointer()
+    {
+        var button = new PointerButton(
+            Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left));
+        var (presses, releases) = _rawClicks?.Take() ?? (0, 0);
+        return button.WithServerClicks(presses, releases, Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
+    }
 
     /// <summary>Whether Escape was pressed since the last frame (read after <see cref="HandleKeys"/>).</summary>
     public bool SettingsKeyPressed { get; private set; }
@@ -202,7 +211,11 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Shows the finished frame.</summary>
     public void EndFrame() => Raylib.EndDrawing();
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        _rawClicks?.Dispose();
+        Raylib.CloseWindow();
+    }
 
     /// <summary>The icon at the sizes a window manager picks from (GLFW copies the pixels).</summary>
     private unsafe void SetIcon()

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using FruitWard.Engine;
 
 namespace FruitWard.Desktop;
 
@@ -10,6 +11,9 @@ namespace FruitWard.Desktop;
 public sealed record WindowState(int X, int Y, int Width, int Height, bool Fullscreen)
 {
     public const string FileName = "window.json";
+
+    /// <summary>A few numbers: anything longer is not this file.</summary>
+    private const int MaxFileBytes = 4096;
 
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -27,12 +31,15 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
         if (!File.Exists(path)) return null;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > 4096) throw new InvalidDataException($"{info.Length} bytes is too large");
-            var state = JsonSerializer.Deserialize<WindowState>(File.ReadAllBytes(path), Json)
+            var state = JsonSerializer.Deserialize<WindowState>(RegularFile.ReadAllBytes(path, MaxFileBytes), Json)
                 ?? throw new InvalidDataException("it holds null");
             if (state.Width <= 0 || state.Height <= 0) throw new InvalidDataException($"size {state.Width}x{state.Height}");
             return state;
+        }
+        catch (RefusedFileException e)
+        {
+            note($"Window state: {e.Message}; opening the default window");
+            return null;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -428,7 +428,7 @@ public sealed class StoredSettings
             if (ReadValue(property.Value) is { } value)
                 result[key] = value;
             else
-                bad.Add($"key \"{key}\" holds {Describe(property.Value)}, not an integer, number or string");
+                bad.Add($"key \"{key}\" holds {Describe(property.Value)}");
         }
         return new ReadResult(result, format < CurrentFormat, format > CurrentFormat ? format : null, bad, null);
     }
@@ -460,13 +460,15 @@ public sealed class StoredSettings
         return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int integer) ? integer : null;
     }
 
+    /// <summary>What a value that cannot be kept is, for the log.</summary>
     private static string Describe(JsonElement node) => node.ValueKind switch
     {
-        JsonValueKind.Number => node.GetRawText().Length <= 24 ? $"{node.GetRawText()}, out of range" : "a number out of range",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        JsonValueKind.Array => "an array",
-        _ => "an object",
+        JsonValueKind.Number when node.GetRawText().Length <= 24 => $"{node.GetRawText()}, too large to keep",
+        JsonValueKind.Number => "a number too large to keep",
+        JsonValueKind.True or JsonValueKind.False => "a boolean, not an integer, number or string",
+        JsonValueKind.Null => "null, not an integer, number or string",
+        JsonValueKind.Array => "an array, not an integer, number or string",
+        _ => "an object, not an integer, number or string",
     };
 
     // ---- writing ----
@@ -511,7 +513,9 @@ public sealed class StoredSettings
 
     private void WriteTemp(byte[] bytes)
     {
-        using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        // Created afresh: whatever was left there (a FIFO would block the open) is removed first.
+        File.Delete(TempPath);
+        using var stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }

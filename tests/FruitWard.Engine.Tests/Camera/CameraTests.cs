@@ -142,4 +142,29 @@ public class CameraTests
         tagged2.SetActive(false);
         Assert.Same(plain, world.Cameras.main);
     }
+
+    [Fact]
+    public void A_camera_with_a_target_texture_is_never_main_and_projects_onto_its_picture()
+    {
+        var world = new World();
+        var target = world.CreateObject("x-ray");
+        target.tag = Camera.MainCameraTag;
+        var xray = target.AddComponent<Camera>();
+        xray.targetTexture = new RenderTexture(200, 100);
+        xray.cullingMask = 1 << 8;
+        Assert.Null(world.Cameras.main);
+        Assert.Equal([xray], world.Cameras.targetCameras);
+
+        var screen = GameCamera(world);
+        Assert.Same(screen, world.Cameras.main);
+        Assert.Equal(2f, xray.aspect);
+        Assert.Equal((200, 100), (xray.pixelWidth, xray.pixelHeight));
+        Assert.True(xray.Draws(8));
+        Assert.False(xray.Draws(0));
+        Assert.True(screen.Draws(8) && screen.Draws(31));
+        Assert.False(screen.Draws(32));
+
+        target.SetActive(false);
+        Assert.Empty(world.Cameras.targetCameras);
+    }
 }

@@ -245,12 +245,12 @@ public sealed class StoredSettingsTests : IDisposable
 
     public static TheoryData<string, string> BadValues => new()
     {
-        { "\"consent\":true", "key \"consent\" holds a boolean" },
-        { "\"consent\":null", "key \"consent\" holds null" },
-        { "\"consent\":[1]", "key \"consent\" holds an array" },
-        { "\"consent\":{\"a\":1}", "key \"consent\" holds an object" },
-        { "\"big\":12345678901", "key \"big\" holds 12345678901, out of range" },
-        { "\"huge\":1e400", "key \"huge\" holds 1e400, out of range" },
+        { "\"consent\":true", "key \"consent\" holds a boolean, not an integer, number or string" },
+        { "\"consent\":null", "key \"consent\" holds null, not an integer, number or string" },
+        { "\"consent\":[1]", "key \"consent\" holds an array, not an integer, number or string" },
+        { "\"consent\":{\"a\":1}", "key \"consent\" holds an object, not an integer, number or string" },
+        { "\"big\":12345678901", "key \"big\" holds 12345678901, too large to keep" },
+        { "\"huge\":1e400", "key \"huge\" holds 1e400, too large to keep" },
         { "\"LevelCounter\":1,\"LevelCounter\":2", "key \"LevelCounter\" appears more than once" },
     };
 
@@ -266,8 +266,7 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(["Apple", "CurrentLevel"], settings.Keys);
         Assert.Equal(9, settings.GetInt("CurrentLevel"));
         Assert.Equal(
-            $"Stored settings: {reason}, not an integer, number or string in {SettingsPath}; using its default and keeping the other keys (the original is kept as {SettingsPath}.corrupt-{Stamp})"
-                .Replace(" appears more than once, not an integer, number or string", " appears more than once"),
+            $"Stored settings: {reason} in {SettingsPath}; using its default and keeping the other keys (the original is kept as {SettingsPath}.corrupt-{Stamp})",
             Assert.Single(_capture.Lines(LogLevel.Error)));
         Assert.Equal(content, File.ReadAllText(SettingsPath + ".corrupt-" + Stamp));
 
@@ -483,5 +482,16 @@ public sealed class StoredSettingsTests : IDisposable
 
         Assert.Equal(3, settings.GetInt("CurrentLevel"));
         Assert.Contains($"cannot read {SettingsPath} ({SettingsPath} is a FIFO, not a regular file)", Assert.Single(_capture.Lines(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_fifo_left_where_the_temporary_file_goes_does_not_block_a_save()
+    {
+        var settings = SavedWith(day: 1);
+        settings.SetInt("CurrentLevel", 2);
+        SpecialFiles.MakeFifo(TempPath);
+
+        Assert.True(SpecialFiles.Bounded(settings.Save));
+        Assert.Equal(2, Open().GetInt("CurrentLevel"));
     }
 }

@@ -68,7 +68,9 @@ internal sealed class ActiveValuesCache(string cacheDir, Action<string> logError
         try
         {
             PrivateDirectory.Create(cacheDir);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Created afresh: whatever was left there (a FIFO would block the open) is removed first.
+            File.Delete(temporary);
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
                 {

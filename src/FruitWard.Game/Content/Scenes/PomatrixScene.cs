@@ -133,6 +133,8 @@ public static class PomatrixScene
         var camera = go.AddComponent<Camera>();
         camera.orthographic = true;
         camera.orthographicSize = CameraSize;
+        // The inside of the patient is only seen through the x-ray device's own camera.
+        camera.cullingMask &= ~(1 << GameLayers.XRay);
         camera.backgroundColor = Color.FromHex("#F6EFE9");
         return camera;
     }

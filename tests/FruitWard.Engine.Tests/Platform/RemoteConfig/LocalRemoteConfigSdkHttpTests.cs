@@ -102,6 +102,7 @@ public class LocalRemoteConfigSdkHttpTests : IDisposable
         await sdk.ActivateAsync().WaitAsync(Bounded.Wait);
 
         Assert.Equal(2L, sdk.GetValue("banner").LongValue);
+        await server.WhenRequests(r => r.Count >= 2).WaitAsync(Bounded.Wait); // recorded just after the answer
         Assert.Equal(["/config.json", "/moved.json"], server.Requests.Select(r => r.Path));
     }
 
@@ -119,6 +120,7 @@ public class LocalRemoteConfigSdkHttpTests : IDisposable
         await sdk.FetchAsync(TimeSpan.Zero).WaitAsync(Bounded.Wait);
 
         Assert.Equal(LastFetchStatus.Failure, sdk.Info.LastFetchStatus);
+        await server.WhenRequests(r => r.Count >= 1).WaitAsync(Bounded.Wait); // recorded just after the answer
         Assert.Single(server.Requests);
         var line = Assert.Single(_log.InfoLines, l => l.Contains("redirected to"));
         Assert.Contains("/elsewhere.json, another host or scheme; not followed", line);

@@ -12,7 +12,7 @@ namespace FruitWard.Game.Content.Prefabs.Sewing;
 /// cutter opened, closed by the opening's own key ("hasKeys", the default), or stitches along the seam of the
 /// piece a cut-part stage put back, which they pull home ("cutPart"). Exactly one of the two is set.
 ///
-/// Parameters: "hasKeys" (true unless "cutPart"), "cutPart" (false), "targetValue" (0: the opening closed),
+/// Parameters: "hasKeys" (true unless "cutPart"), "cutPart" (false), "targetValue" (0: the opening closed, back under the skin),
 /// "rows" (by the wound's length, 4 to 9).
 /// </summary>
 internal static class SewingPrefab

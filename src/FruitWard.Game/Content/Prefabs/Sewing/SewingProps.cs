@@ -13,7 +13,7 @@ internal static class SewingProps
     /// <summary>Share of the wound's length the rows cover, leaving its tapering tips free.</summary>
     private const float RowReach = 0.78f;
 
-    private const float ThreadRadius = 0.028f, KnotRadius = 0.048f, ThreadLift = 0.035f, ThreadArch = 0.04f;
+    private const float ThreadRadius = 0.042f, KnotRadius = 0.068f, ThreadLift = 0.035f, ThreadArch = 0.04f;
     private const float BandageLift = 0.16f;
 
     private static readonly Color ThreadColour = Color.FromHex("#4A5A78");

@@ -44,7 +44,7 @@ internal static class HealingTubePrefab
         var circles = new List<GameObject>();
         var soreMaterial = Materials.Toon("Sore spot", SoreRed);
         var soreMesh = MeshBuilder.Ellipsoid(new Vector3(0.4f, 0.1f, 0.4f), 20, 8);
-        var spots = ExtractionParts.AroundFaces(patient, count, startDegrees: 200f, reach: 0.6f);
+        var spots = TreatmentParts.OnBody(patient, count, startDegrees: 250f, reach: 0.7f);
         for (int i = 0; i < count; i++)
         {
             var sore = Parts.Mesh(world, $"Sore spot {i}", spots[i].Body, soreMesh, soreMaterial).gameObject;
@@ -75,7 +75,7 @@ internal static class HealingTubePrefab
         controller.totalCount = cream;
 
         // The drag hint on the bed below the patient, clear of the face.
-        HintPlacement.Add(world, root, hint == HealingTubeController.LevelFive ? StageHint.Level5Tweezer : StageHint.SwipeRight, new Vector3(0.3f, 0, -3.7f));
+        HintPlacement.Add(world, root, hint == HealingTubeController.LevelFive ? StageHint.Level5Tweezer : StageHint.SwipeRight, TreatmentParts.BelowFace(patient, 0.3f));
     }
 
     /// <summary>The tube under <paramref name="tool"/>: nozzle tip at the origin, pointing up and left, its crimped end down and right.</summary>

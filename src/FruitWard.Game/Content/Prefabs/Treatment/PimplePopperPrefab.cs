@@ -27,7 +27,7 @@ internal static class PimplePopperPrefab
         int hint = parameters.Int("hint", 0);
 
         var module = Parts.Empty(world, "Pimple popper module", root.transform);
-        var spot = ExtractionParts.AroundFaces(patient, 1, startDegrees: 140f, reach: 0.5f)[0];
+        var spot = TreatmentParts.OnBody(patient, 1, startDegrees: 140f, reach: 0.5f)[0];
         var pimple = Pimple(world, spot, 0.6f);
         pimple.gameObject.AddComponent<PimpleCheck>();
         ExtractionParts.Touch(pimple.gameObject, 0.75f);
@@ -61,8 +61,8 @@ internal static class PimplePopperPrefab
         controller.pussParticles = PimpleParts.Pus(world, module.transform, spot.Position);
 
         // The drag hint from the popper up towards the pimple, the hold hint beside the popper: both clear of the face.
-        HintPlacement.Add(world, root, hint == PimplePopTool.LevelNine ? StageHint.Level5PimplePop : StageHint.SwipeRight, new Vector3(0.4f, 0, -3.7f));
-        HintPlacement.Add(world, root, StageHint.Hold, new Vector3(spot.Position.X + 1.4f, 0, -3.2f));
+        HintPlacement.Add(world, root, hint == PimplePopTool.LevelNine ? StageHint.Level5PimplePop : StageHint.SwipeRight, TreatmentParts.BelowFace(patient, 0.4f));
+        HintPlacement.Add(world, root, StageHint.Hold, TreatmentParts.BelowFace(patient, spot.Position.X + 1.4f, -3.2f));
     }
 
     /// <summary>

@@ -40,7 +40,7 @@ internal static class SyringePrefab
         var parts = Model(world, inside.transform, fluidColour);
         var drag = ExtractionParts.Drag(world, root, tool, tips, rest);
 
-        var spot = ExtractionParts.AroundFaces(patient, 1, startDegrees: 60f, reach: 0.45f)[0];
+        var spot = TreatmentParts.OnBody(patient, 1, startDegrees: 60f, reach: 0.45f)[0];
         var spotObject = Parts.Empty(world, "Injection spot", module.transform, spot.Position);
         spotObject.AddComponent<InjectionCheck>();
         ExtractionParts.Touch(spotObject, 0.5f);
@@ -69,14 +69,14 @@ internal static class SyringePrefab
 
         // The drag hint points up and right like the way to the spot, on the bed below the face; the swipe
         // hint beside the syringe, away from the face.
-        var between = new Vector3(1.6f, 0, -3.4f);
+        var between = TreatmentParts.BelowFace(patient, 1.6f, -3.4f);
         HintPlacement.Add(world, root, hint switch
         {
             SyringeController.CucumberLevel => StageHint.CucumberSyringe,
             SyringeController.LevelFive => StageHint.Level5Syringe,
             _ => StageHint.InclineUp,
         }, between);
-        HintPlacement.Add(world, root, StageHint.SwipeUp, new Vector3(controller.hitPosition.X + 1.6f, 0, -3.2f));
+        HintPlacement.Add(world, root, StageHint.SwipeUp, TreatmentParts.BelowFace(patient, controller.hitPosition.X + 1.6f, -3.2f));
     }
 
     private sealed record SyringeParts(GameObject Fluid, GameObject Plunger);

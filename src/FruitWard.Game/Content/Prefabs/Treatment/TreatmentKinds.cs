@@ -15,5 +15,8 @@ internal static class TreatmentKinds
             ["ObjectMoveIn", "HealingTubeCream"]),
         new(ToolKind.PimplePopper, ToolFamily.Treatment, typeof(PimplePopTool), PimplePopperPrefab.Build, IconArt.PimplePopper,
             ["PimplePop", "PimpleSplat", "ObjectMoveOut"]),
+        new(ToolKind.CornHammer, ToolFamily.Treatment, typeof(CornPimpleHit), CornHammerPrefab.Build, IconArt.Hammer,
+            ["ObjectMoveIn", "PimplePop", "PimpleSplat", "ObjectMoveOut"]),
+        new(ToolKind.XRay, ToolFamily.Treatment, typeof(XRayController), XRayPrefab.Build, IconArt.XRay, ["ObjectMoveIn", XRayController.ScanSound]),
     ];
 }

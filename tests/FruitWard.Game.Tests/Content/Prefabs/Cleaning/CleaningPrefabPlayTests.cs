@@ -95,4 +95,34 @@ public class CleaningPrefabPlayTests
         scene.Harness.RunUntil(() => !foam.sprayCount.activeSelf && foam.currentCount > 0, 5f, "the foam to be gone");
         Assert.Equal(spray.totalCount, foam.totalCount);
     }
+
+    public static TheoryData<FruitKind> Patients => new(Enum.GetValues<FruitKind>());
+
+    [Theory]
+    [MemberData(nameof(Patients))]
+    public void The_mud_covers_the_upper_side_and_keeps_off_the_faces(FruitKind patient)
+    {
+        var (scene, roots) = Build(patient, "Cotton");
+        var cotton = roots[0].GetComponent<CottonCleaning>()!;
+        var layer = cotton.FruitUpper.GetComponent<MeshFilter>()!.sharedMesh!;
+        var dirt = cotton.dirtyFruitTexture;
+        int dirty = dirt.PixelData.ToArray().Count(p => p.a > 25);
+        Assert.InRange(dirty / (float)dirt.PixelData.Length, 0.15f, 0.9f);
+
+        var day = scene.Scene.Day(0);
+        foreach (var face in new[] { day.faceParent, day.faceParent2 }.OfType<GameObject>())
+        {
+            // The layer's texture coordinates under the face's middle, from the nearest layer vertex.
+            var toLayer = cotton.FruitUpper.transform.worldToLocalMatrix;
+            var centre = System.Numerics.Vector3.Transform(face.transform.position, toLayer);
+            var vertices = layer.VertexSpan;
+            int nearest = 0;
+            for (int i = 1; i < vertices.Length; i++)
+                if (Flat(vertices[i] - centre) < Flat(vertices[nearest] - centre)) nearest = i;
+            var uv = layer.UvSpan[nearest];
+            Assert.Equal(0, dirt.PixelData[(int)(uv.Y * (dirt.height - 1)) * dirt.width + (int)(uv.X * (dirt.width - 1))].a);
+        }
+    }
+
+    private static float Flat(System.Numerics.Vector3 v) => v.X * v.X + v.Z * v.Z;
 }
