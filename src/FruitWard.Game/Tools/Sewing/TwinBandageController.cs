@@ -33,7 +33,7 @@ public sealed class TwinBandageController : Behaviour, IStageTool
         Slide(tool, defaultPosition).OnComplete(() =>
         {
             _isDown = true;
-            IndicationManager.Instance?.swipeUpIndication.Show();
+            ToolKit.Hints?.swipeUpIndication.Show();
             ToolKit.ShowStageFace();
         });
         Slide(tool2, defaultPosition2).OnComplete(() =>
@@ -51,7 +51,7 @@ public sealed class TwinBandageController : Behaviour, IStageTool
         ToolKit.Play("BandagePlace");
         VibrationManager.instance?.VibrateMedium();
         ShowFaces(Expressions.HappyTearsInEye);
-        IndicationManager.Instance?.swipeUpIndication.Hide();
+        ToolKit.Hints?.swipeUpIndication.Hide();
         _isDown = false;
         _commonFunctions.StartBlendShapes(tool, 0, 100f, BandageController.WrapSeconds, null);
         _commonFunctions.StartBlendShapes(tool2, 0, 100f, BandageController.WrapSeconds, null);
@@ -73,7 +73,7 @@ public sealed class TwinBandageController : Behaviour, IStageTool
         }
         AudioManager.Instance?.StopSoundWithID("BandagePlace");
         ShowFaces(Expressions.SimpleFace);
-        ActivityManager.Instance!.EndActivity();
+        ToolKit.EndStage();
     }
 
     /// <summary>A face on the first twin, and on the second when the day has twin faces.</summary>

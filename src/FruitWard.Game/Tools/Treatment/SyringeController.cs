@@ -44,7 +44,7 @@ public sealed class SyringeController : Behaviour, IStageTool
         {
             movementController.canDrag = true;
             syringeMark.SetActive(true);
-            var hints = IndicationManager.Instance;
+            var hints = ToolKit.Hints;
             (levelno switch
             {
                 CucumberLevel => hints?.cocumberSyringIndicator,
@@ -59,7 +59,7 @@ public sealed class SyringeController : Behaviour, IStageTool
         if (other.GetComponent<InjectionCheck>() is null) return;
 
         syringeMark.SetActive(false);
-        var hints = IndicationManager.Instance;
+        var hints = ToolKit.Hints;
         hints?.cocumberSyringIndicator.Hide();
         hints?.level5syringIndication.Hide();
         hints?.swipInclineUp.Hide();
@@ -85,7 +85,7 @@ public sealed class SyringeController : Behaviour, IStageTool
         VibrationManager.instance?.VibrateMedium();
         _canMoveUp = false;
         syringeIndication.Hide();
-        IndicationManager.Instance?.swipeUpIndication.Hide();
+        ToolKit.Hints?.swipeUpIndication.Hide();
         ToolKit.Play("SyringePush");
 
         var fluid = syringeInnerFluid.transform;
@@ -101,7 +101,7 @@ public sealed class SyringeController : Behaviour, IStageTool
         Move(hitPosition).OnComplete(() =>
         {
             ToolKit.Play("ObjectMoveOut");
-            tool.transform.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(() => ActivityManager.Instance!.EndActivity());
+            tool.transform.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(ToolKit.EndStage);
         });
     }
 
