@@ -29,8 +29,7 @@ public sealed class TwinBandageController : Behaviour, IStageTool
     protected override void Start()
     {
         _commonFunctions = CommonFunctions.Instance!;
-        ToolKit.Play("ObjectMoveIn");
-        Slide(tool, defaultPosition).OnComplete(() =>
+        ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
         {
             _isDown = true;
             ToolKit.Hints?.swipeUpIndication.Show();

@@ -38,8 +38,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
 
     protected override void Start()
     {
-        ToolKit.Play("ObjectMoveIn");
-        tool.transform.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
+        ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
         {
             var hints = ToolKit.Hints;
             (cornPimpl ? hints?.cornPopIndication : hints?.SwipeRightIndication).Show();

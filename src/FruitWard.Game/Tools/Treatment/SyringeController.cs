@@ -39,8 +39,7 @@ public sealed class SyringeController : Behaviour, IStageTool
 
     protected override void Start()
     {
-        ToolKit.Play("ObjectMoveIn");
-        Move(defaultPosition).OnComplete(() =>
+        ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
         {
             movementController.canDrag = true;
             syringeMark.SetActive(true);
@@ -100,8 +99,7 @@ public sealed class SyringeController : Behaviour, IStageTool
         if (ToolKit.RunningDay.haveTwinFaces) ToolKit.ShowSecondFace(Expressions.Tired);
         Move(hitPosition).OnComplete(() =>
         {
-            ToolKit.Play("ObjectMoveOut");
-            tool.transform.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(ToolKit.EndStage);
+            ToolKit.SlideOutAndEnd(tool.transform, 50f);
         });
     }
 

@@ -29,8 +29,7 @@ public sealed class XRayController : Behaviour, IStageTool
 
     protected override void Start()
     {
-        ToolKit.Play("ObjectMoveIn");
-        tool.transform.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
+        ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
         {
             ToolKit.Hints?.infinityIndication.Show();
             ToolKit.UnlockDrag(movementController);
