@@ -64,12 +64,13 @@ public sealed class PaintCounter : Behaviour
 
     protected internal override void OnDestroy() => _surface?.RemoveCounter(this);
 
-    /// <summary>Tests every pixel again.</summary>
+    /// <summary>Tests every pixel again (and, with a goal, which pixels take part).</summary>
     public void Recount()
     {
         var paint = PaintPixels();
         if (paint is null) return;
         int limit = Limit();
+        MarkCounted(limit);
         _count = 0;
         for (int i = 0; i < _differs.Length; i++)
         {
@@ -98,17 +99,20 @@ public sealed class PaintCounter : Behaviour
         }
         _reference = _referenceTexture is null ? _surface!.paintableTexture.StartPixels.ToArray() : _referenceTexture.Resampled(texture.width, texture.height);
         if (_differs.Length != _reference.Length) _differs = new bool[_reference.Length];
+        Recount();
+    }
+
+    /// <summary>With a goal, the pixels where it differs from the reference by more than <paramref name="limit"/>; else none marked (all count).</summary>
+    private void MarkCounted(int limit)
+    {
         _counted = null;
         _countedTotal = 0;
-        if (_goalTexture is not null)
-        {
-            var goal = _goalTexture.Resampled(texture.width, texture.height);
-            int limit = Limit();
-            _counted = new bool[goal.Length];
-            for (int i = 0; i < goal.Length; i++)
-                if (_counted[i] = Color32.MaxChannelDifference(goal[i], _reference[i]) > limit) _countedTotal++;
-        }
-        Recount();
+        var texture = _surface?.paintableTexture.texture;
+        if (_goalTexture is null || texture is null) return;
+        var goal = _goalTexture.Resampled(texture.width, texture.height);
+        _counted = new bool[goal.Length];
+        for (int i = 0; i < goal.Length; i++)
+            if (_counted[i] = Color32.MaxChannelDifference(goal[i], _reference[i]) > limit) _countedTotal++;
     }
 
     /// <summary>Re-tests the pixels of one stamp's rectangle (inclusive corners).</summary>

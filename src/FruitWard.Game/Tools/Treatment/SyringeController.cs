@@ -97,10 +97,7 @@ public sealed class SyringeController : Behaviour, IStageTool
     {
         ToolKit.ShowFace(Expressions.Tired);
         if (ToolKit.RunningDay.haveTwinFaces) ToolKit.ShowSecondFace(Expressions.Tired);
-        Move(hitPosition).OnComplete(() =>
-        {
-            ToolKit.SlideOutAndEnd(tool.transform, 50f);
-        });
+        Move(hitPosition).OnComplete(() => ToolKit.SlideOutAndEnd(tool.transform, 50f));
     }
 
     private Tween Move(Vector3 localPosition) => tool.transform.TweenLocalMove(localPosition, 1f).SetEase(Ease.Linear);

@@ -10,7 +10,7 @@ internal static class CleaningKinds
     public static readonly ToolKindDescriptor[] All =
     [
         new(ToolKind.Cotton, ToolFamily.Cleaning, typeof(CottonCleaning), CottonPrefab.Build, IconArt.Cotton,
-            ["ObjectMoveOut", "WaterCleaning", "dustingSound"]),
+            ["ObjectMoveOut", "dustingSound"]),
         new(ToolKind.WaterWash, ToolFamily.Cleaning, typeof(WaterCleaning), WaterWashPrefab.Build, IconArt.WaterWash,
             ["ObjectMoveOut", "WaterCleaning"]),
         new(ToolKind.Foam, ToolFamily.Cleaning, typeof(FoamCleaning), FoamPrefab.Build, IconArt.Foam,
