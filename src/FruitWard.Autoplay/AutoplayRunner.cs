@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using FruitWard.Engine;
 using FruitWard.Game;
 using FruitWard.Game.Content.Days;
@@ -21,21 +23,34 @@ public static class AutoplayRunner
     {
         var flowLaunch = launch with { StartScene = null, Day = null, Stage = null };
         var world = GameApp.Create(flowLaunch);
+        var wall = Stopwatch.StartNew();
+        bool finished = false;
         try
         {
             var harness = new GameHarness(world);
             onWorld?.Invoke(harness);
             var result = PlayFlow(harness, flowLaunch, firstDay, lastDay, output,
                 () => new DayRunner(harness, StrategyRegistry.Default, stageBudgetSeconds).PlayCurrentDay());
-            if (!result.Finished) return 1;
-            output.WriteLine($"autoplay: days {firstDay}-{lastDay} finished");
-            return 0;
+            output.WriteLine(Speed(world.Time.frameCount * GameHarness.FrameSeconds, wall.Elapsed.TotalSeconds));
+            finished = result.Finished;
         }
         finally
         {
-            GameApp.Shutdown(world);
+            // Days played but not stored are not finished for the player.
+            if (!GameApp.Shutdown(world) && finished)
+            {
+                output.WriteLine("autoplay: progress could not be saved");
+                finished = false;
+            }
         }
+        if (!finished) return 1;
+        output.WriteLine($"autoplay: days {firstDay}-{lastDay} finished");
+        return 0;
     }
+
+    /// <summary>The line that says how much game time was played and how fast against the wall clock.</summary>
+    public static string Speed(double gameSeconds, double wallSeconds) => string.Create(CultureInfo.InvariantCulture,
+        $"autoplay: {gameSeconds:0.0} game seconds played in {wallSeconds:0.00} s, {gameSeconds / Math.Max(wallSeconds, 1e-9):0}x real time");
 
     /// <summary>
     /// The flow over a world made by <see cref="GameApp.Create"/>: stores the first day, opens the start-up

@@ -59,9 +59,24 @@ public sealed class DayRunner(GameHarness harness, StrategyRegistry strategies, 
     private Behaviour? FindTool(GameObject stageRoot) =>
         stageRoot.GetComponentsInChildren<Behaviour>(includeInactive: true).FirstOrDefault(b => strategies.Find(b.GetType()) is not null);
 
-    /// <summary>A flagged stage shows the ad button as it ends and waits for it; a player presses it to go on.</summary>
+    /// <summary>
+    /// A flagged stage shows the ad button as it ends and waits for it; a player presses it to go on, watches
+    /// the interstitial that may follow its countdown and closes it. A show that failed leaves the button up
+    /// for another press.
+    /// </summary>
     private static void PressAdButton(ActivityManager manager, BotContext context)
     {
-        if (manager.adButton.gameObject.activeInHierarchy) context.Harness.Click(manager.adButton);
+        var ads = new AdsFlow(context.Harness);
+        bool Waiting() => manager.adButton.gameObject.activeInHierarchy;
+        for (int press = 0; press < 3 && Waiting(); press++)
+        {
+            context.Harness.Click(manager.adButton);
+            context.Wait(AdCountdownSeconds);
+            ads.RunUntil(() => !Waiting() || !ads.ScreenUp, AdsFlow.AdBudgetSeconds, $"the ad break to end ({context.StageName})");
+            context.Wait(AdCloseSettleSeconds);
+        }
     }
+
+    /// <summary>The 3-2-1 before the interstitial, and a moment for a closed ad's completion to arrive.</summary>
+    private const float AdCountdownSeconds = 1.6f, AdCloseSettleSeconds = 0.25f;
 }

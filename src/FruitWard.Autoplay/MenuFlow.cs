@@ -8,10 +8,14 @@ namespace FruitWard.Autoplay;
 /// <summary>
 /// The bot's way through the app's screens, as a player goes: from the splash to the home screen, Play,
 /// and after each day the finish panel's Next, then through the loading into the next day. Buttons are
-/// pressed only once they are the control a press at their centre would reach.
+/// pressed only once they are the control a press at their centre would reach. The ads' screens met on the
+/// way are answered (<see cref="AdsFlow"/>), and on the home screen the bot watches one rewarded video to
+/// unlock an item.
 /// </summary>
 public sealed class MenuFlow(GameHarness harness)
 {
+    private readonly AdsFlow _ads = new(harness);
+
     /// <summary>Splash, the home screen's opening bar and the Play bar; or the next-level loading.</summary>
     public const float LoadingBudgetSeconds = 30f;
 
@@ -31,8 +35,11 @@ public sealed class MenuFlow(GameHarness harness)
     public ActivityManager PressPlay()
     {
         Button? play = null;
-        harness.RunUntil(() => World.Scenes.activeSceneName == ScreenSwitch.MainMenuScene
-            && (play = UIManager.Instance?.playButton) is not null && Pressable(play), LoadingBudgetSeconds, "the home screen's Play button");
+        bool PlayReady() => World.Scenes.activeSceneName == ScreenSwitch.MainMenuScene
+            && (play = UIManager.Instance?.playButton) is not null && Pressable(play);
+        _ads.RunUntil(PlayReady, LoadingBudgetSeconds, "the home screen's Play button");
+        _ads.WatchRewardedAdForAnOffer();
+        _ads.RunUntil(PlayReady, LoadingBudgetSeconds, "the home screen's Play button");
         harness.Click(play!);
         return WaitForDay(previous: null);
     }
@@ -41,7 +48,7 @@ public sealed class MenuFlow(GameHarness harness)
     public void PressNext()
     {
         Button? next = null;
-        harness.RunUntil(() => (next = UIManager.Instance?.finishPanelNextButton) is not null && Pressable(next),
+        _ads.RunUntil(() => (next = UIManager.Instance?.finishPanelNextButton) is not null && Pressable(next),
             NextBudgetSeconds, "the finish panel's Next button");
         harness.Click(next!);
     }
@@ -50,8 +57,9 @@ public sealed class MenuFlow(GameHarness harness)
     public ActivityManager WaitForDay(ActivityManager? previous)
     {
         ActivityManager? manager = null;
-        harness.RunUntil(() => World.Scenes.activeSceneName == UIManager.GameplayScene
-            && (manager = ActivityManager.Instance) is not null && manager != previous && !manager.IsDestroyed,
+        // An interstitial shown half way through the loading may still be up when the day starts.
+        _ads.RunUntil(() => World.Scenes.activeSceneName == UIManager.GameplayScene
+            && (manager = ActivityManager.Instance) is not null && manager != previous && !manager.IsDestroyed && !_ads.ScreenUp,
             LoadingBudgetSeconds, "the next day's gameplay scene");
         harness.Step(); // the sequencer reads the stored day on its first frame
         return manager!;

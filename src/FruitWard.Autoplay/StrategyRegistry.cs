@@ -2,10 +2,12 @@ using System.Reflection;
 
 namespace FruitWard.Autoplay;
 
-/// <summary>Strategies by the tool component type they play. Every strategy class in this assembly registers itself.</summary>
+/// <summary>Strategies by the tool component type they play: every strategy class of the assembly, found once; read-only once built.</summary>
 public sealed class StrategyRegistry
 {
     private readonly Dictionary<Type, IToolStrategy> _byTool = new();
+
+    private StrategyRegistry() { }
 
     public static StrategyRegistry Default { get; } = FromAssembly(typeof(StrategyRegistry).Assembly);
 
@@ -14,11 +16,11 @@ public sealed class StrategyRegistry
         var registry = new StrategyRegistry();
         foreach (var type in assembly.GetTypes())
             if (!type.IsAbstract && typeof(IToolStrategy).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
-                registry.Register((IToolStrategy)Activator.CreateInstance(type)!);
+                registry.Add((IToolStrategy)Activator.CreateInstance(type)!);
         return registry;
     }
 
-    public void Register(IToolStrategy strategy)
+    private void Add(IToolStrategy strategy)
     {
         if (!_byTool.TryAdd(strategy.ToolType, strategy))
             throw new InvalidOperationException($"Two strategies play {strategy.ToolType.Name}");

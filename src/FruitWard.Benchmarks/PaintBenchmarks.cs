@@ -41,3 +41,60 @@ public class PaintBenchmarks
         return _counter.count;
     }
 }
+
+/// <summary>
+/// One frame of a cleaning rub as the stages make it: a brush of radius 0.5 moving 0.15 units a frame over a
+/// patient-sized dome (1600 triangles) with a 256² top-down paint texture, stamping the clean look, a counter
+/// that counts only the dirt its goal removes, and the texture's changed rectangle packed for upload.
+/// </summary>
+[MemoryDiagnoser]
+public class RubbingFrameBenchmarks
+{
+    private World _world = null!;
+    private PaintBrush _brush = null!;
+    private PaintableSurface _surface = null!;
+    private PaintCounter _counter = null!;
+    private readonly Color32[] _upload = new Color32[256 * 256];
+    private float _t;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new World();
+        var dome = _world.CreateObject("dome");
+        var mesh = MeshBuilder.Sphere(2.8f, 40, 20);
+        mesh.uv = mesh.vertices.Select(p => new Vector2(p.X / 5.6f + 0.5f, p.Z / 5.6f + 0.5f)).ToArray();
+        dome.AddComponent<MeshFilter>().sharedMesh = mesh;
+        dome.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Sprite);
+        _surface = dome.AddComponent<PaintableSurface>();
+        _surface.paintableTexture.width = 256;
+        _surface.paintableTexture.height = 256;
+        var dirty = new Texture2D(256, 256);
+        dirty.Fill(new Color(0.45f, 0.3f, 0.2f, 0.9f));
+        var clean = new Texture2D(256, 256);
+        clean.Fill(new Color(0.45f, 0.3f, 0.2f, 0f));
+        _surface.paintableTexture.startingTexture = dirty;
+        _counter = dome.AddComponent<PaintCounter>();
+        _counter.goalTexture = clean;
+        _brush = _world.CreateObject("brush").AddComponent<PaintBrush>();
+        _brush.radius = 0.5f;
+        _brush.hardness = 0.6f;
+        _brush.sourceTexture = clean;
+        _brush.transform.position = new Vector3(0, 6.5f, 0);
+        _world.Step(1f / 60f);
+    }
+
+    /// <summary>A figure-of-eight over the dome, 0.15 units a frame.</summary>
+    [Benchmark]
+    public int OneFrame()
+    {
+        _t += 0.15f / 2.2f;
+        _brush.PaintTo(new Vector3(2.2f * MathF.Sin(_t), 6.5f, 1.6f * MathF.Sin(2 * _t)));
+        var texture = _surface.paintableTexture.texture!;
+        var (x, y, width, height) = texture.TakeChangedRegion();
+        var pixels = texture.PixelData;
+        for (int row = 0; row < height; row++)
+            pixels.Slice((y + row) * texture.width + x, width).CopyTo(_upload.AsSpan(row * width, width));
+        return _counter.count + width;
+    }
+}

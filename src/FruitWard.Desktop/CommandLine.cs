@@ -48,14 +48,12 @@ public static partial class CommandLine
         return conflict is null ? new CommandLineOutcome.Run(options) : new CommandLineOutcome.Invalid(conflict);
     }
 
-    /// <summary>The help text, as <c>--help</c> prints it.</summary>
-    public static string HelpText() => ((CommandLineOutcome.Help)Parse(["--help"])).Text;
-
     private static string? FindConflict(LaunchOptions o, bool atGiven)
     {
         if (o.Stage is not null && o.Day is null) return "--stage needs --day";
         if (atGiven && o.ScreenshotPath is null) return "--at needs --screenshot";
         if (o.Days is not null && !o.Autoplay) return "--days needs --autoplay";
+        if (o.Jobs > 1 && !(o.Autoplay && o.Headless)) return "--jobs needs --autoplay --headless";
         if (o.Headless && o.ScreenshotPath is not null) return "--screenshot needs a window; drop --headless";
         // Without a window nothing else would ever end the run.
         if (o.Headless && o.QuitAfterSeconds is null && !o.Autoplay) return "--headless needs --quit-after SECONDS or --autoplay to know when to stop";
@@ -150,6 +148,12 @@ public static partial class CommandLine
             CustomParser = r => FilePath(r, "--record"),
         };
         private readonly Option<bool> _bench = new("--bench") { Description = "Run uncapped, one fixed step per frame; print frame-time figures (median, 99th percentile, worst) at exit" };
+        private readonly Option<int?> _jobs = new("--jobs")
+        {
+            HelpName = "N",
+            Description = "With --headless --autoplay: play the days in N processes at once, each with its own data folder (DIR/job-K under --data-dir)",
+            CustomParser = r => Integer(r, "--jobs", 1, "a number of processes (1 or more)"),
+        };
         private readonly Option<bool> _verbose = new("--verbose") { Description = "Log to the console too" };
         private readonly Option<RemoteConfigSource?> _remoteConfig = new("--remote-config")
         {
@@ -158,10 +162,19 @@ public static partial class CommandLine
             CustomParser = ParseRemoteConfig,
         };
 
+        private readonly Option<IconRequest?> _writeIcon = new("--write-icon")
+        {
+            HelpName = "FILE SIZE",
+            Description = "Write the program's icon as a SIZE×SIZE PNG to FILE, then exit (for packaging)",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+            CustomParser = ParseIcon,
+        };
+
         public Definition()
         {
             Option[] all = [_dataDir, _headless, _autoplay, _days, _scene, _quitAfter, _seed, _day, _stage,
-                _screenshot, At, _inputScript, _record, _bench, _verbose, _remoteConfig, new HelpOption()];
+                _screenshot, At, _inputScript, _record, _bench, _jobs, _verbose, _remoteConfig, _writeIcon, new HelpOption()];
             foreach (var option in all)
                 Root.Options.Add(option);
         }
@@ -182,8 +195,10 @@ public static partial class CommandLine
             InputScriptPath = r.GetValue(_inputScript),
             RecordPath = r.GetValue(_record),
             Bench = r.GetValue(_bench),
+            Jobs = r.GetValue(_jobs) ?? 1,
             Verbose = r.GetValue(_verbose),
             RemoteConfig = r.GetValue(_remoteConfig),
+            WriteIcon = r.GetValue(_writeIcon),
         };
     }
 
@@ -280,6 +295,29 @@ public static partial class CommandLine
         if (path is null || path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return path;
         r.AddError($"--screenshot writes PNG files; give a name ending in .png, got '{Token(r)}'");
         return null;
+    }
+
+    private static IconRequest? ParseIcon(ArgumentResult r)
+    {
+        if (r.Tokens.Count != 2)
+        {
+            r.AddError("--write-icon needs a file and a size: --write-icon FILE SIZE");
+            return null;
+        }
+        var path = FilePath(r, "--write-icon");
+        var sizeText = r.Tokens[1].Value;
+        if (path is null) return null;
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            r.AddError($"--write-icon writes PNG files; give a name ending in .png, got '{Token(r)}'");
+            return null;
+        }
+        if (!int.TryParse(sizeText, NumberStyles.None, CultureInfo.InvariantCulture, out var size) || size < 1 || size > IconRequest.MaxSize)
+        {
+            r.AddError($"--write-icon needs a size from 1 to {IconRequest.MaxSize} pixels, got '{sizeText}'");
+            return null;
+        }
+        return new IconRequest(path, size);
     }
 
     private static RemoteConfigSource? ParseRemoteConfig(ArgumentResult r)

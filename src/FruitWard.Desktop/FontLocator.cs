@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using FruitWard.Desktop.Rendering;
 using Raylib_cs;
+using RegularFile = FruitWard.Engine.RegularFile;
 
 namespace FruitWard.Desktop;
 
@@ -119,6 +120,8 @@ public static class FontLocator
         }
     }
 
+    private const int MaxFontBytes = 64 << 20;
+
     /// <summary>
     /// Draws the glyphs of the font file at <paramref name="path"/> (see <see cref="Find"/>; null when
     /// none was found) into an atlas picture with its smaller copies. CPU work only, so it may run on
@@ -128,7 +131,8 @@ public static class FontLocator
     {
         if (path is null) return null;
         byte[] file;
-        try { file = File.ReadAllBytes(path); }
+        // A system font is a few megabytes at most; FontPath may name anything.
+        try { file = RegularFile.ReadAllBytes(path, MaxFontBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
 
         var codepoints = Codepoints();

@@ -48,11 +48,17 @@ public sealed record LaunchOptions
     /// <summary>Run uncapped (no VSync), one fixed step per frame, and print frame-time figures at exit.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>Processes the headless bot plays its days in, each with a share of them; 1 plays them all in this one.</summary>
+    public int Jobs { get; init; } = 1;
+
     /// <summary>Log to the console too.</summary>
     public bool Verbose { get; init; }
 
     /// <summary>Where remote configuration values come from; null means the built-in defaults.</summary>
     public RemoteConfigSource? RemoteConfig { get; init; }
+
+    /// <summary>Write the program's icon as a PNG and exit, instead of running the game.</summary>
+    public IconRequest? WriteIcon { get; init; }
 
     /// <summary>
     /// Whether every rendered frame advances exactly one fixed step instead of following the wall
@@ -60,6 +66,12 @@ public sealed record LaunchOptions
     /// so does --bench, so that every measured frame is one step plus one render.
     /// </summary>
     public bool UsesFixedSteps => Headless || Autoplay || Bench || ScreenshotPath is not null || InputScriptPath is not null;
+}
+
+/// <summary>The icon as a square PNG of <paramref name="Size"/> pixels at <paramref name="Path"/> (absolute).</summary>
+public sealed record IconRequest(string Path, int Size)
+{
+    public const int MaxSize = FruitWard.Game.Content.Scenes.AppIcon.MaxSize;
 }
 
 /// <summary>An inclusive range of day indices.</summary>

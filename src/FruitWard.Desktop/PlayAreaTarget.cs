@@ -36,6 +36,9 @@ public sealed class PlayAreaTarget : IDisposable
     /// <summary>The window framebuffer's height in pixels (GL counts its rows from the bottom).</summary>
     public int FramebufferHeight { get; private set; }
 
+    /// <summary>The framebuffer the next scene is drawn into.</summary>
+    public uint SceneFramebuffer => Drawing.Texture.Id;
+
     private Picture Drawing => _pictures[_drawing];
 
     private Picture Shown => _pictures[1 - _drawing];

@@ -9,6 +9,9 @@ namespace FruitWard.Desktop;
 /// </summary>
 internal static partial class X11Probe
 {
+    private const int ConnectAttempts = 5;
+    private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(200);
+
     /// <summary>Null when a connection to the X server opens, else why it does not.</summary>
     public static string? WhyNoDisplay(string? display)
     {
@@ -17,10 +20,16 @@ internal static partial class X11Probe
             return "no X11 display: DISPLAY is not set (on Wayland, XWayland must be running)";
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return $"cannot connect to X display '{display}'";
-            XCloseDisplay(connection);
-            return null;
+            // A busy server (a starting Xvfb, a loaded machine) can refuse a connection for a moment.
+            for (int attempt = 0; attempt < ConnectAttempts; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(RetryDelay);
+                var connection = XOpenDisplay(display);
+                if (connection == IntPtr.Zero) continue;
+                XCloseDisplay(connection);
+                return null;
+            }
+            return $"cannot connect to X display '{display}'";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FruitWard.Engine;
+using FruitWard.Game.Advertising;
 using FruitWard.Game.Analytics;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Scenes;
@@ -14,6 +15,7 @@ public static class GameApp
 {
     public static World Create(GameLaunch launch, IReadOnlyList<ILogSink>? extraSinks = null)
     {
+        GameStatics.Reset();
         var world = new World();
         foreach (var sink in extraSinks ?? []) world.Log.AddSink(sink);
         if (launch.VerboseLog) world.Log.AddSink(new ConsoleLogSink());
@@ -25,15 +27,19 @@ public static class GameApp
             paths = DataPaths.Resolve(launch.DataDir);
             paths.EnsureCreated();
             world.Paths = paths;
+            // Processes started together (the bot's jobs) share one picture cache, named by their parent.
+            Content.Textures.UseDiskCache(Environment.GetEnvironmentVariable(Content.ArtCache.FolderVariable) ?? paths.CacheDir);
             world.Log.AddSink(new FileLogSink(paths.LogFile));
             world.Settings = StoredSettings.Open(paths.SettingsFile, world.Log);
+            // A look at one day (--day) plays from the stored progress but leaves it untouched.
+            if (launch.Day is not null) world.Settings = world.Settings.InMemoryCopy();
         }
 
-        // One seed for everything random, the tweens' shakes too, named in the log so any run can be repeated.
-        world.Tweens.Seed = world.Random.Seed;
+        // One seed for everything random (the tweens' shakes draw from the same source), named in the log so any run can be repeated.
         world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Seed {world.Random.Seed}"));
 
         AnalyticsSetup.Install(world, paths, launch.RemoteConfigSource);
+        AdsSetup.Install(world, paths);
         Scenes.Register(world, DayOverride.From(launch));
         return world;
     }
@@ -56,10 +62,12 @@ public static class GameApp
     }
 
     /// <summary>Orderly quit: settings written, SDK queues drained, logs flushed.</summary>
-    public static void Shutdown(World world)
+    /// <returns>False when progress could not be saved (logged); a host then exits non-zero.</returns>
+    public static bool Shutdown(World world)
     {
         AnalyticsSetup.Shutdown(world);
-        world.Shutdown();
+        bool saved = world.Shutdown();
         world.Log.Flush();
+        return saved;
     }
 }

@@ -23,6 +23,7 @@ public class CommandLineTests
     {
         { "", new LaunchOptions() },
         { "--headless --autoplay --days 3-7", new LaunchOptions { Headless = true, Autoplay = true, Days = new DayRange(3, 7) } },
+        { "--headless --autoplay --jobs 8", new LaunchOptions { Headless = true, Autoplay = true, Jobs = 8 } },
         { "--autoplay --days 4", new LaunchOptions { Autoplay = true, Days = new DayRange(4, 4) } },
         { "--autoplay --days 0-0", new LaunchOptions { Autoplay = true, Days = new DayRange(0, 0) } },
         { "--autoplay --days 0 --screenshot /tmp/end.png --at 20", new LaunchOptions { Autoplay = true, Days = new DayRange(0, 0), ScreenshotPath = "/tmp/end.png", ScreenshotAtSeconds = 20 } },
@@ -39,6 +40,7 @@ public class CommandLineTests
         { "--data-dir ./data", new LaunchOptions { DataDir = Path.GetFullPath("data") } },
         { "--remote-config https://example.com/config.json", new LaunchOptions { RemoteConfig = RemoteConfigSource.FromAddress(new Uri("https://example.com/config.json")) } },
         { "--remote-config http://localhost:8080/c", new LaunchOptions { RemoteConfig = RemoteConfigSource.FromAddress(new Uri("http://localhost:8080/c")) } },
+        { "--write-icon icons/fw.png 48", new LaunchOptions { WriteIcon = new IconRequest(Path.GetFullPath("icons/fw.png"), 48) } },
     };
 
     [Theory]
@@ -63,6 +65,8 @@ public class CommandLineTests
     [InlineData("--autoplay --days 1-2-3", "--days needs day indices")]
     [InlineData("--autoplay --days a-b", "--days needs day indices")]
     [InlineData("--days 1-2", "--days needs --autoplay")]
+    [InlineData("--autoplay --jobs 4", "--jobs needs --autoplay --headless")]
+    [InlineData("--headless --autoplay --jobs 0", "--jobs needs a number of processes (1 or more), got '0'")]
     [InlineData("--day -1", "--day needs a day index (0 or more), got '-1'")]
     [InlineData("--stage 2", "--stage needs --day")]
     [InlineData("--day 1 --stage -3", "--stage needs a stage index")]
@@ -83,6 +87,10 @@ public class CommandLineTests
     [InlineData("--autoplay --scene MainMenu", "--autoplay plays the gameplay scene")]
     [InlineData("--scene MainMenu --day 1", "--scene and --day")]
     [InlineData("--version", "--version")]
+    [InlineData("--write-icon fw.png", "--write-icon")]
+    [InlineData("--write-icon fw.png 0", "--write-icon needs a size from 1 to 512 pixels, got '0'")]
+    [InlineData("--write-icon fw.png 1024", "--write-icon needs a size from 1 to 512 pixels")]
+    [InlineData("--write-icon fw.jpg 48", "--write-icon writes PNG files")]
     [InlineData("@args.rsp", "@args.rsp")]
     public void Bad_lines_are_refused_with_one_line_naming_the_fault(string args, string expectedPart)
     {

@@ -42,6 +42,8 @@ public sealed class GameHostTests : IDisposable
 
     [Theory]
     [InlineData("--headless --scene Nowhere --quit-after 1", 2)]
+    [InlineData("--headless --day 999 --quit-after 1", 2)]
+    [InlineData("--headless --day 1 --stage 99 --quit-after 1", 2)]
     public void Runs_that_cannot_start_exit_with_code_2(string args, int code)
     {
         Assert.Equal(code, GameHost.Run(Parse(args)));
@@ -88,6 +90,19 @@ public sealed class GameHostTests : IDisposable
         using var quit = new QuitSignal(_ => { }, () => new TaskCompletionSource().Task);
         Assert.Equal(0, GameHost.Run(Parse("--headless --bench --scene Gallery --quit-after 0.1"), quit, output));
         Assert.Contains("frame time over 6 frames", output.ToString());
+    }
+
+    [Fact]
+    public void Write_icon_writes_a_square_png_of_the_size_asked_for_and_runs_nothing_else()
+    {
+        var file = Path.Combine(_dataDir, "icons", "fruit-ward.png");
+        Assert.Equal(0, GameHost.Run(Parse($"--write-icon {file} 48")));
+
+        var png = File.ReadAllBytes(file);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+        // The header chunk's width and height, big-endian, right after the signature and the chunk's length and name.
+        Assert.Equal((48, 48), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        Assert.False(File.Exists(Path.Combine(_dataDir, "game.log")));
     }
 
     [Fact]

@@ -52,3 +52,27 @@ public class LetterboxTests
         Assert.Equal(inside, Letterbox.Fit(1280, 1024).Contains(new Vector2(x, y)));
     }
 }
+
+public class FullscreenLetterboxTests
+{
+    // Fullscreen covers the screen at its own resolution: on a 2× screen the framebuffer has twice the
+    // window's coordinates, and the play area is fitted in framebuffer pixels, so it is drawn 1:1.
+    [Theory]
+    [InlineData(1920, 1080, 1, 656, 0, 608, 1080)]
+    [InlineData(1920, 1080, 2, 1312, 0, 1215, 2160)]
+    [InlineData(2560, 1600, 1, 830, 0, 900, 1600)]
+    [InlineData(1366, 768, 1, 467, 0, 432, 768)]
+    [InlineData(1080, 1920, 1, 0, 0, 1080, 1920)] // a portrait screen: no bars at all
+    public void Fullscreen_letterboxes_9_16_in_whole_framebuffer_pixels(int screenW, int screenH, int scale, int x, int y, int width, int height)
+    {
+        var area = Letterbox.Fit(screenW * scale, screenH * scale);
+        Assert.Equal(new Letterbox(x, y, width, height), area);
+        Assert.Equal(screenH * scale, area.Height);
+
+        // The screen's centre, in window coordinates, is the play area's centre.
+        var centre = area.WindowToPlayArea(new System.Numerics.Vector2(screenW / 2f, screenH / 2f),
+            new System.Numerics.Vector2(screenW, screenH), new System.Numerics.Vector2(screenW * scale, screenH * scale));
+        Assert.InRange(centre.X, width / 2f - 1, width / 2f + 1);
+        Assert.InRange(centre.Y, height / 2f - 1, height / 2f + 1);
+    }
+}

@@ -64,4 +64,19 @@ public class LiveInputSourceTests
         Assert.False(world.Input.GetMouseButton(0), what);
         Assert.Equal(1, clicks);
     }
+
+    [Theory]
+    [InlineData(false, false, false, 1, 1, true, true)]   // a click Raylib never saw: it becomes a tap
+    [InlineData(false, false, false, 2, 2, true, true)]
+    [InlineData(true, true, false, 1, 0, true, false)]    // Raylib saw the press: nothing added
+    [InlineData(false, false, true, 1, 1, true, false)]   // Raylib saw the release (its press came last frame)
+    [InlineData(false, false, false, 1, 0, true, false)]  // only pressed so far: Raylib will see the rest
+    [InlineData(false, false, false, 1, 1, false, false)] // a click elsewhere on the screen
+    public void A_server_click_that_Raylib_missed_becomes_a_tap(bool down, bool pressed, bool released, int presses, int releases,
+        bool windowHasPointer, bool added)
+    {
+        var seen = new PointerButton(down, pressed, released);
+        var result = seen.WithServerClicks(presses, releases, windowHasPointer);
+        Assert.Equal(added ? new PointerButton(false, true, true) : seen, result);
+    }
 }

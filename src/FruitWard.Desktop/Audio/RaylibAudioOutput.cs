@@ -21,12 +21,20 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         public bool Loop { get; set; }
     }
 
+    /// <summary>How long closing the device may take at exit before the game goes on without it.</summary>
+    public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(1);
+
     private readonly bool _hasDevice;
+    private readonly Log _log;
     private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = [];
     private bool _disposed;
 
-    private RaylibAudioOutput(bool hasDevice) => _hasDevice = hasDevice;
+    private RaylibAudioOutput(bool hasDevice, Log log)
+    {
+        _hasDevice = hasDevice;
+        _log = log;
+    }
 
     /// <summary>Opens the default audio device; without one, logs <see cref="NoDeviceMessage"/> and plays nothing.</summary>
     public static RaylibAudioOutput Open(Log log)
@@ -36,9 +44,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(hasDevice: true);
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(hasDevice: true, log);
         log.Info(NoDeviceMessage);
-        return new RaylibAudioOutput(hasDevice: false);
+        return new RaylibAudioOutput(hasDevice: false, log);
     }
 
     public unsafe void Load(AudioClip clip)
@@ -103,11 +111,23 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
                 Raylib.PlaySound(playing.Alias);
     }
 
+    /// <summary>
+    /// Releases the sounds and closes the device, waiting at most <see cref="CloseTimeout"/>: a sound server
+    /// that went away can leave the close stuck for good, and the game must still exit.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         if (!_hasDevice) return;
+        var closing = new Thread(Close) { IsBackground = true, Name = "Audio device close" };
+        closing.Start();
+        if (!closing.Join(CloseTimeout))
+            _log.Error("Audio device did not close in time; exiting without it");
+    }
+
+    private void Close()
+    {
         // Aliases must go before the sounds they share samples with.
         foreach (var playing in _voices.Values) Release(playing);
         _voices.Clear();

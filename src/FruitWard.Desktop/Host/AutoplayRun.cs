@@ -26,6 +26,7 @@ public static class AutoplayRun
 
         try
         {
+            if (options.Headless && options.Jobs > 1) return AutoplayJobs.Run(options, firstDay, lastDay, output);
             if (options.Headless)
                 return AutoplayRunner.Run(launch, firstDay, lastDay, output, harness => StopOnQuit(harness, quit));
             return InWindow(options, launch, quit, output, firstDay, lastDay);
@@ -50,6 +51,7 @@ public static class AutoplayRun
         try
         {
             using var window = DesktopWindow.Open(vsync: true);
+            window.SetIcon(DesktopWindow.IconPictures());
             using var font = FontLocator.Load(FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)), _ => { });
             using var target = new PlayAreaTarget();
             using var renderer = new SceneRenderer(font);

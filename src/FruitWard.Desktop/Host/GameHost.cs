@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using FruitWard.Game;
+using Png = FruitWard.Game.Content.Art.Png;
+using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Scenes;
 
 namespace FruitWard.Desktop.Host;
 
@@ -20,7 +23,19 @@ public static class GameHost
     /// <summary>Runs with the given quit signal, the bot's and --bench's lines written to <paramref name="output"/>.</summary>
     public static int Run(LaunchOptions options, QuitSignal quit, TextWriter output)
     {
+        if (options.WriteIcon is { } icon) return WriteIcon(icon);
         var launch = ToLaunch(options);
+        if (DayOverride.From(launch) is { } look)
+        {
+            try
+            {
+                if (look.Problem(DayCatalogue.LoadEmbedded()) is { } problem) return Fail(problem, 2);
+            }
+            catch (DayCatalogueException e)
+            {
+                return Fail(e.Message, 1);
+            }
+        }
         if (options.Autoplay) return AutoplayRun.Run(options, launch, quit, output);
         if (options.Headless)
         {
@@ -41,6 +56,20 @@ public static class GameHost
         Day = options.Day,
         Stage = options.Stage,
     };
+
+    private static int WriteIcon(IconRequest icon)
+    {
+        try
+        {
+            if (Path.GetDirectoryName(icon.Path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            Png.Write(AppIcon.Draw(icon.Size), icon.Path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"--write-icon: cannot write {icon.Path}: {e.Message}", 1);
+        }
+    }
 
     /// <summary>Prints the one line a failed run leaves on stderr and gives back its exit code.</summary>
     public static int Fail(string message, int exitCode)

@@ -10,8 +10,9 @@ using FruitWard.Game.UI;
 namespace FruitWard.Desktop.Host;
 
 /// <summary>
-/// A run in the window: opens it while the world is prepared, then steps and draws until the window
-/// closes, the screenshot is taken, --quit-after is reached or a quit is asked for.
+/// A run in the window: opens it, prepares the world while the renderer sets up, then steps and draws
+/// until the window closes, the screenshot is taken, --quit-after is reached or a quit is asked for. A
+/// player's window (not a run that must repeat) comes back where it was left and is saved at exit.
 /// </summary>
 public static class WindowRun
 {
@@ -21,9 +22,19 @@ public static class WindowRun
     public static int Run(LaunchOptions options, GameLaunch launch, QuitSignal quit)
     {
         if (DesktopWindow.WhyNoWindow() is { } noWindow) return GameHost.Fail(noWindow, 1);
-        // The world, its first scene and the font's glyphs need no window: they are made on worker
-        // threads while it opens. The engine is single-threaded: the world is handed over finished,
-        // before its first step, and nothing touches it in the meantime.
+        // The window opens first, hidden until the first frame is ready and never shown when the run cannot
+        // start: while it opens no other thread of ours may run (see NativeCrashGuard). The world, its first
+        // scene and the font's glyphs need no window: they are made on worker threads while the renderer
+        // sets up. The engine is single-threaded: the world is handed over finished, before its first step,
+        // and nothing touches it in the meantime.
+        DesktopWindow window;
+        try { window = DesktopWindow.Open(vsync: !options.Bench, hidden: true); }
+        catch (DesktopStartupException e) { return GameHost.Fail(e.Message, 1); }
+        // Runs that must repeat keep the default size: their pictures and timings do not depend on the last window.
+        var windowNotes = new List<string>();
+        var windowFile = options.UsesFixedSteps ? null : Path.Combine(DataPaths.Resolve(options.DataDir).ConfigDir, WindowState.FileName);
+        if (windowFile is not null) window.Place(WindowState.Load(windowFile, windowNotes.Add));
+        var windowOpen = GameHost.SinceProcessStart();
         double worldReady = 0;
         var preparing = Task.Run(() =>
         {
@@ -32,12 +43,11 @@ public static class WindowRun
             return prepared;
         });
         var fontAtlas = Task.Run(() => FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)));
+        var icon = Task.Run(DesktopWindow.IconPictures);
         PreparedGame? game = null;
         try
         {
-            // Hidden until the first frame is ready, and never shown when the run cannot start.
-            using var window = DesktopWindow.Open(vsync: !options.Bench, hidden: true);
-            var windowOpen = GameHost.SinceProcessStart();
+            using var _ = window;
             var fontNotes = new List<string>();
             using var font = FontLocator.Load(fontAtlas.GetAwaiter().GetResult(), fontNotes.Add);
             using var target = new PlayAreaTarget();
@@ -46,6 +56,7 @@ public static class WindowRun
             (game, var exitCode) = preparing.GetAwaiter().GetResult();
             if (game is null) return exitCode;
             var world = game.World;
+            foreach (var note in windowNotes) world.Log.Error(note);
             foreach (var note in fontNotes) world.Log.Info(note);
             if (font.Path is not null) world.Log.Info($"Font {font.Path}");
 
@@ -57,11 +68,13 @@ public static class WindowRun
             {
                 var live = game.ReplaysScript ? null : new LiveInputSource();
                 world.Input.source = game.Input(live);
+                window.SetIcon(icon.GetAwaiter().GetResult());
                 window.Show();
                 return Loop(world, window, target, renderer, live, options, quit, new StartupTimes(windowOpen, worldReady));
             }
             finally
             {
+                if (windowFile is not null) SaveWindow(window, windowFile, world.Log);
                 // The engine may still stop voices while shutting down; the device goes with this scope.
                 world.Audio.Output = new SilentAudioOutput();
             }
@@ -80,6 +93,18 @@ public static class WindowRun
             // A window that failed to open still leaves the world to be shut down in order.
             game ??= preparing.GetAwaiter().GetResult().Game;
             game?.Dispose();
+        }
+    }
+
+    private static void SaveWindow(DesktopWindow window, string path, Log log)
+    {
+        try
+        {
+            window.State.Save(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Window state: cannot save {path} ({e.Message})");
         }
     }
 
@@ -109,7 +134,7 @@ public static class WindowRun
             var area = window.PlayArea;
             target.Fit(area, window.FramebufferHeight);
             world.Screen.SetSize(area.Width, area.Height);
-            live?.Observe(window.PointerInPlayArea(area), area.Height, window.Pointer);
+            live?.Observe(window.PointerInPlayArea(area), area.Height, window.ReadPointer());
             if (window.Focused != focused)
             {
                 focused = !focused;
@@ -141,7 +166,7 @@ public static class WindowRun
             if (frames++ == 0)
             {
                 firstFrameSeconds = GameHost.SinceProcessStart();
-                if (options.Bench) counters.Reset();
+                if (options.Bench) { counters.Reset(); renderer.Counters.Reset(); }
             }
             else stats.Add(shown - lastShown);
             lastShown = shown;
@@ -160,6 +185,7 @@ public static class WindowRun
         {
             Console.WriteLine(stats.Summarize());
             Console.WriteLine(counters.Summarize(stats.Count));
+            Console.WriteLine(renderer.Counters.Summarize(stats.Count));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start (window open {startup.WindowOpen:0.000} s, world built {startup.WorldReady:0.000} s); play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
         }

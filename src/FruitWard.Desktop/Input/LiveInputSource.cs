@@ -7,7 +7,17 @@ namespace FruitWard.Desktop.Input;
 /// <param name="Down">held now</param>
 /// <param name="Pressed">went down since the last frame</param>
 /// <param name="Released">went up since the last frame</param>
-public readonly record struct PointerButton(bool Down, bool Pressed = false, bool Released = false);
+public readonly record struct PointerButton(bool Down, bool Pressed = false, bool Released = false)
+{
+    /// <summary>
+    /// Adds a whole click the X server sent (its presses and releases counted apart from Raylib) that left
+    /// Raylib's view unchanged: press and release came in one batch, so Raylib saw neither.
+    /// </summary>
+    public PointerButton WithServerClicks(int presses, int releases, bool windowHasPointer) =>
+        presses > 0 && releases > 0 && windowHasPointer && this == new PointerButton(false)
+            ? this with { Pressed = true, Released = true }
+            : this;
+}
 
 /// <summary>
 /// The pointer of the window for the input model: the host reports the mouse (or first touch) once per

@@ -7,7 +7,8 @@ namespace FruitWard.Desktop.Rendering;
 /// <summary>
 /// GPU copies of the engine's meshes and textures, made on first use and refreshed only when the
 /// model's Version moved on. A changed mesh of the same shape (a morphed mesh every frame) and a
-/// changed texture (painting) are written into the existing GPU objects; copies that nothing drew for
+/// changed texture are written into the existing GPU objects, a painted one only in the rectangle its
+/// strokes changed since the last upload; copies that nothing drew for
 /// a while are freed, so replaced scenes do not pile up in video memory.
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
@@ -55,16 +56,22 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         if (!_textures.TryGetValue(texture, out var entry))
         {
+            texture.TakeChangedRegion(); // the whole picture goes up now
             entry = new TextureEntry { Gpu = Upload(texture), Version = texture.Version };
             _textures.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
         {
+            var (x, y, width, height) = texture.TakeChangedRegion();
             if (entry.Gpu.Mipmaps > 1)
             {
                 // The smaller levels change too, and only a new upload can replace them.
                 Rl.Raylib.UnloadTexture(entry.Gpu);
                 entry.Gpu = Upload(texture);
+            }
+            else if (width > 0 && (width < texture.width || height < texture.height))
+            {
+                UploadRegion(entry.Gpu, texture, x, y, width, height);
             }
             else
             {
@@ -75,6 +82,22 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         entry.LastUsed = _frame;
         return entry.Gpu;
+    }
+
+    /// <summary>Marks a mesh uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
+    public bool Keep(Engine.Mesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var entry)) return false;
+        entry.LastUsed = _frame;
+        return true;
+    }
+
+    /// <summary>Marks a texture uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
+    public bool Keep(Engine.Texture2D texture)
+    {
+        if (!_textures.TryGetValue(texture, out var entry)) return false;
+        entry.LastUsed = _frame;
+        return true;
     }
 
     /// <summary>Once per rendered frame: now and then frees what has not been drawn for a while.</summary>
@@ -153,25 +176,40 @@ internal sealed unsafe class GpuCache : IDisposable
         return gpu;
     }
 
-    private static Rl.Texture2D Upload(Engine.Texture2D texture)
+    /// <summary>Sends one changed rectangle of the texture (a painted stroke), its rows packed one after another.</summary>
+    private static void UploadRegion(Rl.Texture2D gpu, Engine.Texture2D texture, int x, int y, int width, int height)
+    {
+        var rows = ArrayPool<Engine.Color32>.Shared.Rent(width * height);
+        try
+        {
+            var pixels = texture.PixelData;
+            for (int row = 0; row < height; row++)
+                pixels.Slice((y + row) * texture.width + x, width).CopyTo(rows.AsSpan(row * width, width));
+            fixed (Engine.Color32* data = rows)
+                Rl.Raylib.UpdateTextureRec(gpu, new Rl.Rectangle(x, y, width, height), data);
+        }
+        finally { ArrayPool<Engine.Color32>.Shared.Return(rows); }
+    }
+
+    private byte[] _chain = [];
+
+    private Rl.Texture2D Upload(Engine.Texture2D texture)
     {
         const Rl.PixelFormat format = Rl.PixelFormat.UncompressedR8G8B8A8;
         int width = texture.width, height = texture.height;
         // Mipmaps keep textures shown smaller than their size from shimmering (a 1×1 texture has none).
-        bool mipmapped = texture.filterMode != Engine.FilterMode.Point && (width > 1 || height > 1);
+        bool mipmapped = texture.mipmaps && texture.filterMode != Engine.FilterMode.Point && (width > 1 || height > 1);
         int levels = mipmapped ? MipChain.LevelCount(width, height) : 1;
         var picture = MemoryMarshal.AsBytes(texture.PixelData);
         uint id;
         // Rows go up bottom row first, so texture coordinate v = 0 is the bottom edge, as in the engine.
         if (mipmapped)
         {
-            var chain = ArrayPool<byte>.Shared.Rent(MipChain.ByteCount(width, height, sizeof(Engine.Color32)));
-            try
-            {
-                MipChain.Build(picture, width, height, sizeof(Engine.Color32), chain);
-                fixed (byte* data = chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
-            }
-            finally { ArrayPool<byte>.Shared.Return(chain); }
+            int bytes = MipChain.ByteCount(width, height, sizeof(Engine.Color32));
+            // One buffer for every upload, grown to the largest: a pool would keep one of each size.
+            if (_chain.Length < bytes) _chain = new byte[bytes];
+            MipChain.Build(picture, width, height, sizeof(Engine.Color32), _chain);
+            fixed (byte* data = _chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
         }
         else
         {

@@ -34,7 +34,7 @@ public sealed class MeshData
     {
         var positions = mesh.VertexSpan;
         var triangles = mesh.TriangleSpan;
-        var normals = mesh.NormalSpan.Length == positions.Length ? mesh.NormalSpan : SmoothNormals(positions, triangles);
+        var normals = mesh.NormalSpan.Length == positions.Length ? mesh.NormalSpan : Engine.Mesh.ComputeNormals(positions, triangles);
         var uvs = mesh.UvSpan;
         var colors = mesh.ColorSpan;
         bool indexed = positions.Length <= MaxIndexedVertices;
@@ -86,21 +86,4 @@ public sealed class MeshData
     }
 
     private static T[] Sized<T>(T[] array, int length) => array.Length == length ? array : new T[length];
-
-    /// <summary>Area-weighted vertex normals, for meshes that come without any.</summary>
-    private static Vector3[] SmoothNormals(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> triangles)
-    {
-        var normals = new Vector3[positions.Length];
-        for (int t = 0; t + 2 < triangles.Length; t += 3)
-        {
-            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            var n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
-            normals[a] += n;
-            normals[b] += n;
-            normals[c] += n;
-        }
-        for (int i = 0; i < normals.Length; i++)
-            normals[i] = normals[i].LengthSquared() > 0 ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
-        return normals;
-    }
 }

@@ -12,7 +12,7 @@ namespace FruitWard.Desktop.Rendering;
 /// first active <see cref="Light"/> lights the toon surfaces, its <see cref="RenderSettings"/> gives the
 /// ambient light, and the camera's background colour fills the picture first.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
     private static readonly Engine.Material DefaultMaterial = new(ShaderKind.Toon) { name = "Default" };
@@ -25,7 +25,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Rl.Material _unlit;
 
     /// <summary>What one draw item stands for; <see cref="DrawItem.Index"/> points here.</summary>
-    private readonly record struct Drawable(DrawKind Kind, Component Source, Engine.Mesh? Mesh, Engine.Material? Material);
+    private readonly record struct Drawable(DrawKind Kind, Component Source, Engine.Mesh? Mesh, Engine.Material? Material, int MaterialIndex = 0);
+
+    /// <summary>Which drawables a 3D pass draws: all, the settled ones into the static picture, or the rest over it.</summary>
+    private enum Pass { All, Settled, Moving }
 
     /// <summary>An outline shell waiting to be drawn after the opaque meshes.</summary>
     private readonly record struct Outline(Rl.Mesh Mesh, Matrix4x4 Model, float Width, Rl.Color Color);
@@ -33,11 +36,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Drawable> _drawables = [];
     private readonly List<Outline> _outlines = [];
     private readonly List<DrawItem> _order = [];
+    private readonly StaticLayer _static = new();
+    private readonly Preloader _preloader;
+
+    /// <summary>What was sent to GL so far (for --bench).</summary>
+    public DrawCounters Counters { get; } = new();
+    private readonly List<StaticLayer.Slot> _slots = [];
+    private readonly List<SurfaceLook> _looks = [];
     /// <summary>About half a millisecond of sending on a software renderer; a flush has its own cost too.</summary>
     private const int FlushAfterTriangles = 4000;
     private int _unflushedTriangles;
+    private bool _quadRun;
+    private uint _quadTexture;
     private Light? _light;
     private RenderSettings? _settings;
+    private int _layers = ~0;
 
     public SceneRenderer(GameFont font)
     {
@@ -46,7 +59,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _white.Apply();
         _particleSprites = Enum.GetValues<ParticleSprite>().Select(ParticleSprites.Create).ToArray();
         _unlit = Rl.Raylib.LoadMaterialDefault();
-        _ui = new UiRenderer(font, _cache, _white);
+        _ui = new UiRenderer(font, _cache, _white, Counters);
+        _preloader = new Preloader(_cache);
     }
 
     /// <summary>A whole frame: the scene, then the window's play area from it (inside BeginDrawing).</summary>
@@ -59,14 +73,37 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The world's scene into the target's next picture, the UI left out.</summary>
     public void RenderScene(World world, PlayAreaTarget target)
     {
-        Collect(world);
+        _preloader.Run(world);
+        DrawTargetCameras(world);
         var camera = world.Cameras.main;
+        Collect(world, camera?.cullingMask ?? ~0);
         var background = camera?.backgroundColor ?? _settings?.backgroundColor ?? RenderSettings.DefaultBackground;
 
-        target.BeginScene();
         _unflushedTriangles = 0;
-        Rl.Raylib.ClearBackground(ToRl(background));
-        if (camera is not null && _drawables.Count > 0) Draw3D(camera, target);
+        if (camera is null || _drawables.Count == 0)
+        {
+            target.BeginScene();
+            Rl.Raylib.ClearBackground(ToRl(background));
+            target.EndScene();
+            _cache.EndFrame();
+            return;
+        }
+
+        Sort(camera);
+        var look = Look(camera, background, target.Area.Width, target.Area.Height);
+        if (UpdateStatic(look))
+        {
+            Counters.BeginRedraw();
+            _static.BeginRedraw(target.Area.Width, target.Area.Height);
+            Rl.Raylib.ClearBackground(ToRl(background));
+            Draw3D(camera, look, Pass.Settled);
+            _static.EndRedraw();
+            Counters.EndRedraw();
+        }
+        target.BeginScene();
+        _static.CopyInto(target.SceneFramebuffer);
+        Counters.Draw(2);
+        Draw3D(camera, look, Pass.Moving);
         target.EndScene();
         _cache.EndFrame();
     }
@@ -79,19 +116,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         GlFlush.Now();
         _ui.Draw(world);
         target.End();
+        // The smoothing's two full-screen passes.
+        Counters.Draw(2);
+        Counters.Draw(2);
     }
 
     public void Dispose()
     {
         _toon.Dispose();
+        _static.Dispose();
+        DisposeTargets();
         _cache.Dispose();
         Rl.Raylib.MemFree(_unlit.Maps);
     }
 
     // ---- finding what to draw ----
 
-    private void Collect(World world)
+    /// <summary>Gathers what a camera drawing the layers of <paramref name="layers"/> sees.</summary>
+    private void Collect(World world, int layers)
     {
+        _layers = layers;
         _drawables.Clear();
         _light = null;
         _settings = null;
@@ -102,11 +146,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void Walk(GameObject go)
     {
         if (!go.activeSelf) return;
+        bool drawn = (_layers & (1 << go.layer)) != 0;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
+                case Engine.Renderer or ParticleSystem when !drawn:
+                    break;
                 case MeshRenderer { enabled: true } renderer when renderer.Mesh is { } mesh:
                     AddMesh(renderer, mesh);
                     break;
@@ -136,7 +183,42 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (mesh.vertexCount == 0 || mesh.TriangleSpan.Length == 0) return;
         var materials = renderer.MaterialSpan;
         if (materials.Length == 0) _drawables.Add(new Drawable(DrawKind.Mesh, renderer, mesh, DefaultMaterial));
-        foreach (var material in materials) _drawables.Add(new Drawable(DrawKind.Mesh, renderer, mesh, material));
+        for (int i = 0; i < materials.Length; i++) _drawables.Add(new Drawable(DrawKind.Mesh, renderer, mesh, materials[i] ?? DefaultMaterial, i));
+    }
+
+    /// <summary>Everything of the camera, light and picture that the static picture was drawn with.</summary>
+    private FrameLook Look(Engine.Camera camera, Engine.Color background, int width, int height)
+    {
+        var lightDirection = _light?.direction ?? DefaultLightDirection;
+        var lightColor = _light is { } l ? Rgb(l.color) * l.intensity : Vector3.One;
+        var ambient = Rgb(_settings?.ambientLight ?? RenderSettings.DefaultAmbient);
+        return new FrameLook(camera.ViewMatrix, camera.ProjectionMatrix, lightDirection, lightColor, ambient, background,
+            width, height);
+    }
+
+    /// <summary>Hands the opaque meshes to the static picture; true when it must be drawn again first.</summary>
+    private bool UpdateStatic(in FrameLook look)
+    {
+        _slots.Clear();
+        _looks.Clear();
+        foreach (var item in _order)
+        {
+            if (item.Transparent) break;
+            var d = _drawables[item.Index];
+            // A surface showing a camera's picture changes whenever that camera's view does.
+            if (d.Kind != DrawKind.Mesh || d.Material!.renderTexture is not null) continue;
+            _slots.Add(new StaticLayer.Slot(d.Source, d.MaterialIndex));
+            _looks.Add(SurfaceLook.Of(d.Source, d.Mesh!, d.Material!));
+        }
+        return _static.Update(look, _slots, _looks);
+    }
+
+    private bool InPass(in DrawItem item, Pass pass)
+    {
+        if (pass == Pass.All) return true;
+        var d = _drawables[item.Index];
+        bool settled = !item.Transparent && d.Kind == DrawKind.Mesh && _static.InPicture(new StaticLayer.Slot(d.Source, d.MaterialIndex));
+        return settled == (pass == Pass.Settled);
     }
 
     private void Sort(Engine.Camera camera)
@@ -160,9 +242,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- the 3D pass ----
 
-    private void Draw3D(Engine.Camera camera, PlayAreaTarget target)
+    private void Draw3D(Engine.Camera camera, in FrameLook look, Pass pass)
     {
-        Sort(camera);
         var (view, projection) = GlCamera.From(camera.ViewMatrix, camera.ProjectionMatrix);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
@@ -174,10 +255,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.SetCullFace(GlCamera.CullEngineBackFaces);
 
-        var lightDirection = _light?.direction ?? DefaultLightDirection;
-        var lightColor = _light is { } l ? Rgb(l.color) * l.intensity : Vector3.One;
-        var ambient = Rgb(_settings?.ambientLight ?? RenderSettings.DefaultAmbient);
-        _toon.SetScene(ToonLook.Soft, lightDirection, lightColor, ambient, -camera.transform.forward, (float)target.Area.Width / target.Area.Height);
+        _toon.SetScene(ToonLook.Soft, look.LightDirection, look.LightColor, look.Ambient, -camera.transform.forward, (float)look.Width / look.Height);
 
         bool blending = false;
         _outlines.Clear();
@@ -185,6 +263,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.DisableColorBlend();
         foreach (var item in _order)
         {
+            if (!InPass(item, pass)) continue;
             if (item.Transparent && !blending)
             {
                 // The opaque meshes' outlines all at once: one switch of shader and culling, and
@@ -208,6 +287,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (blending) DrawOutlines();
         }
         DrawOutlines();
+        EndQuadRun();
 
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableColorBlend();
@@ -226,12 +306,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var material = d.Material ?? DefaultMaterial;
         var mesh = _cache.Mesh(d.Mesh!);
         var model = GlCamera.ToRaylib(d.Source.transform.localToWorldMatrix);
-        // Quads batched before this mesh must reach the screen first.
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.EnableBackfaceCulling();
+        EndQuadRun();
         if (material.shader == ShaderKind.Toon)
         {
-            _toon.DrawToon(mesh, model, material.mainTexture is { } main ? _cache.Texture(main) : null, ToRl(material.color));
+            _toon.DrawToon(mesh, model, SampledTexture(material), ToRl(material.color));
             Sent(mesh.TriangleCount);
             if (material.outline && material.outlineWidth > 0)
             {
@@ -241,7 +319,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _cache.Texture(material.mainTexture ?? _white);
+            _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = SampledTexture(material) ?? _cache.Texture(_white);
             _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = ToRl(material.color);
             Rl.Raylib.DrawMesh(mesh, _unlit, model);
             Sent(mesh.TriangleCount);
@@ -251,6 +329,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawOutlines()
     {
         if (_outlines.Count == 0) return;
+        EndQuadRun();
         _toon.BeginOutlines();
         foreach (var o in _outlines)
         {
@@ -267,6 +346,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void Sent(int triangles)
     {
+        Counters.Draw(triangles);
         _unflushedTriangles += triangles;
         if (_unflushedTriangles >= FlushAfterTriangles) Flush();
     }
@@ -295,7 +375,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var color = renderer.color * (renderer.sharedMaterial?.color ?? Engine.Color.white);
         BeginQuads(_cache.Texture(sprite.texture));
         Quad(Corner(-1, 1), Corner(-1, -1), Corner(1, -1), Corner(1, 1), u0, v0, u1, v1, ToRl(color));
-        EndQuads();
+        Counters.Add(2);
     }
 
     private void DrawParticles(ParticleSystem system, Engine.Camera camera)
@@ -315,22 +395,34 @@ public sealed unsafe class SceneRenderer : IDisposable
             var u = up * cos - right * sin;
             Quad(centre - r + u, centre - r - u, centre + r - u, centre + r + u, 0, 0, 1, 1, ToRl(p.color));
         }
-        EndQuads();
+        Counters.Add(2 * system.particleCount);
     }
 
-    private static void BeginQuads(Rl.Texture2D texture)
+    /// <summary>
+    /// Sprites and particles one after another go into Raylib's batch together, one draw call per
+    /// change of texture, and are sent as one when a mesh or outline comes next (<see cref="EndQuadRun"/>).
+    /// </summary>
+    private void BeginQuads(Rl.Texture2D texture)
     {
-        // Quads can be seen from either side.
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.DisableBackfaceCulling();
+        if (!_quadRun)
+        {
+            // Quads can be seen from either side.
+            Rl.Rlgl.DisableBackfaceCulling();
+            _quadRun = true;
+            _quadTexture = 0;
+        }
+        if (texture.Id != _quadTexture) Counters.Draw(0);
+        _quadTexture = texture.Id;
         Rl.Rlgl.SetTexture(texture.Id);
     }
 
-    private static void EndQuads()
+    private void EndQuadRun()
     {
+        if (!_quadRun) return;
         Rl.Rlgl.SetTexture(0);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableBackfaceCulling();
+        _quadRun = false;
     }
 
     /// <summary>One textured quad: corners top-left, bottom-left, bottom-right, top-right.</summary>

@@ -12,7 +12,7 @@ namespace FruitWard.Desktop.Rendering;
 /// radial pie — and text labels in the game font, sized in screen pixels and aligned in their
 /// rectangles. Runs inside a 2D mode that measures play-area pixels from the top-left.
 /// </summary>
-internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D white)
+internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D white, DrawCounters counters)
 {
     private const float LineSpacing = 1.12f;
     private const int OutlineSamples = 12;
@@ -20,6 +20,7 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
     private readonly List<UiVertex> _fan = [];
     private readonly UiVertex[] _quad = new UiVertex[4];
     private byte[] _utf8 = new byte[256];
+    private uint _lastTexture;
 
     public void Draw(World world)
     {
@@ -28,6 +29,7 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
         if (graphics.Count == 0) return;
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
+        _lastTexture = 0;
         foreach (var graphic in graphics)
         {
             switch (graphic)
@@ -50,6 +52,7 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
         var spriteUv = sprite?.uvRect ?? new Rect(0, 0, 1, 1);
 
         Rl.Rlgl.SetTexture(texture.Id);
+        Counted(texture.Id, 2);
         if (image.type == Image.Type.Filled && image.fillMethod == Image.FillMethod.Radial360)
         {
             UiGeometry.RadialFan(image.GetDrawRect(), spriteUv, image.fillAmount, image.fillOrigin, image.fillClockwise, _fan);
@@ -112,6 +115,8 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
             for (int i = 0; i < lines; i++)
             {
                 var measured = Rl.Raylib.MeasureTextEx(font.Font, line, size, spacing);
+                int glyphs = MemoryMarshal.CreateReadOnlySpanFromNullTerminated((byte*)line).Length;
+                Counted(font.Font.Texture.Id, 2 * glyphs * (outline is null ? 1 : OutlineSamples + 1));
                 var at = new Vector2(UiGeometry.TextLineLeft(rect, measured.X, label.alignment), top + i * lineHeight);
                 if (outline is { } ring)
                 {
@@ -126,6 +131,14 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
                 line += MemoryMarshal.CreateReadOnlySpanFromNullTerminated((byte*)line).Length + 1;
             }
         }
+    }
+
+    /// <summary>Counts quads for --bench: a change of texture starts another draw call.</summary>
+    private void Counted(uint texture, int triangles)
+    {
+        if (texture != _lastTexture) counters.Draw(0);
+        _lastTexture = texture;
+        counters.Add(triangles);
     }
 
     /// <summary>Puts <paramref name="text"/> into <see cref="_utf8"/> as zero-ended UTF-8 lines, back to back; returns how many.</summary>

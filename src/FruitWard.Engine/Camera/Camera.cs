@@ -28,9 +28,21 @@ public sealed class Camera : Behaviour
     public float farClipPlane = 1000f;
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
 
-    public float aspect => World.Screen.aspect;
-    public int pixelWidth => World.Screen.width;
-    public int pixelHeight => World.Screen.height;
+    /// <summary>
+    /// When set, the camera draws into this picture (before the screen's camera draws) instead of onto the
+    /// screen, and it is never the main camera; its aspect and pixel size are the picture's.
+    /// </summary>
+    public RenderTexture? targetTexture;
+
+    /// <summary>The layers this camera draws: bit n for <see cref="GameObject.layer"/> n; each object is drawn or left out by its own layer.</summary>
+    public int cullingMask = ~0;
+
+    public float aspect => targetTexture?.aspect ?? World.Screen.aspect;
+    public int pixelWidth => targetTexture?.width ?? World.Screen.width;
+    public int pixelHeight => targetTexture?.height ?? World.Screen.height;
+
+    /// <summary>Whether objects on <paramref name="layer"/> are drawn by this camera.</summary>
+    public bool Draws(int layer) => layer is >= 0 and < 32 && (cullingMask & (1 << layer)) != 0;
 
     /// <summary>The world's main camera (see <see cref="CameraRegistry.main"/>).</summary>
     public static Camera? Main(World world) => world.Cameras.main;

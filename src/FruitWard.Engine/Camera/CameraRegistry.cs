@@ -7,13 +7,26 @@ public sealed class CameraRegistry
 
     public IReadOnlyList<Camera> allCameras => _enabled;
 
-    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
+    /// <summary>
+    /// The first enabled screen camera (one without a target texture) tagged "MainCamera", else the first
+    /// enabled screen camera, else null.
+    /// </summary>
     public Camera? main
     {
         get
         {
-            foreach (var c in _enabled) if (c.CompareTag(Camera.MainCameraTag)) return c;
-            return _enabled.Count > 0 ? _enabled[0] : null;
+            foreach (var c in _enabled) if (c.targetTexture is null && c.CompareTag(Camera.MainCameraTag)) return c;
+            foreach (var c in _enabled) if (c.targetTexture is null) return c;
+            return null;
+        }
+    }
+
+    /// <summary>The enabled cameras that draw into a texture, in creation order: the renderer draws them before the screen.</summary>
+    public IEnumerable<Camera> targetCameras
+    {
+        get
+        {
+            foreach (var c in _enabled) if (c.targetTexture is not null) yield return c;
         }
     }
 

@@ -11,9 +11,6 @@ public sealed class WaitForSecondsRealtime(float seconds) { public float Seconds
 /// <summary>Wait until the condition holds (checked once per frame, from the next frame on).</summary>
 public sealed class WaitUntil(Func<bool> condition) { public Func<bool> Condition { get; } = condition; }
 
-/// <summary>Wait while the condition holds.</summary>
-public sealed class WaitWhile(Func<bool> condition) { public Func<bool> Condition { get; } = condition; }
-
 /// <summary>A running timed routine. Yield null to wait one frame, a wait object, an IEnumerator or another Coroutine.</summary>
 public sealed class Coroutine
 {
@@ -143,7 +140,6 @@ public sealed class RoutineScheduler
             WaitForSeconds => _world.Time.timeAsDouble + Epsilon < co.waitUntilTime,
             WaitForSecondsRealtime => _world.Time.unscaledTimeAsDouble + Epsilon < co.waitUntilTime,
             WaitUntil w => !w.Condition(),
-            WaitWhile w => w.Condition(),
             Coroutine inner => !inner.IsDone,
             _ => false,
         };

@@ -38,6 +38,7 @@ public sealed partial class World
     // SDK stand-ins: none until the host installs them.
     public IAnalyticsSdk? AnalyticsSdk { get; set; }
     public IRemoteConfigSdk? RemoteConfigSdk { get; set; }
+    public Platform.Ads.IAdNetwork? AdNetwork { get; set; }
 
     private void InitServices()
     {
@@ -71,14 +72,19 @@ public sealed partial class World
     {
         UI.EndFrame();
         Audio.Update();
-        if (Settings.IsDirty) Settings.Save();
+        // A failing save is tried again after a growing wait, not every frame.
+        if (Settings.IsDirty) Settings.SaveWhenDue(Time.unscaledTimeAsDouble);
     }
 
     /// <summary>Orderly shutdown: stored settings written and log sinks flushed.</summary>
-    public void Shutdown()
+    /// <returns>False when the stored settings could not be saved (logged): the run's progress is lost.</returns>
+    public bool Shutdown()
     {
-        if (Settings.IsDirty) Settings.Save();
+        bool saved = Settings.Save();
+        if (!saved)
+            Log.Error($"Stored settings: progress could not be saved to {Settings.FilePath} at quit");
         Log.Flush();
+        return saved;
     }
 
     private void LogException(Exception e, string where) => Log.Error($"Exception in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");

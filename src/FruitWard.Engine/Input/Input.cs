@@ -35,16 +35,27 @@ public sealed class Input
     /// <summary>Pointer movement since the previous frame, in pixels (zero on the frame it went down).</summary>
     public Vector2 pointerDelta => _delta;
 
-    public bool GetMouseButtonDown(int button) => button == 0 && _wentDown;
-    public bool GetMouseButton(int button) => button == 0 && _held;
-    public bool GetMouseButtonUp(int button) => button == 0 && _wentUp;
+    /// <summary>
+    /// Set while a full-screen overlay (an ad) owns the pointer: the game's reads see it released and still,
+    /// while the UI goes on working the overlay's controls.
+    /// </summary>
+    public bool pointerCaptured { get; set; }
+
+    public bool GetMouseButtonDown(int button) => !pointerCaptured && WentDown(button);
+    public bool GetMouseButton(int button) => !pointerCaptured && Held(button);
+    public bool GetMouseButtonUp(int button) => !pointerCaptured && WentUp(button);
+
+    // What the UI reads: the pointer as it is, captured or not.
+    internal bool WentDown(int button) => button == 0 && _wentDown;
+    internal bool Held(int button) => button == 0 && _held;
+    internal bool WentUp(int button) => button == 0 && _wentUp;
 
     public float GetAxis(string axisName)
     {
         switch (axisName)
         {
-            case "Mouse X": return _delta.X * AxisPixelScale;
-            case "Mouse Y": return _delta.Y * AxisPixelScale;
+            case "Mouse X": return pointerCaptured ? 0f : _delta.X * AxisPixelScale;
+            case "Mouse Y": return pointerCaptured ? 0f : _delta.Y * AxisPixelScale;
         }
         if (_reportedUnknownAxes.Add(axisName)) _world.Log.Error($"Input axis '{axisName}' is not set up");
         return 0f;

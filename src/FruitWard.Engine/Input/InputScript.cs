@@ -29,7 +29,7 @@ public static class InputScript
             lineNumber++;
             var text = line.Trim();
             if (text.Length == 0 || text.StartsWith('#')) continue;
-            var change = ParseLine(text) ?? throw Bad(sourceName, lineNumber, $"expected 'frame x y down', got '{text}'");
+            var change = ParseLine(text) ?? throw Bad(sourceName, lineNumber, "expected 'frame x y down'");
             if (change.frame < 1) throw Bad(sourceName, lineNumber, "frames count from 1");
             if (result.Count > 0 && change.frame <= result[^1].frame)
                 throw Bad(sourceName, lineNumber, $"frame {change.frame} does not come after frame {result[^1].frame}");
@@ -38,10 +38,15 @@ public static class InputScript
         return result;
     }
 
+    /// <summary>A long recording is a few megabytes; anything past this is not a script.</summary>
+    public const int MaxFileBytes = 64 << 20;
+
     /// <summary>Loads a script file as a source that replays it.</summary>
+    /// <exception cref="RefusedFileException">Not a regular file, or larger than <see cref="MaxFileBytes"/>.</exception>
+    /// <exception cref="FormatException">A malformed line.</exception>
     public static ScriptedInputSource Load(string path)
     {
-        using var reader = new StreamReader(path);
+        using var reader = new StringReader(RegularFile.ReadAllText(path, MaxFileBytes));
         var source = new ScriptedInputSource();
         foreach (var change in Parse(reader, path)) source.At(change.frame, change.sample);
         return source;

@@ -31,7 +31,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _errorOut = errorOut;
         try
         {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = RegularFile.OpenAppend(path);
             _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
             _lastFlush = _elapsed();
         }

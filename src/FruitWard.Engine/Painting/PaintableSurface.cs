@@ -14,7 +14,8 @@ public sealed class PaintableSurface : Behaviour
 
     [NonSerialized] private readonly List<PaintCounter> _counters = new();
     [NonSerialized] private bool _created;
-    [NonSerialized] private bool _dirty;
+    // The rectangle painted since the last publish (inclusive corners); empty when _x0 > _x1.
+    [NonSerialized] private int _x0 = int.MaxValue, _y0 = int.MaxValue, _x1 = -1, _y1 = -1;
 
     public PaintableTexture paintableTexture => _paintableTexture;
 
@@ -140,16 +141,16 @@ public sealed class PaintableSurface : Behaviour
             int i = y * w + x;
             pixels[i] = Mix(pixels[i], source is null ? paint : source[i], k);
         }
-        _dirty = true;
+        (_x0, _y0, _x1, _y1) = (Math.Min(_x0, x0), Math.Min(_y0, y0), Math.Max(_x1, x1), Math.Max(_y1, y1));
         foreach (var counter in _counters) counter.OnPainted(x0, y0, x1, y1);
     }
 
-    /// <summary>Publishes this frame's paint to the renderer.</summary>
+    /// <summary>Publishes this frame's paint to the renderer: only the rectangle the stamps touched.</summary>
     internal void ApplyPaint()
     {
-        if (!_dirty) return;
-        _dirty = false;
-        _paintableTexture.texture?.Apply();
+        if (_x0 > _x1) return;
+        _paintableTexture.texture?.Apply(_x0, _y0, _x1, _y1);
+        (_x0, _y0, _x1, _y1) = (int.MaxValue, int.MaxValue, -1, -1);
     }
 
     private static float SmoothStep(float t) => t * t * (3f - 2f * t);

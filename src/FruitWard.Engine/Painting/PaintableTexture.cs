@@ -65,7 +65,7 @@ public sealed class PaintableTexture
     private void Load()
     {
         if (_texture is null || _texture.width != _width || _texture.height != _height)
-            _texture = new Texture2D(_width, _height) { name = "Paint", filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };
+            _texture = new Texture2D(_width, _height) { name = "Paint", filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp, mipmaps = false };
         var start = _startingTexture ?? _fallbackStart;
         if (start is null)
         {

@@ -10,8 +10,10 @@ namespace FruitWard.Engine;
 /// last step (insertion sort from the last step's order, near linear as things move little). Narrow
 /// phase: exact sphere / oriented-box tests. A collider that moved more than a quarter of its size is
 /// also tested at sampled points of its path (translation only, spaced below half the smaller
-/// collider's size), so a fast tool cannot pass through a target between two steps; a contact found
-/// on the path counts for this step and exits at the next step if they no longer touch.
+/// collider's size, over the part of the path where the two boxes can meet), so a fast tool cannot pass
+/// through a target between two steps, however thin. A pair that only meets on the path is a new
+/// contact of this step (enter now, exit at the next step if they no longer touch); a pair that was
+/// touching and meets only on the path has left during this step and exits now.
 ///
 /// Events of a step are collected first, then delivered in pair order: all exits, then enters, then
 /// stays. Whatever the callbacks change (colliders, objects, components) takes effect at the next step;
@@ -22,8 +24,6 @@ internal sealed class ContactTracker
 {
     /// <summary>Shapes this close count as touching (keeps resting bodies in contact with their support).</summary>
     public const float ContactOffset = 0.001f;
-
-    private const int MaxSweepSamples = 64;
 
     private readonly World _world;
     private readonly List<Collider> _order = new();
@@ -93,8 +93,12 @@ internal sealed class ContactTracker
                     a.min.Z > b.max.Z + ContactOffset || a.max.Z < b.min.Z - ContactOffset) continue;
                 var ca = a.collider;
                 var cb = b.collider;
-                if (!Pairable(ca, cb) || !Touching(ca, cb)) continue;
-                _current.Add(ca.physicsId < cb.physicsId ? Contact.Of(ca, cb) : Contact.Of(cb, ca));
+                if (!Pairable(ca, cb)) continue;
+                var touch = Touching(ca, cb);
+                if (touch == Touch.None) continue;
+                var contact = ca.physicsId < cb.physicsId ? Contact.Of(ca, cb) : Contact.Of(cb, ca);
+                if (touch == Touch.OnPath && WasTouching(contact)) continue; // left during this step
+                _current.Add(contact);
             }
         }
         Array.Clear(_entries, 0, n);
@@ -136,23 +140,61 @@ internal sealed class ContactTracker
         }
     }
 
-    private static bool Touching(Collider a, Collider b)
-    {
-        if (Shape.Penetration(a.shape, b.shape, out _) >= -ContactOffset) return true;
-        if (!a.swept && !b.swept) return false;
+    private enum Touch { None, Now, OnPath }
 
-        // Walk both paths together, from just after the previous placement up to (not including) now.
+    private static Touch Touching(Collider a, Collider b)
+    {
+        if (Shape.Penetration(a.shape, b.shape, out _) >= -ContactOffset) return Touch.Now;
+        if (!a.swept && !b.swept) return Touch.None;
+
+        // Walk both paths together between the previous placement and now (both ends excluded), where
+        // their boxes can meet. A placement is "back" of the way from now to the previous step.
         var relative = a.sweep - b.sweep;
+        float length = relative.Length();
+        if (length == 0f || !BoxesMeet(a.shape, b.shape, relative, out float from, out float to)) return Touch.None;
         float spacing = 0.5f * MathF.Min(a.shape.Size, b.shape.Size);
-        int samples = Math.Clamp((int)MathF.Ceiling(relative.Length() / spacing), 1, MaxSweepSamples);
-        for (int k = 1; k < samples; k++)
+        int gaps = Math.Max(1, (int)MathF.Ceiling((to - from) * length / spacing));
+        for (int k = 0; k <= gaps; k++)
         {
-            float back = 1f - (float)k / samples;
+            float back = from + (to - from) * k / gaps;
+            if (back <= 0f || back >= 1f) continue;
             var sa = a.shape.Translated(-a.sweep * back);
             var sb = b.shape.Translated(-b.sweep * back);
-            if (sa.AabbOverlaps(sb, ContactOffset) && Shape.Penetration(sa, sb, out _) >= -ContactOffset) return true;
+            if (sa.AabbOverlaps(sb, ContactOffset) && Shape.Penetration(sa, sb, out _) >= -ContactOffset) return Touch.OnPath;
         }
-        return false;
+        return Touch.None;
+    }
+
+    /// <summary>
+    /// The span of "back" (0 now, 1 the previous step) over which the boxes of <paramref name="a"/>, moved
+    /// back by <paramref name="relative"/> × back against <paramref name="b"/>, come within the contact offset; false when never.
+    /// </summary>
+    private static bool BoxesMeet(in Shape a, in Shape b, Vector3 relative, out float from, out float to)
+    {
+        from = 0f;
+        to = 1f;
+        return Axis(a.min.X, a.max.X, b.min.X, b.max.X, relative.X, ref from, ref to)
+            && Axis(a.min.Y, a.max.Y, b.min.Y, b.max.Y, relative.Y, ref from, ref to)
+            && Axis(a.min.Z, a.max.Z, b.min.Z, b.max.Z, relative.Z, ref from, ref to);
+
+        static bool Axis(float aMin, float aMax, float bMin, float bMax, float r, ref float from, ref float to)
+        {
+            // Overlap when aMin - r·back <= bMax + offset and aMax - r·back >= bMin - offset.
+            float low = aMin - bMax - ContactOffset, high = aMax - bMin + ContactOffset;
+            if (r == 0f) return low <= 0f && high >= 0f;
+            float t0 = low / r, t1 = high / r;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            from = MathF.Max(from, t0);
+            to = MathF.Min(to, t1);
+            return from <= to;
+        }
+    }
+
+    /// <summary>Whether the pair was already touching at the last step, in the same contact (no switch off and on since).</summary>
+    private bool WasTouching(Contact contact)
+    {
+        int i = _previous.BinarySearch(contact);
+        return i >= 0 && _previous[i].epochA == contact.epochA && _previous[i].epochB == contact.epochB;
     }
 
     private void Diff()

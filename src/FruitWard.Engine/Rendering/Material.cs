@@ -42,6 +42,12 @@ public sealed class Material
     public Color color = Color.white;
     public Texture2D? mainTexture;
 
+    /// <summary>
+    /// A camera's picture shown in place of <see cref="mainTexture"/> (a screen that shows what a second camera
+    /// sees); the main texture stands in until that camera has drawn.
+    /// </summary>
+    public RenderTexture? renderTexture;
+
     /// <summary>Toon only: an inverted-hull outline of <see cref="outlineWidth"/> world units.</summary>
     public bool outline;
     public float outlineWidth = 0.03f;
@@ -57,6 +63,7 @@ public sealed class Material
         shader = other.shader;
         color = other.color;
         mainTexture = other.mainTexture;
+        renderTexture = other.renderTexture;
         outline = other.outline;
         outlineWidth = other.outlineWidth;
         outlineColor = other.outlineColor;

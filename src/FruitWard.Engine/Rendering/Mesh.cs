@@ -192,7 +192,8 @@ public sealed class Mesh
         Version++;
     }
 
-    internal static Vector3[] ComputeNormals(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
+    /// <summary>Area-weighted smooth vertex normals of a triangle list (straight up where no face meets a vertex).</summary>
+    public static Vector3[] ComputeNormals(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
     {
         var normals = new Vector3[vertices.Length];
         for (int t = 0; t < triangles.Length; t += 3)

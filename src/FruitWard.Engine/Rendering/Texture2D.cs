@@ -7,7 +7,8 @@ public enum TextureWrapMode { Clamp, Repeat }
 /// <summary>
 /// An RGBA8 image kept on the CPU. Pixel (x, y) is at index y·width + x; row 0 is the bottom row,
 /// so texture coordinate v = 0 is the bottom edge. Pixel writes become visible to the renderer when
-/// <see cref="Apply"/> bumps <see cref="Version"/>.
+/// <see cref="Apply()"/> bumps <see cref="Version"/>; the texture also keeps the rectangle changed since
+/// the renderer last took it (<see cref="TakeChangedRegion"/>), so a painted texture is re-sent in part.
 /// </summary>
 public sealed class Texture2D
 {
@@ -19,6 +20,15 @@ public sealed class Texture2D
     public string name = "";
     public FilterMode filterMode = FilterMode.Bilinear;
     public TextureWrapMode wrapMode = TextureWrapMode.Clamp;
+
+    /// <summary>
+    /// Whether the renderer may give this texture smaller levels for drawing it small. Textures that change
+    /// often (paint) go without, since a change of one level makes every smaller level stale.
+    /// </summary>
+    public bool mipmaps = true;
+
+    // The rectangle changed since the renderer last took it (inclusive corners); empty when _changedX0 > _changedX1.
+    private int _changedX0 = int.MaxValue, _changedY0 = int.MaxValue, _changedX1 = -1, _changedY1 = -1;
 
     public Texture2D(int width, int height)
     {
@@ -41,7 +51,35 @@ public sealed class Texture2D
     /// <summary>The live pixel array, for engine code that writes many pixels and then calls <see cref="Apply"/>.</summary>
     internal Color32[] RawPixels => _pixels;
 
-    public void Apply() => Version++;
+    /// <summary>Publishes every pixel.</summary>
+    public void Apply() => Apply(0, 0, width - 1, height - 1);
+
+    /// <summary>Publishes a change within the rectangle of inclusive corners (x0, y0)–(x1, y1), clipped to the texture.</summary>
+    public void Apply(int x0, int y0, int x1, int y1)
+    {
+        x0 = Math.Max(x0, 0);
+        y0 = Math.Max(y0, 0);
+        x1 = Math.Min(x1, width - 1);
+        y1 = Math.Min(y1, height - 1);
+        if (x0 > x1 || y0 > y1) return;
+        _changedX0 = Math.Min(_changedX0, x0);
+        _changedY0 = Math.Min(_changedY0, y0);
+        _changedX1 = Math.Max(_changedX1, x1);
+        _changedY1 = Math.Max(_changedY1, y1);
+        Version++;
+    }
+
+    /// <summary>
+    /// The rectangle (x, y, width, height) changed since the last call, and forgets it: the renderer asks once per
+    /// upload. All zero when nothing changed.
+    /// </summary>
+    public (int x, int y, int width, int height) TakeChangedRegion()
+    {
+        if (_changedX0 > _changedX1) return default;
+        var region = (_changedX0, _changedY0, _changedX1 - _changedX0 + 1, _changedY1 - _changedY0 + 1);
+        (_changedX0, _changedY0, _changedX1, _changedY1) = (int.MaxValue, int.MaxValue, -1, -1);
+        return region;
+    }
 
     /// <summary>The pixel at (x, y); coordinates outside the texture are clamped or wrapped by <see cref="wrapMode"/>.</summary>
     public Color GetPixel(int x, int y) => _pixels[Index(x, y)];

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace FruitWard.Engine;
 
@@ -12,27 +11,30 @@ namespace FruitWard.Engine;
 /// <see cref="Save"/> writes a temporary file beside it, flushes it to disk, keeps the previous file as
 /// <c>settings.json.bak</c> and renames the new one into place, so a kill at any moment leaves a
 /// readable file. An unreadable file falls back to the backup; unreadable files are moved aside with a
-/// timestamp, never overwritten. Not thread-safe: use it from the main thread.
+/// timestamp, never overwritten. A bad value is dropped by itself: it is logged by key, the key reads as
+/// its default and the others are kept, with a copy of the original file kept aside. A file written by a
+/// newer format is played from read-only and never written. Not thread-safe: use it from the main thread.
 /// </para>
 /// </summary>
 public sealed class StoredSettings
 {
     public const int CurrentFormat = 1;
 
-    /// <summary>
-    /// Turns a document of format N (the index) into one of format N + 1. Format 0 is a bare object of
-    /// key → value, from before the file carried a format number.
-    /// </summary>
-    private static readonly Func<JsonObject, JsonObject>[] Migrations =
-    [
-        bare => new JsonObject { ["format"] = 1, ["values"] = bare },
-    ];
+    /// <summary>A settings file is a few kilobytes; anything past this is not one.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    /// <summary>The longest wait between two tries of a failing save, in seconds.</summary>
+    public const double MaxRetrySeconds = 60;
 
     private readonly Dictionary<string, object> _values; // each value is an int, a float or a string
     private readonly Log _log;
     private readonly Func<DateTime> _now;
     private readonly List<string> _unreadableFiles = [];
-    private bool _saveFailing;
+    private readonly HashSet<string> _loggedSaveFailures = [];
+    private readonly HashSet<string> _loggedKindMismatches = new(StringComparer.Ordinal);
+    private bool _originalKeptAside;
+    private int _failedSaves;
+    private double _retryAt = double.NegativeInfinity;
 
     private StoredSettings(string? filePath, Log log, Func<DateTime> now, Dictionary<string, object> values)
     {
@@ -47,6 +49,12 @@ public sealed class StoredSettings
 
     /// <summary>True while some change has not reached the file yet.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>The file was written by a newer format: values are read from it and it is never written.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>True while the last try to save failed (the values are kept in memory and tried again).</summary>
+    public bool SaveFailing => _failedSaves > 0;
 
     /// <summary>All keys, in ordinal order.</summary>
     public IReadOnlyList<string> Keys => [.. _values.Keys.Order(StringComparer.Ordinal)];
@@ -73,6 +81,12 @@ public sealed class StoredSettings
         settings.Load();
         return settings;
     }
+
+    /// <summary>
+    /// The same values in memory only: changes to the copy are never written, and this file is left as it is
+    /// (a look at one day plays from the player's progress without changing it).
+    /// </summary>
+    public StoredSettings InMemoryCopy() => new(null, _log, _now, new Dictionary<string, object>(_values, StringComparer.Ordinal));
 
     public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
 
@@ -113,15 +127,16 @@ public sealed class StoredSettings
     }
 
     /// <summary>
-    /// Writes the values if something changed. On failure (disk full, read-only folder) logs one error
-    /// line for the run of failures and stays dirty, so the next call tries again.
+    /// Writes the values if something changed. On failure (disk full, read-only folder, a folder in the
+    /// file's place) logs one error line per kind of failure and stays dirty, so a later call tries again.
+    /// Settings read from a newer format are never written: the call only forgets the change.
     /// </summary>
     /// <returns>True when the file holds the current values (or nothing needed writing).</returns>
     public bool Save()
     {
         if (!IsDirty)
             return true;
-        if (FilePath == null)
+        if (FilePath == null || IsReadOnly)
         {
             IsDirty = false;
             return true;
@@ -129,6 +144,8 @@ public sealed class StoredSettings
 
         try
         {
+            if (Directory.Exists(FilePath) || Directory.Exists(TempPath))
+                throw new IOException("a folder is in its place");
             // An unreadable file is the user's only copy of it: it leaves before anything is written.
             MoveUnreadableFilesAside();
             WriteTemp(Serialize());
@@ -141,19 +158,75 @@ public sealed class StoredSettings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(TempPath);
-            if (!_saveFailing)
-                _log.Error($"Stored settings: cannot save {FilePath} ({e.Message}); keeping the values in memory and trying again");
-            _saveFailing = true;
+            _failedSaves++;
+            string kind = FailureKind(e);
+            if (_loggedSaveFailures.Add(kind))
+                _log.Error($"Stored settings: cannot save {FilePath} ({kind}); keeping the values in memory and trying again");
             return false;
         }
 
+        if (SaveFailing)
+            _log.Info($"Stored settings: saved {FilePath} again");
         IsDirty = false;
-        _saveFailing = false;
+        _failedSaves = 0;
+        _loggedSaveFailures.Clear();
         return true;
     }
 
-    private T Get<T>(string key, T defaultValue) =>
-        _values.TryGetValue(key, out object? value) && value is T typed ? typed : defaultValue;
+    /// <summary>
+    /// <see cref="Save"/>, but after a failure not before a wait that doubles with each failed try, from
+    /// one second up to <see cref="MaxRetrySeconds"/>: a full disk is not tried again every frame.
+    /// </summary>
+    /// <param name="nowSeconds">A clock that only goes forward (the world's unscaled time).</param>
+    public bool SaveWhenDue(double nowSeconds)
+    {
+        if (!IsDirty)
+            return true;
+        if (nowSeconds < _retryAt)
+            return false;
+        if (Save())
+            return true;
+        _retryAt = nowSeconds + Math.Min(MaxRetrySeconds, Math.Pow(2, Math.Min(_failedSaves - 1, 30)));
+        return false;
+    }
+
+    /// <summary>The reason a save failed, worded the same for every failure of its kind.</summary>
+    private static string FailureKind(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        IOException { HResult: 28 } => "the disk is full",
+        IOException { HResult: 30 } => "the file system is read-only",
+        _ => e.Message,
+    };
+
+    private T Get<T>(string key, T defaultValue) where T : notnull
+    {
+        if (!_values.TryGetValue(key, out object? value))
+            return defaultValue;
+        if (value is T typed)
+            return typed;
+
+        // Another kind than the game reads this key as: a hand edit or another program's value.
+        if (_loggedKindMismatches.Add(key))
+            _log.Error($"Stored settings: key \"{key}\" holds {KindName(value)}, not {KindName(defaultValue)}; using {Text(defaultValue)} instead{KeepOriginalAside()}");
+        _values[key] = defaultValue;
+        IsDirty = true;
+        return defaultValue;
+    }
+
+    private static string KindName(object value) => value switch
+    {
+        int => "an integer",
+        float => "a number",
+        _ => "a string",
+    };
+
+    private static string Text(object value) => value switch
+    {
+        string text => $"\"{text}\"",
+        float number => FloatText(number),
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture)!,
+    };
 
     private void Set(string key, object value)
     {
@@ -179,7 +252,7 @@ public sealed class StoredSettings
         var main = ReadFile(FilePath!);
         if (main.Values != null)
         {
-            Adopt(main.Values, dirty: main.Migrated);
+            Adopt(FilePath!, main);
             return;
         }
 
@@ -198,21 +271,59 @@ public sealed class StoredSettings
             if (main.Problem == null)
                 report.Add($"{FilePath} is missing");
             report.Add($"using the backup {BackupPath}");
+            _log.Error("Stored settings: " + string.Join("; ", report));
+            Adopt(BackupPath, backup);
             // Dirty, so the recovered values get a fresh settings file at the next save.
-            Adopt(backup.Values, dirty: true);
+            IsDirty = true;
         }
         else
         {
             report.Add("starting from defaults");
+            _log.Error("Stored settings: " + string.Join("; ", report));
         }
-        _log.Error("Stored settings: " + string.Join("; ", report));
     }
 
-    private void Adopt(Dictionary<string, object> values, bool dirty)
+    private void Adopt(string file, ReadResult read)
     {
-        foreach (var (key, value) in values)
+        foreach (var (key, value) in read.Values!)
             _values[key] = value;
-        IsDirty = dirty;
+        IsDirty = read.Migrated;
+
+        if (read.NewerFormat is { } format)
+        {
+            IsReadOnly = true;
+            _log.Error($"Stored settings: {file} is format {format}, newer than this version writes ({CurrentFormat}); " +
+                       "playing from it read-only: progress of this run will not be saved");
+        }
+        if (read.BadKeys.Count == 0)
+            return;
+
+        // The good keys stay; a copy of the file as it was is kept for whoever wants the bad values back.
+        string aside = KeepOriginalAside(file);
+        foreach (string bad in read.BadKeys)
+            _log.Error($"Stored settings: {bad} in {file}; using its default and keeping the other keys{aside}");
+        IsDirty = true;
+    }
+
+    /// <summary>Copies the settings file as it was read to file.corrupt-yyyyMMddHHmmss, once per run; returns the log's note of it.</summary>
+    private string KeepOriginalAside(string? file = null)
+    {
+        if (_originalKeptAside || IsReadOnly)
+            return "";
+        file ??= FilePath;
+        if (file == null || !File.Exists(file))
+            return "";
+        try
+        {
+            string target = AsideName(file);
+            File.Copy(file, target, overwrite: false);
+            _originalKeptAside = true;
+            return $" (the original is kept as {target})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $" (could not keep a copy of the original: {e.Message})";
+        }
     }
 
     private string ReportUnreadable(string file, string problem)
@@ -240,9 +351,7 @@ public sealed class StoredSettings
     {
         if (File.Exists(file))
         {
-            string target = $"{file}.corrupt-{_now():yyyyMMddHHmmss}";
-            for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
-                target = $"{file}.corrupt-{_now():yyyyMMddHHmmss}-{n}";
+            string target = AsideName(file);
             File.Move(file, target, overwrite: false);
             _unreadableFiles.Remove(file);
             return target;
@@ -251,78 +360,116 @@ public sealed class StoredSettings
         return "(already gone)";
     }
 
-    private readonly record struct ReadResult(Dictionary<string, object>? Values, bool Migrated, string? Problem);
+    private string AsideName(string file)
+    {
+        string target = $"{file}.corrupt-{_now():yyyyMMddHHmmss}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
+            target = $"{file}.corrupt-{_now():yyyyMMddHHmmss}-{n}";
+        return target;
+    }
 
-    /// <summary>Values and whether they came from an older format; or the reason the file is unusable; or neither when it is missing.</summary>
+    /// <summary>
+    /// Values, whether they came from an older format or a newer one, and the keys dropped for bad values;
+    /// or the reason the file is unusable as a whole; or neither when it is missing.
+    /// </summary>
+    private readonly record struct ReadResult(
+        Dictionary<string, object>? Values, bool Migrated, int? NewerFormat, IReadOnlyList<string> BadKeys, string? Problem);
+
     private static ReadResult ReadFile(string file)
     {
         if (!File.Exists(file))
             return default;
         try
         {
-            var (values, migrated) = Parse(File.ReadAllBytes(file));
-            return new ReadResult(values, migrated, null);
+            return Parse(RegularFile.ReadAllBytes(file, MaxFileBytes));
         }
         catch (JsonException e)
         {
-            return new ReadResult(null, false, "not valid JSON: " + e.Message);
+            // The parser's message quotes the file's text; where it broke is enough to find it.
+            return Unreadable($"not valid JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}");
         }
-        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or ArgumentException
-                                      or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            return new ReadResult(null, false, e.Message);
+            return Unreadable(e.Message);
         }
+
+        static ReadResult Unreadable(string problem) => new(null, false, null, [], problem);
     }
 
-    private static (Dictionary<string, object> Values, bool Migrated) Parse(byte[] bytes)
+    private static ReadResult Parse(byte[] bytes)
     {
-        if (JsonNode.Parse(bytes) is not JsonObject document)
+        using var document = JsonDocument.Parse(bytes);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException("the top level is not a JSON object");
 
-        int format = ReadFormat(document);
-        if (format > CurrentFormat)
-            throw new InvalidDataException($"format {format} is newer than this version reads ({CurrentFormat})");
-        bool migrated = format < CurrentFormat;
-        for (; format < CurrentFormat; format++)
-            document = Migrations[format](document);
-
-        if (document["values"] is not JsonObject values)
+        // Format 0 is a bare object of key → value, from before the file carried a format number.
+        int format = ReadFormat(root);
+        JsonElement values = root;
+        if (format > 0 && (!root.TryGetProperty("values", out values) || values.ValueKind != JsonValueKind.Object))
             throw new InvalidDataException("\"values\" is missing or not an object");
+
+        // A key written twice: which of the two the writer meant is unknown, so neither is trusted.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var duplicates = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in values.EnumerateObject())
+        {
+            if (!seen.Add(property.Name))
+                duplicates.Add(property.Name);
+        }
+
         var result = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var (key, node) in values)
-            result[key] = ReadValue(key, node);
-        return (result, migrated);
+        var bad = duplicates.Select(key => $"key \"{key}\" appears more than once").ToList();
+        foreach (var property in values.EnumerateObject())
+        {
+            string key = property.Name;
+            if ((format == 0 && key == "format") || duplicates.Contains(key))
+                continue;
+            if (ReadValue(property.Value) is { } value)
+                result[key] = value;
+            else
+                bad.Add($"key \"{key}\" holds {Describe(property.Value)}");
+        }
+        return new ReadResult(result, format < CurrentFormat, format > CurrentFormat ? format : null, bad, null);
     }
 
-    private static int ReadFormat(JsonObject document)
+    private static int ReadFormat(JsonElement document)
     {
-        if (!document.TryGetPropertyValue("format", out JsonNode? node))
+        if (!document.TryGetProperty("format", out var node))
             return 0;
-        if (node is JsonValue value && value.GetValueKind() == JsonValueKind.Number
-            && int.TryParse(value.ToJsonString(), NumberStyles.None, CultureInfo.InvariantCulture, out int format))
+        if (node.ValueKind == JsonValueKind.Number && node.TryGetInt32(out int format) && format >= 0)
             return format;
         throw new InvalidDataException("\"format\" is not a whole number");
     }
 
-    private static object ReadValue(string key, JsonNode? node)
+    /// <summary>The value as an int, a float or a string; null when it is none of them or out of their range.</summary>
+    private static object? ReadValue(JsonElement node)
     {
-        var kind = node?.GetValueKind() ?? JsonValueKind.Null;
-        if (kind == JsonValueKind.String)
-            return node!.GetValue<string>();
-        if (kind != JsonValueKind.Number)
-            throw new InvalidDataException($"key \"{key}\" holds {kind.ToString().ToLowerInvariant()}, not an integer, number or string");
+        if (node.ValueKind == JsonValueKind.String)
+            return node.GetString()!;
+        if (node.ValueKind != JsonValueKind.Number)
+            return null;
 
         // The written text tells the kinds apart: floats always carry a decimal point or an exponent.
-        string text = node!.ToJsonString();
+        string text = node.GetRawText();
         if (text.AsSpan().IndexOfAny('.', 'e', 'E') >= 0)
         {
             float number = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
-            return float.IsFinite(number) ? number : throw new InvalidDataException($"key \"{key}\" holds {text}, too large for a float");
+            return float.IsFinite(number) ? number : null;
         }
-        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int integer)
-            ? integer
-            : throw new InvalidDataException($"key \"{key}\" holds {text}, outside the integer range");
+        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int integer) ? integer : null;
     }
+
+    /// <summary>What a value that cannot be kept is, for the log.</summary>
+    private static string Describe(JsonElement node) => node.ValueKind switch
+    {
+        JsonValueKind.Number when node.GetRawText().Length <= 24 => $"{node.GetRawText()}, too large to keep",
+        JsonValueKind.Number => "a number too large to keep",
+        JsonValueKind.True or JsonValueKind.False => "a boolean, not an integer, number or string",
+        JsonValueKind.Null => "null, not an integer, number or string",
+        JsonValueKind.Array => "an array, not an integer, number or string",
+        _ => "an object, not an integer, number or string",
+    };
 
     // ---- writing ----
 
@@ -366,7 +513,9 @@ public sealed class StoredSettings
 
     private void WriteTemp(byte[] bytes)
     {
-        using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        // Created afresh: whatever was left there (a FIFO would block the open) is removed first.
+        File.Delete(TempPath);
+        using var stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }

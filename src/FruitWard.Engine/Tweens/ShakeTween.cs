@@ -66,27 +66,27 @@ internal sealed class ShakeTween : Tween
     }
 
     /// <summary>Turns <paramref name="direction"/> by up to the randomness angle about a random perpendicular axis.</summary>
-    private Vector3 Deviate(Vector3 direction, Random random)
+    private Vector3 Deviate(Vector3 direction, RandomSource random)
     {
         var axis = Vector3.Cross(direction, RandomUnit(random));
         if (axis.LengthSquared() < 1e-8f) return direction;
-        float angle = random.NextSingle() * _randomness * EulerMath.Deg2Rad;
+        float angle = random.Value * _randomness * EulerMath.Deg2Rad;
         return Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle));
     }
 
     /// <summary>Keeps only the axes that shake, as a unit vector.</summary>
-    private static Vector3 OnAxes(Vector3 direction, Vector3 mask, Random random)
+    private static Vector3 OnAxes(Vector3 direction, Vector3 mask, RandomSource random)
     {
         var d = direction * mask;
         while (d.LengthSquared() < 1e-6f) d = RandomUnit(random) * mask;
         return Vector3.Normalize(d);
     }
 
-    private static Vector3 RandomUnit(Random random)
+    private static Vector3 RandomUnit(RandomSource random)
     {
         while (true)
         {
-            var v = new Vector3(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1);
+            var v = new Vector3(random.Value * 2 - 1, random.Value * 2 - 1, random.Value * 2 - 1);
             float lengthSquared = v.LengthSquared();
             if (lengthSquared is > 1e-4f and <= 1f) return v / MathF.Sqrt(lengthSquared);
         }

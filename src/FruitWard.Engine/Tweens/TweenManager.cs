@@ -13,22 +13,11 @@ public sealed class TweenManager
     private readonly World _world;
     private readonly List<Tween> _tweens = new();
     private readonly List<Tween> _created = new(); // joins _tweens at the start of the next advance
-    private int _seed;
 
-    internal TweenManager(World world)
-    {
-        _world = world;
-        Random = new Random(0);
-    }
+    internal TweenManager(World world) => _world = world;
 
-    /// <summary>Seed of the random source behind shakes; setting it starts the source afresh.</summary>
-    public int Seed
-    {
-        get => _seed;
-        set { _seed = value; Random = new Random(value); }
-    }
-
-    internal Random Random { get; private set; }
+    /// <summary>Shakes draw from the world's one random source, so a seeded run shakes the same way every time.</summary>
+    internal RandomSource Random => _world.Random;
 
     /// <summary>Tweens not yet killed (including ones created this frame).</summary>
     public int ActiveCount

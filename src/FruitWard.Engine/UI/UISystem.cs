@@ -55,23 +55,23 @@ public sealed class UISystem
         foreach (var e in order) if (e.Element is Selectable s) s.Refresh();
 
         if (_pressed is not null && !_pressed.IsInteractable()) _pressed = null;
-        if (input.GetMouseButtonDown(0))
+        if (input.WentDown(0))
         {
             _pressed = over is not null && over.IsInteractable() ? over : null;
             _pressed?.PointerDown(pointer);
         }
-        else if (input.GetMouseButton(0))
+        else if (input.Held(0))
         {
             _pressed?.PointerDrag(pointer);
         }
-        else if (input.GetMouseButtonUp(0) && _pressed is { } released)
+        else if (input.WentUp(0) && _pressed is { } released)
         {
             _pressed = null;
             released.PointerUp(pointer, over == released);
         }
 
         foreach (var e in order)
-            if (e.Element is Selectable s) s.ShowState(StateOf(s, over, input.GetMouseButton(0)));
+            if (e.Element is Selectable s) s.ShowState(StateOf(s, over, input.Held(0)));
     }
 
     internal void EndFrame() => ApplyLayout();

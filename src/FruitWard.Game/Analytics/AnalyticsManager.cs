@@ -21,8 +21,8 @@ public sealed class AnalyticsManager : Behaviour
     /// <summary>Runs once, on the main thread, when the SDK becomes ready (just before <see cref="NimboInitialized"/> turns true).</summary>
     public static event Action? OnNimboInitialized;
 
-    // The world whose SDK and log the static event calls use; set when the SDK becomes ready.
-    private static World? _readyWorld;
+    /// <summary>The manager whose SDK became ready: the static event calls use its world's SDK and log.</summary>
+    public static AnalyticsManager? Instance { get; private set; }
 
     [NonSerialized] private DependencyStatus _dependencyStatus = DependencyStatus.UnavailableOther;
 
@@ -54,7 +54,7 @@ public sealed class AnalyticsManager : Behaviour
     public void InitializeNimbo()
     {
         World.AnalyticsSdk?.SetAnalyticsCollectionEnabled(true);
-        _readyWorld = World;
+        Instance = this;
         OnNimboInitialized?.Invoke();
         NimboInitialized = true;
         AnalyticsLogin();
@@ -87,8 +87,8 @@ public sealed class AnalyticsManager : Behaviour
         sdk = null!;
         name = eventName;
         // Not ready (or the SDK already shut down): dropped without a word.
-        if (!NimboInitialized || _readyWorld?.AnalyticsSdk is not { } readySdk) return false;
-        world = _readyWorld;
+        if (!NimboInitialized || Instance?.World is not { AnalyticsSdk: { } readySdk } readyWorld) return false;
+        world = readyWorld;
         sdk = readySdk;
 
         var normalised = new StringBuilder(eventName.Length);
@@ -119,6 +119,6 @@ public sealed class AnalyticsManager : Behaviour
     {
         NimboInitialized = false;
         OnNimboInitialized = null;
-        _readyWorld = null;
+        Instance = null;
     }
 }

@@ -7,17 +7,35 @@ namespace FruitWard.Game.Content;
 /// <summary>Turns drawn pictures into the engine's textures and sprites.</summary>
 public static class Textures
 {
-    // Pictures are drawn once per run: every new scene (each day reloads it) makes its textures from these.
-    // A picture is never changed once drawn; textures are per world, since painting writes into them.
+    // Pictures are drawn once per run, and so are their textures: every scene (each day reloads it) and
+    // every world shares them. Neither is ever changed once made: painting works on a copy of its own.
     private static readonly ConcurrentDictionary<string, Lazy<RgbaImage>> Drawn = new();
+    private static readonly ConcurrentDictionary<(string, TextureWrapMode), Lazy<Texture2D>> Made = new();
+    private static volatile ArtCache? _disk;
 
-    /// <summary>The picture named <paramref name="name"/>, drawn by <paramref name="draw"/> the first time it is asked for.</summary>
+    /// <summary>Keeps drawn pictures in <paramref name="cacheDir"/> too, for the next run to read (the first call wins).</summary>
+    public static void UseDiskCache(string cacheDir)
+    {
+        if (_disk is null) Interlocked.CompareExchange(ref _disk, new ArtCache(cacheDir), null);
+    }
+
+    /// <summary>
+    /// The picture named <paramref name="name"/>, drawn by <paramref name="draw"/> the first time it is
+    /// asked for (or read from the disk cache, where an earlier run of this build stored it).
+    /// </summary>
     public static RgbaImage Picture(string name, Func<RgbaImage> draw) =>
-        Drawn.GetOrAdd(name, _ => new Lazy<RgbaImage>(draw)).Value;
+        Drawn.GetOrAdd(name, _ => new Lazy<RgbaImage>(() => ReadOrDraw(name, draw))).Value;
 
-    /// <summary>A new texture of the picture named <paramref name="name"/> (drawn once per run).</summary>
+    private static RgbaImage ReadOrDraw(string name, Func<RgbaImage> draw) =>
+        _disk is { } disk ? disk.Load(name) ?? disk.Store(name, draw()) : draw();
+
+    /// <summary>The texture of the picture named <paramref name="name"/> (made once per run; never write into it).</summary>
     public static Texture2D Drawing(string name, Func<RgbaImage> draw, TextureWrapMode wrap = TextureWrapMode.Clamp) =>
-        From(Picture(name, draw), name, wrap);
+        Made.GetOrAdd((name, wrap), _ => new Lazy<Texture2D>(() => From(PictureForTexture(name, draw), name, wrap))).Value;
+
+    // The texture holds the pixels from then on: the picture is not kept for it (unless already kept).
+    private static RgbaImage PictureForTexture(string name, Func<RgbaImage> draw) =>
+        Drawn.TryGetValue(name, out var kept) ? kept.Value : ReadOrDraw(name, draw);
 
     /// <summary>A sprite of the picture named <paramref name="name"/> (drawn once per run).</summary>
     public static Sprite SpriteDrawing(string name, Func<RgbaImage> draw) => Engine.Sprite.Create(Drawing(name, draw));

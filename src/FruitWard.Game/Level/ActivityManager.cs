@@ -57,7 +57,11 @@ public sealed class ActivityManager : Behaviour
     /// <summary>Set by the scene for a look at one day (--day): that day is played and the stored day is neither read nor written.</summary>
     [NonSerialized] public int? dayOverride;
 
-    private ActivityInformation CurrentDay => activityInformation[currentDay];
+    /// <summary>The day being played.</summary>
+    public ActivityInformation RunningDay => activityInformation[currentDay];
+
+    /// <summary>The stage being played.</summary>
+    public CurrentActivity RunningStage => RunningDay.currentActivity[activityCounter];
 
     protected override void Awake() => Instance = this;
 
@@ -83,7 +87,7 @@ public sealed class ActivityManager : Behaviour
             currentDay = Settings.GetInt(CurrentLevelKey);
         }
 
-        var day = CurrentDay;
+        var day = RunningDay;
         foreach (var stage in day.currentActivity)
             Instantiate(activitySpriteTemplate, content.transform).sprite = stage.isDone ? doneSprite : stage.inactiveActivitySprite; // done: skipped by --stage
         day.fruit.SetActive(true);
@@ -119,7 +123,7 @@ public sealed class ActivityManager : Behaviour
     {
         adButton.gameObject.SetActive(false);
         SendStageEndedEvent(activityCounter);
-        var stages = CurrentDay.currentActivity;
+        var stages = RunningDay.currentActivity;
         for (int i = 0; i <= activityCounter && i < stages.Count; i++)
         {
             if (!stages[i].isDone) continue;
@@ -152,7 +156,7 @@ public sealed class ActivityManager : Behaviour
             return;
         }
 
-        var stages = CurrentDay.currentActivity;
+        var stages = RunningDay.currentActivity;
         if (activityCounter < 0 || activityCounter >= stages.Count)
         {
             Log.Error("Invalid activityCounter index");
@@ -176,7 +180,7 @@ public sealed class ActivityManager : Behaviour
     {
         yield return new WaitForSeconds(EndingDelay);
         yield return RunItemReveal();
-        CurrentDay.endingObject.SetActive(true);
+        RunningDay.endingObject.SetActive(true);
     }
 
     private Image Icon(int stageIndex) => content.transform.GetChild(stageIndex).gameObject.GetComponent<Image>()!;
@@ -201,10 +205,16 @@ public sealed class ActivityManager : Behaviour
     {
         adButton.onClick.AddListener(AdButton);
         _currentItemNumber = Settings.GetInt(CurrentItemCounterKey);
+        if (_currentItemNumber < 0)
+        {
+            // A damaged or hand-edited progress file: unlock from the first item rather than fail every reveal.
+            Settings.SetInt(CurrentItemCounterKey, 0);
+            _currentItemNumber = 0;
+        }
     }
 
     /// <summary>The level number of the events: levels completed so far, plus one.</summary>
-    private int EventLevel => Settings.GetInt(LevelCounterKey) + 1;
+    private int EventLevel => Counter.Next(Settings.GetInt(LevelCounterKey));
 
     private void SendStageStartedEvent(int stageIndex) =>
         AnalyticsManager.TriggerNimboEvent("L " + EventLevel + " A " + (stageIndex + 1) + " Started");

@@ -40,7 +40,7 @@ public sealed class EndingController : Behaviour
         audio.StopSoundWithID("BabyCry");
 
         var face = HappyFaces[Random.Range(0, HappyFaces.Length)];
-        var day = level.activityInformation[level.currentDay];
+        var day = level.RunningDay;
         level.faceExpressionManager.ChangeExpression(day.faceParent, face);
         if (day.haveTwinFaces)
             level.faceExpressionManager.ChangeExpression(day.faceParent2!, face);

@@ -8,6 +8,9 @@ namespace FruitWard.Game.Services;
 /// Drags the running stage's tool with one finger. While <see cref="canDrag"/> is set, a press anywhere
 /// picks the tool up; it then follows the finger over the world plane y = 0 at its own height, keeping
 /// the distance it had from the finger at the press, and a release puts it back at <see cref="defaultPos"/>.
+/// Wherever the finger goes, the held tool's working point stays inside the camera's view: a press far from
+/// the tool followed by a scrub to the screen's edge would otherwise carry it out of sight. (Its body may
+/// reach past the edge: targets lie near the edges too, and the tool must get there.)
 /// Tool components decide when dragging is allowed and may cut a drag short (clearing
 /// <see cref="canDrag"/>, the collider and <see cref="selectedObject"/>, which leaves the tool in place).
 /// Nothing is read while the settings panel is open.
@@ -24,6 +27,9 @@ public sealed class MovementController : Behaviour
     public GameObject? particles;
 
     private Vector3 _offset;
+
+    /// <summary>How far inside the view's edges the held tool's position stays, in world units.</summary>
+    private const float ViewMargin = 0.3f;
 
     /// <summary>The tool's contact collider: enabled while held, disabled at release.</summary>
     public Collider? dragObjectCollider;
@@ -59,7 +65,7 @@ public sealed class MovementController : Behaviour
             _offset = selectedObject!.transform.position - _worldPosition;
         }
 
-        if (selectedObject) selectedObject!.transform.position = _worldPosition + _offset;
+        if (selectedObject) selectedObject!.transform.position = InView(_worldPosition + _offset);
 
         if (Input.GetMouseButtonUp(0) && selectedObject)
         {
@@ -68,5 +74,26 @@ public sealed class MovementController : Behaviour
             if (dragObjectCollider) dragObjectCollider!.enabled = false;
             selectedObject = null;
         }
+    }
+
+    /// <summary><paramref name="position"/> moved the least on the plane (x, z) to lie in the camera's view.</summary>
+    private Vector3 InView(Vector3 position)
+    {
+        var plane = new Plane3(Vector3.UnitY, position);
+        if (!Corner(plane, Vector2.Zero, out var a) || !Corner(plane, new Vector2(_mainCam.pixelWidth, _mainCam.pixelHeight), out var b))
+            return position;
+        var low = Vector2.Min(a, b) + new Vector2(ViewMargin);
+        var high = Vector2.Max(a, b) - new Vector2(ViewMargin);
+        return new Vector3(Math.Clamp(position.X, low.X, high.X), position.Y, Math.Clamp(position.Z, low.Y, high.Y));
+    }
+
+    private bool Corner(Plane3 plane, Vector2 screenPoint, out Vector2 onPlane)
+    {
+        var ray = _mainCam.ScreenPointToRay(screenPoint);
+        onPlane = default;
+        if (!plane.Raycast(ray, out var enter)) return false;
+        var p = ray.GetPoint(enter);
+        onPlane = new Vector2(p.X, p.Z);
+        return true;
     }
 }

@@ -13,6 +13,7 @@ public static class SoundTable
     public static AudioSystem[] Build(AudioMixer mixer)
     {
         ArgumentNullException.ThrowIfNull(mixer);
+        SoundRecipes.RenderAll();
         return SoundRecipes.All.Select(recipe => new AudioSystem
         {
             id = recipe.Id,

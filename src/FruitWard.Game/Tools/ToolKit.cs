@@ -1,3 +1,4 @@
+using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Level;
 using FruitWard.Game.Services;
@@ -5,7 +6,10 @@ using FruitWard.Game.Tools.Extraction;
 
 namespace FruitWard.Game.Tools;
 
-/// <summary>The small steps every tool repeats: drag lock and unlock, the running day and stage, the stage face, sounds.</summary>
+/// <summary>
+/// The small steps every tool repeats: drag lock and unlock, the running day and stage, the stage face,
+/// hints, sliding in and out, sounds.
+/// </summary>
 public static class ToolKit
 {
     /// <summary>Stops the drag at once, leaving the tool where it is; tweens move it from here.</summary>
@@ -24,17 +28,43 @@ public static class ToolKit
     }
 
     /// <summary>The day being played.</summary>
-    public static ActivityInformation RunningDay
-    {
-        get
-        {
-            var sequencer = ActivityManager.Instance!;
-            return sequencer.activityInformation[sequencer.currentDay];
-        }
-    }
+    public static ActivityInformation RunningDay => ActivityManager.Instance!.RunningDay;
 
     /// <summary>The stage being played.</summary>
-    public static CurrentActivity RunningStage => RunningDay.currentActivity[ActivityManager.Instance!.activityCounter];
+    public static CurrentActivity RunningStage => ActivityManager.Instance!.RunningStage;
+
+    /// <summary>The scene's gesture hints (<c>Show()</c>/<c>Hide()</c> on one of them), or null in a scene without any.</summary>
+    public static IndicationManager? Hints => IndicationManager.Instance;
+
+    /// <summary>The usual arrival: "ObjectMoveIn" plays and the tool moves to its rest position in 1 s.</summary>
+    public static Tween SlideIn(Transform tool, Vector3 restPosition)
+    {
+        Play("ObjectMoveIn");
+        return tool.TweenLocalMove(restPosition, SlideSeconds).SetEase(Ease.Linear);
+    }
+
+    /// <summary>
+    /// The usual exit: "ObjectMoveOut" plays, the tool moves (first to <paramref name="via"/> when given) to
+    /// local x <paramref name="offscreenX"/>, each move taking <paramref name="seconds"/>, then <paramref name="gone"/> runs.
+    /// </summary>
+    public static Tween SlideOut(Transform tool, float offscreenX, Action? gone = null, Vector3? via = null, float seconds = SlideSeconds)
+    {
+        Play("ObjectMoveOut");
+        if (via is not { } stop) return MoveOffscreen(tool, offscreenX, seconds, gone);
+        return tool.TweenLocalMove(stop, seconds).SetEase(Ease.Linear).OnComplete(() => MoveOffscreen(tool, offscreenX, seconds, gone));
+    }
+
+    /// <summary><see cref="SlideOut"/> that ends the stage once the tool is gone.</summary>
+    public static Tween SlideOutAndEnd(Transform tool, float offscreenX, Vector3? via = null, float seconds = SlideSeconds) =>
+        SlideOut(tool, offscreenX, EndStage, via, seconds);
+
+    /// <summary>Tells the sequencer the running stage's goal is met.</summary>
+    public static void EndStage() => ActivityManager.Instance!.EndActivity();
+
+    private const float SlideSeconds = 1f;
+
+    private static Tween MoveOffscreen(Transform tool, float x, float seconds, Action? gone) =>
+        tool.TweenLocalMoveX(x, seconds).SetEase(Ease.Linear).OnComplete(gone);
 
     /// <summary>The running stage's face on the day's patient, and on the second face when asked.</summary>
     public static void ShowStageFace(bool withSecondFace = false)

@@ -86,7 +86,7 @@ public sealed class UIManager : Behaviour
     private static void VibrateMedium() => VibrationManager.instance?.VibrateMedium();
 
     /// <summary>The level shown to the player: levels completed so far, plus one.</summary>
-    private int LevelNumber => Settings.GetInt(LevelCounterKey) + 1;
+    private int LevelNumber => Counter.Next(Settings.GetInt(LevelCounterKey));
 
     /// <summary>Shows "Level: n" and sends the level-start event.</summary>
     public void LevelNo()
@@ -159,8 +159,8 @@ public sealed class UIManager : Behaviour
     {
         VibrateMedium();
         Sounds?.PlaySoundWithID("SettingsButton");
-        Settings.SetInt(CurrentLevelKey, Settings.GetInt(CurrentLevelKey) + 1);
-        Settings.SetInt(LevelCounterKey, Settings.GetInt(LevelCounterKey) + 1);
+        Settings.SetInt(CurrentLevelKey, Counter.Next(Settings.GetInt(CurrentLevelKey)));
+        Settings.SetInt(LevelCounterKey, Counter.Next(Settings.GetInt(LevelCounterKey)));
         AnalyticsManager.TriggerNimboEvent("L " + Settings.GetInt(LevelCounterKey) + " Completed");
         inGameLoadingPanel?.SetActive(true);
     }

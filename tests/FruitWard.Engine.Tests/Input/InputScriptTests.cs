@@ -60,4 +60,30 @@ public class InputScriptTests
         }
         finally { File.Delete(path); }
     }
+
+    [Fact]
+    public void Load_refuses_a_fifo_and_an_endless_device_without_blocking()
+    {
+        var fifo = Path.Combine(Path.GetTempPath(), $"fruitward-input-{Guid.NewGuid():N}.fifo");
+        SpecialFiles.MakeFifo(fifo);
+        try
+        {
+            foreach (var path in new[] { fifo, SpecialFiles.EndlessDevice })
+            {
+                var e = SpecialFiles.Bounded(() => Record.Exception(() => InputScript.Load(path)));
+                Assert.StartsWith(path + " is a", Assert.IsType<RefusedFileException>(e).Message);
+            }
+        }
+        finally
+        {
+            File.Delete(fifo);
+        }
+    }
+
+    [Fact]
+    public void A_bad_line_is_not_echoed_so_a_wrong_file_named_by_mistake_does_not_leak_into_the_output()
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(new StringReader("root:x:0:0:root:/root:/bin/bash\n"), "/etc/passwd"));
+        Assert.Equal("/etc/passwd line 1: expected 'frame x y down'", e.Message);
+    }
 }

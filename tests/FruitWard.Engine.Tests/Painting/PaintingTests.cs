@@ -44,6 +44,60 @@ public class PaintCounterTests
     }
 
     [Fact]
+    public void With_a_goal_only_the_pixels_it_changes_count_and_the_count_stays_a_full_recount()
+    {
+        var scene = new PaintScene();
+        // The goal is clean on the left half only: the right half's pixels take no part.
+        var goal = new Texture2D(PaintScene.Size, PaintScene.Size);
+        for (int y = 0; y < PaintScene.Size; y++)
+        for (int x = 0; x < PaintScene.Size; x++)
+            goal.SetPixel(x, y, x < PaintScene.Size / 2 ? scene.Clean.GetPixel(0, 0) : scene.Dirty.GetPixel(0, 0));
+        scene.Counter.goalTexture = goal;
+        Assert.Equal(PaintScene.Size * PaintScene.Size / 2, scene.Counter.total);
+
+        scene.Brush.radius = 0.8f;
+        scene.Brush.hardness = 0.4f;
+        foreach (var point in new (float X, float Z)[] { (-2, 0), (0, 0), (2, 1), (3.5f, -3), (-3.9f, 3.9f) })
+        {
+            scene.Rub(point);
+            int expected = scene.Paint.Where((p, i) => i % PaintScene.Size < PaintScene.Size / 2
+                && Color32.MaxChannelDifference(p, scene.Dirty.GetPixel(0, 0)) > (int)MathF.Floor(scene.Counter.threshold * 255f)).Count();
+            Assert.Equal(expected, scene.Counter.count);
+        }
+        Assert.InRange(scene.Counter.ratio, 0.01f, 1f);
+    }
+
+    [Fact]
+    public void A_rub_publishes_only_the_rectangle_it_painted()
+    {
+        var scene = new PaintScene();
+        var texture = scene.Surface.paintableTexture.texture!;
+        Assert.False(texture.mipmaps);
+        texture.TakeChangedRegion();
+        int version = texture.Version;
+
+        scene.Rub((0, 0)); // a disc of radius 4 texels around the middle (32, 32)
+        var (x, y, width, height) = texture.TakeChangedRegion();
+        Assert.NotEqual(version, texture.Version);
+        Assert.InRange(x, 26, 28);
+        Assert.InRange(y, 26, 28);
+        Assert.InRange(width, 8, 11);
+        Assert.InRange(height, 8, 11);
+        Assert.Equal(default, texture.TakeChangedRegion());
+
+        // Frames without paint publish nothing; two stamps publish the rectangle around both.
+        version = texture.Version;
+        scene.Lift();
+        scene.World.Step(PaintScene.Frame);
+        Assert.Equal(version, texture.Version);
+        scene.Rub((-3, -3));
+        scene.Lift();
+        scene.Rub((3, 3));
+        (x, y, width, height) = texture.TakeChangedRegion();
+        Assert.True(x <= 8 && y <= 8 && x + width >= 56 && y + height >= 56, $"{x} {y} {width} {height}");
+    }
+
+    [Fact]
     public void Painting_the_reference_look_changes_nothing()
     {
         var scene = new PaintScene();

@@ -22,8 +22,7 @@ public class ContactTests
     }
 
     // One placement of the tool per fixed step; the events both sides receive in that step. Jumping
-    // away in one step still touched the target early in that step (the path is swept), so the exit
-    // comes one step later.
+    // away in one step exits in that step, although the swept path still touches the target early on.
     [Theory]
     [InlineData(Kind.SphereVsBox)]
     [InlineData(Kind.SphereVsSphere)]
@@ -36,7 +35,7 @@ public class ContactTests
         var toolLog = tool.Recorder();
         var targetLog = target.Recorder();
         var script = new[] { "far", "in", "in", "in", "far", "far", "far", "in" };
-        var expected = new[] { "", "Enter", "Stay", "Stay", "Stay", "Exit", "", "Enter" };
+        var expected = new[] { "", "Enter", "Stay", "Stay", "Exit", "", "", "Enter" };
 
         for (int step = 0; step < script.Length; step++)
         {

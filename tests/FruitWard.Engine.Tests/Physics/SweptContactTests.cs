@@ -38,6 +38,48 @@ public class SweptContactTests
         Assert.Equal(hits ? "Exit:Target" : "", log.Take());
     }
 
+    // A fine tool flicked far in one step: the path is sampled finely enough wherever it can meet the
+    // target, however many samples the whole path would need.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.02f)]
+    [InlineData(-0.02f)]
+    public void A_thin_tool_flicked_far_does_not_skip_a_thin_target(float offsetY)
+    {
+        var world = new World();
+        world.Box("Target", new Vector3(0, offsetY, 0), new Vector3(0.01f, 0.05f, 1f), trigger: true);
+        var tool = world.Sphere("Tool", new Vector3(-4.96f, 0, 0), 0.02f);
+        var log = tool.Recorder();
+        world.StepFixed();
+
+        tool.transform.position = new Vector3(5.04f, 0, 0);
+        world.StepFixed();
+        Assert.Equal("Enter:Target", log.Take());
+        world.StepFixed();
+        Assert.Equal("Exit:Target", log.Take());
+    }
+
+    // The tool leaves a target it was touching in one step: one exit in that step, no last stay.
+    [Fact]
+    public void A_tool_leaving_in_one_swept_step_exits_at_that_step()
+    {
+        var world = new World();
+        var target = world.Box("Target", Vector3.Zero, new Vector3(0.2f), trigger: true);
+        var targetLog = target.Recorder();
+        var tool = world.Sphere("Tool", Vector3.Zero, 0.25f);
+        var log = tool.Recorder();
+        world.StepFixed();
+        Assert.Equal("Enter:Target", log.Take());
+        Assert.Equal("Enter:Tool", targetLog.Take());
+
+        tool.transform.position = new Vector3(5, 0, 0);
+        world.StepFixed();
+        Assert.Equal("Exit:Target", log.Take());
+        Assert.Equal("Exit:Tool", targetLog.Take());
+        world.StepFixed();
+        Assert.Equal("", log.Take());
+    }
+
     [Fact]
     public void Two_movers_crossing_in_one_step_meet()
     {

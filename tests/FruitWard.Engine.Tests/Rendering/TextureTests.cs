@@ -18,6 +18,22 @@ public class TextureTests
         Assert.Equal(1, tex.Version);
     }
 
+    [Fact]
+    public void The_changed_rectangle_grows_with_each_apply_until_it_is_taken()
+    {
+        var tex = new Texture2D(16, 8);
+        Assert.Equal(default, tex.TakeChangedRegion());
+        tex.Apply(2, 3, 4, 5);
+        tex.Apply(10, 1, 20, 2); // clipped at the right edge
+        Assert.Equal((2, 1, 14, 5), tex.TakeChangedRegion());
+        Assert.Equal(default, tex.TakeChangedRegion());
+
+        tex.Apply(5, 5, 4, 4); // empty: nothing changes, not even the version
+        Assert.Equal(2, tex.Version);
+        tex.Apply();
+        Assert.Equal((0, 0, 16, 8), tex.TakeChangedRegion());
+    }
+
     [Theory]
     [InlineData(TextureWrapMode.Clamp, -1, 5, 0, 1)]
     [InlineData(TextureWrapMode.Clamp, 7, -3, 3, 0)]

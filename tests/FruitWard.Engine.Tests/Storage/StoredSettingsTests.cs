@@ -48,11 +48,30 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(3f, reloaded.GetFloat("whole float"));
         Assert.Equal(0.1f, reloaded.GetFloat("volume"));
         Assert.Equal("Kiwi \"the brave\" \u00e9\u4e2d\U0001F34E\n", reloaded.GetString("name"));
-        // A key keeps its kind: the float 3 is not read back as an integer, nor the integer as a float.
-        Assert.Equal(0, reloaded.GetInt("whole float"));
-        Assert.Equal(0f, reloaded.GetFloat("CurrentLevel"));
         Assert.False(reloaded.IsDirty);
         Assert.Empty(_capture.Entries);
+    }
+
+    [Fact]
+    public void A_value_of_another_kind_than_read_is_logged_by_key_and_replaced_by_the_default()
+    {
+        File.WriteAllText(SettingsPath, "{\"format\":1,\"values\":{\"CurrentLevel\":\"5\",\"LevelCounter\":4,\"volume\":3.0}}");
+        var settings = Open();
+
+        Assert.Equal(0, settings.GetInt("CurrentLevel"));
+        Assert.Equal(0, settings.GetInt("CurrentLevel"));
+        Assert.Equal(0, settings.GetInt("volume"));
+        Assert.Equal(4, settings.GetInt("LevelCounter"));
+
+        Assert.Equal(
+        [
+            $"Stored settings: key \"CurrentLevel\" holds a string, not an integer; using 0 instead (the original is kept as {SettingsPath}.corrupt-{Stamp})",
+            "Stored settings: key \"volume\" holds a number, not an integer; using 0 instead",
+        ], _capture.Lines(LogLevel.Error));
+        Assert.Contains("\"5\"", File.ReadAllText(SettingsPath + ".corrupt-" + Stamp));
+        Assert.True(settings.Save());
+        Assert.Equal(0, Open().GetInt("CurrentLevel"));
+        Assert.Equal(4, Open().GetInt("LevelCounter"));
     }
 
     [Theory]
@@ -196,11 +215,8 @@ public sealed class StoredSettingsTests : IDisposable
         { "{\"format\":1}", "\"values\"" },
         { "{\"format\":1,\"values\":[]}", "\"values\"" },
         { "{\"format\":\"1\",\"values\":{}}", "\"format\"" },
-        { "{\"format\":2,\"values\":{}}", "format 2 is newer" },
-        { "{\"format\":1,\"values\":{\"consent\":true}}", "key \"consent\"" },
-        { "{\"format\":1,\"values\":{\"consent\":null}}", "key \"consent\"" },
-        { "{\"format\":1,\"values\":{\"big\":12345678901}}", "key \"big\"" },
-        { "{\"format\":1,\"values\":{\"huge\":1e400}}", "key \"huge\"" },
+        { "{\"format\":-1,\"values\":{}}", "\"format\"" },
+        { "{\"format\":1,\"values\":{\"CurrentLevel\":1}", "not valid JSON at line 1, byte 40)" },
     };
 
     [Theory]
@@ -225,6 +241,60 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.True(settings.Save());
         Assert.Equal(["settings.json", "settings.json.bak", "settings.json.corrupt-" + Stamp], _folder.Names());
         Assert.Equal(9, Open().GetInt("CurrentLevel"));
+    }
+
+    public static TheoryData<string, string> BadValues => new()
+    {
+        { "\"consent\":true", "key \"consent\" holds a boolean, not an integer, number or string" },
+        { "\"consent\":null", "key \"consent\" holds null, not an integer, number or string" },
+        { "\"consent\":[1]", "key \"consent\" holds an array, not an integer, number or string" },
+        { "\"consent\":{\"a\":1}", "key \"consent\" holds an object, not an integer, number or string" },
+        { "\"big\":12345678901", "key \"big\" holds 12345678901, too large to keep" },
+        { "\"huge\":1e400", "key \"huge\" holds 1e400, too large to keep" },
+        { "\"LevelCounter\":1,\"LevelCounter\":2", "key \"LevelCounter\" appears more than once" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_bad_value_is_logged_by_key_and_dropped_while_every_other_key_is_kept(string bad, string reason)
+    {
+        string content = "{\"format\":1,\"values\":{\"CurrentLevel\":9," + bad + ",\"Apple\":1}}";
+        File.WriteAllText(SettingsPath, content);
+
+        var settings = Open();
+
+        Assert.Equal(["Apple", "CurrentLevel"], settings.Keys);
+        Assert.Equal(9, settings.GetInt("CurrentLevel"));
+        Assert.Equal(
+            $"Stored settings: {reason} in {SettingsPath}; using its default and keeping the other keys (the original is kept as {SettingsPath}.corrupt-{Stamp})",
+            Assert.Single(_capture.Lines(LogLevel.Error)));
+        Assert.Equal(content, File.ReadAllText(SettingsPath + ".corrupt-" + Stamp));
+
+        Assert.True(settings.IsDirty);
+        Assert.True(settings.Save());
+        var reloaded = Open();
+        Assert.Equal(["Apple", "CurrentLevel"], reloaded.Keys);
+        Assert.False(reloaded.IsDirty);
+    }
+
+    [Fact]
+    public void A_newer_format_is_played_from_read_only_and_never_written()
+    {
+        const string newer = "{\"format\":2,\"values\":{\"CurrentLevel\":5,\"LevelCounter\":30},\"profiles\":[]}";
+        File.WriteAllText(SettingsPath, newer);
+
+        var settings = Open();
+        Assert.True(settings.IsReadOnly);
+        Assert.Equal(5, settings.GetInt("CurrentLevel"));
+        settings.SetInt("CurrentLevel", 6);
+
+        Assert.True(settings.Save());
+        Assert.Equal(6, settings.GetInt("CurrentLevel"));
+        Assert.Equal(newer, File.ReadAllText(SettingsPath));
+        Assert.Equal(["settings.json"], _folder.Names());
+        Assert.Equal(
+            $"Stored settings: {SettingsPath} is format 2, newer than this version writes (1); playing from it read-only: progress of this run will not be saved",
+            Assert.Single(_capture.Lines(LogLevel.Error)));
     }
 
     [Fact]
@@ -304,14 +374,17 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.False(settings.Save());
 
         string error = Assert.Single(_capture.Lines(LogLevel.Error));
-        Assert.Contains($"cannot save {SettingsPath}", error);
+        Assert.Contains($"cannot save {SettingsPath} (a folder is in its place)", error);
         Assert.True(settings.IsDirty);
+        Assert.True(settings.SaveFailing);
         Assert.Equal(2, settings.GetInt("CurrentLevel"));
         Assert.Equal(1, StoredSettings.Open(SettingsPath, new Log()).GetInt("CurrentLevel"));
 
         Directory.Delete(TempPath);
         Assert.True(settings.Save());
         Assert.False(settings.IsDirty);
+        Assert.False(settings.SaveFailing);
+        Assert.Equal($"Stored settings: saved {SettingsPath} again", _capture.Lines(LogLevel.Info)[^1]);
         Assert.Equal(2, Open().GetInt("CurrentLevel"));
     }
 
@@ -339,4 +412,86 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     private sealed class SimulatedKill : Exception;
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_named_as_such_and_logged_once()
+    {
+        var settings = Open();
+        settings.SetInt("CurrentLevel", 2);
+        Directory.CreateDirectory(SettingsPath);
+
+        Assert.False(settings.Save());
+        Assert.False(settings.Save());
+
+        Assert.Equal(
+            $"Stored settings: cannot save {SettingsPath} (a folder is in its place); keeping the values in memory and trying again",
+            Assert.Single(_capture.Lines(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_failing_save_is_tried_again_after_a_wait_that_doubles_not_every_frame()
+    {
+        var settings = SavedWith(day: 1);
+        settings.SetInt("CurrentLevel", 2);
+        Directory.CreateDirectory(TempPath);
+
+        // Failures at 0 s and 1 s: the next try is due 1 s, then 2 s later.
+        Assert.False(settings.SaveWhenDue(0));
+        Directory.Delete(TempPath);
+        Assert.False(settings.SaveWhenDue(0.99));
+        Assert.Equal(1, StoredSettings.Open(SettingsPath, new Log()).GetInt("CurrentLevel"));
+        Directory.CreateDirectory(TempPath);
+        Assert.False(settings.SaveWhenDue(1.0));
+        Directory.Delete(TempPath);
+        Assert.False(settings.SaveWhenDue(2.99));
+        Assert.True(settings.SaveWhenDue(3.0));
+        Assert.Equal(2, Open().GetInt("CurrentLevel"));
+
+        // A later failure starts the waits from one second again.
+        settings.SetInt("CurrentLevel", 3);
+        Directory.CreateDirectory(TempPath);
+        Assert.False(settings.SaveWhenDue(10));
+        Directory.Delete(TempPath);
+        Assert.True(settings.SaveWhenDue(11));
+    }
+
+    [Fact]
+    public void Shutdown_says_whether_progress_was_saved()
+    {
+        var world = new World { Settings = Open() };
+        world.Log.AddSink(_capture);
+        world.Settings.SetInt("CurrentLevel", 4);
+        Directory.CreateDirectory(SettingsPath);
+
+        Assert.False(world.Shutdown());
+        Assert.Contains($"Stored settings: progress could not be saved to {SettingsPath} at quit", _capture.Lines(LogLevel.Error));
+
+        Directory.Delete(SettingsPath);
+        Assert.True(world.Shutdown());
+        Assert.Equal(4, Open().GetInt("CurrentLevel"));
+    }
+
+    [Fact]
+    public void A_fifo_in_place_of_the_file_is_moved_aside_without_blocking_the_start()
+    {
+        SavedWith(day: 3);
+        File.Move(SettingsPath, BackupPath);
+        SpecialFiles.MakeFifo(SettingsPath);
+
+        var settings = SpecialFiles.Bounded(Open);
+
+        Assert.Equal(3, settings.GetInt("CurrentLevel"));
+        Assert.Contains($"cannot read {SettingsPath} ({SettingsPath} is a FIFO, not a regular file)", Assert.Single(_capture.Lines(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_fifo_left_where_the_temporary_file_goes_does_not_block_a_save()
+    {
+        var settings = SavedWith(day: 1);
+        settings.SetInt("CurrentLevel", 2);
+        SpecialFiles.MakeFifo(TempPath);
+
+        Assert.True(SpecialFiles.Bounded(settings.Save));
+        Assert.Equal(2, Open().GetInt("CurrentLevel"));
+    }
 }

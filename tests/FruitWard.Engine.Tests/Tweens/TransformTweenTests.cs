@@ -174,12 +174,11 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void A_shake_follows_the_manager_seed()
+    public void A_shake_follows_the_worlds_random_source()
     {
         static List<Vector3> Shake(int seed)
         {
-            var world = new World();
-            world.Tweens.Seed = seed;
+            var world = new World { Random = new RandomSource(seed) };
             var t = world.NewTransform();
             t.TweenShakePosition(1f, new Vector3(1, 1, 1));
             return RecordShake(world, t, 59);

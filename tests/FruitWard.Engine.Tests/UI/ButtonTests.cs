@@ -182,3 +182,64 @@ public class ButtonTests
         Assert.Equal(1, button.onClick.listenerCount);
     }
 }
+
+public class PointerCaptureTests
+{
+    private sealed class PressProbe : Behaviour
+    {
+        public int downs, helds, ups;
+        public float axis;
+        public readonly List<bool> focus = new();
+
+        protected internal override void Update()
+        {
+            if (Input.GetMouseButtonDown(0)) downs++;
+            if (Input.GetMouseButton(0)) helds++;
+            if (Input.GetMouseButtonUp(0)) ups++;
+            axis += Math.Abs(Input.GetAxis("Mouse X"));
+        }
+
+        protected internal override void OnApplicationFocus(bool hasFocus) => focus.Add(hasFocus);
+    }
+
+    [Fact]
+    public void A_captured_pointer_still_works_the_ui_and_the_game_sees_none_of_it()
+    {
+        var h = new GameHarness();
+        var canvas = UiBuild.Canvas(h.World);
+        var button = UiBuild.Button(h.World, canvas, new(400, 900), new(200, 100));
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        var probe = h.World.CreateObject("Probe").AddComponent<PressProbe>();
+        h.Step();
+
+        h.World.Input.pointerCaptured = true;
+        h.PressAt(new Vector2(250, 475));
+        h.DragTo(new Vector2(280, 475), 0.1f);
+        h.Release();
+        Assert.Equal(1, clicks);
+        Assert.Equal((0, 0, 0, 0f), (probe.downs, probe.helds, probe.ups, probe.axis));
+
+        h.World.Input.pointerCaptured = false;
+        h.Click(button);
+        Assert.Equal(2, clicks);
+        Assert.Equal((1, 1), (probe.downs, probe.ups));
+    }
+
+    [Fact]
+    public void Application_focus_reaches_every_active_and_enabled_behaviour()
+    {
+        var h = new GameHarness();
+        var on = h.World.CreateObject("On").AddComponent<PressProbe>();
+        var off = h.World.CreateObject("Off").AddComponent<PressProbe>();
+        var disabled = h.World.CreateObject("Disabled").AddComponent<PressProbe>();
+        off.gameObject.SetActive(false);
+        disabled.enabled = false;
+
+        h.World.SetApplicationFocus(false);
+        h.World.SetApplicationFocus(true);
+        Assert.Equal([false, true], on.focus);
+        Assert.Empty(off.focus);
+        Assert.Empty(disabled.focus);
+    }
+}

@@ -44,6 +44,19 @@ public sealed class AnalyticsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_new_game_world_starts_with_analytics_not_ready_and_never_reaches_the_last_worlds_sdk()
+    {
+        Ready();
+        var next = GameApp.Create(new GameLaunch { InMemory = true });
+
+        Assert.False(AnalyticsManager.NimboInitialized);
+        Assert.Null(AnalyticsManager.Instance);
+        AnalyticsManager.TriggerNimboEvent("After");
+        Assert.Equal(["login"], _game.Analytics.EventNames);
+        GameApp.Shutdown(next);
+    }
+
+    [Fact]
     public void Events_during_a_slow_dependency_check_are_dropped_and_the_answer_arrives_on_the_main_thread()
     {
         _game.Analytics.HoldDependencyChecks = true;

@@ -31,7 +31,7 @@ public sealed class AnalyticsSetupTests : IDisposable
     [Fact]
     public void Values_come_from_the_file_follow_its_changes_and_every_event_is_written_by_shutdown()
     {
-        WriteSource("""{"banner": 4, "reward": true}""");
+        WriteSource("""{"banner": 4, "internetConnectivity": true}""");
         using var game = new StartupWorld(_paths);
 
         StartAndDeliverFirstNotification(game);
@@ -41,7 +41,7 @@ public sealed class AnalyticsSetupTests : IDisposable
         Assert.Equal(1, game.World.Settings.GetInt(RemoteConfigManager.NimboRemoteConfigPref));
 
         AnalyticsManager.TriggerNimboEvent("L 1 Start");
-        WriteSource("""{"banner": 5, "reward": true}""");
+        WriteSource("""{"banner": 5, "internetConnectivity": true}""");
         game.DeliverUntil(() => game.Updated.Count == 1, "the updated notification");
         Assert.Equal(5L, client.GetValue("banner").LongValue);
 

@@ -1,5 +1,6 @@
 using FruitWard.Engine;
 using FruitWard.Engine.Platform;
+using FruitWard.Engine.Platform.Ads;
 using FruitWard.Game.Analytics;
 using FruitWard.Game.Content.Scenes;
 
@@ -24,9 +25,10 @@ internal sealed class StartupWorld : IDisposable
 
     public StartupWorld(DataPaths? paths = null, string? remoteConfigSource = null)
     {
-        ResetStatics();
+        GameStatics.Reset();
         World.Log.AddSink(Log);
         AnalyticsSetup.Install(World, paths, remoteConfigSource);
+        World.AdNetwork = AdNetwork; // never answers: the ads stay out of these tests
         RemoteConfigManager.NimboRemoteConfigLoadedEvent += client => _loaded.Add(Record(client));
         RemoteConfigManager.NimboRemoteConfigUpdatedEvent += client => _updated.Add(Record(client));
     }
@@ -34,6 +36,8 @@ internal sealed class StartupWorld : IDisposable
     public World World { get; } = new();
 
     public CaptureLogSink Log { get; } = new();
+
+    public RecordingAdNetwork AdNetwork { get; } = new();
 
     public RecordingAnalyticsSdk Analytics => (RecordingAnalyticsSdk)World.AnalyticsSdk!;
 
@@ -97,15 +101,9 @@ internal sealed class StartupWorld : IDisposable
     public void Dispose()
     {
         AnalyticsSetup.Shutdown(World);
-        ResetStatics();
+        GameStatics.Reset();
     }
 
     private Notification Record(IRemoteConfigSdk? client) =>
         new(World.Time.unscaledTimeAsDouble, client, Environment.CurrentManagedThreadId);
-
-    private static void ResetStatics()
-    {
-        AnalyticsManager.ResetStatics();
-        RemoteConfigManager.ResetStatics();
-    }
 }

@@ -32,21 +32,10 @@ internal static class ContentKit
         return json.Append("] }").ToString();
     }
 
-    /// <summary>Empties the singleton slots a gameplay scene fills, so each test starts from none.</summary>
-    public static void ClearSlots()
-    {
-        ActivityManager.Instance = null;
-        AudioManager.Instance = null;
-        IndicationManager.Instance = null;
-        GameManager.Instance = null;
-        CommonFunctions.Instance = null;
-        VibrationManager.instance = null;
-    }
-
     /// <summary>The gameplay scene of <paramref name="catalogue"/> with fixture tools, loaded (creation hooks run, Start waits for the first step).</summary>
     public static GameHarness Pomatrix(DayCatalogue catalogue, DayOverride? look = null, int? storedLevel = null)
     {
-        ClearSlots();
+        GameStatics.Reset();
         var harness = new GameHarness();
         if (storedLevel is { } level) harness.World.Settings.SetInt("CurrentLevel", level);
         harness.Load(w => PomatrixScene.Build(w, look, catalogue, FixturePrefabs), PomatrixScene.Name);

@@ -21,11 +21,7 @@ internal sealed class DayScene
     /// <param name="dress">last touches on the scene before its hooks run (flags, extra objects)</param>
     public DayScene(int[] stagesPerDay, int? storedLevel = null, Action<World, ActivityManager>? dress = null, int seed = 0)
     {
-        ActivityManager.Instance = null;
-        AudioManager.Instance = null;
-        IndicationManager.Instance = null;
-        GameManager.Instance = null;
-        CommonFunctions.Instance = null;
+        GameStatics.Reset();
         Harness = new GameHarness(new World { Random = new RandomSource(seed) });
         if (storedLevel is { } level) Harness.World.Settings.SetInt("CurrentLevel", level);
         Harness.Load(w =>

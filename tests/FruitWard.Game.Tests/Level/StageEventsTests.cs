@@ -16,9 +16,9 @@ public class StageEventsTests : IDisposable
     private DayScene _scene = null!;
     private RecordingAnalyticsSdk _analytics = null!;
 
-    public StageEventsTests() => UiKit.ResetStatics();
+    public StageEventsTests() => GameStatics.Reset();
 
-    public void Dispose() => UiKit.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 
     private GameHarness H => _scene.Harness;
     private ActivityManager M => _scene.Manager;
@@ -46,6 +46,7 @@ public class StageEventsTests : IDisposable
     [Theory]
     [InlineData(null, "L_1_A_1_Started")] // first run: no stored keys
     [InlineData(11, "L_12_A_1_Started")]
+    [InlineData(int.MaxValue, "L_2147483647_A_1_Started")]
     public void The_first_stage_sends_its_started_event_numbered_from_the_level_counter(int? levelCounter, string expected)
     {
         Build([2], dress: (w, _) => { if (levelCounter is { } n) w.Settings.SetInt("LevelCounter", n); });
@@ -263,5 +264,20 @@ public class StageEventsTests : IDisposable
         Assert.False(M.mainPanel.activeSelf);
         Assert.Equal(2, Settings.GetInt("CurrentItemCounter"));
         Assert.DoesNotContain("UnlockItem", H.SoundsStarted);
+    }
+
+    [Fact]
+    public void A_negative_stored_item_counter_starts_from_the_first_item_and_the_day_still_ends()
+    {
+        Build([1], items: 3, dress: (w, _) => w.Settings.SetInt("CurrentItemCounter", -5));
+        _scene.StartDay();
+        Assert.Equal(0, Settings.GetInt("CurrentItemCounter"));
+        M.EndActivity();
+        H.RunFrames(HalfSecond + 3 * Second);
+
+        Assert.Equal(1, Settings.GetInt("Item0"));
+        Assert.Equal(1, Settings.GetInt("CurrentItemCounter"));
+        Assert.True(_scene.Day(0).endingObject.activeSelf);
+        Assert.Empty(H.ErrorLines);
     }
 }

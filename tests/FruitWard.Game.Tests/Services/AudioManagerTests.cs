@@ -8,7 +8,7 @@ public class AudioManagerTests
 {
     private readonly GameHarness _game = new();
 
-    public AudioManagerTests() => AudioManager.Instance = null;
+    public AudioManagerTests() => GameStatics.Reset();
 
     private static AudioClip Clip(string name, float seconds = 1f) => AudioClip.Create(name, new float[(int)(seconds * AudioClip.DefaultFrequency)]);
 
@@ -169,7 +169,7 @@ public class AudioManagerTests
 
         var manager = Manager(table);
         Assert.Empty(_game.World.Audio.Events);
-        Assert.All(FruitWard.Game.Tests.Content.SoundRecipeTests.GameSoundIds, id => { manager.PlaySoundWithID(id); Assert.True(manager.CheckIfPlaying(id), id); });
+        Assert.All(FruitWard.Game.Tests.Content.Sounds.SoundRecipeTests.GameSoundIds, id => { manager.PlaySoundWithID(id); Assert.True(manager.CheckIfPlaying(id), id); });
         Assert.Empty(_game.ErrorLines);
     }
 

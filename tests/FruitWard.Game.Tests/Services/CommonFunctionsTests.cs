@@ -23,8 +23,7 @@ public class CommonFunctionsTests
 
     public CommonFunctionsTests()
     {
-        CommonFunctions.Instance = null;
-        VibrationManager.instance = null;
+        GameStatics.Reset();
         var world = _game.World;
         _camera = world.CreateObject("Main Camera").AddComponent<Camera>();
         _camera.transform.localPosition = Home;

@@ -20,8 +20,7 @@ public class MovementControllerTests : IDisposable
 
     public MovementControllerTests()
     {
-        CommonFunctions.Instance = null;
-        setting_panel.ResetForNewWorld();
+        GameStatics.Reset();
         var world = _game.World;
         world.Input.source = _pointer;
 
@@ -50,7 +49,7 @@ public class MovementControllerTests : IDisposable
         _game.Step();
     }
 
-    public void Dispose() => setting_panel.ResetForNewWorld();
+    public void Dispose() => GameStatics.Reset();
 
     /// <summary>The screen point over a point of the plane y = 0.</summary>
     private Vector2 Over(float x, float z)
@@ -85,14 +84,32 @@ public class MovementControllerTests : IDisposable
 
         Move(-1f, 0.5f);
         Near(start + new Vector3(2f, 0f, 2.5f), ToolWorld); // followed in x and z, height kept
-        Move(4f, -6f);
-        Near(start + new Vector3(7f, 0f, -4f), ToolWorld);
+        Move(0f, -3f);
+        Near(start + new Vector3(3f, 0f, -1f), ToolWorld);
 
         Release();
         Assert.Equal(RestPos, _tool.transform.localPosition);
         Assert.Null(_drag.selectedObject);
         Assert.False(_collider.enabled);
         Assert.False(_particles.activeSelf);
+    }
+
+    /// <summary>The camera sees x −4…5 and z −8…8 of the plane; the tool stays 0.3 inside.</summary>
+    [Theory]
+    [InlineData(9f, 0f, 4.7f, 0.5f)]     // scrubbed off the right edge: stops just inside it
+    [InlineData(-9f, 0f, -3.7f, 0.5f)]   // and the left
+    [InlineData(0f, 12f, 1.5f, 7.7f)]    // the top
+    [InlineData(0f, -12f, 1.5f, -7.7f)]  // the bottom
+    public void A_held_tool_stays_in_the_camera_s_view(float dx, float dz, float x, float z)
+    {
+        _drag.canDrag = true;
+
+        Press(0f, 0f); // beside the tool, which rests at (1.5, 0.5)
+        Move(dx, dz);
+
+        Near(new Vector3(x, 2f, z), ToolWorld);
+        Move(-1f, 0f); // back in the open it follows the finger again, keeping the press's distance
+        Near(new Vector3(0.5f, 2f, 0.5f), ToolWorld);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class ParticleTriggersTests
 
     public ParticleTriggersTests()
     {
-        AudioManager.Instance = null;
+        GameStatics.Reset();
         var world = _game.World;
         var table = new[]
         {

@@ -8,7 +8,7 @@ public class VibrationManagerTests
 {
     private readonly GameHarness _game = new();
 
-    public VibrationManagerTests() => VibrationManager.instance = null;
+    public VibrationManagerTests() => GameStatics.Reset();
 
     private LocalHaptics Haptics => (LocalHaptics)_game.World.Haptics;
 

@@ -1,5 +1,6 @@
 using FruitWard.Autoplay;
 using FruitWard.Engine;
+using FruitWard.Game.Advertising;
 using FruitWard.Game.Analytics;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
@@ -22,9 +23,9 @@ internal sealed class SelfEndingTool : Behaviour, IStageTool
 /// </summary>
 public class FlowTests : IDisposable
 {
-    public FlowTests() => UiKit.ResetStatics();
+    public FlowTests() => GameStatics.Reset();
 
-    public void Dispose() => UiKit.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 
     private static readonly DayCatalogue Catalogue = DayCatalogue.Parse(ContentKit.Catalogue(17, "Tweezer"));
 
@@ -41,6 +42,7 @@ public class FlowTests : IDisposable
             world.Settings = StoredSettings.Open(paths.SettingsFile, world.Log);
         }
         AnalyticsSetup.Install(world, paths, null);
+        AdsSetup.Install(world, paths);
         world.Scenes.AddToBuildList(StartupScene.Name, StartupScene.Build);
         world.Scenes.AddToBuildList(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.AddToBuildList(PomatrixScene.Name, w => PomatrixScene.Build(w, null, Catalogue, _ => stage => stage.Root.AddComponent<SelfEndingTool>()));
@@ -57,10 +59,10 @@ public class FlowTests : IDisposable
         {
             var manager = ActivityManager.Instance!;
             labels.Add(UIManager.Instance!.levelNo!.text);
-            // The stage is flagged: its end waits for the ad button, which (with no ad ready) goes straight on.
+            // The stage is flagged: its end waits for the ad button, whose interstitial the bot closes.
             harness.RunUntil(() => manager.adButton.gameObject.activeInHierarchy, 5f, "the ad button");
             harness.Click(manager.adButton);
-            harness.RunUntil(() => manager.finishPanel.activeInHierarchy, 20f, "the finish panel");
+            new AdsFlow(harness).RunUntil(() => manager.finishPanel.activeInHierarchy, 20f, "the finish panel");
             return new DayResult(manager.currentDay, true);
         });
         return (result, harness, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList(), labels);

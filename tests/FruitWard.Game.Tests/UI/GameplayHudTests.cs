@@ -17,12 +17,12 @@ public class GameplayHudTests : IDisposable
 
     public GameplayHudTests()
     {
-        UiKit.ResetStatics();
+        GameStatics.Reset();
         _game = ContentKit.Pomatrix(DayCatalogue.Parse(ContentKit.Catalogue(17)));
         _game.Step();
     }
 
-    public void Dispose() => UiKit.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 
     private bool Pressable(Button button) => _game.World.UI.ControlAt(button.GetScreenRect().center) == button;
 
@@ -72,7 +72,7 @@ public class GameplayHudTests : IDisposable
     [Fact]
     public void A_trimmer_day_keeps_one_manager_whose_done_button_is_the_trimmer_s_own()
     {
-        UiKit.ResetStatics();
+        GameStatics.Reset();
         var harness = new GameHarness();
         var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(17, "Trimmer"));
         StagePrefabBuilder trimmerStage = ToolKinds.Of(ToolKind.Trimmer).Prefab;

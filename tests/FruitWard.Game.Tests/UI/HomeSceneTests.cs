@@ -13,14 +13,14 @@ public class HomeSceneTests : IDisposable
 
     public HomeSceneTests()
     {
-        UiKit.ResetStatics();
+        GameStatics.Reset();
         _game = new GameHarness(_world);
     }
 
     public void Dispose()
     {
         GameApp.Shutdown(_world);
-        UiKit.ResetStatics();
+        GameStatics.Reset();
     }
 
     [Fact]
@@ -30,13 +30,13 @@ public class HomeSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_splash_hands_over_to_the_home_screen_once_its_title_has_popped_in()
+    public void The_ad_manager_hands_over_to_the_home_screen_after_its_delay_while_the_age_is_still_unanswered()
     {
         _world.Scenes.LoadSceneNow(StartupScene.Name);
         Assert.NotNull(SplashManager.Instance);
 
-        int frames = _game.RunUntil(() => _world.Scenes.activeSceneName == MainMenuScene.Name, 5f, "the home screen");
-        Assert.InRange(frames, GameHarness.FramesFor(StartupScene.TitleDelay + StartupScene.TitlePop), GameHarness.FramesFor(1.5f));
+        int frames = _game.RunUntil(() => _world.Scenes.activeSceneName == MainMenuScene.Name, 12f, "the home screen");
+        Assert.InRange(frames, GameHarness.FramesFor(StartupScene.SplashSeconds), GameHarness.FramesFor(StartupScene.SplashSeconds + 0.1f));
         Assert.Empty(_game.ErrorLines);
     }
 
@@ -114,5 +114,17 @@ public class HomeSceneTests : IDisposable
         Assert.Same(panel, SettingPanel.instance);
         Assert.False(panel.IsDestroyed);
         Assert.Single(_world.Objects.FindObjectsOfType<SettingPanel>(includeInactive: true), p => !p.IsDestroyed);
+    }
+
+    [Fact]
+    public void Escape_opens_the_settings_as_the_gear_does_and_closes_them_as_close_does()
+    {
+        var ui = OpenHome();
+        var panel = SettingPanel.instance!;
+        ui.ToggleSettingsPanel();
+        Assert.True(panel.settingPanel.activeSelf);
+        ui.ToggleSettingsPanel();
+        Assert.False(panel.settingPanel.activeSelf);
+        Assert.Equal(["SettingsButton", "SettingsButton"], _game.SoundsStarted.Where(s => s == "SettingsButton"));
     }
 }

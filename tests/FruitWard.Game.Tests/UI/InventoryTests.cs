@@ -11,11 +11,11 @@ public class InventoryTests : IDisposable
 
     public InventoryTests()
     {
-        UiKit.ResetStatics();
+        GameStatics.Reset();
         Ads.Manager = _ads;
     }
 
-    public void Dispose() => UiKit.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 
     private StoredSettings Settings => _game.World.Settings;
 

@@ -14,7 +14,7 @@ public class LoadingScreenTests : IDisposable
 
     public LoadingScreenTests()
     {
-        UiKit.ResetStatics();
+        GameStatics.Reset();
         Ads.Manager = _ads;
         _game.World.Scenes.AddExtra("MainMenu", w =>
         {
@@ -23,7 +23,7 @@ public class LoadingScreenTests : IDisposable
         });
     }
 
-    public void Dispose() => UiKit.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 
     public enum Kind { Home, InGame }
 

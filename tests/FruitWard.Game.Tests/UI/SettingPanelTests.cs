@@ -19,12 +19,12 @@ public class SettingPanelTests : IDisposable
 
     public SettingPanelTests()
     {
-        UiKit.ResetStatics();
+        GameStatics.Reset();
         _game.Load(w => _panel = BuildPanel(w));
         _game.Step();
     }
 
-    public void Dispose() => UiKit.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 
     private RecordingUrlOpener Opener => (RecordingUrlOpener)_game.World.UrlOpener;
 

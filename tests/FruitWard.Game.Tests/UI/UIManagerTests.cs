@@ -15,9 +15,9 @@ public class UIManagerTests : IDisposable
     private readonly GameHarness _game = new();
     private RecordingAnalyticsSdk _analytics = null!;
 
-    public UIManagerTests() => UiKit.ResetStatics();
+    public UIManagerTests() => GameStatics.Reset();
 
-    public void Dispose() => UiKit.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 
     private StoredSettings Settings => _game.World.Settings;
 
@@ -55,6 +55,7 @@ public class UIManagerTests : IDisposable
     [InlineData(null, "Level: 1", "L_1_Start")] // first run: no stored keys
     [InlineData(6, "Level: 7", "L_7_Start")]
     [InlineData(40, "Level: 41", "L_41_Start")] // the counter goes on past the last day
+    [InlineData(int.MaxValue, "Level: 2147483647", "L_2147483647_Start")] // saturates, never wraps negative
     public void The_label_shows_the_levels_completed_plus_one_and_sends_the_start_event(int? counter, string label, string startEvent)
     {
         if (counter is { } n) Settings.SetInt("LevelCounter", n);
@@ -87,6 +88,19 @@ public class UIManagerTests : IDisposable
         _game.Step();
         Assert.Equal("Level: 2", UIManager.Instance!.levelNo!.text);
         Assert.Equal(["L_1_Start", "L_1_Completed", "L_2_Start"], Events);
+    }
+
+    [Fact]
+    public void Next_at_the_largest_counter_keeps_it_there_instead_of_wrapping_negative()
+    {
+        Settings.SetInt("LevelCounter", int.MaxValue);
+        Settings.SetInt("CurrentLevel", int.MaxValue);
+        OpenHud();
+
+        _game.Click(UIManager.Instance!.finishPanelNextButton!);
+        Assert.Equal(int.MaxValue, Settings.GetInt("LevelCounter"));
+        Assert.Equal(int.MaxValue, Settings.GetInt("CurrentLevel"));
+        Assert.Equal(["L_2147483647_Start", "L_2147483647_Completed"], Events);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Engine.Platform;
+using FruitWard.Game.Advertising;
 using FruitWard.Game.Analytics;
 using FruitWard.Game.Level;
 using FruitWard.Game.Services;
@@ -53,26 +54,6 @@ internal sealed class FakeAds : IAdsManager
 /// <summary>Scene-building helpers and static-slot hygiene for the menu tests.</summary>
 internal static class UiKit
 {
-    /// <summary>Clears every static slot and flag the menus, the level flow and the ads seam keep.</summary>
-    public static void ResetStatics()
-    {
-        UIManager.Instance = null;
-        LoadingCanvas.Instance = null;
-        HomeClickLoading.isLoadingenabled = false;
-        SettingPanel.instance = null;
-        SplashManager.Instance = null;
-        UIScreen.IsUIPanelActive = false;
-        setting_panel.ResetForNewWorld();
-        ActivityManager.Instance = null;
-        AudioManager.Instance = null;
-        VibrationManager.instance = null;
-        IndicationManager.Instance = null;
-        CommonFunctions.Instance = null;
-        GameManager.Instance = null;
-        AnalyticsManager.ResetStatics();
-        Ads.Manager = null;
-    }
-
     /// <summary>Analytics ready at once in <paramref name="world"/>, recording what it would send.</summary>
     public static RecordingAnalyticsSdk ReadyAnalytics(World world)
     {

@@ -14,7 +14,7 @@ internal static class CuttingMoves
     public static CurrentActivity StageOf(Behaviour tool)
     {
         var manager = ActivityManager.Instance ?? throw new InvalidOperationException("No sequencer is running");
-        return manager.activityInformation[manager.currentDay].currentActivity
+        return manager.RunningDay.currentActivity
             .First(stage => stage.activity is not null && tool.transform.IsChildOf(stage.activity.transform));
     }
 

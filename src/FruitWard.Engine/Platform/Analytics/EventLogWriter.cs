@@ -5,13 +5,19 @@ namespace FruitWard.Engine.Platform;
 /// <summary>
 /// Appends lines to one file from a background worker, so callers never wait on the disk.
 /// Lines that fail to be written stay queued and are tried again with the next batch.
+/// A file left ending in a partial line (a crash mid-write) gets a line break before the next line,
+/// so that only the broken line is lost. Past <see cref="DefaultMaxBytes"/> the file becomes
+/// <c>path.1</c> (replacing the one before) and a fresh file starts: the newest events are kept.
 /// </summary>
 internal sealed class EventLogWriter : IDisposable
 {
+    public const long DefaultMaxBytes = 4 << 20;
+
     private static readonly byte[] NewLine = "\n"u8.ToArray();
 
     private readonly string _folder;
     private readonly string _path;
+    private readonly long _maxBytes;
     private readonly Action<string> _logError;
     private readonly Channel<object> _queue = Channel.CreateUnbounded<object>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _worker;
@@ -20,10 +26,11 @@ internal sealed class EventLogWriter : IDisposable
     private readonly List<byte[]> _unwritten = new();
     private bool _failing;
 
-    public EventLogWriter(string folder, string path, Action<string> logError)
+    public EventLogWriter(string folder, string path, Action<string> logError, long maxBytes = DefaultMaxBytes)
     {
         _folder = folder;
         _path = path;
+        _maxBytes = maxBytes;
         _logError = logError;
         _worker = Task.Run(RunAsync);
     }
@@ -76,8 +83,11 @@ internal sealed class EventLogWriter : IDisposable
         try
         {
             PrivateDirectory.Create(_folder);
-            using (var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            long batch = _unwritten.Sum(line => line.Length + 1L);
+            using (var file = OpenForBatch(batch))
             {
+                if (file.Length > 0 && !EndsWithNewLine())
+                    file.Write(NewLine);
                 foreach (var line in _unwritten)
                 {
                     file.Write(line);
@@ -93,5 +103,24 @@ internal sealed class EventLogWriter : IDisposable
             if (!_failing) _logError($"[AnalyticsSdk] Could not write events to {_path}: {error.Message}");
             _failing = true;
         }
+    }
+
+    /// <summary>The file to append the batch to: a fresh one when the batch would take it past the bound.</summary>
+    private FileStream OpenForBatch(long batch)
+    {
+        var file = RegularFile.OpenAppend(_path);
+        if (file.Length == 0 || file.Length + batch <= _maxBytes)
+            return file;
+        file.Dispose();
+        File.Move(_path, _path + ".1", overwrite: true);
+        return RegularFile.OpenAppend(_path);
+    }
+
+    private bool EndsWithNewLine()
+    {
+        using var handle = File.OpenHandle(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        long length = RandomAccess.GetLength(handle);
+        Span<byte> last = stackalloc byte[1];
+        return length == 0 || (RandomAccess.Read(handle, last, length - 1) == 1 && last[0] == (byte)'\n');
     }
 }

@@ -45,7 +45,7 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IDisposable
         try
         {
             PrivateDirectory.Create(_stateDir);
-            using var probe = new FileStream(EventLogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            using var probe = RegularFile.OpenAppend(EventLogPath);
             return DependencyStatus.Available;
         }
         catch (Exception error)

@@ -22,10 +22,15 @@ internal sealed class ActiveValuesCache(string cacheDir, Action<string> logError
         string text;
         try
         {
-            text = File.ReadAllText(Path);
+            text = RegularFile.ReadAllText(Path, ConfigDocument.MaxBytes);
         }
         catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
         {
+            return null;
+        }
+        catch (RefusedFileException error)
+        {
+            logError($"[RemoteConfigSdk] Refused cached values {Path}: it {error.Why}");
             return null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -44,7 +49,12 @@ internal sealed class ActiveValuesCache(string cacheDir, Action<string> logError
                 throw new FormatException($"expected {{\"format\": {Format}, \"values\": {{...}}}}");
             return ConfigDocument.FromObject(values);
         }
-        catch (Exception error) when (error is JsonException or FormatException)
+        catch (JsonException error)
+        {
+            logError($"[RemoteConfigSdk] Ignoring unreadable cached values {Path}: {ConfigDocument.NotJson(error).Message}");
+            return null;
+        }
+        catch (FormatException error)
         {
             logError($"[RemoteConfigSdk] Ignoring unreadable cached values {Path}: {error.Message}");
             return null;
@@ -58,7 +68,9 @@ internal sealed class ActiveValuesCache(string cacheDir, Action<string> logError
         try
         {
             PrivateDirectory.Create(cacheDir);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Created afresh: whatever was left there (a FIFO would block the open) is removed first.
+            File.Delete(temporary);
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
                 {

@@ -10,6 +10,9 @@ internal sealed class ConfigDocument
 {
     private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>A configuration object is a few hundred bytes; every source refuses anything past this.</summary>
+    public const int MaxBytes = 1 << 20;
+
     public static readonly ConfigDocument Empty = new(new List<string>(), new Dictionary<string, JsonElement>());
 
     private readonly List<string> _keys;
@@ -35,9 +38,16 @@ internal sealed class ConfigDocument
         }
         catch (JsonException error)
         {
-            throw new FormatException($"not valid JSON: {error.Message}", error);
+            throw NotJson(error);
         }
     }
+
+    /// <summary>
+    /// The parser's own message quotes the text where it broke, and the text may be any file named on
+    /// the command line: only where it broke is told.
+    /// </summary>
+    public static FormatException NotJson(JsonException error) =>
+        new($"not valid JSON at line {(error.LineNumber ?? 0) + 1}, byte {(error.BytePositionInLine ?? 0) + 1}", error);
 
     /// <exception cref="FormatException">The element is not a flat object of plain values.</exception>
     public static ConfigDocument FromObject(JsonElement root)

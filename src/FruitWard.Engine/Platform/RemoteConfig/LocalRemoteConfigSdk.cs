@@ -16,6 +16,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
     private readonly object _saveGate = new();
     private readonly RemoteConfigSource _source;
     private readonly RemoteConfigTimings _timings;
+    private readonly TimeProvider _time;
     private readonly Action<string> _logInfo;
     private readonly Action<string> _logError;
     private readonly IConfigSourceReader _reader;
@@ -42,7 +43,9 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
     /// <param name="logInfo">Informational lines of the SDK itself; called from worker threads.</param>
     /// <param name="logError">Error lines of the SDK itself; called from worker threads and from value reads.</param>
     /// <param name="timings">Poll intervals and timeouts; <see cref="RemoteConfigTimings.Default"/> when absent.</param>
-    public LocalRemoteConfigSdk(RemoteConfigSource source, string cacheDir, Action<string> logInfo, Action<string> logError, RemoteConfigTimings? timings = null)
+    /// <param name="time">Source of the fetch times and of the cache expiry; the system clock when absent.</param>
+    public LocalRemoteConfigSdk(RemoteConfigSource source, string cacheDir, Action<string> logInfo, Action<string> logError,
+        RemoteConfigTimings? timings = null, TimeProvider? time = null)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentException.ThrowIfNullOrEmpty(cacheDir);
@@ -50,6 +53,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
         ArgumentNullException.ThrowIfNull(logError);
         _source = source;
         _timings = timings ?? RemoteConfigTimings.Default;
+        _time = time ?? TimeProvider.System;
         _logInfo = logInfo;
         _logError = logError;
         _reader = source.Url is { } url
@@ -89,7 +93,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             if (_fetchRunning is not null) return _fetchRunning;
-            if (_lastFetchStatus == LastFetchStatus.Success && DateTime.UtcNow - _fetchTime < cacheExpiration) return Task.CompletedTask;
+            if (_lastFetchStatus == LastFetchStatus.Success && Now - _fetchTime < cacheExpiration) return Task.CompletedTask;
             _lastFetchStatus = LastFetchStatus.Pending;
             return _fetchRunning = Task.Run(FetchFromSourceAsync);
         }
@@ -165,6 +169,8 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
     /// <summary>Raised after each look at the source while listening; lets tests wait for a look that changed nothing.</summary>
     internal event Action? LiveSourceChecked;
 
+    private DateTime Now => _time.GetUtcNow().UtcDateTime;
+
     private IDisposable StartWatching() => _source.FilePath is { } path
         ? new FileSourceWatch(path, _timings.FilePollInterval, _timings.FileDebounce, () => _ = CheckLiveSourceAsync())
         : new PollingWatch(_timings.HttpPollInterval, CheckLiveSourceAsync);
@@ -184,7 +190,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
         lock (_gate)
         {
             _fetchRunning = null;
-            _lastFetchTime = DateTime.UtcNow;
+            _lastFetchTime = Now;
             switch (read)
             {
                 case SourceRead.Values values:
@@ -275,7 +281,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
                     _lastSeen = values.Document;
                     _fetched = values.Document;
                     _lastFetchStatus = LastFetchStatus.Success;
-                    _fetchTime = _lastFetchTime = DateTime.UtcNow;
+                    _fetchTime = _lastFetchTime = Now;
                     var changed = _active.ChangedKeys(values.Document);
                     if (changed.Count > 0) update = new ConfigUpdateEventArgs(RemoteConfigError.None, changed);
                     break;

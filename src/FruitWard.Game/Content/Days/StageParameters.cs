@@ -27,12 +27,6 @@ public sealed class StageParameters
 
     public IEnumerable<string> Unread => _values.Keys.Where(k => !_read.Contains(k)).Order(StringComparer.Ordinal);
 
-    public bool Has(string name)
-    {
-        _read.Add(name);
-        return _values.ContainsKey(name);
-    }
-
     public int Int(string name, int fallback) =>
         TryGet(name, out var v) ? v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw Wrong(name, v, "a whole number") : fallback;
 

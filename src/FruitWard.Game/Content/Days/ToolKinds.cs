@@ -9,7 +9,9 @@ public static class ToolKinds
 {
     public static IReadOnlyList<ToolKindDescriptor> All { get; } = Collect(
         Prefabs.Extraction.ExtractionKinds.All,
+        Prefabs.Cleaning.CleaningKinds.All,
         Prefabs.Cutting.CuttingKinds.All,
+        Prefabs.Treatment.TreatmentKinds.All,
         Prefabs.Sewing.SewingKinds.All);
 
     private static readonly Dictionary<ToolKind, ToolKindDescriptor> ByKind = All.ToDictionary(d => d.Kind);
@@ -21,11 +23,11 @@ public static class ToolKinds
     public static ToolKindDescriptor Of(ToolKind kind) =>
         ByKind.TryGetValue(kind, out var descriptor) ? descriptor : throw new ArgumentOutOfRangeException(nameof(kind), kind, "No tool of this kind is built");
 
-    private static ToolKindDescriptor[] Collect(params ToolKindDescriptor[][] families)
+    private static IReadOnlyList<ToolKindDescriptor> Collect(params ToolKindDescriptor[][] families)
     {
         var all = families.SelectMany(f => f).ToArray();
         var twice = all.GroupBy(d => d.Kind).FirstOrDefault(g => g.Count() > 1);
         if (twice is not null) throw new InvalidOperationException($"Tool kind {twice.Key} is described twice");
-        return all;
+        return Array.AsReadOnly(all);
     }
 }

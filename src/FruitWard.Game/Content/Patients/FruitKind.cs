@@ -14,6 +14,7 @@ public enum FruitKind
     Lemon,
     Cherries,
     Strawberries,
+    Onion,
 }
 
 public static class FruitKinds

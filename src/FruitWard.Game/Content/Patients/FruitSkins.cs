@@ -92,6 +92,18 @@ public static class FruitSkins
                 Base(r, Color.FromHex("#FF4F5E"), Color.FromHex("#F03048"));
                 Seeds(r);
                 break;
+            case FruitKind.Onion:
+                Base(r, Color.FromHex("#F2B36B"), Color.FromHex("#D98A45"));
+                Blush(r, LatheFrontU, 0.5f, Color.FromHex("#FFD08A"), 0.5f);
+                // Papery veins from end to end, and a darker dry skin at the neck.
+                for (int i = 0; i < 16; i++)
+                {
+                    float x = (i + 0.5f) * Width / 16f + (random.NextSingle() - 0.5f) * 4f;
+                    Wrapped(x, dx => r.Fill(Shape.Line(new Vector2(x + dx, 2), new Vector2(x + dx + 3f, Height - 2), 1.6f, 1f), Color.FromHex("#B8743A"), 0.55f, 1.5f));
+                }
+                Band(r, 0.9f, 1f, Color.FromHex("#B8743A"));
+                Spots(r, random, 40, 0.8f, 1.6f, Color.FromHex("#FFE2B0"), 0.45f);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "No skin is drawn for this fruit");
         }

@@ -39,6 +39,7 @@ public static class PatientFactory
             case FruitKind.Lemon: Lemon(build); break;
             case FruitKind.Cherries: Cherries(build); break;
             case FruitKind.Strawberries: Strawberries(build); break;
+            case FruitKind.Onion: Onion(build); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "No patient is built for this fruit");
         }
         return build.Finish();
@@ -172,6 +173,21 @@ public static class PatientFactory
             b.Calyx(body, top + new Vector3(0, 0.25f, -0.25f), forward: Vector3.UnitZ, count: 7, spread: 200, 1.0f, 0.42f);
             b.Stem(body, [top + new Vector3(0, 0.2f, -0.2f), top + new Vector3(0.05f, 0.5f, 0.3f)], 0.11f, CalyxGreen);
         }
+    }
+
+    private static void Onion(Builder b)
+    {
+        // A round bulb that draws in to a neck at the stem end, with dry shoots there and a root tuft at the other end.
+        var shape = Body(5.6f, s => 2.55f * (1 - 0.78f * SmoothStep(0.55f, 1f, s)) * (0.93f + 0.1f * MathF.Sin(MathF.PI * s)), 2.2f, stemDimple: -0.1f, blossomDimple: 0.18f);
+        var body = b.Body("Onion", Z(Wobble(shape, 0.03f, 11)), Vector3.UnitZ, new Vector3(0, 0, -0.3f), faceZ: -0.55f);
+        var top = b.StemEnd(body);
+        var shoot = Color.FromHex("#8CC65A");
+        b.Stem(body, [top + new Vector3(0, 0, -0.3f), top + new Vector3(-0.05f, 0.25f, 0.45f), top + new Vector3(-0.35f, 0.35f, 1.1f)], 0.16f, shoot);
+        b.Stem(body, [top + new Vector3(0.05f, 0, -0.3f), top + new Vector3(0.15f, 0.25f, 0.4f), top + new Vector3(0.45f, 0.3f, 0.9f)], 0.13f, shoot);
+        var root = Color.FromHex("#D9C29A");
+        var bottom = b.Lift(body, new Vector3(0, 0, -2.8f)) + new Vector3(0, -0.4f, 0);
+        for (int k = -2; k <= 2; k++)
+            b.Stem(body, [bottom, bottom + new Vector3(0.18f * k, -0.05f, -0.35f), bottom + new Vector3(0.32f * k, -0.1f, -0.6f + 0.05f * MathF.Abs(k))], 0.045f, root);
     }
 
     // ---- shared geometry ----

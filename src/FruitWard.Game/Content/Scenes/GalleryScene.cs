@@ -62,48 +62,32 @@ public static class GalleryScene
 
     private static void AddTable(World world)
     {
-        var mat = Toon("Table", Color.FromHex("#BFEBDD"));
-        AddMesh(world, "Table", MeshBuilder.RoundedBox(new Vector3(5.0f, 0.4f, 7.9f), 0.35f, 6), mat, new Vector3(0, -1.6f, -0.55f));
-        var stripe = Toon("Sheet", Palette.Cream);
-        AddMesh(world, "Sheet", MeshBuilder.RoundedBox(new Vector3(3.9f, 0.1f, 4.6f), 0.05f, 3), stripe, new Vector3(0, -1.35f, 1.0f));
+        Parts.Mesh(world, "Table", null, MeshBuilder.RoundedBox(new Vector3(5.0f, 0.4f, 7.9f), 0.35f, 6), Toon("Table", Color.FromHex("#BFEBDD")),
+            new Vector3(0, -1.6f, -0.55f));
+        Parts.Mesh(world, "Sheet", null, MeshBuilder.RoundedBox(new Vector3(3.9f, 0.1f, 4.6f), 0.05f, 3), Toon("Sheet", Palette.Cream),
+            new Vector3(0, -1.35f, 1.0f));
     }
 
     private static void AddFruit(World world)
     {
-        var root = world.CreateObject("Fruit");
-        root.transform.localPosition = new Vector3(0, 0, 1.2f);
+        var root = Parts.Empty(world, "Fruit", null, new Vector3(0, 0, 1.2f));
 
         // A peach lying on its back, stem toward the top of the screen: a lathe around +Y turned onto +Z.
-        var body = world.CreateObject("Body", root.transform);
-        body.transform.localEulerAngles = new Vector3(90, 0, 0);
         var mesh = MeshBuilder.Lathe(PeachProfile(), 48);
         mesh.name = "Peach";
         // Squash: shorter along the axis, wider around it, as if pressed from both ends.
         MeshBuilder.AddMorphKey(mesh, "Squash", (p, _) => new Vector3(p.X * 0.16f, -p.Y * 0.2f, p.Z * 0.16f));
-        var skinned = body.AddComponent<SkinnedMeshRenderer>();
-        skinned.sharedMesh = mesh;
-        skinned.sharedMaterial = Toon("Peach skin", Palette.Peach);
+        var skinned = Parts.MorphMesh(world, "Body", root.transform, mesh, Toon("Peach skin", Palette.Peach));
+        skinned.transform.localEulerAngles = new Vector3(90, 0, 0);
 
-        var stem = world.CreateObject("Stem", root.transform);
-        stem.transform.localPosition = new Vector3(0.05f, 0.2f, 1.55f);
-        stem.transform.localEulerAngles = new Vector3(90, 0, -12);
-        AddMeshTo(stem, MeshBuilder.Capsule(0.09f, 0.5f, 16, 4), Toon("Stem", Palette.Brown));
-        var leaf = world.CreateObject("Leaf", root.transform);
-        leaf.transform.localPosition = new Vector3(0.42f, 0.25f, 1.58f);
-        leaf.transform.localEulerAngles = new Vector3(0, -30, 0);
-        AddMeshTo(leaf, MeshBuilder.Ellipsoid(new Vector3(0.42f, 0.08f, 0.2f), 24, 10), Toon("Leaf", Palette.Green));
+        Parts.Mesh(world, "Stem", root.transform, MeshBuilder.Capsule(0.09f, 0.5f, 16, 4), Toon("Stem", Palette.Brown),
+            new Vector3(0.05f, 0.2f, 1.55f), new Vector3(90, 0, -12));
+        Parts.Mesh(world, "Leaf", root.transform, MeshBuilder.Ellipsoid(new Vector3(0.42f, 0.08f, 0.2f), 24, 10), Toon("Leaf", Palette.Green),
+            new Vector3(0.42f, 0.25f, 1.58f), new Vector3(0, -30, 0));
 
-        var face = world.CreateObject("Face", root.transform);
-        face.transform.localPosition = new Vector3(0, 1.42f, -0.1f);
-        face.transform.localEulerAngles = new Vector3(90, 0, 0);
-        var faceSprite = face.AddComponent<SpriteRenderer>();
-        faceSprite.sprite = Sprite.Create(ToTexture(FaceArt.Draw(Expressions.HappyFace), "Happy face"), FaceArt.Size / 2.2f);
-
-        var shadow = world.CreateObject("Shadow", root.transform);
-        shadow.transform.localPosition = new Vector3(0.25f, -1.28f, -0.25f);
-        shadow.transform.localEulerAngles = new Vector3(90, 0, 0);
-        var shadowSprite = shadow.AddComponent<SpriteRenderer>();
-        shadowSprite.sprite = Sprite.Create(SoftShadow(), 128f / 3.6f);
+        var face = FlatSprite(world, "Face", root.transform, new Vector3(0, 1.42f, -0.1f),
+            Sprite.Create(Textures.From(FaceArt.Draw(Expressions.HappyFace), "Happy face"), FaceArt.Size / 2.2f)).gameObject;
+        FlatSprite(world, "Shadow", root.transform, new Vector3(0.25f, -1.28f, -0.25f), Sprite.Create(SoftShadow(), 128f / 3.6f));
 
         // Breathing: the squash key and the face's size go together.
         world.Tweens.To(() => skinned.GetBlendShapeWeight(0), w =>
@@ -137,11 +121,7 @@ public static class GalleryScene
 
     private static void AddFadingHeart(World world)
     {
-        var go = world.CreateObject("Heart");
-        go.transform.localPosition = new Vector3(1.75f, 1.0f, 3.35f);
-        go.transform.localEulerAngles = new Vector3(90, 0, 14);
-        var sprite = go.AddComponent<SpriteRenderer>();
-        sprite.sprite = Sprite.Create(HeartPicture(), 256f / 0.95f);
+        var sprite = FlatSprite(world, "Heart", null, new Vector3(1.75f, 1.0f, 3.35f), Sprite.Create(HeartPicture(), 256f / 0.95f), turn: 14);
         world.Tweens.ToAlpha(() => sprite.color, c => sprite.color = c, 0.1f, 1.1f)
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
@@ -163,9 +143,7 @@ public static class GalleryScene
 
     private static ParticleSystem Burst(World world, string name, Vector3 at, ParticleSprite kind, int count, float size, float speed)
     {
-        var go = world.CreateObject(name);
-        go.transform.localPosition = at;
-        var p = go.AddComponent<ParticleSystem>();
+        var p = Parts.Empty(world, name, null, at).AddComponent<ParticleSystem>();
         p.loop = true;
         p.duration = 1f;
         p.rateOverTime = 0f;
@@ -187,26 +165,22 @@ public static class GalleryScene
 
     private static PaintCounter AddPaintPatch(World world)
     {
-        var go = world.CreateObject("Paint patch");
-        go.transform.localPosition = new Vector3(-1.05f, -1.25f, -2.25f);
-        go.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(2.3f, 1.5f);
         var material = Toon("Dirty patch", Color.white);
         material.mainTexture = PatchTexture(clean: false);
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        var go = Parts.Mesh(world, "Paint patch", null, MeshBuilder.Plane(2.3f, 1.5f), material, new Vector3(-1.05f, -1.25f, -2.25f)).gameObject;
         var surface = go.AddComponent<PaintableSurface>();
         surface.paintableTexture.width = 192;
         surface.paintableTexture.height = 128;
         var counter = go.AddComponent<PaintCounter>();
-        AddMesh(world, "Patch frame", MeshBuilder.RoundedBox(new Vector3(2.5f, 0.1f, 1.7f), 0.08f, 3), Toon("Patch frame", Palette.Cream),
+        Parts.Mesh(world, "Patch frame", null, MeshBuilder.RoundedBox(new Vector3(2.5f, 0.1f, 1.7f), 0.08f, 3), Toon("Patch frame", Palette.Cream),
             go.transform.localPosition - new Vector3(0, 0.07f, 0));
 
         var brush = world.CreateObject("Brush");
         var paint = brush.AddComponent<PaintBrush>();
         paint.radius = 0.22f;
         paint.sourceTexture = PatchTexture(clean: true);
-        var tip = world.CreateObject("Brush tip", brush.transform);
-        tip.transform.localPosition = new Vector3(0, -0.2f, 0);
-        AddMeshTo(tip, MeshBuilder.Ellipsoid(new Vector3(0.24f, 0.1f, 0.24f), 24, 8), Toon("Sponge", Palette.Lemon));
+        Parts.Mesh(world, "Brush tip", brush.transform, MeshBuilder.Ellipsoid(new Vector3(0.24f, 0.1f, 0.24f), 24, 8), Toon("Sponge", Palette.Lemon),
+            new Vector3(0, -0.2f, 0));
         brush.SetActive(false);
 
         var painter = world.CreateObject("Painter").AddComponent<GalleryPainter>();
@@ -217,33 +191,29 @@ public static class GalleryScene
 
     private static void AddCanvas(World world, PaintCounter counter)
     {
-        var canvasObject = world.CreateObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
+        var canvas = Ui.Canvas(world, "Canvas", null).transform;
         var pill = Sprite.Create(RoundedBox(360, 120, 60), 100f);
         var ring = Sprite.Create(RoundedBox(160, 160, 80), 100f);
 
-        var title = Label(canvasObject.transform, "Title", "Gallery", 92, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(900, 130));
-        title.outline = Palette.OutlineDark;
-        title.color = Color.white;
-        var hint = Label(canvasObject.transform, "Hint", "Drag on the patch to clean it", 40, new Vector2(0.5f, 1f), new Vector2(0, -215), new Vector2(900, 60));
-        hint.color = Palette.OutlineDark;
+        // Rectangles sit with their anchor point at the given offset from the same point of the screen.
+        Ui.Label(world, "Title", canvas, "Gallery", 92, Ui.Top, new Vector2(0, -55), new Vector2(900, 130), Color.white, bold: false);
+        Plain(Ui.Label(world, "Hint", canvas, "Drag on the patch to clean it", 40, Ui.Top, new Vector2(0, -185), new Vector2(900, 60), Palette.OutlineDark, bold: false));
 
         // A bar that fills over and over.
-        var barBack = Panel(canvasObject.transform, "Bar", pill, Color.white.WithAlpha(0.85f), new Vector2(0.5f, 0f), new Vector2(-150, 120), new Vector2(560, 70));
-        var fill = Panel(barBack.transform, "Bar fill", pill, Palette.Pink, new Vector2(0.5f), Vector2.Zero, new Vector2(530, 46));
+        var barBack = Panel(world, "Bar", canvas, pill, Color.white.WithAlpha(0.85f), Ui.Bottom, new Vector2(-150, 85), new Vector2(560, 70));
+        var fill = Panel(world, "Bar fill", barBack.transform, pill, Palette.Pink, Ui.Centre, Vector2.Zero, new Vector2(530, 46));
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0f;
         world.Tweens.To(() => fill.fillAmount, v => fill.fillAmount = v, 1f, 2.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Restart);
 
         // The share of the patch cleaned, as a ring gauge beside the patch.
-        var gaugeBack = Panel(canvasObject.transform, "Clean gauge", ring, Color.white.WithAlpha(0.85f), new Vector2(1f, 0f), new Vector2(-150, 560), new Vector2(170, 170));
-        var gauge = Panel(gaugeBack.transform, "Clean fill", ring, Palette.Mint, new Vector2(0.5f), Vector2.Zero, new Vector2(140, 140));
+        var gaugeBack = Panel(world, "Clean gauge", canvas, ring, Color.white.WithAlpha(0.85f), BottomRight, new Vector2(-65, 475), new Vector2(170, 170));
+        var gauge = Panel(world, "Clean fill", gaugeBack.transform, ring, Palette.Mint, Ui.Centre, Vector2.Zero, new Vector2(140, 140));
         gauge.type = Image.Type.Filled;
         gauge.fillMethod = Image.FillMethod.Radial360;
         gauge.fillOrigin = 2;
-        var percent = Label(gaugeBack.transform, "Clean percent", "0%", 40, new Vector2(0.5f), Vector2.Zero, new Vector2(170, 60));
-        percent.color = Palette.OutlineDark;
+        var percent = Plain(Ui.Label(world, "Clean percent", gaugeBack.transform, "0%", 40, Ui.Centre, Vector2.Zero, new Vector2(170, 60), Palette.OutlineDark, bold: false));
         var fillDriver = gaugeBack.gameObject.AddComponent<CounterFill>();
         fillDriver.counters.Add(counter);
         fillDriver.applyFill = amount =>
@@ -253,10 +223,9 @@ public static class GalleryScene
         };
 
         // A button that sets off a burst of hearts and counts its presses.
-        var buttonImage = Panel(canvasObject.transform, "Button", pill, Palette.Lilac, new Vector2(1f, 0f), new Vector2(-190, 120), new Vector2(300, 110));
+        var buttonImage = Panel(world, "Button", canvas, pill, Palette.Lilac, BottomRight, new Vector2(-40, 65), new Vector2(300, 110));
         var button = buttonImage.gameObject.AddComponent<Button>();
-        var caption = Label(buttonImage.transform, "Caption", "Hearts!", 50, new Vector2(0.5f), Vector2.Zero, new Vector2(300, 110));
-        caption.color = Color.white;
+        var caption = Ui.Label(world, "Caption", buttonImage.transform, "Hearts!", 50, Ui.Centre, Vector2.Zero, new Vector2(300, 110), Color.white, bold: false);
         caption.outline = Palette.Purple;
         var hearts = Burst(world, "Button hearts", new Vector3(0, 1.4f, 1.2f), ParticleSprite.Heart, 14, 0.45f, 2.6f);
         hearts.playOnAwake = false;
@@ -273,78 +242,42 @@ public static class GalleryScene
 
     // ---- small builders ----
 
-    private static Material Toon(string name, Color color) => new(ShaderKind.Toon)
-    {
-        name = name,
-        color = color,
-        outline = true,
-        outlineWidth = 0.055f,
-        outlineColor = Outline,
-    };
+    private static readonly Vector2 BottomRight = new(1f, 0f);
 
-    private static GameObject AddMesh(World world, string name, Mesh mesh, Material material, Vector3 at)
+    /// <summary>The shared toon recipe with the gallery's thinner, darker outline.</summary>
+    private static Material Toon(string name, Color color)
     {
-        var go = world.CreateObject(name);
-        go.transform.localPosition = at;
-        AddMeshTo(go, mesh, material);
-        return go;
+        var material = Materials.Toon(name, color, outlineWidth: 0.055f);
+        material.outlineColor = Outline;
+        return material;
     }
 
-    private static void AddMeshTo(GameObject go, Mesh mesh, Material material)
+    /// <summary>A sprite lying flat on the table, facing the camera above, turned by <paramref name="turn"/> degrees.</summary>
+    private static SpriteRenderer FlatSprite(World world, string name, Transform? parent, Vector3 at, Sprite sprite, float turn = 0f)
     {
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        var go = Parts.Empty(world, name, parent, at);
+        go.transform.localEulerAngles = new Vector3(90, 0, turn);
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.sprite = sprite;
+        return renderer;
     }
 
-    private static RectTransform Place(GameObject go, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A picture stretched over its whole rectangle, catching the pointer as images do by default.</summary>
+    private static Image Panel(World world, string name, Transform parent, Sprite sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var rect = go.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = anchor;
-        rect.sizeDelta = size;
-        rect.anchoredPosition = position;
-        return rect;
-    }
-
-    private static Text Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box)
-    {
-        var go = parent.World.CreateObject(name, parent);
-        Place(go, anchor, position, box);
-        var label = go.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.raycastTarget = false;
-        return label;
-    }
-
-    private static Image Panel(Transform parent, string name, Sprite sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = parent.World.CreateObject(name, parent);
-        Place(go, anchor, position, size);
-        var image = go.AddComponent<Image>();
-        image.sprite = sprite;
-        image.color = color;
+        var image = Ui.Image(Ui.Rect(world, name, parent, anchor, position, size), sprite, color, catchesPointer: true);
+        image.preserveAspect = false;
         return image;
     }
 
-    // ---- pictures ----
-
-    /// <summary>A picture as a texture: pictures are stored top row first, textures bottom row first.</summary>
-    private static Texture2D ToTexture(RgbaImage image, string name)
+    /// <summary>A label without the outline the shared labels carry.</summary>
+    private static Text Plain(Text label)
     {
-        var texture = new Texture2D(image.Width, image.Height) { name = name };
-        var pixels = new Color32[image.Width * image.Height];
-        var bytes = image.Pixels;
-        for (int y = 0; y < image.Height; y++)
-        for (int x = 0; x < image.Width; x++)
-        {
-            int from = ((image.Height - 1 - y) * image.Width + x) * 4;
-            pixels[y * image.Width + x] = new Color32(bytes[from], bytes[from + 1], bytes[from + 2], bytes[from + 3]);
-        }
-        texture.SetPixels32(pixels);
-        texture.Apply();
-        return texture;
+        label.outline = null;
+        return label;
     }
+
+    // ---- pictures ----
 
     private static Texture2D HeartPicture()
     {
@@ -353,21 +286,21 @@ public static class GalleryScene
         r.Fill(heart, Paint.Linear(new Vector2(0, 30), new Vector2(0, 230), Palette.Rose, Palette.DeepPink));
         r.Fill(Shape.Ellipse(84, 84, 26, 16).Rotate(-35, new Vector2(84, 84)), Color.white, 0.7f);
         r.AddOutline(9, Palette.OutlineDark);
-        return ToTexture(r.ToImage(), "Heart");
+        return Textures.From(r.ToImage(), "Heart");
     }
 
     private static Texture2D SoftShadow()
     {
         var r = new Raster(128, 128);
         r.Fill(Shape.Circle(64, 64, 40), Palette.Shadow, 1f, 44f);
-        return ToTexture(r.ToImage(), "Soft shadow");
+        return Textures.From(r.ToImage(), "Soft shadow");
     }
 
     private static Texture2D RoundedBox(int width, int height, float radius)
     {
         var r = new Raster(width, height);
         r.Fill(Shape.Rect(new Vector2(width / 2f, height / 2f), width - 4, height - 4, radius - 2), Color.white);
-        return ToTexture(r.ToImage(), "Rounded box");
+        return Textures.From(r.ToImage(), "Rounded box");
     }
 
     /// <summary>The patch: pastel tiles, clean, or under blotches of mud.</summary>
@@ -392,7 +325,7 @@ public static class GalleryScene
                 r.Fill(Shape.Circle(at, 10 + random.NextSingle() * 16), mud, 0.9f, 6f);
             }
         }
-        return ToTexture(r.ToImage(), clean ? "Clean tiles" : "Muddy tiles");
+        return Textures.From(r.ToImage(), clean ? "Clean tiles" : "Muddy tiles");
     }
 }
 

@@ -9,6 +9,14 @@ public enum StageHint
     SwipeDown,
     SwipeRight,
     Rub,
+    SwipeUp,
+    InclineUp,
+    Hold,
+    CucumberSyringe,
+    Level5Syringe,
+    Level5Tweezer,
+    CornPop,
+    Level5PimplePop,
 }
 
 /// <summary>
@@ -31,6 +39,14 @@ public sealed class HintPlacement : Behaviour
         {
             StageHint.SwipeDown => hints?.swipeDownIndication,
             StageHint.Rub => hints?.infinityIndication,
+            StageHint.SwipeUp => hints?.swipeUpIndication,
+            StageHint.InclineUp => hints?.swipInclineUp,
+            StageHint.Hold => hints?.holdIndication,
+            StageHint.CucumberSyringe => hints?.cocumberSyringIndicator,
+            StageHint.Level5Syringe => hints?.level5syringIndication,
+            StageHint.Level5Tweezer => hints?.level5TweezerIndication,
+            StageHint.CornPop => hints?.cornPopIndication,
+            StageHint.Level5PimplePop => hints?.levelFivePimplePopIndication,
             _ => hints?.SwipeRightIndication,
         };
         if (target is null) return;

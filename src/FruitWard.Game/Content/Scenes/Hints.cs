@@ -61,8 +61,9 @@ public static class Hints
         hints.wormDropIndication = Swipe("wormDropIndication", tray, new Vector2(1.2f, 2.6f), new Vector2(0, -0.2f));
 
         // Level-specific variants: the same gestures where those tools work.
-        hints.cornPopIndication = Hold("cornPopIndication", centre + new Vector3(1.3f, 0, 0.6f));
-        hints.levelFivePimplePopIndication = Hold("levelFivePimplePopIndication", centre + new Vector3(-1.3f, 0, 0.8f));
+        // The pimple tools' own first hints ask for the drag up onto the pimple, from the tool below the patient.
+        hints.cornPopIndication = Swipe("cornPopIndication", centre + new Vector3(1.3f, 0, -2.6f), new Vector2(1.0f, -1.2f), new Vector2(-0.8f, 1.2f));
+        hints.levelFivePimplePopIndication = Swipe("levelFivePimplePopIndication", centre + new Vector3(-1.3f, 0, -2.6f), new Vector2(1.4f, -1.2f), new Vector2(-0.6f, 1.4f));
         hints.cocumberSyringIndicator = Swipe("cocumberSyringIndicator", centre + new Vector3(1.6f, 0, 0), new Vector2(-1.2f, -1.4f), new Vector2(1.2f, 0.6f));
         hints.level5syringIndication = Swipe("level5syringIndication", centre + new Vector3(-1.2f, 0, 0), new Vector2(0, -1.6f), new Vector2(0, 1.4f));
         hints.level5TweezerIndication = Swipe("level5TweezerIndication", centre + new Vector3(0, 0, -2.4f), new Vector2(-2.2f, 0), new Vector2(2.2f, 0));

@@ -14,6 +14,18 @@ namespace FruitWard.Game.Content.Scenes;
 public sealed record DayOverride(int Day, int? Stage = null)
 {
     public static DayOverride? From(GameLaunch launch) => launch.Day is { } day ? new DayOverride(day, launch.Stage) : null;
+
+    /// <summary>Why this day or stage is not in the catalogue (one line naming the flag), or null when it is.</summary>
+    public string? Problem(DayCatalogue catalogue)
+    {
+        int count = catalogue.Days.Count;
+        if (Day < 0 || Day >= count)
+            return $"--day {Day}: the catalogue has {(count == 0 ? "no days" : $"days 0 to {count - 1}")}";
+        var day = catalogue.Days[Day];
+        if (Stage is { } stage && (stage < 0 || stage >= day.Stages.Count))
+            return $"--stage {stage}: {day.Where} has stages 0 to {day.Stages.Count - 1}";
+        return null;
+    }
 }
 
 /// <summary>
@@ -105,11 +117,7 @@ public static class PomatrixScene
         int count = catalogue.Days.Count;
         if (dayOverride is { } look)
         {
-            if (look.Day < 0 || look.Day >= count)
-                throw new DayCatalogueException([$"--day {look.Day}: the catalogue has {(count == 0 ? "no days" : $"days 0 to {count - 1}")}"]);
-            var day = catalogue.Days[look.Day];
-            if (look.Stage is { } stage && (stage < 0 || stage >= day.Stages.Count))
-                throw new DayCatalogueException([$"--stage {stage}: {day.Where} has stages 0 to {day.Stages.Count - 1}"]);
+            if (look.Problem(catalogue) is { } problem) throw new DayCatalogueException([problem]);
             return look.Day;
         }
         int stored = world.Settings.GetInt(CurrentLevelKey);
@@ -125,6 +133,8 @@ public static class PomatrixScene
         var camera = go.AddComponent<Camera>();
         camera.orthographic = true;
         camera.orthographicSize = CameraSize;
+        // The inside of the patient is only seen through the x-ray device's own camera.
+        camera.cullingMask &= ~(1 << GameLayers.XRay);
         camera.backgroundColor = Color.FromHex("#F6EFE9");
         return camera;
     }

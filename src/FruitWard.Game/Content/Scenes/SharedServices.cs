@@ -9,7 +9,8 @@ namespace FruitWard.Game.Content.Scenes;
 /// <summary>
 /// What every scene of the flow relies on and the whole run shares: the sound table with its mixer and
 /// the haptics switch (created once, by the first scene that asks, and kept across loads), and the
-/// settings panel (built by each scene that has a settings button; a later copy removes itself).
+/// settings panel (built by each scene that has a settings button; a later copy removes itself), and
+/// the notice shown when progress cannot be saved (created and kept with the sound managers).
 /// </summary>
 public static class SharedServices
 {
@@ -26,7 +27,20 @@ public static class SharedServices
         // Haptics start switched on; the settings panel's vibration toggle starts on to match.
         services.AddComponent<VibrationManager>()._isVibrate = true;
         world.DontDestroyOnLoad(services);
+        BuildSaveFailedNotice(world);
         return mixer;
+    }
+
+    /// <summary>A small banner at the top of the screen, above every other canvas, kept across loads.</summary>
+    private static void BuildSaveFailedNotice(World world)
+    {
+        var canvas = MenuKit.Canvas(world, "Save notice canvas", sortingOrder: 300);
+        var banner = MenuKit.Rect(world, "Save failed", canvas.transform, new Vector2(0, -60), new Vector2(860, 120), MenuKit.Top);
+        banner.AddComponent<Image>().sprite = MenuSprites.Card(860, 120, Palette.Cream);
+        MenuKit.Label(world, "Text", banner.transform, "Progress could not be saved", Vector2.Zero, new Vector2(820, 100), 52, MenuKit.Ink);
+        banner.SetActive(false);
+        canvas.gameObject.AddComponent<SaveFailedNotice>().notice = banner;
+        world.DontDestroyOnLoad(canvas.gameObject);
     }
 
     /// <summary>The settings overlay: toggles for sound, music and haptics, the rating and privacy pages, and a close button.</summary>

@@ -90,8 +90,10 @@ public static class SoundRecipes
         ById.TryGetValue(id, out var recipe) ? recipe : throw new KeyNotFoundException($"No sound recipe for ID '{id}'");
 
     public static AudioClip Clip(string id) => Get(id).Clip;
+
+    /// <summary>Renders every clip not rendered yet, on as many cores as there are: a world's sound table needs them all.</summary>
+    public static void RenderAll() => Parallel.ForEach(Table, recipe => _ = recipe.Clip);
     public static bool IsLoop(string id) => Get(id).Loop;
-    public static bool IsMusic(string id) => Get(id).Music;
     public static float DefaultVolume(string id) => Get(id).Volume;
     public static string GroupName(string id) => Get(id).GroupName;
 

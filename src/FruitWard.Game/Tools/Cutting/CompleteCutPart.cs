@@ -27,10 +27,9 @@ public sealed class CompleteCutPart : Behaviour, IStageTool
 
     protected override void Start()
     {
-        AudioManager.Instance?.PlaySoundWithID("ObjectMoveIn");
-        Move(tool, defaultPosition).OnComplete(() =>
+        ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
         {
-            IndicationManager.Instance?.SwipeRightIndication.Show();
+            ToolKit.Hints?.SwipeRightIndication.Show();
             _canCut = true;
         });
     }
@@ -41,8 +40,8 @@ public sealed class CompleteCutPart : Behaviour, IStageTool
         if (!Input.GetMouseButton(0) || !(Input.GetAxis("Mouse X") > 0f)) return;
 
         _canCut = false;
-        IndicationManager.Instance?.SwipeRightIndication.Hide();
-        AudioManager.Instance?.PlaySoundWithID("CompleteFruitPartCut");
+        ToolKit.Hints?.SwipeRightIndication.Hide();
+        ToolKit.Play("CompleteFruitPartCut");
         VibrationManager.instance?.VibrateMedium();
 
         if (fruitCutPart.TryGetComponent(out FruitCutPartInformation information))
@@ -53,8 +52,7 @@ public sealed class CompleteCutPart : Behaviour, IStageTool
         }
         Move(tool, finalPos).OnComplete(() =>
         {
-            AudioManager.Instance?.PlaySoundWithID("ObjectMoveOut");
-            tool.transform.TweenLocalMoveX(-50f, 1f).SetEase(Ease.Linear);
+            ToolKit.SlideOut(tool.transform, -50f);
             fruitCutPart.transform.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(ReturnClean);
         });
     }
@@ -71,11 +69,11 @@ public sealed class CompleteCutPart : Behaviour, IStageTool
         if (_cutPartInformation is null)
         {
             Log.Error($"Cut part '{fruitCutPart.name}' has no FruitCutPartInformation; it cannot be put back");
-            ActivityManager.Instance!.EndActivity();
+            ToolKit.EndStage();
             return;
         }
         Move(fruitCutPart, _cutPartInformation.cutPartAttachPosition).SetDelay(0.5f)
-            .OnComplete(() => ActivityManager.Instance!.EndActivity());
+            .OnComplete(ToolKit.EndStage);
         Rotate(fruitCutPart, _cutPartInformation.cutPartDefaultRotation).SetDelay(0.5f);
     }
 

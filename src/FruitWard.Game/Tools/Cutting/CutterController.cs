@@ -48,14 +48,14 @@ public sealed class CutterController : Behaviour, IStageTool
     {
         _commonFunctions = CommonFunctions.Instance!;
         _commonFunctions.initialKey = initialKey;
-        AudioManager.Instance?.PlaySoundWithID("ObjectMoveIn");
+        ToolKit.Play("ObjectMoveIn");
         ToolComeIn();
         if (cutPart) cutPartObject?.SetActive(true);
     }
 
     private void ToolComeIn()
     {
-        var hints = IndicationManager.Instance;
+        var hints = ToolKit.Hints;
         (levelWiseIndicator == RightSwipeHintLevel ? hints?.SwipeRightIndication : hints?.swipeDownIndication).Show();
         StartCoroutine(_commonFunctions.LerpPosition(transform, defaultPosition, 1f, OnSlideInComplete));
     }
@@ -79,7 +79,7 @@ public sealed class CutterController : Behaviour, IStageTool
 
     private void BlendUpdate()
     {
-        var hints = IndicationManager.Instance;
+        var hints = ToolKit.Hints;
         hints?.swipeDownIndication.Hide();
         hints?.SwipeRightIndication.Hide();
         _isDown = false;
@@ -110,14 +110,10 @@ public sealed class CutterController : Behaviour, IStageTool
             CutShapes.ShowFinalShape(fruit, totalKeys, isDecrement);
             if (extraInsects) ReleaseInsects();
         }
-        AudioManager.Instance?.PlaySoundWithID("ObjectMoveOut");
+        ToolKit.SlideOutAndEnd(transform, 100f, via: endPosition, seconds: 0.5f);
         if (cutPart && cutPartObject is not null)
             cutPartObject.transform.TweenLocalMove(objectFinalPos, 1f).SetEase(Ease.Linear);
         ToolKit.ShowFace(Expressions.SimpleFace);
-
-        transform.TweenLocalMove(endPosition, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
-            transform.TweenLocalMoveX(100f, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
-                ActivityManager.Instance!.EndActivity()));
     }
 
     private void ReleaseInsects()

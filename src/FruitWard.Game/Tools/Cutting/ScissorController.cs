@@ -32,11 +32,10 @@ public sealed class ScissorController : Behaviour, IStageTool
     protected override void Start() =>
         Move(defaultPosition).OnComplete(() =>
         {
-            AudioManager.Instance?.PlaySoundWithID("ObjectMoveIn");
+            ToolKit.Play("ObjectMoveIn");
             scissorMark?.SetActive(true);
-            IndicationManager.Instance?.SwipeRightIndication.Show();
-            movementController.canDrag = true;
-            if (movementController.dragObjectCollider is { } collider) collider.enabled = true;
+            ToolKit.Hints?.SwipeRightIndication.Show();
+            ToolKit.UnlockDrag(movementController);
         });
 
     protected override void OnTriggerEnter(Collider other)
@@ -44,14 +43,10 @@ public sealed class ScissorController : Behaviour, IStageTool
         if (other.GetComponent<ScissorCheck>() is null) return;
 
         scissorMark?.SetActive(false);
-        var hints = IndicationManager.Instance;
-        hints?.SwipeRightIndication.Hide();
-        hints?.swipeUpIndication.Show();
+        ToolKit.Hints?.SwipeRightIndication.Hide();
+        ToolKit.Hints?.swipeUpIndication.Show();
         other.enabled = false;
-
-        movementController.canDrag = false;
-        if (movementController.dragObjectCollider is { } collider) collider.enabled = false;
-        movementController.selectedObject = null;
+        ToolKit.LockDrag(movementController);
 
         Move(scissorInPosition).OnComplete(() => _canCut = true);
         Rotate(rightSideScissor, rightSideScissorRotation);
@@ -65,20 +60,21 @@ public sealed class ScissorController : Behaviour, IStageTool
 
         VibrationManager.instance?.VibrateMedium();
         _canCut = false;
-        IndicationManager.Instance?.swipeUpIndication.Hide();
+        ToolKit.Hints?.swipeUpIndication.Hide();
         Rotate(rightSideScissor, ClosedBladeRotation).OnComplete(OnBladesClosed);
         Rotate(leftSideScissor, ClosedBladeRotation);
     }
 
     private void OnBladesClosed()
     {
-        AudioManager.Instance?.PlaySoundWithID("ScissorCut");
+        ToolKit.Play("ScissorCut");
         umbilicalCordLower.SetActive(false);
+        // The scissors leave quietly and sound once they are out.
         Move(scissorOutPosition).OnComplete(() =>
             mainParentScissor.transform.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(() =>
             {
-                AudioManager.Instance?.PlaySoundWithID("objectComeOut");
-                ActivityManager.Instance!.EndActivity();
+                ToolKit.Play("objectComeOut");
+                ToolKit.EndStage();
             }));
     }
 

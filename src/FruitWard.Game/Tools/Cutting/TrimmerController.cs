@@ -1,4 +1,3 @@
-using FruitWard.Game.Tools;
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Level;
@@ -30,10 +29,10 @@ public sealed class TrimmerController : Behaviour, IStageTool
 
     protected override void Start()
     {
-        movementController.canDrag = true;
+        ToolKit.UnlockDrag(movementController);
         _commonFunctions = CommonFunctions.Instance!;
         _commonFunctions.initialKey = initialKey;
-        AudioManager.Instance?.PlaySoundWithID("ObjectMoveIn");
+        ToolKit.Play("ObjectMoveIn");
 
         StageHint.Show();
         StartCoroutine(_commonFunctions.LerpPosition(transform, defaultPosition, 1f, () =>
@@ -49,7 +48,7 @@ public sealed class TrimmerController : Behaviour, IStageTool
     }
 
     /// <summary>The scrubbing hint: shown while the trimmer arrives, hidden by the first press.</summary>
-    private static GameObject? StageHint => IndicationManager.Instance?.infinityIndication;
+    private static GameObject? StageHint => ToolKit.Hints?.infinityIndication;
 
     protected override void Update()
     {
@@ -68,17 +67,15 @@ public sealed class TrimmerController : Behaviour, IStageTool
     public void Trimmer_Done()
     {
         trimmer_Done_button.gameObject.SetActive(false);
-        movementController.canDrag = false;
+        ToolKit.LockDrag(movementController);
         _pressHandlingOver = true;
         StopBuzz();
 
-        AudioManager.Instance?.PlaySoundWithID("ObjectMoveOut");
-        tool.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
-            tool.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(() =>
-            {
-                Log.Info(" activity end called ");
-                ActivityManager.Instance!.EndActivity();
-            }));
+        ToolKit.SlideOut(tool, 50f, via: defaultPosition, gone: () =>
+        {
+            Log.Info(" activity end called ");
+            ToolKit.EndStage();
+        });
     }
 
     private void StopBuzz()

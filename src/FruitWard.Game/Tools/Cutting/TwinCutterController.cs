@@ -29,23 +29,19 @@ public sealed class TwinCutterController : Behaviour, IStageTool
     protected override void Start()
     {
         _commonFunctions = CommonFunctions.Instance!;
-        AudioManager.Instance?.PlaySoundWithID("ObjectMoveIn");
-        ToolComeIn();
-    }
-
-    private void ToolComeIn() =>
-        Move(cutterDefaultPosition, 1f).OnComplete(() =>
+        ToolKit.SlideIn(tool.transform, cutterDefaultPosition).OnComplete(() =>
         {
-            IndicationManager.Instance?.swipeDownIndication.Show();
+            ToolKit.Hints?.swipeDownIndication.Show();
             _isDown = true;
         });
+    }
 
     protected override void Update()
     {
         if (setting_panel.Setting_panel_open || !_isDown) return;
         if (!Input.GetMouseButton(0) || !(Input.GetAxis("Mouse Y") < 0f)) return;
 
-        IndicationManager.Instance?.swipeDownIndication.Hide();
+        ToolKit.Hints?.swipeDownIndication.Hide();
         if (_separateTwins)
         {
             _isDown = false;
@@ -72,7 +68,7 @@ public sealed class TwinCutterController : Behaviour, IStageTool
     private void CutTwinsBlendShape() =>
         Move(Current.cutterFruitCutInformation.cutterDefaultPosition, 1f).OnComplete(() =>
         {
-            IndicationManager.Instance?.swipeDownIndication.Show();
+            ToolKit.Hints?.swipeDownIndication.Show();
             _isDown = true;
             _cutTwins = true;
         });
@@ -93,7 +89,7 @@ public sealed class TwinCutterController : Behaviour, IStageTool
     private void EndCutting()
     {
         StopAllCoroutines();
-        AudioManager.Instance?.PlaySoundWithID("ObjectMoveOut");
+        ToolKit.Play("ObjectMoveOut");
         var current = Current;
         CutShapes.ShowFinalShape(current.fruit, current.blendShapeInformation.totalKeys, current.blendShapeInformation.isDecrement);
 
@@ -102,8 +98,7 @@ public sealed class TwinCutterController : Behaviour, IStageTool
             _currentTwin++;
             if (_currentTwin >= fruitInformation.Count)
             {
-                tool.transform.TweenLocalMoveX(-50f, 1f).SetEase(Ease.Linear).OnComplete(() =>
-                    ActivityManager.Instance!.EndActivity());
+                tool.transform.TweenLocalMoveX(-50f, 1f).SetEase(Ease.Linear).OnComplete(ToolKit.EndStage);
                 return;
             }
             Move(Current.cutterFruitCutInformation.cutterDefaultPosition, 1f).OnComplete(() =>

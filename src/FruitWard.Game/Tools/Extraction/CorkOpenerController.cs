@@ -43,7 +43,7 @@ public sealed class CorkOpenerController : Behaviour, IStageTool
     private void ComeIn() =>
         toolParent.transform.TweenLocalMove(defaultPosition, 1f).OnComplete(() =>
         {
-            IndicationManager.Instance!.SwipeRightIndication.Show();
+            ToolKit.Hints?.SwipeRightIndication.Show();
             ToolKit.UnlockDrag(movementController);
         });
 
@@ -52,7 +52,7 @@ public sealed class CorkOpenerController : Behaviour, IStageTool
         if (other.gameObject.GetComponent<CorkOpenerInformation>() is not { } cork) return;
 
         other.enabled = false; // a cork is taken once
-        IndicationManager.Instance!.SwipeRightIndication.Hide();
+        ToolKit.Hints?.SwipeRightIndication.Hide();
         ToolKit.LockDrag(movementController);
 
         _information = cork;
@@ -84,12 +84,11 @@ public sealed class CorkOpenerController : Behaviour, IStageTool
     {
         _commonFunctions.CameraShake(false);
         toolAnimator.enabled = false;
-        ToolKit.Play("ObjectMoveOut");
-        toolParent.transform.TweenLocalMoveX(-100f, 1f).OnComplete(() =>
+        ToolKit.SlideOut(toolParent.transform, -100f, () =>
         {
             _currentCount++;
             Destroy(_objectToAttach);
-            if (_currentCount == totalObjects) ActivityManager.Instance!.EndActivity();
+            if (_currentCount == totalObjects) ToolKit.EndStage();
             else ComeIn();
         });
     }

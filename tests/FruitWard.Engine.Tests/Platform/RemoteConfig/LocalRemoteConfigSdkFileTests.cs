@@ -17,8 +17,14 @@ public class LocalRemoteConfigSdkFileTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private LocalRemoteConfigSdk CreateSdk(string? sourcePath = null, string? cacheDir = null) =>
-        new(RemoteConfigSource.Parse(sourcePath ?? _sourcePath, _folder.Path), cacheDir ?? _cacheDir, _log.Info, _log.Error, ConfigFiles.Fast);
+    private LocalRemoteConfigSdk CreateSdk(string? sourcePath = null, string? cacheDir = null, TimeProvider? time = null) =>
+        new(RemoteConfigSource.Parse(sourcePath ?? _sourcePath, _folder.Path), cacheDir ?? _cacheDir, _log.Info, _log.Error, ConfigFiles.Fast, time);
+
+    private sealed class SettableTime(DateTimeOffset now) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = now;
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
 
     private static async Task FetchAndActivate(LocalRemoteConfigSdk sdk)
     {
@@ -151,6 +157,26 @@ public class LocalRemoteConfigSdkFileTests : IDisposable
         await sdk.FetchAsync(TimeSpan.Zero).WaitAsync(Bounded.Wait);
         Assert.True(await sdk.ActivateAsync().WaitAsync(Bounded.Wait));
         Assert.Equal(0L, sdk.GetValue("banner").LongValue);
+    }
+
+    [Fact]
+    public async Task FetchTimesAndTheCacheExpiration_FollowTheGivenClock()
+    {
+        File.WriteAllText(_sourcePath, """{"banner": 4}""");
+        var clock = new SettableTime(new DateTimeOffset(2030, 1, 2, 3, 4, 5, TimeSpan.Zero));
+        using var sdk = CreateSdk(time: clock);
+        await FetchAndActivate(sdk);
+        Assert.Equal(clock.Now.UtcDateTime, sdk.Info.FetchTime);
+        File.WriteAllText(_sourcePath, """{"banner": 0}""");
+
+        clock.Now += TimeSpan.FromMinutes(59);
+        await sdk.FetchAsync(TimeSpan.FromHours(1)).WaitAsync(Bounded.Wait);
+        Assert.False(await sdk.ActivateAsync().WaitAsync(Bounded.Wait));
+
+        clock.Now += TimeSpan.FromMinutes(2);
+        await sdk.FetchAsync(TimeSpan.FromHours(1)).WaitAsync(Bounded.Wait);
+        Assert.True(await sdk.ActivateAsync().WaitAsync(Bounded.Wait));
+        Assert.Equal(clock.Now.UtcDateTime, sdk.Info.LastFetchTime);
     }
 
     [Fact]
@@ -290,5 +316,46 @@ public class LocalRemoteConfigSdkFileTests : IDisposable
 
         Assert.Equal(["banner"], (await updates.NextAsync()).UpdatedKeys);
         Assert.Contains(_log.ErrorLines, line => line.Contains("listener bug"));
+    }
+
+    [Fact]
+    public async Task AnEndlessDeviceOrAFileOverTheCap_IsRefusedWithOneErrorLine()
+    {
+        File.WriteAllText(_sourcePath, "{\"banner\": \"" + new string('x', ConfigDocument.MaxBytes) + "\"}");
+        foreach (var source in new[] { SpecialFiles.EndlessDevice, _sourcePath })
+        {
+            using var sdk = CreateSdk(sourcePath: source);
+            await sdk.FetchAsync(TimeSpan.Zero).WaitAsync(Bounded.Wait);
+            Assert.Equal(LastFetchStatus.Failure, sdk.Info.LastFetchStatus);
+        }
+
+        Assert.Collection(_log.ErrorLines,
+            line => Assert.Contains($"refused {SpecialFiles.EndlessDevice}: it is a character device", line),
+            line => Assert.Contains($"refused {_sourcePath}: it is {ConfigDocument.MaxBytes + 14} bytes", line));
+    }
+
+    [Fact]
+    public void AFifoInPlaceOfTheCache_IsRefusedAtStart_InsteadOfBlockingIt()
+    {
+        Directory.CreateDirectory(_cacheDir);
+        var cache = Path.Combine(_cacheDir, ActiveValuesCache.FileName);
+        SpecialFiles.MakeFifo(cache);
+
+        using var sdk = SpecialFiles.Bounded(() => CreateSdk());
+
+        Assert.False(sdk.HasCachedValues);
+        Assert.Equal($"[RemoteConfigSdk] Refused cached values {cache}: it is a FIFO, not a regular file", Assert.Single(_log.ErrorLines));
+    }
+
+    [Fact]
+    public async Task AParseError_TellsWhereTheTextBroke_NotWhatItSays()
+    {
+        File.WriteAllText(_sourcePath, "root:$6$secret\n");
+        using var sdk = CreateSdk();
+        await sdk.FetchAsync(TimeSpan.Zero).WaitAsync(Bounded.Wait);
+
+        var line = Assert.Single(_log.ErrorLines);
+        Assert.EndsWith($"{_sourcePath}: not valid JSON at line 1, byte 1", line);
+        Assert.DoesNotContain("'r'", line);
     }
 }

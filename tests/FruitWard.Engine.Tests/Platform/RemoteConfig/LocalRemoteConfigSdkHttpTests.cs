@@ -89,4 +89,41 @@ public class LocalRemoteConfigSdkHttpTests : IDisposable
         Assert.Equal(4L, sdk.GetValue("reward").LongValue);
         Assert.True(server.Requests.Count < LoopbackHttpServer.MaxRequests);
     }
+
+    [Fact]
+    public async Task ARedirectOnTheSameHost_IsFollowed()
+    {
+        using var server = new LoopbackHttpServer(request => request.Path == "/config.json"
+            ? new(302, Location: "/moved.json")
+            : new(200, """{"banner": 2}"""));
+        using var sdk = CreateSdk(server.Url);
+
+        await sdk.FetchAsync(TimeSpan.Zero).WaitAsync(Bounded.Wait);
+        await sdk.ActivateAsync().WaitAsync(Bounded.Wait);
+
+        Assert.Equal(2L, sdk.GetValue("banner").LongValue);
+        await server.WhenRequests(r => r.Count >= 2).WaitAsync(Bounded.Wait); // recorded just after the answer
+        Assert.Equal(["/config.json", "/moved.json"], server.Requests.Select(r => r.Path));
+    }
+
+    [Theory]
+    [InlineData("http://localhost:{port}/elsewhere.json")]
+    [InlineData("https://127.0.0.1:{port}/elsewhere.json")]
+    [InlineData("http://127.0.0.1:1/elsewhere.json")]
+    public async Task ARedirectToAnotherHostOrScheme_IsNotFollowed_AndTheLogSaysWhereItPointed(string target)
+    {
+        LoopbackHttpServer? self = null;
+        using var server = self = new LoopbackHttpServer(_ =>
+            new(301, Location: target.Replace("{port}", new Uri(self!.Url).Port.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "?token=secret"));
+        using var sdk = CreateSdk(server.Url);
+
+        await sdk.FetchAsync(TimeSpan.Zero).WaitAsync(Bounded.Wait);
+
+        Assert.Equal(LastFetchStatus.Failure, sdk.Info.LastFetchStatus);
+        await server.WhenRequests(r => r.Count >= 1).WaitAsync(Bounded.Wait); // recorded just after the answer
+        Assert.Single(server.Requests);
+        var line = Assert.Single(_log.InfoLines, l => l.Contains("redirected to"));
+        Assert.Contains("/elsewhere.json, another host or scheme; not followed", line);
+        Assert.DoesNotContain("secret", line);
+    }
 }

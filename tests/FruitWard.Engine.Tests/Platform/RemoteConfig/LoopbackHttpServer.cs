@@ -16,7 +16,7 @@ internal sealed class LoopbackHttpServer : IDisposable
 
     public sealed record Request(string Method, string Path, string? IfNoneMatch);
 
-    public sealed record Response(int Status, string Body = "", string? ETag = null);
+    public sealed record Response(int Status, string Body = "", string? ETag = null, string? Location = null);
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new(Lifetime);
@@ -114,6 +114,7 @@ internal sealed class LoopbackHttpServer : IDisposable
             .Append($"Content-Length: {body.Length}\r\n")
             .Append("Connection: close\r\n");
         if (response.ETag is not null) answer.Append($"ETag: {response.ETag}\r\n");
+        if (response.Location is not null) answer.Append($"Location: {response.Location}\r\n");
         answer.Append("\r\n");
         await stream.WriteAsync(Encoding.ASCII.GetBytes(answer.ToString()), _stop.Token);
         await stream.WriteAsync(body, _stop.Token);

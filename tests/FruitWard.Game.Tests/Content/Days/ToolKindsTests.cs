@@ -8,21 +8,14 @@ namespace FruitWard.Game.Tests.Content.Days;
 /// <summary>Every tool kind the game builds is complete: a strategy for its tool, an icon, its sounds, days that use it.</summary>
 public class ToolKindsTests
 {
-    /// <summary>The kinds whose family is not built yet; each family takes its kinds off this list as it lands.</summary>
-    private static readonly ToolKind[] NotYetBuilt =
-    [
-        ToolKind.Cotton, ToolKind.WaterWash, ToolKind.Foam, ToolKind.FoamSpray,
-        ToolKind.Syringe, ToolKind.HealingTube, ToolKind.PimplePopper, ToolKind.CornHammer, ToolKind.XRay,
-    ];
-
     public static TheoryData<ToolKind> Built() => [.. ToolKinds.All.Select(t => t.Kind)];
 
     [Fact]
-    public void Every_kind_is_described_once_or_waits_for_its_family()
+    public void Every_kind_is_described_once()
     {
         var described = ToolKinds.All.Select(t => t.Kind).ToList();
         Assert.Equal(described.Count, described.Distinct().Count());
-        Assert.Equal(Enum.GetValues<ToolKind>().Except(NotYetBuilt).Order(), described.Order());
+        Assert.Equal(Enum.GetValues<ToolKind>().Order(), described.Order());
     }
 
     [Theory]

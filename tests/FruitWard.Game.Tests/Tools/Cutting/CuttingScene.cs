@@ -24,9 +24,6 @@ internal sealed class CuttingScene
 
     public CuttingScene(Action<World, GameObject> buildTool, Expressions stageExpression = Expressions.Pain, int seed = 0)
     {
-        VibrationManager.instance = null;
-        UIManager.Instance = null;
-        setting_panel.ResetForNewWorld();
         Scene = new DayScene([1], seed: seed, dress: (w, manager) =>
         {
             Camera = w.CreateObject("Main Camera").AddComponent<Camera>();

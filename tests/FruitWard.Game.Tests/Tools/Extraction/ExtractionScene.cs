@@ -46,8 +46,6 @@ internal sealed class ExtractionScene
     /// </summary>
     public ExtractionScene(Action<ExtractionScene> build, bool twinFaces = false)
     {
-        VibrationManager.instance = null;
-        setting_panel.ResetForNewWorld();
         DayScene = new DayScene([1], dress: (world, sequencer) =>
         {
             World = world;

@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Cutting;
+using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
 
@@ -14,8 +15,9 @@ namespace FruitWard.Game.Content.Prefabs.Cutting;
 /// </summary>
 internal static class CutPartPrefab
 {
-    public static void Build(StageSpace s)
+    public static void Build(StageContext stage)
     {
+        var s = new StageSpace(stage);
         var piece = SpoiltPiece.FindOrLayAside(s);
         var info = piece.GetComponent<FruitCutPartInformation>()!;
         var rest = new Vector2(info.cutPartDefaultPosition.X, info.cutPartDefaultPosition.Z);

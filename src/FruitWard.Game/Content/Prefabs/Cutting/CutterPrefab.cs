@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Cutting;
+using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
 
@@ -25,8 +26,9 @@ internal static class CutterPrefab
 
     private static readonly Color[] GrubColours = [Palette.Green, Palette.Lilac, Palette.Lemon, Palette.Mint, Palette.Pink];
 
-    public static void Build(StageSpace s)
+    public static void Build(StageContext stage)
     {
+        var s = new StageSpace(stage);
         var p = s.Parameters;
         bool hasKeys = p.Bool("hasKeys", true), cutPart = p.Bool("cutPart", false);
         int totalKeys = p.Int("totalKeys", 5);

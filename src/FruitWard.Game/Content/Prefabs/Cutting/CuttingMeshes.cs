@@ -167,23 +167,4 @@ internal static class CuttingMeshes
     public static Mesh GrubFeelers() => MeshBuilder.Combine(
         MeshBuilder.Tube([new(-0.06f, 0.34f, 0.4f), new(-0.14f, 0.42f, 0.55f), new(-0.2f, 0.42f, 0.62f)], 0.025f, 6),
         MeshBuilder.Tube([new(0.06f, 0.34f, 0.4f), new(0.14f, 0.42f, 0.55f), new(0.2f, 0.42f, 0.62f)], 0.025f, 6));
-
-    // ---- the cut-off piece ----
-
-    /// <summary>A rounded lump (a dome on a flat base) centred on the origin, its base in the table's plane.</summary>
-    public static Mesh Lump(Vector3 radii)
-    {
-        var profile = new List<Vector2>();
-        const int n = 10;
-        profile.Add(new Vector2(0f, 0f));
-        profile.Add(new Vector2(1f, 0f));
-        profile.Add(new Vector2(1f, 0f));
-        for (int k = 1; k <= n; k++)
-        {
-            float a = MathF.PI / 2f * k / n;
-            profile.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)));
-        }
-        profile[^1] = new Vector2(0f, 1f);
-        return MeshBuilder.Transform(MeshBuilder.Lathe(profile, 28), Matrix4x4.CreateScale(radii.X, radii.Y, radii.Z));
-    }
 }

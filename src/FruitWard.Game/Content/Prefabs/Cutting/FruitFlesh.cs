@@ -19,6 +19,7 @@ internal static class FruitFlesh
         FruitKind.Lemon => new(Hex("#FFE04A"), Hex("#FFF7B8"), Hex("#FFEA70"), Hex("#FFFBE3")),
         FruitKind.Cherries => new(Hex("#9E1530"), Hex("#FF9AAA"), Hex("#F0506A"), null),
         FruitKind.Strawberries => new(Hex("#C81E36"), Hex("#FFC7CE"), Hex("#FF7A8A"), Hex("#FFF2B0")),
+        FruitKind.Onion => new(Hex("#D98A45"), Hex("#FFF8EC"), Hex("#F1E6F0"), null),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No flesh is drawn for this fruit"),
     };
 

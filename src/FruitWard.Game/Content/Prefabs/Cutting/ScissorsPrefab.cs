@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Services;
 using FruitWard.Game.Tools.Cutting;
+using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
 
@@ -18,8 +19,9 @@ internal static class ScissorsPrefab
     /// <summary>Where the blades meet, from the pivot, with the scissors closed and pointing down the screen.</summary>
     private static readonly Vector3 CuttingPoint = new(0f, 0f, -1.45f);
 
-    public static void Build(StageSpace s)
+    public static void Build(StageContext stage)
     {
+        var s = new StageSpace(stage);
         var half = s.Patient.HalfExtents;
         var cord = CordPath(s, half);
         int spot = cord.Count / 3;

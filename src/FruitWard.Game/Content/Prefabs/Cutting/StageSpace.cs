@@ -12,13 +12,13 @@ namespace FruitWard.Game.Content.Prefabs.Cutting;
 /// </summary>
 internal sealed class StageSpace
 {
-    public StageSpace(World world, GameObject root, Patient patient, StageParameters parameters)
+    public StageSpace(StageContext stage)
     {
-        World = world;
-        Root = root;
-        Patient = patient;
-        Parameters = parameters;
-        Probe = new SurfaceProbe(patient.Bodies, patient.Root.transform);
+        World = stage.World;
+        Root = stage.Root;
+        Patient = stage.Patient;
+        Parameters = stage.Parameters;
+        Probe = new SurfaceProbe(Patient.Bodies, Patient.Root.transform);
     }
 
     public World World { get; }

@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Services;
 using FruitWard.Game.Tools.Cutting;
+using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
 
@@ -17,8 +18,9 @@ internal static class TrimmerPrefab
 
     private static readonly Color Hair = Color.FromHex("#8A5A3B");
 
-    public static void Build(StageSpace s)
+    public static void Build(StageContext stage)
     {
+        var s = new StageSpace(stage);
         int count = s.Parameters.Int("strands", 170);
         if (count < MinimumStrands) throw s.Problem($"\"strands\" is {count}; the done button needs more than {HairTrimmerTrigerHandler.StrandsBeforeDone} and the stage at least {MinimumStrands}");
         GrowHair(s, count);

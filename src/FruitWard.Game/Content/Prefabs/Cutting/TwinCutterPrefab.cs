@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Cutting;
+using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
 
@@ -17,8 +18,9 @@ internal static class TwinCutterPrefab
 {
     private const float Spread = 0.95f, Turn = 12f, Shrink = 0.92f;
 
-    public static void Build(StageSpace s)
+    public static void Build(StageContext stage)
     {
+        var s = new StageSpace(stage);
         var p = s.Parameters;
         int totalKeys = p.Int("totalKeys", 4);
         bool decrement = p.Bool("isDecrement", false);

@@ -12,15 +12,15 @@ internal static class ExtractionKinds
 
     public static readonly ToolKindDescriptor[] All =
     [
-        new(ToolKind.Tweezer, ToolFamily.Extraction, typeof(TweezerController), TweezerStage.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.None),
+        new(ToolKind.Tweezer, ToolFamily.Extraction, typeof(TweezerController), TweezerPrefab.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.None),
             [.. Moves, .. SoundRecipes.TweezerSoundNames]),
-        new(ToolKind.BabyTweezer, ToolFamily.Extraction, typeof(TweezerBabyController), BabyTweezerStage.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.Baby),
+        new(ToolKind.BabyTweezer, ToolFamily.Extraction, typeof(TweezerBabyController), BabyTweezerPrefab.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.Baby),
             [.. Moves, "BabyPickUp", "BabyCry"]),
-        new(ToolKind.SeedTweezer, ToolFamily.Extraction, typeof(TweezerSeedController), SeedTweezerStage.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.Seed),
+        new(ToolKind.SeedTweezer, ToolFamily.Extraction, typeof(TweezerSeedController), SeedTweezerPrefab.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.Seed),
             [.. Moves, .. SoundRecipes.TweezerSoundNames]),
-        new(ToolKind.HeartTweezer, ToolFamily.Extraction, typeof(TweezerHeartController), HeartTweezerStage.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.Heart),
+        new(ToolKind.HeartTweezer, ToolFamily.Extraction, typeof(TweezerHeartController), HeartTweezerPrefab.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.Heart),
             [.. Moves, "PickUpHeart"]),
-        new(ToolKind.CorkOpener, ToolFamily.Extraction, typeof(CorkOpenerController), CorkOpenerStage.Build, IconArt.CorkOpener,
+        new(ToolKind.CorkOpener, ToolFamily.Extraction, typeof(CorkOpenerController), CorkOpenerPrefab.Build, IconArt.CorkOpener,
             [.. Moves, "CorkSlideIn", "SquishFruitPartComeOut"]),
     ];
 }

@@ -109,7 +109,7 @@ internal static class ExtractionParts
     /// <summary>A face lying on <paramref name="faceParent"/> (a unit square scaled by the parent), drawn like the patients' faces.</summary>
     public static void FaceOn(World world, GameObject faceParent, Expressions expression)
     {
-        var texture = Textures.From(FaceArt.Draw(expression), $"Face {expression}");
+        var texture = Textures.Drawing($"Face {expression}", () => FaceArt.Draw(expression));
         Parts.Mesh(world, $"Face ({expression})", faceParent.transform, MeshBuilder.Plane(1, 1),
             Materials.Decal($"Face {expression}", texture, queueOffset: 10), new Vector3(0, FaceTemplates.Lift, 0));
     }

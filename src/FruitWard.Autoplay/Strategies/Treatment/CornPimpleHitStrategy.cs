@@ -1,0 +1,22 @@
+using FruitWard.Autoplay.Strategies.Extraction;
+using FruitWard.Game.Tools.Treatment;
+
+namespace FruitWard.Autoplay.Strategies.Treatment;
+
+/// <summary>Each time the hammer is back at rest, drags it onto the nearest ringed corn pimple and holds until it bursts.</summary>
+public sealed class CornPimpleHitStrategy : ToolStrategy<CornPimpleHit>
+{
+    protected override void Play(BotContext context, CornPimpleHit tool)
+    {
+        var drag = tool.movementController;
+        while (ExtractionPlay.WaitForTool(context, drag, tool, "the hammer to be back"))
+        {
+            int before = tool.BurstCount;
+            var pimples = ExtractionPlay.Touchable<PimpleInfo>(context.World).Where(p => p.indication.activeInHierarchy).ToList();
+            if (pimples.Count == 0) throw new InvalidOperationException("the hammer waits but no corn pimple is ringed");
+            if (!ExtractionPlay.DragOnto(context, drag, ExtractionPlay.CentreOf(ExtractionPlay.Nearest(pimples, ExtractionPlay.Tips(drag), ExtractionPlay.CentreOf))))
+                continue;
+            PimpleMoves.HoldUntil(context, () => tool.CanPress, () => tool.BurstCount > before || ExtractionPlay.StageOver(tool), "the corn pimple to burst");
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using FruitWard.Engine;
+using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Scenes;
+using FruitWard.Game.Tools.Cleaning;
+
+namespace FruitWard.Game.Content.Prefabs.Cleaning;
+
+/// <summary>
+/// The cotton stage: mud and dust over the side of the patient that faces the camera (never the face),
+/// a cotton swab that wipes it, dust puffing where the swab brushes the biggest splats. Parameters:
+/// "maxFillCounter" (see <see cref="CleaningStage"/>).
+/// </summary>
+internal static class CottonPrefab
+{
+    public static void Build(StageContext stage)
+    {
+        var s = CleaningStage.SpaceOf(stage);
+        var layer = SkinLayer.Build(s.World, s.Root.transform, s.Patient, "Mud", f => DirtArt.MudAndDust(f, 40 + (int)s.Patient.Kind));
+        var parts = CleaningStage.Tooled(s, CleaningProps.CottonSwab, reach: 0.8f);
+        var (bar, fill, driver) = parts.Bar(layer.Counter);
+
+        var dust = DustOver(s, layer);
+        var cotton = s.Root.AddComponent<CottonCleaning>();
+        cotton.movementController = parts.Drag;
+        cotton.fruitMaterial = layer.Material;
+        cotton.dirtyFruitTexture = layer.Dirty;
+        cotton.cleanFruitTexture = layer.Clean;
+        cotton.waterPainter = parts.Brush(layer, 0.5f);
+        cotton.dustParticles = dust;
+        cotton.FruitUpper = layer.Object;
+        cotton.tool = parts.Tool.transform;
+        cotton.defaultPosition = parts.Rest;
+        cotton.paintAble = layer.Surface;
+        cotton.progressBar = bar;
+        cotton.progressBarImage = fill;
+        cotton.changeCounterFill = driver;
+        cotton.maxFillCounter = parts.MaxFill();
+        s.Root.AddComponent<Tools.Cleaning.Cleaning>().levelNo = stage.Day.Index;
+    }
+
+    /// <summary>Dust triggers on three spots of the patient's surface; the first one's dust is the stage's.</summary>
+    private static ParticleSystem DustOver(Prefabs.Cutting.StageSpace s, SkinLayer layer)
+    {
+        ParticleSystem? first = null;
+        foreach (var spot in s.Patient.Surface.Where((_, i) => i % 3 == 0).Take(3))
+        {
+            var at = s.Root.transform.InverseTransformPoint(spot.position);
+            var trigger = Effects.DustTrigger(s.World, s.Root.transform, at, 0.6f);
+            first ??= trigger.dustParticles;
+        }
+        return first!;
+    }
+}

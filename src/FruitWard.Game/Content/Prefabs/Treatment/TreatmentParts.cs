@@ -1,0 +1,75 @@
+using System.Numerics;
+using FruitWard.Engine;
+using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Patients;
+using FruitWard.Game.Content.Prefabs.Extraction;
+
+namespace FruitWard.Game.Content.Prefabs.Treatment;
+
+/// <summary>Pieces the treatment prefabs share: meshes laid along x, see-through surfaces, the splat on the screen.</summary>
+internal static class TreatmentParts
+{
+    /// <summary>A cylinder lying along x, centred on the origin.</summary>
+    public static Mesh AlongX(Mesh alongY) => MeshBuilder.Transform(alongY, Matrix4x4.CreateRotationZ(-MathF.PI / 2));
+
+    /// <summary>A cylinder of <paramref name="radius"/> from x = <paramref name="from"/> to x = <paramref name="to"/>.</summary>
+    public static Mesh RodX(float radius, float from, float to, int segments = 20) =>
+        MeshBuilder.Transform(AlongX(MeshBuilder.Cylinder(radius, to - from, segments)), Matrix4x4.CreateTranslation((from + to) / 2, 0, 0));
+
+    /// <summary>A toon surface the inside shows through (glass, plastic barrels), drawn after the opaque queue.</summary>
+    public static Material Glass(string name, Color color, float alpha = 0.4f)
+    {
+        var m = Materials.Toon(name, color.WithAlpha(alpha));
+        m.renderQueue = RenderQueue.Transparent;
+        return m;
+    }
+
+    /// <summary>A colour written "#RRGGBB" in the catalogue.</summary>
+    public static Color Colour(StageParameters parameters, string name, Color fallback)
+    {
+        var text = parameters.String(name, "");
+        if (text.Length == 0) return fallback;
+        try { return Color.FromHex(text); }
+        catch (FormatException) { throw new DayCatalogueException([$"{parameters.Where}: \"{name}\" is \"{text}\", expected a colour like \"#A0C4FF\""]); }
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> points on the patient's skin around the faces (see <see cref="ExtractionParts.AroundFaces"/>),
+    /// each drawn in towards its body's middle while it lies off the body or on its low rim (curved fruit such as
+    /// the banana leave parts of their box empty).
+    /// </summary>
+    public static List<ExtractionParts.SkinPoint> OnBody(Patient patient, int count, float startDegrees, float reach)
+    {
+        var points = ExtractionParts.AroundFaces(patient, count, startDegrees, reach);
+        var root = patient.Root.transform;
+        float top = patient.Bodies.Max(b => b.bounds.max.Y);
+        for (int i = 0; i < points.Count; i++)
+        {
+            var body = patient.Bodies[i % patient.Bodies.Count];
+            var p = points[i].Position;
+            var centre = body.bounds.center;
+            for (int step = 0; step < 10 && Height(patient, root, p) < 0.6f * top; step++)
+                p = Vector3.Lerp(p, centre with { Y = p.Y }, 0.2f);
+            points[i] = ExtractionParts.OnSkin(patient, points[i].Body, p);
+        }
+        return points;
+    }
+
+    /// <summary>
+    /// A place on the table at <paramref name="x"/> for a gesture hint, low enough that the hint's arrow (which
+    /// lies above its path) stays clear of the lowest face, and at least <paramref name="z"/> down the screen.
+    /// </summary>
+    public static Vector3 BelowFace(Patient patient, float x, float z = -3.7f)
+    {
+        var lowest = ExtractionParts.Faces(patient).Min(f => f.position.Z - f.lossyScale.Z * 0.5f);
+        return new Vector3(x, 0, MathF.Min(z, lowest - 2.1f));
+    }
+
+    private static float Height(Patient patient, Transform root, Vector3 world)
+    {
+        var local = root.InverseTransformPoint(world);
+        return root.TransformPoint(local with { Y = patient.TopAt(local.X, local.Z) }).Y;
+    }
+
+    public static DayCatalogueException Problem(StageParameters parameters, string message) => new([$"{parameters.Where}: {message}"]);
+}

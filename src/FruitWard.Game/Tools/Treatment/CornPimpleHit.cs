@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Numerics;
+using FruitWard.Engine;
+using FruitWard.Game.Level;
+using FruitWard.Game.Services;
+
+namespace FruitWard.Game.Tools.Treatment;
+
+/// <summary>
+/// Bursts several corn pimples, one at a time. Dragged onto a pimple, the tool takes the pimple's own pose;
+/// while the finger is held the pimple swells (the patient screams and the camera shakes once per press), and
+/// once it reaches its burst size it bursts with its particles, a splat on the screen and two sounds. The
+/// tool goes back to rest for the next pimple; after <see cref="totalPimpleCount"/> it leaves. Releases
+/// alternate pain and anger across all pimples. This component's object receives the tool collider's contacts.
+/// </summary>
+public sealed class CornPimpleHit : Behaviour, IStageTool
+{
+    private const float SwellPerSecond = 0.5f;
+
+    public MovementController movementController = null!;
+    public GameObject tool = null!;
+    public Vector3 defaultPosition;
+    private GameObject? _currentPimple;
+    private PimpleInfo? _currentPimpleInfo;
+    private bool _canDown;
+    private bool _canShakeOnce = true;
+    public GameObject face = null!;
+    private int _faceExpressionCounter;
+    public GameObject screenSplat = null!;
+    public int totalPimpleCount;
+    private int _currentPimpleCount;
+    public bool cornPimpl;
+
+    /// <summary>Pressing works now: locked onto a pimple that has not burst.</summary>
+    public bool CanPress => _canDown;
+
+    public int BurstCount => _currentPimpleCount;
+
+    protected override void Start()
+    {
+        ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
+        {
+            var hints = ToolKit.Hints;
+            (cornPimpl ? hints?.cornPopIndication : hints?.SwipeRightIndication).Show();
+            ToolKit.UnlockDrag(movementController);
+        });
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var info = other.GetComponent<PimpleInfo>();
+        if (info is null) return;
+        var hints = ToolKit.Hints;
+        hints?.cornPopIndication.Hide();
+        hints?.SwipeRightIndication.Hide();
+        VibrationManager.instance?.VibrateMedium();
+        ToolKit.LockDrag(movementController);
+        other.enabled = false;
+        _currentPimpleInfo = info;
+        _currentPimple = info.gameObject;
+        info.indication.SetActive(false);
+        tool.transform.TweenLocalRotate(info.toolHitRotation, 1f).SetEase(Ease.Linear);
+        tool.transform.TweenLocalMove(info.toolHitPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            ToolKit.Hints?.holdIndication.Show();
+            _canDown = true;
+        });
+    }
+
+    protected override void Update()
+    {
+        if (!_canDown) return;
+        if (Input.GetMouseButton(0))
+        {
+            ToolKit.Hints?.holdIndication.Hide();
+            var pimple = _currentPimple!.transform;
+            if (pimple.localScale.X < _currentPimpleInfo!.pimpleScaleValue)
+            {
+                VibrationManager.instance?.VibrateMedium();
+                pimple.localScale += new Vector3(SwellPerSecond * Time.deltaTime);
+                if (_canShakeOnce)
+                {
+                    Pimples.ShowFace(face, Expressions.Screaming);
+                    _canShakeOnce = false;
+                    CommonFunctions.Instance?.CameraShake(true);
+                }
+            }
+            else
+            {
+                Pimples.ShowFace(face, Expressions.Pain);
+                Pimples.StopShake();
+                _canDown = false;
+                StartCoroutine(ParticlesActivation());
+            }
+        }
+        if (Input.GetMouseButtonUp(0))
+        {
+            ToolKit.Hints?.holdIndication.Show();
+            Pimples.ShowFace(face, _faceExpressionCounter == 0 ? Expressions.Pain : Expressions.Angry);
+            _faceExpressionCounter = _faceExpressionCounter == 0 ? 1 : 0;
+            Pimples.StopShake();
+            _canShakeOnce = true;
+        }
+    }
+
+    private IEnumerator ParticlesActivation()
+    {
+        _currentPimpleInfo!.pimpleParticles.SetActive(true);
+        ToolKit.Play("PimplePop");
+        yield return new WaitForSeconds(0.2f);
+        _currentPimple!.SetActive(false);
+        screenSplat.SetActive(true);
+        ToolKit.Play("PimpleSplat");
+        yield return new WaitForSeconds(0.5f);
+        _currentPimpleCount++;
+        if (_currentPimpleCount < totalPimpleCount)
+        {
+            _currentPimple = null;
+            _currentPimpleInfo = null;
+            tool.transform.TweenLocalMove(defaultPosition, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                _canShakeOnce = true;
+                ToolKit.UnlockDrag(movementController);
+            });
+        }
+        else
+        {
+            Pimples.ShowFace(face, Expressions.SimpleFace);
+            MoveOutTool();
+        }
+    }
+
+    private void MoveOutTool()
+    {
+        ToolKit.Play("ObjectMoveOut");
+        var t = tool.transform;
+        t.TweenLocalRotate(new Vector3(-90f, 0f, 0f), 0.5f).SetEase(Ease.Linear);
+        t.TweenLocalMove(defaultPosition, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
+            t.TweenLocalMoveX(50f, 0.5f).SetEase(Ease.Linear).SetDelay(1f).OnComplete(() =>
+            {
+                tool.SetActive(false);
+                ToolKit.EndStage();
+            }));
+    }
+}

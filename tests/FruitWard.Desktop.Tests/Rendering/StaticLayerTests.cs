@@ -1,0 +1,80 @@
+using System.Numerics;
+using FruitWard.Desktop.Rendering;
+using FruitWard.Engine;
+
+namespace FruitWard.Desktop.Tests.Rendering;
+
+public class StaticLayerTests
+{
+    private static readonly FrameLook Camera = new(Matrix4x4.Identity, Matrix4x4.Identity, -Vector3.UnitY, Vector3.One,
+        Vector3.One, Color.white, 540, 960);
+
+    private sealed class Scene
+    {
+        private readonly World _world = new();
+        public readonly StaticLayer Layer = new();
+        public readonly List<MeshRenderer> Surfaces = [];
+        private readonly Mesh _mesh = new();
+        private readonly Material _material = new();
+
+        public MeshRenderer Add(string name)
+        {
+            var renderer = _world.CreateObject(name).AddComponent<MeshRenderer>();
+            Surfaces.Add(renderer);
+            return renderer;
+        }
+
+        /// <summary>One frame: true when the static picture had to be drawn again.</summary>
+        public bool Frame(FrameLook? look = null)
+        {
+            var slots = Surfaces.Select(s => new StaticLayer.Slot(s, 0)).ToList();
+            var looks = Surfaces.Select(s => SurfaceLook.Of(s, _mesh, _material)).ToList();
+            return Layer.Update(look ?? Camera, slots, looks);
+        }
+
+        public bool InPicture(MeshRenderer surface) => Layer.InPicture(new StaticLayer.Slot(surface, 0));
+    }
+
+    [Fact]
+    public void Surfaces_join_the_picture_once_settled_and_it_is_then_drawn_only_when_something_changes()
+    {
+        var scene = new Scene();
+        var bed = scene.Add("Bed");
+        Assert.True(scene.Frame()); // the first frame has no picture yet
+        Assert.False(scene.InPicture(bed));
+        for (int i = 1; i < StaticLayer.SettleFrames; i++) Assert.False(scene.Frame());
+
+        Assert.True(scene.Frame());
+        Assert.True(scene.InPicture(bed));
+        for (int i = 0; i < 50; i++) Assert.False(scene.Frame());
+
+        // A new camera changes every pixel.
+        Assert.True(scene.Frame(Camera with { View = Matrix4x4.CreateTranslation(0, 1, 0) }));
+    }
+
+    [Fact]
+    public void A_surface_that_moves_or_goes_leaves_the_picture_and_waits_longer_to_come_back()
+    {
+        var scene = new Scene();
+        var patient = scene.Add("Patient");
+        var bed = scene.Add("Bed");
+        for (int i = 0; i <= StaticLayer.SettleFrames; i++) scene.Frame();
+        Assert.True(scene.InPicture(patient));
+
+        patient.transform.position = new Vector3(1, 0, 0);
+        Assert.True(scene.Frame());
+        Assert.False(scene.InPicture(patient));
+        Assert.True(scene.InPicture(bed));
+        for (int i = 1; i < 2 * StaticLayer.SettleFrames; i++)
+        {
+            Assert.False(scene.Frame());
+            Assert.False(scene.InPicture(patient));
+        }
+        Assert.True(scene.Frame());
+        Assert.True(scene.InPicture(patient));
+
+        scene.Surfaces.Remove(bed);
+        Assert.True(scene.Frame());
+        Assert.False(scene.Frame());
+    }
+}

@@ -1,0 +1,47 @@
+using FruitWard.Game.Content;
+using FruitWard.Game.Content.Art;
+using Path = System.IO.Path;
+
+namespace FruitWard.Game.Tests.Content;
+
+public sealed class ArtCacheTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("fw-art-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static RgbaImage Picture(byte seed)
+    {
+        var image = new RgbaImage(3, 2);
+        for (int i = 0; i < image.Pixels.Length; i++) image.Pixels[i] = (byte)(seed + i);
+        return image;
+    }
+
+    [Fact]
+    public void A_stored_picture_is_read_back_whole_by_a_later_cache_and_other_names_are_not_found()
+    {
+        var stored = new ArtCache(_dir).Store("Face Angry", Picture(9));
+
+        var later = new ArtCache(_dir);
+        var read = later.Load("Face Angry");
+        Assert.NotNull(read);
+        Assert.Equal((3, 2), (read.Width, read.Height));
+        Assert.Equal(stored.Pixels, read.Pixels);
+        Assert.Null(later.Load("Face Pain"));
+    }
+
+    [Fact]
+    public void A_damaged_file_is_drawn_again_and_other_builds_folders_are_removed()
+    {
+        var stale = Directory.CreateDirectory(Path.Combine(_dir, "art", "an-older-build")).FullName;
+        var cache = new ArtCache(_dir);
+        Assert.False(Directory.Exists(stale));
+
+        cache.Store("Sunburst", Picture(1));
+        var file = Directory.EnumerateFiles(Path.Combine(_dir, "art"), "*.rgba", SearchOption.AllDirectories).Single();
+        File.WriteAllBytes(file, File.ReadAllBytes(file)[..^1]);
+        Assert.Null(cache.Load("Sunburst"));
+        File.WriteAllText(file, "not a picture");
+        Assert.Null(cache.Load("Sunburst"));
+    }
+}

@@ -1,0 +1,179 @@
+using FruitWard.Engine;
+using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Patients;
+using FruitWard.Game.Level;
+
+namespace FruitWard.Game.Tests.Content.Days;
+
+public class DayLoaderTests
+{
+    private static (ActivityInformation Record, Patient Patient) BuildFirstDay(string json, Func<ToolKind, StagePrefabBuilder?> prefabs, StageIcons? icons = null)
+    {
+        var world = new World();
+        var day = DayCatalogue.Parse(json).Days[0];
+        return DayLoader.BuildDay(world, day, world.CreateObject("Days").transform, prefabs, icons ?? new StageIcons(), 6.5f);
+    }
+
+    [Fact]
+    public void A_built_day_holds_its_patient_faces_stage_roots_icons_and_ending_all_waiting_inactive()
+    {
+        var icons = new StageIcons();
+        var (day, patient) = BuildFirstDay(ContentKit.Catalogue(3, "Tweezer", "CorkOpener"), ContentKit.FixturePrefabs, icons);
+
+        Assert.Equal("Day 0", day.name);
+        Assert.Same(patient.Root, day.fruit);
+        Assert.False(day.fruit.activeSelf);
+        Assert.Same(patient.FaceParent, day.faceParent);
+        Assert.Equal((Expressions.Nervous, false), (day.defaultExpression, day.haveTwinFaces));
+
+        Assert.Equal(2, day.currentActivity.Count);
+        foreach (var stage in day.currentActivity)
+        {
+            Assert.False(stage.activity.activeSelf);
+            Assert.Single(stage.activity.GetComponents<FixtureTool>());
+            Assert.False(stage.isDone);
+            Assert.Equal(Expressions.Pain, stage.currentExpression);
+        }
+        Assert.Equal(["Stage 0 (Tweezer)", "Stage 1 (CorkOpener)"], day.currentActivity.Select(s => s.activity.name));
+        Assert.Equal([true, false], day.currentActivity.Select(s => s.showAd));
+        Assert.Same(icons.Waiting(ToolKind.CorkOpener), day.currentActivity[1].inactiveActivitySprite);
+        Assert.Same(icons.Running(ToolKind.CorkOpener), day.currentActivity[1].activeActivitySprite);
+        Assert.NotSame(day.currentActivity[0].activeActivitySprite, day.currentActivity[1].activeActivitySprite);
+
+        Assert.False(day.endingObject.activeSelf);
+        var ending = day.endingObject.GetComponent<EndingController>()!;
+        Assert.Same(day.fruit, ending.mainObject);
+        Assert.Equal(6.5f, ending.cameraSize);
+        Assert.Empty(DayValidator.DayProblems(day, 0));
+    }
+
+    [Fact]
+    public void A_twin_day_gets_both_face_parents()
+    {
+        const string json = """
+            { "days": [ { "name": "Twins", "patient": "Strawberries", "haveTwinFaces": true, "defaultExpression": "Pain", "defaultExpression2": "Tired",
+              "stages": [ { "tool": "TwinCutter", "currentExpression": "Pain", "currentExpression2": "Angry" } ] } ] }
+            """;
+        var (day, patient) = BuildFirstDay(json, ContentKit.FixturePrefabs);
+
+        Assert.True(day.haveTwinFaces);
+        Assert.Same(patient.FaceParent2, day.faceParent2);
+        Assert.NotSame(day.faceParent, day.faceParent2);
+        Assert.Equal((Expressions.Pain, Expressions.Tired), (day.defaultExpression, day.defaultExpression2));
+        Assert.Equal(Expressions.Angry, day.currentActivity[0].currentExpression2);
+    }
+
+    [Fact]
+    public void A_prefab_gets_the_patient_and_its_stage_and_what_it_does_not_read_is_reported()
+    {
+        const string json = """
+            { "days": [ { "name": "Worms", "patient": "Pear", "defaultExpression": "Pain",
+              "stages": [ { "tool": "Tweezer", "currentExpression": "Pain", "parameters": { "objects": 2, "wroms": 3 } } ] } ] }
+            """;
+        StageContext? seen = null;
+        int objects = 0;
+        StagePrefabBuilder tweezer = stage =>
+        {
+            seen = stage;
+            objects = stage.Parameters.Int("objects", 1);
+            stage.Root.AddComponent<FixtureTool>();
+        };
+
+        var e = Assert.Throws<DayCatalogueException>(() => BuildFirstDay(json, _ => tweezer));
+
+        Assert.Equal(2, objects);
+        Assert.Equal((FruitKind.Pear, ToolKind.Tweezer, 0), (seen!.Patient.Kind, seen.Tool, seen.Stage.Index));
+        Assert.Equal(["day 0 \"Worms\", stage 0 (Tweezer): parameter \"wroms\" is not used by the Tweezer stage"], e.Problems);
+    }
+
+    [Fact]
+    public void The_catalogue_check_names_unknown_tools_tools_without_prefabs_and_a_short_list()
+    {
+        var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(2, "Tweezer", "Tweezr", "Scissors"));
+        StagePrefabBuilder? OnlyTweezers(ToolKind kind) => kind == ToolKind.Tweezer ? ContentKit.FixturePrefabs(kind) : null;
+
+        var problems = DayLoader.CatalogueProblems(catalogue, OnlyTweezers);
+
+        Assert.Equal(
+        [
+            "the catalogue has 2 days; at least 17 are needed (day 16 is replayed once the stored day runs past the list)",
+            "day 0 \"Day 0\", stage 1 (Tweezr): unknown tool kind \"Tweezr\" (known: " + string.Join(", ", Enum.GetNames<ToolKind>()) + ")",
+            "day 0 \"Day 0\", stage 2 (Scissors): no stage prefab is registered for tool Scissors",
+            "day 1 \"Day 1\", stage 1 (Tweezr): unknown tool kind \"Tweezr\" (known: " + string.Join(", ", Enum.GetNames<ToolKind>()) + ")",
+            "day 1 \"Day 1\", stage 2 (Scissors): no stage prefab is registered for tool Scissors",
+        ], problems);
+        Assert.Empty(DayLoader.CatalogueProblems(DayCatalogue.Parse(ContentKit.Catalogue(17)), ContentKit.FixturePrefabs));
+        Assert.Empty(DayLoader.CatalogueProblems(DayCatalogue.Parse(ContentKit.Catalogue(2)), ContentKit.FixturePrefabs, requireFullList: false));
+    }
+
+    [Fact]
+    public void The_catalogue_check_refuses_a_twin_tool_on_a_single_patient()
+    {
+        var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(1, "Tweezer", "TwinCutter"));
+
+        var problems = DayLoader.CatalogueProblems(catalogue, ContentKit.FixturePrefabs, requireFullList: false);
+
+        Assert.Equal(["day 0 \"Day 0\", stage 1 (TwinCutter): TwinCutter works on twin patients, not on Apple"], problems);
+    }
+
+    public static TheoryData<string, Action<ActivityInformation>, string> BrokenDays => new()
+    {
+        { "a stage root active", d => d.currentActivity[1].activity.SetActive(true),
+            "day 4 \"Day 0\", stage 1 (FixtureTool): the stage root 'Stage 1 (Scissors)' must be inactive until its turn" },
+        { "a stage with two tools", d => d.currentActivity[0].activity.transform.GetChild(0).gameObject.AddComponent<FixtureTool>(),
+            "day 4 \"Day 0\", stage 0: the stage root 'Stage 0 (Tweezer)' carries 2 tools (FixtureTool, FixtureTool); a stage has exactly one" },
+        { "the patient shown early", d => d.fruit.SetActive(true),
+            "day 4 \"Day 0\": the patient 'Patient (Apple)' must be inactive until the day starts" },
+        { "the ending active", d => d.endingObject.SetActive(true),
+            "day 4 \"Day 0\": the ending object 'Ending' must be inactive until the last stage is done" },
+        { "twin faces without a second face", d => d.haveTwinFaces = true,
+            "day 4 \"Day 0\": has twin faces but no second face parent" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenDays))]
+    public void The_day_check_names_the_day_and_stage_at_fault(string fault, Action<ActivityInformation> breakIt, string expected)
+    {
+        StagePrefabBuilder withChild = stage =>
+        {
+            stage.Root.AddComponent<FixtureTool>();
+            stage.World.CreateObject("Blade", stage.Root.transform);
+        };
+        var (day, _) = BuildFirstDay(ContentKit.Catalogue(1), _ => withChild);
+        breakIt(day);
+
+        Assert.True(DayValidator.DayProblems(day, 4).Contains(expected), $"{fault}: got {string.Join(" | ", DayValidator.DayProblems(day, 4))}");
+    }
+
+    [Fact]
+    public void A_prefab_that_forgets_its_tool_is_named()
+    {
+        var (day, _) = BuildFirstDay(ContentKit.Catalogue(1), _ => _ => { });
+
+        Assert.Contains("day 0 \"Day 0\", stage 1: the stage root 'Stage 1 (Scissors)' carries no tool", DayValidator.DayProblems(day, 0));
+    }
+
+    [Fact]
+    public void The_full_check_of_a_built_list_reports_every_problem_with_its_day()
+    {
+        var world = new World();
+        var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(2));
+        var holder = world.CreateObject("Days").transform;
+        var icons = new StageIcons();
+        var days = catalogue.Days.Select(d => DayLoader.BuildDay(world, d, holder, ContentKit.FixturePrefabs, icons, 6).Record).ToList();
+        days[1].currentActivity[0].activity.SetActive(true);
+        var content = world.CreateObject("content");
+        world.CreateObject("Stray icon", content.transform);
+
+        var e = Assert.Throws<DayCatalogueException>(() => DayValidator.Validate(days, content));
+
+        Assert.Equal(
+        [
+            "the catalogue has 2 days; at least 17 are needed (day 16 is replayed once the stored day runs past the list)",
+            "the icon row 'content' must start empty, but holds 1 objects",
+            "day 1 \"Day 1\", stage 0 (FixtureTool): the stage root 'Stage 0 (Tweezer)' must be inactive until its turn",
+        ], e.Problems);
+        Assert.Contains("day 1 \"Day 1\", stage 0", e.Message);
+    }
+}

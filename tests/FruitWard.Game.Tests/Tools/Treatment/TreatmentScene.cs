@@ -1,0 +1,103 @@
+using System.Numerics;
+using FruitWard.Engine;
+using FruitWard.Game.Level;
+using FruitWard.Game.Services;
+using FruitWard.Game.Tests.Level;
+using FruitWard.Game.UI;
+
+namespace FruitWard.Game.Tests.Tools.Treatment;
+
+/// <summary>
+/// A one-day gameplay scene around a single treatment stage: the sequencer, the gameplay camera looking down
+/// from (0.5, 12, 0), the camera helpers, every gesture hint (hidden), haptics on, and the stage root that
+/// <paramref name="buildTool"/> fills. The stage starts 1 s after the day; with <paramref name="twins"/> the
+/// day has twin faces.
+/// </summary>
+internal sealed class TreatmentScene
+{
+    public readonly DayScene Scene;
+    public IndicationManager Hints = null!;
+    public CommonFunctions Common = null!;
+    public Camera Camera = null!;
+
+    public TreatmentScene(Action<World, GameObject> buildTool, Expressions stageExpression = Expressions.Pain,
+        Expressions stageExpression2 = Expressions.Screaming, bool twins = false)
+    {
+        Scene = new DayScene([1], dress: (w, manager) =>
+        {
+            Camera = w.CreateObject("Main Camera").AddComponent<Camera>();
+            Camera.gameObject.tag = Camera.MainCameraTag;
+            Camera.transform.localPosition = new Vector3(0.5f, 12f, 0f);
+            Camera.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
+            Camera.orthographicSize = 8f;
+            Common = w.CreateObject("CommonFunctions").AddComponent<CommonFunctions>();
+            Common.mainCamera = Camera;
+
+            Hints = w.CreateObject("Hints").AddComponent<IndicationManager>();
+            foreach (var field in typeof(IndicationManager).GetFields().Where(f => f.FieldType == typeof(GameObject)))
+                field.SetValue(Hints, Hidden(w, field.Name));
+            w.CreateObject("Vibration").AddComponent<VibrationManager>().SetVibrationState(true);
+
+            var day = manager.activityInformation[0];
+            day.haveTwinFaces = twins;
+            var stage = day.currentActivity[0];
+            stage.currentExpression = stageExpression;
+            stage.currentExpression2 = stageExpression2;
+            buildTool(w, stage.activity);
+        });
+    }
+
+    public GameHarness Harness => Scene.Harness;
+    public World World => Harness.World;
+    public CurrentActivity Stage => Scene.Stage(0, 0);
+    public GameObject Face => Scene.Day(0).faceParent;
+    public GameObject Face2 => Scene.Day(0).faceParent2!;
+    public string[] FaceNames => Scene.FaceNames(Face);
+    public string[] Face2Names => Scene.FaceNames(Face2);
+
+    /// <summary>Runs until the stage root is active: its tool's start hook runs on the next frame.</summary>
+    public void StartStage() => Scene.StartDay();
+
+    public int Played(string soundId) => Harness.SoundsStarted.Count(id => id == soundId);
+    public int Stopped(string soundId) => Harness.SoundsStopped.Count(id => id == soundId);
+    public int Pulses(string strength) => Harness.HapticPulses.Count(p => p == strength);
+    public int Ended => Scene.Count("activityIsDone");
+
+    /// <summary>Presses mid-screen, drags <paramref name="pixels"/> in <paramref name="direction"/> over 0.25 s and lets go.</summary>
+    public void Swipe(SwipeDirection direction, float pixels = 120f) =>
+        Harness.Swipe(direction, pixels, 0.25f, new Vector2(World.Screen.width / 2f, World.Screen.height / 2f));
+
+    /// <summary>Opens a settings panel (its component raises the flag while enabled); hide it to close.</summary>
+    public GameObject OpenSettings()
+    {
+        var panel = World.CreateObject("Settings");
+        panel.AddComponent<setting_panel>();
+        return panel;
+    }
+
+    /// <summary>Presses on <paramref name="tool"/> and drags it onto <paramref name="target"/>, keeping the finger down.</summary>
+    public void DragOnto(Transform tool, Vector3 target)
+    {
+        Harness.PressAtWorld(tool.position with { Y = 0f });
+        Harness.DragToWorld(target with { Y = 0f }, 0.4f);
+        Harness.Advance(0.1f);
+    }
+
+    /// <summary>A trigger box at <paramref name="at"/> under <paramref name="parent"/>.</summary>
+    public static BoxCollider Trigger(World w, string name, Transform parent, Vector3 at, float size = 0.6f)
+    {
+        var go = w.CreateObject(name, parent);
+        go.transform.localPosition = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(size, 4f, size);
+        return box;
+    }
+
+    public static GameObject Hidden(World w, string name, Transform? parent = null)
+    {
+        var go = w.CreateObject(name, parent);
+        go.SetActive(false);
+        return go;
+    }
+}
