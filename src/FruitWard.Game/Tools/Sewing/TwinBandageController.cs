@@ -12,7 +12,7 @@ namespace FruitWard.Game.Tools.Sewing;
 /// set is hidden (rows of the second set beyond the first set's count stay). The day's second face is
 /// always set here, whether or not the day has twin faces.
 /// </summary>
-public sealed class TwinBandageController : Behaviour, IStageTool
+public sealed class TwinBandageController : Behaviour, ICheckedStageTool
 {
     public SkinnedMeshRenderer tool = null!;
     public SkinnedMeshRenderer tool2 = null!;
@@ -73,6 +73,11 @@ public sealed class TwinBandageController : Behaviour, IStageTool
         AudioManager.Instance?.StopSoundWithID("BandagePlace");
         ShowFaces(Expressions.SimpleFace);
         ToolKit.EndStage();
+    }
+
+    public IEnumerable<string> SetupProblems(ActivityInformation day)
+    {
+        if (day.faceParent2 is null) yield return "the day needs its second face (faceParent2): the second bandage's arrival always shows a face there";
     }
 
     /// <summary>A face on the first twin, and on the second when the day has twin faces.</summary>
