@@ -12,7 +12,7 @@ namespace FruitWard.Desktop.Rendering;
 /// first active <see cref="Light"/> lights the toon surfaces, its <see cref="RenderSettings"/> gives the
 /// ambient light, and the camera's background colour fills the picture first.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
     private static readonly Engine.Material DefaultMaterial = new(ShaderKind.Toon) { name = "Default" };
@@ -50,6 +50,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private uint _quadTexture;
     private Light? _light;
     private RenderSettings? _settings;
+    private int _layers = ~0;
 
     public SceneRenderer(GameFont font)
     {
@@ -73,8 +74,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void RenderScene(World world, PlayAreaTarget target)
     {
         _preloader.Run(world);
-        Collect(world);
+        DrawTargetCameras(world);
         var camera = world.Cameras.main;
+        Collect(world, camera?.cullingMask ?? ~0);
         var background = camera?.backgroundColor ?? _settings?.backgroundColor ?? RenderSettings.DefaultBackground;
 
         _unflushedTriangles = 0;
@@ -88,7 +90,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         Sort(camera);
-        var look = Look(camera, background, target);
+        var look = Look(camera, background, target.Area.Width, target.Area.Height);
         if (UpdateStatic(look))
         {
             Counters.BeginRedraw();
@@ -123,14 +125,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _toon.Dispose();
         _static.Dispose();
+        DisposeTargets();
         _cache.Dispose();
         Rl.Raylib.MemFree(_unlit.Maps);
     }
 
     // ---- finding what to draw ----
 
-    private void Collect(World world)
+    /// <summary>Gathers what a camera drawing the layers of <paramref name="layers"/> sees.</summary>
+    private void Collect(World world, int layers)
     {
+        _layers = layers;
         _drawables.Clear();
         _light = null;
         _settings = null;
@@ -141,11 +146,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void Walk(GameObject go)
     {
         if (!go.activeSelf) return;
+        bool drawn = (_layers & (1 << go.layer)) != 0;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
+                case Engine.Renderer or ParticleSystem when !drawn:
+                    break;
                 case MeshRenderer { enabled: true } renderer when renderer.Mesh is { } mesh:
                     AddMesh(renderer, mesh);
                     break;
@@ -179,13 +187,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Everything of the camera, light and picture that the static picture was drawn with.</summary>
-    private FrameLook Look(Engine.Camera camera, Engine.Color background, PlayAreaTarget target)
+    private FrameLook Look(Engine.Camera camera, Engine.Color background, int width, int height)
     {
         var lightDirection = _light?.direction ?? DefaultLightDirection;
         var lightColor = _light is { } l ? Rgb(l.color) * l.intensity : Vector3.One;
         var ambient = Rgb(_settings?.ambientLight ?? RenderSettings.DefaultAmbient);
         return new FrameLook(camera.ViewMatrix, camera.ProjectionMatrix, lightDirection, lightColor, ambient, background,
-            target.Area.Width, target.Area.Height);
+            width, height);
     }
 
     /// <summary>Hands the opaque meshes to the static picture; true when it must be drawn again first.</summary>
@@ -197,7 +205,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (item.Transparent) break;
             var d = _drawables[item.Index];
-            if (d.Kind != DrawKind.Mesh) continue;
+            // A surface showing a camera's picture changes whenever that camera's view does.
+            if (d.Kind != DrawKind.Mesh || d.Material!.renderTexture is not null) continue;
             _slots.Add(new StaticLayer.Slot(d.Source, d.MaterialIndex));
             _looks.Add(SurfaceLook.Of(d.Source, d.Mesh!, d.Material!));
         }
@@ -300,7 +309,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         EndQuadRun();
         if (material.shader == ShaderKind.Toon)
         {
-            _toon.DrawToon(mesh, model, material.mainTexture is { } main ? _cache.Texture(main) : null, ToRl(material.color));
+            _toon.DrawToon(mesh, model, SampledTexture(material), ToRl(material.color));
             Sent(mesh.TriangleCount);
             if (material.outline && material.outlineWidth > 0)
             {
@@ -310,7 +319,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _cache.Texture(material.mainTexture ?? _white);
+            _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = SampledTexture(material) ?? _cache.Texture(_white);
             _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = ToRl(material.color);
             Rl.Raylib.DrawMesh(mesh, _unlit, model);
             Sent(mesh.TriangleCount);
