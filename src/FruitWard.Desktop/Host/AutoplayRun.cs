@@ -51,6 +51,7 @@ public static class AutoplayRun
         try
         {
             using var window = DesktopWindow.Open(vsync: true);
+            window.SetIcon(DesktopWindow.IconPictures());
             using var font = FontLocator.Load(FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)), _ => { });
             using var target = new PlayAreaTarget();
             using var renderer = new SceneRenderer(font);
