@@ -38,6 +38,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<DrawItem> _order = [];
     private readonly StaticLayer _static = new();
     private readonly Preloader _preloader;
+    private readonly StaticBatches _batches = new();
 
     /// <summary>What was sent to GL so far (for --bench).</summary>
     public DrawCounters Counters { get; } = new();
@@ -96,10 +97,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Counters.BeginRedraw();
             _static.BeginRedraw(target.Area.Width, target.Area.Height);
             Rl.Raylib.ClearBackground(ToRl(background));
+            PlanBatches(camera);
             Draw3D(camera, look, Pass.Settled);
             _static.EndRedraw();
             Counters.EndRedraw();
         }
+        // The shared meshes stay on the GPU while the picture drawn with them is in use.
+        foreach (var shared in _batches.Meshes) _cache.Keep(shared);
         target.BeginScene();
         _static.CopyInto(target.SceneFramebuffer);
         Counters.Draw(2);
@@ -111,6 +115,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The window's play area (inside BeginDrawing): the last finished scene, and the world's UI over it.</summary>
     public void RenderOverlay(World world, PlayAreaTarget target)
     {
+        _ui.Prepare(world);
         target.BeginOverlay();
         // The scene's way into the window is drawn while the UI is being sent.
         GlFlush.Now();
@@ -124,6 +129,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _toon.Dispose();
+        _ui.Dispose();
         _static.Dispose();
         DisposeTargets();
         _cache.Dispose();
@@ -213,6 +219,21 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return _static.Update(look, _slots, _looks);
     }
 
+    /// <summary>Which settled surfaces are drawn together (see <see cref="StaticBatches"/>); only for an orthographic camera.</summary>
+    private void PlanBatches(Engine.Camera camera)
+    {
+        int kept = 0;
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            if (!camera.orthographic || !_static.InPicture(_slots[i])) continue;
+            _slots[kept] = _slots[i];
+            _looks[kept++] = _looks[i];
+        }
+        _slots.RemoveRange(kept, _slots.Count - kept);
+        _looks.RemoveRange(kept, _looks.Count - kept);
+        _batches.Plan(_slots, _looks);
+    }
+
     private bool InPass(in DrawItem item, Pass pass)
     {
         if (pass == Pass.All) return true;
@@ -279,7 +300,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var d = _drawables[item.Index];
             switch (d.Kind)
             {
-                case DrawKind.Mesh: DrawMesh(d, camera, item.Depth); break;
+                case DrawKind.Mesh when pass == Pass.Settled && _batches.TryGet(new StaticLayer.Slot(d.Source, d.MaterialIndex), out var shared):
+                    if (shared is not null) DrawMesh(shared, d.Material, Matrix4x4.Identity, camera, item.Depth);
+                    break;
+                case DrawKind.Mesh: DrawMesh(d.Mesh!, d.Material, d.Source.transform.localToWorldMatrix, camera, item.Depth); break;
                 case DrawKind.Sprite: DrawSprite((SpriteRenderer)d.Source); break;
                 case DrawKind.Particles: DrawParticles((ParticleSystem)d.Source, camera); break;
             }
@@ -301,11 +325,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Rlgl.LoadIdentity();
     }
 
-    private void DrawMesh(Drawable d, Engine.Camera camera, float depth)
+    private void DrawMesh(Engine.Mesh source, Engine.Material? surface, Matrix4x4 toWorld, Engine.Camera camera, float depth)
     {
-        var material = d.Material ?? DefaultMaterial;
-        var mesh = _cache.Mesh(d.Mesh!);
-        var model = GlCamera.ToRaylib(d.Source.transform.localToWorldMatrix);
+        var material = surface ?? DefaultMaterial;
+        var mesh = _cache.Mesh(source);
+        var model = GlCamera.ToRaylib(toWorld);
         EndQuadRun();
         if (material.shader == ShaderKind.Toon)
         {

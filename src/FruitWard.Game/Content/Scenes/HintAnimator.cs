@@ -29,6 +29,9 @@ public sealed class HintAnimator : Behaviour
     public Vector2 from;
     public Vector2 to;
 
+    /// <summary>Swipe: the arrow beside the hand's path.</summary>
+    public SpriteRenderer? arrow;
+
     /// <summary>Seconds per play.</summary>
     public float seconds = 1.4f;
 

@@ -34,8 +34,18 @@ public sealed class HintPlacement : Behaviour
 
     protected override void Start()
     {
+        if (Shared(hint) is not { } target) return;
+        _moved = target;
+        _home = target.transform.position;
+        var at = spot.position;
+        target.transform.position = new System.Numerics.Vector3(at.X, _home.Y, at.Z);
+    }
+
+    /// <summary>The shared hint object a stage names, if the scene has it.</summary>
+    public static GameObject? Shared(StageHint hint)
+    {
         var hints = IndicationManager.Instance;
-        var target = hint switch
+        return hint switch
         {
             StageHint.SwipeDown => hints?.swipeDownIndication,
             StageHint.Rub => hints?.infinityIndication,
@@ -49,11 +59,6 @@ public sealed class HintPlacement : Behaviour
             StageHint.Level5PimplePop => hints?.levelFivePimplePopIndication,
             _ => hints?.SwipeRightIndication,
         };
-        if (target is null) return;
-        _moved = target;
-        _home = target.transform.position;
-        var at = spot.position;
-        target.transform.position = new System.Numerics.Vector3(at.X, _home.Y, at.Z);
     }
 
     protected override void OnDisable() => PutBack();

@@ -81,19 +81,28 @@ public static class Hints
     private static GameObject SwipeHint(World world, Transform parent, Art art, string name, Vector3 at, Vector2 from, Vector2 to)
     {
         var hint = Hint(world, parent, name, at);
+        var animator = Animate(world, hint, art, HintGesture.Swipe, from, to);
+        animator.arrow = Sprite(world, hint.transform, "Arrow", art.Arrow, 1);
+        Aim(animator, from, to);
+        hint.SetActive(false);
+        return hint;
+    }
+
+    /// <summary>Points a swipe hint's hand and arrow from <paramref name="from"/> to <paramref name="to"/>, in the hint's own plane.</summary>
+    public static void Aim(HintAnimator hint, Vector2 from, Vector2 to)
+    {
+        hint.from = from;
+        hint.to = to;
+        if (hint.arrow is not { } arrow) return;
         var way = to - from;
         // The arrow lies beside the path, pointing the way to swipe, on the side away from the glove
         // (which hangs below and to the right of the fingertip), so the hand never covers it.
         var side = Vector2.Normalize(new Vector2(way.Y, -way.X));
         if (Vector2.Dot(side, GloveDirection) > 0) side = -side;
         side *= ArrowOffset;
-        var arrow = Sprite(world, hint.transform, "Arrow", art.Arrow, 1);
         arrow.transform.localPosition = new Vector3((from + to) / 2 + side, 0);
         arrow.transform.localEulerAngles = new Vector3(0, 0, MathF.Atan2(way.Y, way.X) * 180 / MathF.PI);
         arrow.transform.localScale = new Vector3(Math.Clamp(way.Length() / 3.2f, 0.6f, 1.2f));
-        Animate(world, hint, art, HintGesture.Swipe, from, to);
-        hint.SetActive(false);
-        return hint;
     }
 
     private static GameObject InfinityHint(World world, Transform parent, Art art, string name, Vector3 at)

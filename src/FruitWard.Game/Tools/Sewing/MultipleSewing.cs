@@ -52,7 +52,7 @@ public sealed class MultipleSewing : Behaviour, ICheckedStageTool
                 StitchRows.FadeIn(World, row2.GetChild(j), _tempDelay, null);
             }
         }
-        IndicationManager.Instance?.swipeUpIndication.Show();
+        ToolKit.Hints?.swipeUpIndication.Show();
         fruit.SetBlendShapeWeight(keyNumber, 100f);
         fruit2.SetBlendShapeWeight(keyNumber, 100f);
     }
@@ -60,7 +60,7 @@ public sealed class MultipleSewing : Behaviour, ICheckedStageTool
     protected override void Update()
     {
         if (!_isDown || !StitchRows.SwipedUp(Input)) return;
-        IndicationManager.Instance?.swipeUpIndication.Hide();
+        ToolKit.Hints?.swipeUpIndication.Hide();
         _isDown = false;
         VibrationManager.instance?.VibrateMedium();
         ToolKit.Play("SewingClose");
@@ -98,6 +98,6 @@ public sealed class MultipleSewing : Behaviour, ICheckedStageTool
         var game = GameManager.Instance!;
         game.healingParticles = Instantiate(healingParticles, fruit.transform.parent);
         game.healingParticles = Instantiate(healingParticles, fruit2.transform.parent);
-        ActivityManager.Instance!.EndActivity();
+        ToolKit.EndStage();
     }
 }

@@ -62,7 +62,7 @@ public sealed class SewingController : Behaviour, ICheckedStageTool
                 StitchRows.FadeIn(World, piece, _tempDelay, last ? () => _isDown = true : null);
             }
         }
-        IndicationManager.Instance?.swipeUpIndication.Show();
+        ToolKit.Hints?.swipeUpIndication.Show();
         fruit?.SetBlendShapeWeight(keyNumber, 100f);
     }
 
@@ -71,7 +71,7 @@ public sealed class SewingController : Behaviour, ICheckedStageTool
         if (!_isDown || !StitchRows.SwipedUp(Input)) return;
         _isDown = false;
         ToolKit.ShowFace(Expressions.Tired);
-        IndicationManager.Instance?.swipeUpIndication.Hide();
+        ToolKit.Hints?.swipeUpIndication.Hide();
         ToolKit.Play("SewingClose");
         if (hasKeys) _commonFunctions.StartBlendShapes(fruit!, keyNumber, targetValue, CloseSeconds, End);
         if (cutPart) objectToPlace!.transform.TweenLocalMove(objectPlacementPosition, PlaceSeconds).SetEase(Ease.Linear).OnComplete(End);
@@ -101,6 +101,6 @@ public sealed class SewingController : Behaviour, ICheckedStageTool
         var effect = Instantiate(healingParticles, parent);
         GameManager.Instance!.healingParticles = effect;
         effect.transform.localPosition = healingParticlesPosition;
-        ActivityManager.Instance!.EndActivity();
+        ToolKit.EndStage();
     }
 }

@@ -29,11 +29,10 @@ public sealed class TwinBandageController : Behaviour, ICheckedStageTool
     protected override void Start()
     {
         _commonFunctions = CommonFunctions.Instance!;
-        ToolKit.Play("ObjectMoveIn");
-        Slide(tool, defaultPosition).OnComplete(() =>
+        ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
         {
             _isDown = true;
-            IndicationManager.Instance?.swipeUpIndication.Show();
+            ToolKit.Hints?.swipeUpIndication.Show();
             ToolKit.ShowStageFace();
         });
         Slide(tool2, defaultPosition2).OnComplete(() =>
@@ -51,7 +50,7 @@ public sealed class TwinBandageController : Behaviour, ICheckedStageTool
         ToolKit.Play("BandagePlace");
         VibrationManager.instance?.VibrateMedium();
         ShowFaces(Expressions.HappyTearsInEye);
-        IndicationManager.Instance?.swipeUpIndication.Hide();
+        ToolKit.Hints?.swipeUpIndication.Hide();
         _isDown = false;
         _commonFunctions.StartBlendShapes(tool, 0, 100f, BandageController.WrapSeconds, null);
         _commonFunctions.StartBlendShapes(tool2, 0, 100f, BandageController.WrapSeconds, null);
@@ -73,7 +72,7 @@ public sealed class TwinBandageController : Behaviour, ICheckedStageTool
         }
         AudioManager.Instance?.StopSoundWithID("BandagePlace");
         ShowFaces(Expressions.SimpleFace);
-        ActivityManager.Instance!.EndActivity();
+        ToolKit.EndStage();
     }
 
     public IEnumerable<string> SetupProblems(ActivityInformation day)

@@ -14,7 +14,7 @@ namespace FruitWard.Game.Content.Prefabs.Cutting;
 ///
 /// Parameters: "hasKeys" (true), "cutPart" (false), "totalKeys" (5: the last key's index), "initialKey"
 /// (0, or "totalKeys" when "isDecrement"), "isDecrement" (false), "timerForBlendShape" (0.35 s per key),
-/// "baby" (false), "insects" (0 to 5), "levelWiseIndicator" (0; 11 shows the right-swipe hint), "side"
+/// "baby" (false), "insects" (0 to 5), "side"
 /// (1: right of the face, −1: left).
 /// </summary>
 internal static class CutterPrefab
@@ -37,7 +37,6 @@ internal static class CutterPrefab
         float keyTime = p.Float("timerForBlendShape", 0.35f);
         bool baby = p.Bool("baby", false);
         int insects = p.Int("insects", 0);
-        int hint = p.Int("levelWiseIndicator", 0);
         float side = p.Float("side", 1f) < 0 ? -1f : 1f;
         if (!hasKeys && !cutPart) throw s.Problem("a cutter needs \"hasKeys\" or \"cutPart\", or nothing ends its cut");
         if (totalKeys is < 0 or > 12) throw s.Problem($"\"totalKeys\" is {totalKeys}; it must be 0 to 12");
@@ -62,13 +61,9 @@ internal static class CutterPrefab
         cutter.isDecrement = decrement;
         cutter.timerForBlendShape = keyTime;
         cutter.baby = baby;
-        cutter.levelWiseIndicator = hint;
         // The swipe hint shows on the cut instead of over the face: the down arrow, which lies left of the
         // glove's path, runs down the cut line.
-        bool rightSwipe = hint == CutterController.RightSwipeHintLevel;
-        float hintX = site.Middle.X + (rightSwipe ? 0f : Hints.ArrowOffset);
-        HintPlacement.Add(s.World, s.Root, rightSwipe ? StageHint.SwipeRight : StageHint.SwipeDown,
-            s.ToStage(new Vector3(hintX, 0f, site.Middle.Y)));
+        HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(site.Middle.X + Hints.ArrowOffset, 0f, site.Middle.Y)));
 
         if (hasKeys) cutter.fruit = Opening(s, site, 0, totalKeys, decrement, s.Patient.Bodies[0].transform);
         if (cutPart)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Services;
 using FruitWard.Game.Tools.Cutting;
 using FruitWard.Game.Content.Days;
@@ -44,7 +45,8 @@ internal static class ScissorsPrefab
         spotObject.AddComponent<ScissorCheck>();
         var spotCollider = spotObject.AddComponent<BoxCollider>();
         spotCollider.isTrigger = true;
-        spotCollider.size = new Vector3(0.8f, 1f, 0.8f);
+        // As wide as the ring drawn over it.
+        spotCollider.size = new Vector3(1.2f, 1f, 1.2f);
 
         // The scissors: pivot at the object's origin, the cutting point below it on the screen.
         var scissors = CuttingProps.ScissorsModel(s.World, "Scissors", s.Root.transform, Palette.Pink);
@@ -53,8 +55,9 @@ internal static class ScissorsPrefab
         main.transform.localPosition = s.OffscreenRight(rest);
         var collider = main.AddComponent<BoxCollider>();
         collider.isTrigger = true;
-        collider.center = CuttingPoint + new Vector3(0f, -CuttingProps.ToolHeight / 2f, 0f);
-        collider.size = new Vector3(0.6f, CuttingProps.ToolHeight + 1f, 0.6f);
+        // From the pivot to where the blades meet: whichever of them a player puts on the ring locks on.
+        collider.center = CuttingPoint / 2f + new Vector3(0f, -CuttingProps.ToolHeight / 2f, 0f);
+        collider.size = new Vector3(0.6f, CuttingProps.ToolHeight + 1f, -CuttingPoint.Z + 0.6f);
         collider.enabled = false;
 
         var drag = Parts.Empty(s.World, "Scissors drag", s.Root.transform).AddComponent<MovementController>();
@@ -74,6 +77,10 @@ internal static class ScissorsPrefab
         controller.rightSideScissorRotation = new Vector3(0f, 158f, 0f);
         controller.leftSideScissorRotation = new Vector3(0f, 202f, 0f);
         controller.scissorMark = mark;
+
+        // The drag hint runs from the blades' tips to the ring; the cut's upward swipe shows beside the ring.
+        DragHint.Add(s.Root, StageHint.SwipeRight, main.transform, CuttingPoint, spotObject.transform);
+        HintPlacement.Add(s.World, s.Root, StageHint.SwipeUp, s.ToStage(spotPoint + new Vector3(-Hints.ArrowOffset - 0.6f, 0f, 0f)));
     }
 
     /// <summary>The cord from under the patient's lower edge, curling down the bed to off the screen's bottom.</summary>

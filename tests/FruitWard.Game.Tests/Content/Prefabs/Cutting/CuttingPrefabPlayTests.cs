@@ -16,7 +16,7 @@ public class CuttingPrefabPlayTests
     {
         { "Cutter", FruitKind.Apple, """{ "insects": 3, "baby": true }""" },
         { "Cutter", FruitKind.Banana, """{ "cutPart": true, "side": -1 }""" },
-        { "Cutter", FruitKind.Tomato, """{ "hasKeys": false, "cutPart": true, "levelWiseIndicator": 11 }""" },
+        { "Cutter", FruitKind.Tomato, """{ "hasKeys": false, "cutPart": true }""" },
         { "Cutter", FruitKind.Pear, """{ "isDecrement": true, "totalKeys": 4 }""" },
         { "TwinCutter", FruitKind.Strawberries, "{}" },
         { "TwinCutter", FruitKind.Cherries, """{ "totalKeys": 3 }""" },
