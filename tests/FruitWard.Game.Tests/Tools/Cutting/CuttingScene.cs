@@ -26,18 +26,14 @@ internal sealed class CuttingScene
     {
         Scene = new DayScene([1], seed: seed, dress: (w, manager) =>
         {
-            Camera = w.CreateObject("Main Camera").AddComponent<Camera>();
-            Camera.transform.localPosition = new Vector3(0.5f, 12f, 0f);
-            Camera.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
-            Camera.orthographicSize = 8f;
-            Common = w.CreateObject("CommonFunctions").AddComponent<CommonFunctions>();
-            Common.mainCamera = Camera;
+            Common = LevelKit.LookingDown(w, mainTag: false);
+            Camera = Common.mainCamera;
 
             Hints = w.CreateObject("Hints").AddComponent<IndicationManager>();
-            Hints.swipeUpIndication = Hidden(w, "swipe up");
-            Hints.swipeDownIndication = Hidden(w, "swipe down");
-            Hints.SwipeRightIndication = Hidden(w, "swipe right");
-            Hints.infinityIndication = Hidden(w, "infinity");
+            Hints.swipeUpIndication = LevelKit.Hidden(w, "swipe up");
+            Hints.swipeDownIndication = LevelKit.Hidden(w, "swipe down");
+            Hints.SwipeRightIndication = LevelKit.Hidden(w, "swipe right");
+            Hints.infinityIndication = LevelKit.Hidden(w, "infinity");
 
             w.CreateObject("Game").AddComponent<GameManager>().cutterMultipleSounds = SoundRecipes.CutterSoundNames;
             w.CreateObject("Vibration").AddComponent<VibrationManager>().SetVibrationState(true);
@@ -86,11 +82,4 @@ internal sealed class CuttingScene
 
     public static float[] Weights(SkinnedMeshRenderer fruit) =>
         Enumerable.Range(0, fruit.sharedMesh!.blendShapeCount).Select(fruit.GetBlendShapeWeight).ToArray();
-
-    private static GameObject Hidden(World w, string name)
-    {
-        var go = w.CreateObject(name);
-        go.SetActive(false);
-        return go;
-    }
 }

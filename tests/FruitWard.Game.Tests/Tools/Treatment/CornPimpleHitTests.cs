@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
+using FruitWard.Game.Tests.Level;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Game.Tests.Tools.Treatment;
@@ -71,7 +72,7 @@ public class CornPimpleHitTests
                 info.toolHitPosition = at + new Vector3(0, 0.6f, 0);
                 info.toolHitRotation = new Vector3(-60f, 10f * i, 0f);
                 info.pimpleScaleValue = burstScale;
-                info.pimpleParticles = TreatmentScene.Hidden(w, $"Particles {i}", root.transform);
+                info.pimpleParticles = LevelKit.Hidden(w, $"Particles {i}", root.transform);
                 pimples.Add(info);
             }
 
@@ -79,7 +80,7 @@ public class CornPimpleHitTests
             hammer.movementController = drag;
             hammer.tool = tool;
             hammer.defaultPosition = Rest;
-            hammer.screenSplat = TreatmentScene.Hidden(w, "Splat", root.transform);
+            hammer.screenSplat = LevelKit.Hidden(w, "Splat", root.transform);
             hammer.totalPimpleCount = total;
             hammer.cornPimpl = true;
         });

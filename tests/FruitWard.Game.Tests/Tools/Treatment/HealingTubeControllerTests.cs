@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
+using FruitWard.Game.Tests.Level;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Game.Tests.Tools.Treatment;
@@ -54,7 +55,7 @@ public class HealingTubeControllerTests
             drag.dragObjectCollider = nozzle;
             drag.defaultPos = Rest;
 
-            var holder = TreatmentScene.Hidden(w, "Templates", root.transform);
+            var holder = LevelKit.Hidden(w, "Templates", root.transform);
             var blob = w.CreateObject("Blob", holder.transform).AddComponent<SpriteRenderer>();
 
             var circles = new List<GameObject>();
@@ -63,7 +64,7 @@ public class HealingTubeControllerTests
                 var box = TreatmentScene.Trigger(w, $"Spot {i}", root.transform, spots[i]);
                 box.gameObject.AddComponent<MeshRenderer>();
                 var record = box.gameObject.AddComponent<HealingTubeInformation>();
-                record.cicleIndication = TreatmentScene.Hidden(w, $"Circle {i}", root.transform);
+                record.cicleIndication = LevelKit.Hidden(w, $"Circle {i}", root.transform);
                 record.parent = box.gameObject;
                 record.tubeInPosition = spots[i] + new Vector3(0, 0.5f, 0);
                 record.tubeSpritePosition = new Vector3(0, 0.1f, 0);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
+using FruitWard.Game.Tests.Level;
 using FruitWard.Game.Tests.Tools.Cutting;
 using FruitWard.Game.Tools.Treatment;
 
@@ -83,8 +84,8 @@ public class PimplePopToolTests
             popper.pimpleIndicator = w.CreateObject("Mark", root.transform);
             popper.pimpleRenderer = pimple;
             popper.speedValue = Speed;
-            popper.screenSplat = TreatmentScene.Hidden(w, "Splat", root.transform);
-            popper.pussParticles = TreatmentScene.Hidden(w, "Pus", root.transform);
+            popper.screenSplat = LevelKit.Hidden(w, "Splat", root.transform);
+            popper.pussParticles = LevelKit.Hidden(w, "Pus", root.transform);
         });
         popper.face = scene.Face;
         return new Stage { Scene = scene, Popper = popper };

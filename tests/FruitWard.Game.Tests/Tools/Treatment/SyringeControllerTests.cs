@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
+using FruitWard.Game.Tests.Level;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Game.Tests.Tools.Treatment;
@@ -89,10 +90,10 @@ public class SyringeControllerTests
             syringe.innerFluidPositionX = 0.05f;
             syringe.innerFluidScaleX = 0.1f;
             syringe.syringePresserPosition = new Vector3(0.1f, 0, 0);
-            syringe.syringeIndication = TreatmentScene.Hidden(w, "Extra hint", root.transform);
+            syringe.syringeIndication = LevelKit.Hidden(w, "Extra hint", root.transform);
             syringe.syringeIndication.SetActive(true);
             syringe.levelno = levelno;
-            syringe.syringeMark = TreatmentScene.Hidden(w, "Mark", root.transform);
+            syringe.syringeMark = LevelKit.Hidden(w, "Mark", root.transform);
         }, twins: twins);
         return new Stage { Scene = scene, Syringe = syringe, SpotCollider = spot, Decoy = decoy };
     }

@@ -25,17 +25,12 @@ internal sealed class TreatmentScene
     {
         Scene = new DayScene([1], dress: (w, manager) =>
         {
-            Camera = w.CreateObject("Main Camera").AddComponent<Camera>();
-            Camera.gameObject.tag = Camera.MainCameraTag;
-            Camera.transform.localPosition = new Vector3(0.5f, 12f, 0f);
-            Camera.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
-            Camera.orthographicSize = 8f;
-            Common = w.CreateObject("CommonFunctions").AddComponent<CommonFunctions>();
-            Common.mainCamera = Camera;
+            Common = LevelKit.LookingDown(w);
+            Camera = Common.mainCamera;
 
             Hints = w.CreateObject("Hints").AddComponent<IndicationManager>();
             foreach (var field in typeof(IndicationManager).GetFields().Where(f => f.FieldType == typeof(GameObject)))
-                field.SetValue(Hints, Hidden(w, field.Name));
+                field.SetValue(Hints, LevelKit.Hidden(w, field.Name));
             w.CreateObject("Vibration").AddComponent<VibrationManager>().SetVibrationState(true);
 
             var day = manager.activityInformation[0];
@@ -92,12 +87,5 @@ internal sealed class TreatmentScene
         box.isTrigger = true;
         box.size = new Vector3(size, 4f, size);
         return box;
-    }
-
-    public static GameObject Hidden(World w, string name, Transform? parent = null)
-    {
-        var go = w.CreateObject(name, parent);
-        go.SetActive(false);
-        return go;
     }
 }

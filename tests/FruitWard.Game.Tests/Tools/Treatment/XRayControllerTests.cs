@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
+using FruitWard.Game.Tests.Level;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Game.Tests.Tools.Treatment;
@@ -53,7 +54,7 @@ public class XRayControllerTests
             drag.dragObjectCollider = column;
             drag.defaultPos = Rest;
 
-            var view = TreatmentScene.Hidden(w, "X-ray camera", device.transform).AddComponent<Camera>();
+            var view = LevelKit.Hidden(w, "X-ray camera", device.transform).AddComponent<Camera>();
             view.targetTexture = new RenderTexture(64, 64);
             foreach (var at in new[] { TargetA, TargetB })
                 TreatmentScene.Trigger(w, "Scan area", root.transform, at, size: 1.4f).gameObject.AddComponent<XRayProjectionCheck>();
