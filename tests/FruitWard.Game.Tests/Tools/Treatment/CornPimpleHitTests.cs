@@ -51,16 +51,7 @@ public class CornPimpleHitTests
         var pimples = new List<PimpleInfo>();
         var scene = new TreatmentScene((w, root) =>
         {
-            var tool = w.CreateObject("Hammer", root.transform);
-            tool.transform.localPosition = new Vector3(9f, 1f, -3f);
-            var tips = tool.AddComponent<BoxCollider>();
-            tips.isTrigger = true;
-            tips.size = new Vector3(0.5f, 4f, 0.5f);
-            tips.enabled = false;
-            var drag = w.CreateObject("Drag", root.transform).AddComponent<MovementController>();
-            drag.dragObject = tool;
-            drag.dragObjectCollider = tips;
-            drag.defaultPos = Rest;
+            var (tool, drag) = TreatmentScene.DraggedTool(w, root.transform, "Hammer", new Vector3(9f, 1f, -3f), Rest);
 
             for (int i = 0; i < startScales.Length; i++)
             {

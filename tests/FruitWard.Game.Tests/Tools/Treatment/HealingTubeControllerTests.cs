@@ -44,16 +44,7 @@ public class HealingTubeControllerTests
         BoxCollider decoy = null!;
         var scene = new TreatmentScene((w, root) =>
         {
-            var tool = w.CreateObject("Tube", root.transform);
-            tool.transform.localPosition = start ?? new Vector3(9f, 1f, -3f);
-            var nozzle = tool.AddComponent<BoxCollider>();
-            nozzle.isTrigger = true;
-            nozzle.size = new Vector3(0.5f, 4f, 0.5f);
-            nozzle.enabled = false;
-            var drag = w.CreateObject("Drag", root.transform).AddComponent<MovementController>();
-            drag.dragObject = tool;
-            drag.dragObjectCollider = nozzle;
-            drag.defaultPos = Rest;
+            var (tool, drag) = TreatmentScene.DraggedTool(w, root.transform, "Tube", start ?? new Vector3(9f, 1f, -3f), Rest);
 
             var holder = LevelKit.Hidden(w, "Templates", root.transform);
             var blob = w.CreateObject("Blob", holder.transform).AddComponent<SpriteRenderer>();

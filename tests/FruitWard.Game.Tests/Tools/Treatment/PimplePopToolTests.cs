@@ -50,21 +50,12 @@ public class PimplePopToolTests
         PimplePopTool popper = null!;
         var scene = new TreatmentScene((w, root) =>
         {
-            var tool = w.CreateObject("Popper", root.transform);
-            tool.transform.localPosition = new Vector3(9f, 1f, -3f);
-            var tips = tool.AddComponent<BoxCollider>();
-            tips.isTrigger = true;
-            tips.size = new Vector3(0.5f, 4f, 0.5f);
-            tips.enabled = false;
+            var (tool, drag) = TreatmentScene.DraggedTool(w, root.transform, "Popper", new Vector3(9f, 1f, -3f), Rest);
             var squeeze = tool.AddComponent<TweenAnimation>();
             squeeze.animationType = TweenAnimationType.Scale;
             squeeze.endValue = new Vector3(1.1f);
             squeeze.loops = -1;
             squeeze.autoPlay = false;
-            var drag = w.CreateObject("Drag", root.transform).AddComponent<MovementController>();
-            drag.dragObject = tool;
-            drag.dragObjectCollider = tips;
-            drag.defaultPos = Rest;
 
             var pimple = CuttingScene.MorphTarget(w, root.transform, 1, "Pimple");
             pimple.SetBlendShapeWeight(0, startWeight);

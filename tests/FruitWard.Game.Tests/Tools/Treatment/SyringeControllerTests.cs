@@ -55,23 +55,13 @@ public class SyringeControllerTests
         BoxCollider spot = null!, decoy = null!;
         var scene = new TreatmentScene((w, root) =>
         {
-            var tool = w.CreateObject("Syringe", root.transform);
-            tool.transform.localPosition = new Vector3(-9f, 1f, -3f);
-            var tips = tool.AddComponent<BoxCollider>();
-            tips.isTrigger = true;
-            tips.size = new Vector3(0.5f, 4f, 0.5f);
-            tips.enabled = false;
+            var (tool, drag) = TreatmentScene.DraggedTool(w, root.transform, "Syringe", new Vector3(-9f, 1f, -3f), Rest);
             var inside = w.CreateObject("Inside", tool.transform);
             var fluid = w.CreateObject("Fluid", inside.transform);
             fluid.transform.localPosition = new Vector3(1f, 0, 0);
             fluid.transform.localScale = new Vector3(2f, 1f, 1f);
             var presser = w.CreateObject("Plunger", inside.transform);
             presser.transform.localPosition = new Vector3(2f, 0, 0);
-
-            var drag = w.CreateObject("Drag", root.transform).AddComponent<MovementController>();
-            drag.dragObject = tool;
-            drag.dragObjectCollider = tips;
-            drag.defaultPos = Rest;
 
             spot = TreatmentScene.Trigger(w, "Spot", root.transform, Spot);
             spot.gameObject.AddComponent<InjectionCheck>();

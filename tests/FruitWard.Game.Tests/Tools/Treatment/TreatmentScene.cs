@@ -78,6 +78,26 @@ internal sealed class TreatmentScene
         Harness.Advance(0.1f);
     }
 
+    /// <summary>
+    /// A tool at <paramref name="at"/> under <paramref name="parent"/> with a tall trigger at its tips (off until
+    /// the stage lets the tool be taken), and the drag driver that takes it and puts it back at <paramref name="rest"/>.
+    /// </summary>
+    public static (GameObject Tool, MovementController Drag) DraggedTool(World w, Transform parent, string name, Vector3 at,
+        Vector3 rest, float tipWidth = 0.5f)
+    {
+        var tool = w.CreateObject(name, parent);
+        tool.transform.localPosition = at;
+        var tips = tool.AddComponent<BoxCollider>();
+        tips.isTrigger = true;
+        tips.size = new Vector3(tipWidth, 4f, tipWidth);
+        tips.enabled = false;
+        var drag = w.CreateObject("Drag", parent).AddComponent<MovementController>();
+        drag.dragObject = tool;
+        drag.dragObjectCollider = tips;
+        drag.defaultPos = rest;
+        return (tool, drag);
+    }
+
     /// <summary>A trigger box at <paramref name="at"/> under <paramref name="parent"/>.</summary>
     public static BoxCollider Trigger(World w, string name, Transform parent, Vector3 at, float size = 0.6f)
     {

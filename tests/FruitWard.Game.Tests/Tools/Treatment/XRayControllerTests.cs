@@ -43,16 +43,7 @@ public class XRayControllerTests
         XRayController xray = null!;
         var scene = new TreatmentScene((w, root) =>
         {
-            var device = w.CreateObject("X-ray device", root.transform);
-            device.transform.localPosition = new Vector3(9f, 1f, -4f);
-            var column = device.AddComponent<BoxCollider>();
-            column.isTrigger = true;
-            column.size = new Vector3(0.4f, 4f, 0.4f);
-            column.enabled = false;
-            var drag = w.CreateObject("Drag", root.transform).AddComponent<MovementController>();
-            drag.dragObject = device;
-            drag.dragObjectCollider = column;
-            drag.defaultPos = Rest;
+            var (device, drag) = TreatmentScene.DraggedTool(w, root.transform, "X-ray device", new Vector3(9f, 1f, -4f), Rest, tipWidth: 0.4f);
 
             var view = LevelKit.Hidden(w, "X-ray camera", device.transform).AddComponent<Camera>();
             view.targetTexture = new RenderTexture(64, 64);
