@@ -13,20 +13,14 @@ namespace FruitWard.Game.Tests.Tools.Treatment;
 /// <paramref name="buildTool"/> fills. The stage starts 1 s after the day; with <paramref name="twins"/> the
 /// day has twin faces.
 /// </summary>
-internal sealed class TreatmentScene
+internal sealed class TreatmentScene : ToolScene
 {
-    public readonly DayScene Scene;
-    public IndicationManager Hints = null!;
-    public CommonFunctions Common = null!;
-    public Camera Camera = null!;
-
     public TreatmentScene(Action<World, GameObject> buildTool, Expressions stageExpression = Expressions.Pain,
         Expressions stageExpression2 = Expressions.Screaming, bool twins = false)
     {
         Scene = new DayScene([1], dress: (w, manager) =>
         {
-            Common = LevelKit.LookingDown(w);
-            Camera = Common.mainCamera;
+            LookDown(w);
 
             Hints = w.CreateObject("Hints").AddComponent<IndicationManager>();
             foreach (var field in typeof(IndicationManager).GetFields().Where(f => f.FieldType == typeof(GameObject)))
@@ -42,33 +36,11 @@ internal sealed class TreatmentScene
         });
     }
 
-    public GameHarness Harness => Scene.Harness;
-    public World World => Harness.World;
-    public CurrentActivity Stage => Scene.Stage(0, 0);
-    public GameObject Face => Scene.Day(0).faceParent;
     public GameObject Face2 => Scene.Day(0).faceParent2!;
-    public string[] FaceNames => Scene.FaceNames(Face);
     public string[] Face2Names => Scene.FaceNames(Face2);
 
-    /// <summary>Runs until the stage root is active: its tool's start hook runs on the next frame.</summary>
-    public void StartStage() => Scene.StartDay();
-
-    public int Played(string soundId) => Harness.SoundsStarted.Count(id => id == soundId);
     public int Stopped(string soundId) => Harness.SoundsStopped.Count(id => id == soundId);
-    public int Pulses(string strength) => Harness.HapticPulses.Count(p => p == strength);
     public int Ended => Scene.Count("activityIsDone");
-
-    /// <summary>Presses mid-screen, drags <paramref name="pixels"/> in <paramref name="direction"/> over 0.25 s and lets go.</summary>
-    public void Swipe(SwipeDirection direction, float pixels = 120f) =>
-        Harness.Swipe(direction, pixels, 0.25f, new Vector2(World.Screen.width / 2f, World.Screen.height / 2f));
-
-    /// <summary>Opens a settings panel (its component raises the flag while enabled); hide it to close.</summary>
-    public GameObject OpenSettings()
-    {
-        var panel = World.CreateObject("Settings");
-        panel.AddComponent<setting_panel>();
-        return panel;
-    }
 
     /// <summary>Presses on <paramref name="tool"/> and drags it onto <paramref name="target"/>, keeping the finger down.</summary>
     public void DragOnto(Transform tool, Vector3 target)
