@@ -20,7 +20,6 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
     public MovementController movementController = null!;
     public GameObject tool = null!;
     public Vector3 defaultPosition;
-    private GameObject? _currentPimple;
     private PimpleInfo? _currentPimpleInfo;
     private bool _canDown;
     private bool _canShakeOnce = true;
@@ -57,7 +56,6 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
         ToolKit.LockDrag(movementController);
         other.enabled = false;
         _currentPimpleInfo = info;
-        _currentPimple = info.gameObject;
         info.indication.SetActive(false);
         Pimples.LockOn(tool.transform, info.toolHitRotation, info.toolHitPosition, () => _canDown = true);
     }
@@ -68,8 +66,8 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
         if (Input.GetMouseButton(0))
         {
             ToolKit.Hints?.holdIndication.Hide();
-            var pimple = _currentPimple!.transform;
-            if (pimple.localScale.X < _currentPimpleInfo!.pimpleScaleValue)
+            var pimple = _currentPimpleInfo!.transform;
+            if (pimple.localScale.X < _currentPimpleInfo.pimpleScaleValue)
             {
                 VibrationManager.instance?.VibrateMedium();
                 pimple.localScale += new Vector3(SwellPerSecond * Time.deltaTime);
@@ -98,11 +96,10 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
 
     private IEnumerator ParticlesActivation()
     {
-        yield return Pimples.Burst(_currentPimpleInfo!.pimpleParticles, screenSplat, _currentPimple!);
+        yield return Pimples.Burst(_currentPimpleInfo!.pimpleParticles, screenSplat, _currentPimpleInfo.gameObject);
         _currentPimpleCount++;
         if (_currentPimpleCount < totalPimpleCount)
         {
-            _currentPimple = null;
             _currentPimpleInfo = null;
             tool.transform.TweenLocalMove(defaultPosition, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
             {
