@@ -23,7 +23,7 @@ public sealed class DayRunner(GameHarness harness, StrategyRegistry strategies, 
         var manager = ActivityManager.Instance ?? throw new InvalidOperationException("No gameplay scene is running");
         harness.Step(); // the sequencer picks its day in its start hook
         int day = manager.currentDay;
-        var stages = manager.activityInformation[day].currentActivity;
+        var stages = manager.RunningDay.currentActivity;
         for (int i = 0; i < stages.Count; i++)
         {
             var stage = stages[i];

@@ -55,6 +55,9 @@ public static partial class CommandLine
         if (o.Days is not null && !o.Autoplay) return "--days needs --autoplay";
         if (o.Jobs > 1 && !(o.Autoplay && o.Headless)) return "--jobs needs --autoplay --headless";
         if (o.Headless && o.ScreenshotPath is not null) return "--screenshot needs a window; drop --headless";
+        if (o.ShotsFolder is not null && !o.Autoplay) return "--shots needs --autoplay";
+        if (o.ShotsFolder is not null && o.Headless) return "--shots needs a window; drop --headless";
+        if (o.ShotsFolder is not null && o.ScreenshotPath is not null) return "--shots and --screenshot both take the pictures; use one";
         // Without a window nothing else would ever end the run.
         if (o.Headless && o.QuitAfterSeconds is null && !o.Autoplay) return "--headless needs --quit-after SECONDS or --autoplay to know when to stop";
         if (o.Autoplay && o.InputScriptPath is not null) return "--autoplay and --input-script both drive the pointer; use one";
@@ -135,6 +138,12 @@ public static partial class CommandLine
             Description = "Game time of --screenshot (default 0: the first frame)",
             CustomParser = r => Seconds(r, "--at"),
         };
+        private readonly Option<string?> _shots = new("--shots")
+        {
+            HelpName = "DIR",
+            Description = "With --autoplay: write PNGs of each stage (tool arrived, mid-gesture) and each finish panel to DIR",
+            CustomParser = r => FolderPath(r, "--shots"),
+        };
         private readonly Option<string?> _inputScript = new("--input-script")
         {
             HelpName = "FILE",
@@ -174,7 +183,7 @@ public static partial class CommandLine
         public Definition()
         {
             Option[] all = [_dataDir, _headless, _autoplay, _days, _scene, _quitAfter, _seed, _day, _stage,
-                _screenshot, At, _inputScript, _record, _bench, _jobs, _verbose, _remoteConfig, _writeIcon, new HelpOption()];
+                _screenshot, At, _shots, _inputScript, _record, _bench, _jobs, _verbose, _remoteConfig, _writeIcon, new HelpOption()];
             foreach (var option in all)
                 Root.Options.Add(option);
         }
@@ -192,6 +201,7 @@ public static partial class CommandLine
             Stage = r.GetValue(_stage),
             ScreenshotPath = r.GetValue(_screenshot),
             ScreenshotAtSeconds = r.GetValue(At) ?? 0,
+            ShotsFolder = r.GetValue(_shots),
             InputScriptPath = r.GetValue(_inputScript),
             RecordPath = r.GetValue(_record),
             Bench = r.GetValue(_bench),

@@ -39,6 +39,9 @@ public sealed record LaunchOptions
     /// <summary>Game time of the screenshot; 0 is the first rendered frame.</summary>
     public double ScreenshotAtSeconds { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/> in a window: pictures of every stage and finish panel go to this folder.</summary>
+    public string? ShotsFolder { get; init; }
+
     /// <summary>Recorded pointer input to replay.</summary>
     public string? InputScriptPath { get; init; }
 

@@ -7,6 +7,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Output redirected to a full disk or a closed pipe is dropped rather than ending the run.
+        Console.SetOut(TextWriter.Synchronized(new Engine.UnfailingWriter(Console.Out)));
+        Console.SetError(TextWriter.Synchronized(new Engine.UnfailingWriter(Console.Error)));
         switch (CommandLine.Parse(args))
         {
             case CommandLineOutcome.Help help:

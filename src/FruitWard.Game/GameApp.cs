@@ -28,7 +28,7 @@ public static class GameApp
             paths.EnsureCreated();
             world.Paths = paths;
             // Processes started together (the bot's jobs) share one picture cache, named by their parent.
-            Content.Textures.UseDiskCache(Environment.GetEnvironmentVariable(Content.ArtCache.FolderVariable) ?? paths.CacheDir);
+            Content.ArtCache.Use(Environment.GetEnvironmentVariable(Content.ArtCache.FolderVariable) ?? paths.CacheDir);
             world.Log.AddSink(new FileLogSink(paths.LogFile));
             world.Settings = StoredSettings.Open(paths.SettingsFile, world.Log);
             // A look at one day (--day) plays from the stored progress but leaves it untouched.

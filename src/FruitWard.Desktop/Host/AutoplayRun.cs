@@ -51,12 +51,14 @@ public static class AutoplayRun
         try
         {
             using var window = DesktopWindow.Open(vsync: true);
+            window.SetIcon(DesktopWindow.IconPictures());
             using var font = FontLocator.Load(FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)), _ => { });
             using var target = new PlayAreaTarget();
             using var renderer = new SceneRenderer(font);
             RaylibAudioOutput? audio = null;
             var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
             long steps = 0;
+            var shots = options.ShotsFolder is null ? null : new StageShots();
             try
             {
                 int code = AutoplayRunner.Run(launch, firstDay, lastDay, output, harness =>
@@ -68,6 +70,9 @@ public static class AutoplayRun
                     StopOnQuit(harness, quit);
                     harness.AfterStep += () =>
                     {
+                        var shot = shots?.Due(harness);
+                        // Taking pictures, only they need drawing (and every so often a frame keeps the window answering).
+                        if (shots is not null && shot is null && ++steps % ShotsDrawEvery != 0) return;
                         window.HandleKeys();
                         if (window.CloseRequested) throw new QuitRequested("the window was closed");
                         var area = window.PlayArea;
@@ -78,6 +83,7 @@ public static class AutoplayRun
                         // Read back before the frame is shown: the picture is then still in the framebuffer.
                         bool screenshot = options.ScreenshotPath is not null && ++steps >= screenshotSteps;
                         if (screenshot) Screenshot.Save(target, options.ScreenshotPath!);
+                        if (shot is not null) Screenshot.Save(target, Path.Combine(options.ShotsFolder!, shot));
                         window.EndFrame();
                         if (screenshot)
                         {
@@ -110,6 +116,9 @@ public static class AutoplayRun
             return GameHost.Fail(e.Message, 1);
         }
     }
+
+    /// <summary>With --shots, the frames drawn besides the pictures.</summary>
+    private const int ShotsDrawEvery = 30;
 
     /// <summary>Ends the bot's run from its frame hook when the window closes or a quit is asked for.</summary>
     private sealed class QuitRequested(string why) : Exception(why);

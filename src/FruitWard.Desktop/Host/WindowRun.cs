@@ -43,6 +43,7 @@ public static class WindowRun
             return prepared;
         });
         var fontAtlas = Task.Run(() => FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)));
+        var icon = Task.Run(DesktopWindow.IconPictures);
         PreparedGame? game = null;
         try
         {
@@ -67,6 +68,7 @@ public static class WindowRun
             {
                 var live = game.ReplaysScript ? null : new LiveInputSource();
                 world.Input.source = game.Input(live);
+                window.SetIcon(icon.GetAwaiter().GetResult());
                 window.Show();
                 return Loop(world, window, target, renderer, live, options, quit, new StartupTimes(windowOpen, worldReady));
             }

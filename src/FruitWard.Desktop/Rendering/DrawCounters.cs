@@ -13,12 +13,14 @@ public sealed class DrawCounters
     public long Triangles { get; private set; }
     public long Redraws { get; private set; }
     public long RedrawTriangles { get; private set; }
+    public long RedrawDraws { get; private set; }
     private bool _redrawing;
 
     public void Draw(int triangles)
     {
         if (_redrawing)
         {
+            RedrawDraws++;
             RedrawTriangles += triangles;
             return;
         }
@@ -42,12 +44,12 @@ public sealed class DrawCounters
 
     public void EndRedraw() => _redrawing = false;
 
-    public void Reset() => Draws = Triangles = Redraws = RedrawTriangles = 0;
+    public void Reset() => Draws = Triangles = Redraws = RedrawTriangles = RedrawDraws = 0;
 
     public string Summarize(int frames)
     {
         int perFrame = Math.Max(frames, 1);
         return string.Create(CultureInfo.InvariantCulture,
-            $"draw calls {(double)Draws / perFrame:0.0} and triangles {(double)Triangles / perFrame:0} per frame; static picture drawn {Redraws} times ({(Redraws == 0 ? 0 : RedrawTriangles / Redraws)} triangles each)");
+            $"draw calls {(double)Draws / perFrame:0.0} and triangles {(double)Triangles / perFrame:0} per frame; static picture drawn {Redraws} times ({(Redraws == 0 ? 0 : RedrawDraws / Redraws)} draw calls and {(Redraws == 0 ? 0 : RedrawTriangles / Redraws)} triangles each)");
     }
 }

@@ -12,7 +12,7 @@ namespace FruitWard.Desktop.Rendering;
 /// first active <see cref="Light"/> lights the toon surfaces, its <see cref="RenderSettings"/> gives the
 /// ambient light, and the camera's background colour fills the picture first.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
     private static readonly Engine.Material DefaultMaterial = new(ShaderKind.Toon) { name = "Default" };
@@ -38,6 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _order = [];
     private readonly StaticLayer _static = new();
     private readonly Preloader _preloader;
+    private readonly StaticBatches _batches = new();
 
     /// <summary>What was sent to GL so far (for --bench).</summary>
     public DrawCounters Counters { get; } = new();
@@ -50,6 +51,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private uint _quadTexture;
     private Light? _light;
     private RenderSettings? _settings;
+    private int _layers = ~0;
 
     public SceneRenderer(GameFont font)
     {
@@ -73,8 +75,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void RenderScene(World world, PlayAreaTarget target)
     {
         _preloader.Run(world);
-        Collect(world);
+        DrawTargetCameras(world);
         var camera = world.Cameras.main;
+        Collect(world, camera?.cullingMask ?? ~0);
         var background = camera?.backgroundColor ?? _settings?.backgroundColor ?? RenderSettings.DefaultBackground;
 
         _unflushedTriangles = 0;
@@ -88,16 +91,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         Sort(camera);
-        var look = Look(camera, background, target);
+        var look = Look(camera, background, target.Area.Width, target.Area.Height);
         if (UpdateStatic(look))
         {
             Counters.BeginRedraw();
             _static.BeginRedraw(target.Area.Width, target.Area.Height);
             Rl.Raylib.ClearBackground(ToRl(background));
+            PlanBatches(camera);
             Draw3D(camera, look, Pass.Settled);
             _static.EndRedraw();
             Counters.EndRedraw();
         }
+        // The shared meshes stay on the GPU while the picture drawn with them is in use.
+        foreach (var shared in _batches.Meshes) _cache.Keep(shared);
         target.BeginScene();
         _static.CopyInto(target.SceneFramebuffer);
         Counters.Draw(2);
@@ -109,6 +115,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The window's play area (inside BeginDrawing): the last finished scene, and the world's UI over it.</summary>
     public void RenderOverlay(World world, PlayAreaTarget target)
     {
+        _ui.Prepare(world);
         target.BeginOverlay();
         // The scene's way into the window is drawn while the UI is being sent.
         GlFlush.Now();
@@ -122,15 +129,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _toon.Dispose();
+        _ui.Dispose();
         _static.Dispose();
+        DisposeTargets();
         _cache.Dispose();
         Rl.Raylib.MemFree(_unlit.Maps);
     }
 
     // ---- finding what to draw ----
 
-    private void Collect(World world)
+    /// <summary>Gathers what a camera drawing the layers of <paramref name="layers"/> sees.</summary>
+    private void Collect(World world, int layers)
     {
+        _layers = layers;
         _drawables.Clear();
         _light = null;
         _settings = null;
@@ -141,11 +152,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void Walk(GameObject go)
     {
         if (!go.activeSelf) return;
+        bool drawn = (_layers & (1 << go.layer)) != 0;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
+                case Engine.Renderer or ParticleSystem when !drawn:
+                    break;
                 case MeshRenderer { enabled: true } renderer when renderer.Mesh is { } mesh:
                     AddMesh(renderer, mesh);
                     break;
@@ -179,13 +193,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Everything of the camera, light and picture that the static picture was drawn with.</summary>
-    private FrameLook Look(Engine.Camera camera, Engine.Color background, PlayAreaTarget target)
+    private FrameLook Look(Engine.Camera camera, Engine.Color background, int width, int height)
     {
         var lightDirection = _light?.direction ?? DefaultLightDirection;
         var lightColor = _light is { } l ? Rgb(l.color) * l.intensity : Vector3.One;
         var ambient = Rgb(_settings?.ambientLight ?? RenderSettings.DefaultAmbient);
         return new FrameLook(camera.ViewMatrix, camera.ProjectionMatrix, lightDirection, lightColor, ambient, background,
-            target.Area.Width, target.Area.Height);
+            width, height);
     }
 
     /// <summary>Hands the opaque meshes to the static picture; true when it must be drawn again first.</summary>
@@ -197,11 +211,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (item.Transparent) break;
             var d = _drawables[item.Index];
-            if (d.Kind != DrawKind.Mesh) continue;
+            // A surface showing a camera's picture changes whenever that camera's view does.
+            if (d.Kind != DrawKind.Mesh || d.Material!.renderTexture is not null) continue;
             _slots.Add(new StaticLayer.Slot(d.Source, d.MaterialIndex));
             _looks.Add(SurfaceLook.Of(d.Source, d.Mesh!, d.Material!));
         }
         return _static.Update(look, _slots, _looks);
+    }
+
+    /// <summary>Which settled surfaces are drawn together (see <see cref="StaticBatches"/>); only for an orthographic camera.</summary>
+    private void PlanBatches(Engine.Camera camera)
+    {
+        int kept = 0;
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            if (!camera.orthographic || !_static.InPicture(_slots[i])) continue;
+            _slots[kept] = _slots[i];
+            _looks[kept++] = _looks[i];
+        }
+        _slots.RemoveRange(kept, _slots.Count - kept);
+        _looks.RemoveRange(kept, _looks.Count - kept);
+        _batches.Plan(_slots, _looks);
     }
 
     private bool InPass(in DrawItem item, Pass pass)
@@ -270,7 +300,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             var d = _drawables[item.Index];
             switch (d.Kind)
             {
-                case DrawKind.Mesh: DrawMesh(d, camera, item.Depth); break;
+                case DrawKind.Mesh when pass == Pass.Settled && _batches.TryGet(new StaticLayer.Slot(d.Source, d.MaterialIndex), out var shared):
+                    if (shared is not null) DrawMesh(shared, d.Material, Matrix4x4.Identity, camera, item.Depth);
+                    break;
+                case DrawKind.Mesh: DrawMesh(d.Mesh!, d.Material, d.Source.transform.localToWorldMatrix, camera, item.Depth); break;
                 case DrawKind.Sprite: DrawSprite((SpriteRenderer)d.Source); break;
                 case DrawKind.Particles: DrawParticles((ParticleSystem)d.Source, camera); break;
             }
@@ -292,15 +325,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.LoadIdentity();
     }
 
-    private void DrawMesh(Drawable d, Engine.Camera camera, float depth)
+    private void DrawMesh(Engine.Mesh source, Engine.Material? surface, Matrix4x4 toWorld, Engine.Camera camera, float depth)
     {
-        var material = d.Material ?? DefaultMaterial;
-        var mesh = _cache.Mesh(d.Mesh!);
-        var model = GlCamera.ToRaylib(d.Source.transform.localToWorldMatrix);
+        var material = surface ?? DefaultMaterial;
+        var mesh = _cache.Mesh(source);
+        var model = GlCamera.ToRaylib(toWorld);
         EndQuadRun();
         if (material.shader == ShaderKind.Toon)
         {
-            _toon.DrawToon(mesh, model, material.mainTexture is { } main ? _cache.Texture(main) : null, ToRl(material.color));
+            _toon.DrawToon(mesh, model, SampledTexture(material), ToRl(material.color));
             Sent(mesh.TriangleCount);
             if (material.outline && material.outlineWidth > 0)
             {
@@ -310,7 +343,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = _cache.Texture(material.mainTexture ?? _white);
+            _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = SampledTexture(material) ?? _cache.Texture(_white);
             _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = ToRl(material.color);
             Rl.Raylib.DrawMesh(mesh, _unlit, model);
             Sent(mesh.TriangleCount);

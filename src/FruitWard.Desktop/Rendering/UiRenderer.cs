@@ -12,7 +12,7 @@ namespace FruitWard.Desktop.Rendering;
 /// radial pie — and text labels in the game font, sized in screen pixels and aligned in their
 /// rectangles. Runs inside a 2D mode that measures play-area pixels from the top-left.
 /// </summary>
-internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D white, DrawCounters counters)
+internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D white, DrawCounters counters) : IDisposable
 {
     private const float LineSpacing = 1.12f;
     private const int OutlineSamples = 12;
@@ -21,11 +21,28 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
     private readonly UiVertex[] _quad = new UiVertex[4];
     private byte[] _utf8 = new byte[256];
     private uint _lastTexture;
+    private readonly LabelCache _labels = new();
+    private IReadOnlyList<Graphic> _graphics = [];
+
+    /// <summary>
+    /// Before the UI pass (outside any drawing into a texture): takes the world's UI as it will be
+    /// drawn and pictures the outlined lines that are worth it.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        _graphics = world.UI.GraphicsInDrawOrder();
+        foreach (var graphic in _graphics)
+            if (graphic is Text { outline: not null } label) TextLines(label, world.Screen.height, prepare: true);
+    }
+
+    public void Dispose() => _labels.Dispose();
 
     public void Draw(World world)
     {
         float height = world.Screen.height;
-        var graphics = world.UI.GraphicsInDrawOrder();
+        var graphics = _graphics;
+        _graphics = [];
+        _labels.EndFrame();
         if (graphics.Count == 0) return;
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
@@ -35,7 +52,7 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
             switch (graphic)
             {
                 case Image image: DrawImage(image, height); break;
-                case Text text: DrawText(text, height); break;
+                case Text text: TextLines(text, height, prepare: false); break;
             }
         }
         Rl.Rlgl.DrawRenderBatchActive();
@@ -92,12 +109,46 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
         Rl.Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private unsafe void DrawText(Text label, float height)
+    private static bool Readable(Text label, out Engine.Color color, out float size)
     {
-        if (string.IsNullOrEmpty(label.text)) return;
-        var color = label.GetDrawColor();
-        float size = label.GetScreenFontSize();
-        if (color.a <= 0f || !(size > 0.5f)) return;
+        color = label.GetDrawColor();
+        size = label.GetScreenFontSize();
+        return !string.IsNullOrEmpty(label.text) && color.a > 0f && size > 0.5f;
+    }
+
+    /// <summary>
+    /// An outlined line's look, its colours at full strength (a fade is applied when its picture is
+    /// drawn), and the whole pixel its picture goes to: the line's place within that pixel, to an
+    /// eighth, is part of the look, so the picture matches the line drawn directly.
+    /// </summary>
+    private static unsafe (LabelCache.Key Key, Vector2 Pixel) KeyOf(Text label, sbyte* line, int length, int lines,
+        Engine.Color color, float size, Vector2 at)
+    {
+        var pixel = new Vector2(MathF.Floor(at.X + 1f / 16), MathF.Floor(at.Y + 1f / 16));
+        var phase = new Vector2(MathF.Round((at.X - pixel.X) * 8), MathF.Round((at.Y - pixel.Y) * 8)) / 8;
+        var key = new LabelCache.Key(lines == 1 ? label.text : Encoding.UTF8.GetString((byte*)line, length), size, size * 0.02f,
+            SceneRenderer.ToRl(color with { a = 1 }), SceneRenderer.ToRl(label.outline!.Value), MathF.Max(1f, size * 0.07f), phase);
+        return (key, pixel);
+    }
+
+    /// <summary>The ring of outline copies, then the line over it.</summary>
+    private unsafe void DrawLine(sbyte* line, Vector2 at, float size, float spacing, float thickness, Rl.Color fill, Rl.Color outline)
+    {
+        for (int k = 0; k < OutlineSamples; k++)
+        {
+            float a = k * MathF.Tau / OutlineSamples;
+            Rl.Raylib.DrawTextEx(font.Font, line, at + thickness * new Vector2(MathF.Cos(a), MathF.Sin(a)), size, spacing, outline);
+        }
+        Rl.Raylib.DrawTextEx(font.Font, line, at, size, spacing, fill);
+    }
+
+    /// <summary>
+    /// Lays a label out line by line and draws it; with <paramref name="prepare"/>, only pictures the
+    /// outlined lines worth a picture (<see cref="LabelCache"/>) that have none yet.
+    /// </summary>
+    private unsafe void TextLines(Text label, float height, bool prepare)
+    {
+        if (!Readable(label, out var color, out float size)) return;
 
         // Raylib takes zero-ended UTF-8: each line made so once, in place, instead of once per draw call.
         int lines = EncodeLines(label.text);
@@ -112,23 +163,36 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
         fixed (byte* utf8 = _utf8)
         {
             var line = (sbyte*)utf8;
-            for (int i = 0; i < lines; i++)
+            for (int i = 0; i < lines; i++, line += MemoryMarshal.CreateReadOnlySpanFromNullTerminated((byte*)line).Length + 1)
             {
                 var measured = Rl.Raylib.MeasureTextEx(font.Font, line, size, spacing);
                 int glyphs = MemoryMarshal.CreateReadOnlySpanFromNullTerminated((byte*)line).Length;
-                Counted(font.Font.Texture.Id, 2 * glyphs * (outline is null ? 1 : OutlineSamples + 1));
                 var at = new Vector2(UiGeometry.TextLineLeft(rect, measured.X, label.alignment), top + i * lineHeight);
-                if (outline is { } ring)
+                if (outline is not null)
                 {
-                    float thickness = MathF.Max(1f, size * 0.07f);
-                    for (int k = 0; k < OutlineSamples; k++)
+                    var (key, pixel) = KeyOf(label, line, glyphs, lines, color, size, at);
+                    var picture = _labels.Find(key);
+                    if (prepare)
                     {
-                        float a = k * MathF.Tau / OutlineSamples;
-                        Rl.Raylib.DrawTextEx(font.Font, line, at + thickness * new Vector2(MathF.Cos(a), MathF.Sin(a)), size, spacing, ring);
+                        if (picture is null && _labels.Wanted(key))
+                        {
+                            var origin = _labels.BeginMake(key, measured);
+                            DrawLine(line, origin, key.Size, key.Spacing, key.Thickness, key.Fill, key.Outline);
+                            _labels.EndMake();
+                        }
+                        continue;
+                    }
+                    if (picture is { } ready)
+                    {
+                        Counted(ready.Texture.Id, 2);
+                        LabelCache.Draw(ready, key, pixel, color.a);
+                        continue;
                     }
                 }
-                Rl.Raylib.DrawTextEx(font.Font, line, at, size, spacing, fill);
-                line += MemoryMarshal.CreateReadOnlySpanFromNullTerminated((byte*)line).Length + 1;
+                if (prepare) continue;
+                Counted(font.Font.Texture.Id, 2 * glyphs * (outline is null ? 1 : OutlineSamples + 1));
+                if (outline is { } ring) DrawLine(line, at, size, spacing, MathF.Max(1f, size * 0.07f), fill, ring);
+                else Rl.Raylib.DrawTextEx(font.Font, line, at, size, spacing, fill);
             }
         }
     }

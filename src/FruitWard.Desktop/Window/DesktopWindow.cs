@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitWard.Desktop.Input;
+using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Scenes;
 using Raylib_cs;
 
@@ -50,10 +51,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         // Escape belongs to the game (it opens and closes the settings panel), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var window = new DesktopWindow();
-        window.SetIcon();
-        window._windowed = Current;
-        return window;
+        return new DesktopWindow { _windowed = Current };
     }
 
     /// <summary>
@@ -217,11 +215,12 @@ public sealed class DesktopWindow : IDisposable
         Raylib.CloseWindow();
     }
 
-    /// <summary>The icon at the sizes a window manager picks from (GLFW copies the pixels).</summary>
-    private unsafe void SetIcon()
+    /// <summary>The icon at the sizes a window manager picks from; plain C#, so it may be drawn on a worker thread.</summary>
+    public static RgbaImage[] IconPictures() => [.. new[] { 16, 32, 48, 64, 128 }.Select(AppIcon.Draw)];
+
+    /// <summary>Gives the window its icon (GLFW copies the pixels).</summary>
+    public unsafe void SetIcon(RgbaImage[] pictures)
     {
-        int[] sizes = [16, 32, 48, 64, 128];
-        var pictures = sizes.Select(AppIcon.Draw).ToArray();
         var handles = pictures.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try
         {

@@ -34,7 +34,7 @@ public sealed class Camera : Behaviour
     /// </summary>
     public RenderTexture? targetTexture;
 
-    /// <summary>The layers this camera draws: bit n for <see cref="GameObject.layer"/> n. An object on a layer left out is drawn without its children.</summary>
+    /// <summary>The layers this camera draws: bit n for <see cref="GameObject.layer"/> n; each object is drawn or left out by its own layer.</summary>
     public int cullingMask = ~0;
 
     public float aspect => targetTexture?.aspect ?? World.Screen.aspect;

@@ -11,7 +11,10 @@ public sealed class GameTime
     /// <summary>Fixed-step length in game seconds (physics and contacts run at 50 Hz).</summary>
     public float fixedDeltaTime = 0.02f;
 
-    public float deltaTime { get; private set; }
+    /// <summary>This frame's game seconds; inside the fixed-step phase (fixed updates, contacts) the fixed step's length.</summary>
+    public float deltaTime => inFixedTimeStep ? fixedDeltaTime : _frameDeltaTime;
+
+    private float _frameDeltaTime;
     public float unscaledDeltaTime { get; private set; }
     public int frameCount { get; private set; }
 
@@ -28,8 +31,8 @@ public sealed class GameTime
     {
         if (realSeconds < 0 || float.IsNaN(realSeconds)) realSeconds = 0;
         unscaledDeltaTime = Math.Min(realSeconds, MaxDeltaTime);
-        deltaTime = unscaledDeltaTime * Math.Max(0f, timeScale);
-        timeAsDouble += deltaTime;
+        _frameDeltaTime = unscaledDeltaTime * Math.Max(0f, timeScale);
+        timeAsDouble += _frameDeltaTime;
         unscaledTimeAsDouble += unscaledDeltaTime;
         frameCount++;
     }

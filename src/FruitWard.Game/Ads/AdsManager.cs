@@ -123,9 +123,14 @@ public sealed class AdsManager : Behaviour, IAdsManager
         StartCoroutine(CheckInternetConnectivity());
     }
 
+    /// <summary>
+    /// The start-up app-open ad has closed: leave now instead of waiting for the delay. When the delay ran out
+    /// while the ad was still up, the scene has been left already, and leaving twice would reload the home
+    /// screen and start a second connectivity watch.
+    /// </summary>
     public void LoadSceneOnAppOpenCloseOnStart()
     {
-        if (splashSceneSwitch != SplashSceneSwitcher.Enable) return;
+        if (splashSceneSwitch != SplashSceneSwitcher.Enable || isSceneSwitchedForAppOpen) return;
         CancelInvoke(nameof(LoadScene));
         LoadScene();
     }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using FruitWard.Engine;
 using FruitWard.Engine.Platform;
+using FruitWard.Engine.Platform.Ads;
 using static FruitWard.Game.Advertising.AdsManager;
 
 namespace FruitWard.Game.Advertising;
@@ -24,7 +25,7 @@ public static class AdsOptions
         try
         {
             if (!File.Exists(path)) return;
-            var changes = Parse(File.ReadAllText(path));
+            var changes = Parse(RegularFile.ReadAllText(path, AdNetworkSettings.MaxFileBytes));
             foreach (var change in changes) change(world, manager);
             world.Log.Info($"Ads: scene values changed by {path}");
         }

@@ -1,14 +1,16 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using Path = System.IO.Path;
 
 namespace FruitWard.Game.Content;
 
 /// <summary>
-/// Drawn pictures kept on disk between runs, so a later start reads them instead of drawing them
-/// again. A picture is found by its name under a folder named for this build of the game's code
+/// Drawn pictures and rendered sounds kept on disk between runs, so a later start reads them instead
+/// of making them again. Each is found by its name under a folder named for this build of the game's code
 /// (the code is the recipe: a rebuilt game draws anew, and the folders of other builds are removed
 /// when the cache is first used). Files are written whole under a temporary name and then moved
 /// into place, so processes running side by side never read half a picture. Anything that cannot
@@ -20,9 +22,20 @@ public sealed class ArtCache
     public const string FolderVariable = "FRUIT_WARD_ART_CACHE";
 
     private static readonly byte[] Magic = "FWART1\0\0"u8.ToArray();
+    private static readonly byte[] SoundMagic = "FWSND1\0\0"u8.ToArray();
     private const int HeaderBytes = 16;
+    private static volatile ArtCache? _current;
 
     private readonly string _folder;
+
+    /// <summary>The cache this process keeps its art in, or null when it keeps none (worlds in memory only).</summary>
+    public static ArtCache? Current => _current;
+
+    /// <summary>Keeps this process's art in <paramref name="cacheDir"/> from now on (the first call wins).</summary>
+    public static void Use(string cacheDir)
+    {
+        if (_current is null) Interlocked.CompareExchange(ref _current, new ArtCache(cacheDir), null);
+    }
 
     public ArtCache(string cacheDir)
     {
@@ -34,15 +47,41 @@ public sealed class ArtCache
     /// <summary>The picture stored under <paramref name="name"/>, or null when there is none to read.</summary>
     public RgbaImage? Load(string name)
     {
+        if (Read(name, Magic) is not var (width, height, bytes) || width <= 0 || height <= 0 || (long)width * height * 4 != bytes.Length) return null;
+        var image = new RgbaImage(width, height);
+        bytes.Span.CopyTo(image.Pixels);
+        return image;
+    }
+
+    /// <summary>Stores <paramref name="image"/> under <paramref name="name"/> when it can, and returns it.</summary>
+    public RgbaImage Store(string name, RgbaImage image)
+    {
+        Write(name, Magic, image.Width, image.Height, image.Pixels);
+        return image;
+    }
+
+    /// <summary>The sound stored under <paramref name="id"/>, or null when there is none to read.</summary>
+    public AudioClip? LoadClip(string id)
+    {
+        if (Read("Sound/" + id, SoundMagic) is not var (frequency, samples, bytes) || frequency <= 0 || (long)samples * sizeof(float) != bytes.Length) return null;
+        return AudioClip.Create(id, MemoryMarshal.Cast<byte, float>(bytes.Span), frequency);
+    }
+
+    /// <summary>Stores <paramref name="clip"/> under its name when it can, and returns it.</summary>
+    public AudioClip StoreClip(AudioClip clip)
+    {
+        Write("Sound/" + clip.name, SoundMagic, clip.frequency, clip.samples, MemoryMarshal.AsBytes(clip.Data));
+        return clip;
+    }
+
+    /// <summary>A file's two header numbers and its contents after the header, or null when it cannot be read or is not of that kind.</summary>
+    private (int A, int B, ReadOnlyMemory<byte> Data)? Read(string name, byte[] magic)
+    {
         try
         {
             var bytes = File.ReadAllBytes(FileOf(name));
-            if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
-            int width = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)), height = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
-            if (width <= 0 || height <= 0 || (long)width * height * 4 != bytes.Length - HeaderBytes) return null;
-            var image = new RgbaImage(width, height);
-            bytes.AsSpan(HeaderBytes).CopyTo(image.Pixels);
-            return image;
+            if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, magic.Length).SequenceEqual(magic)) return null;
+            return (BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)), BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12)), bytes.AsMemory(HeaderBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -50,8 +89,7 @@ public sealed class ArtCache
         }
     }
 
-    /// <summary>Stores <paramref name="image"/> under <paramref name="name"/> when it can, and returns it.</summary>
-    public RgbaImage Store(string name, RgbaImage image)
+    private void Write(string name, byte[] magic, int a, int b, ReadOnlySpan<byte> data)
     {
         var path = FileOf(name);
         var temporary = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
@@ -59,13 +97,13 @@ public sealed class ArtCache
         {
             Directory.CreateDirectory(_folder);
             var header = new byte[HeaderBytes];
-            Magic.CopyTo(header, 0);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), image.Width);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), image.Height);
+            magic.CopyTo(header, 0);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), a);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), b);
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
             {
                 file.Write(header);
-                file.Write(image.Pixels);
+                file.Write(data);
             }
             File.Move(temporary, path, overwrite: true);
         }
@@ -73,7 +111,6 @@ public sealed class ArtCache
         {
             try { File.Delete(temporary); } catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
         }
-        return image;
     }
 
     private string FileOf(string name) =>

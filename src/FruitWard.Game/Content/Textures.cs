@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 
@@ -11,13 +13,6 @@ public static class Textures
     // every world shares them. Neither is ever changed once made: painting works on a copy of its own.
     private static readonly ConcurrentDictionary<string, Lazy<RgbaImage>> Drawn = new();
     private static readonly ConcurrentDictionary<(string, TextureWrapMode), Lazy<Texture2D>> Made = new();
-    private static volatile ArtCache? _disk;
-
-    /// <summary>Keeps drawn pictures in <paramref name="cacheDir"/> too, for the next run to read (the first call wins).</summary>
-    public static void UseDiskCache(string cacheDir)
-    {
-        if (_disk is null) Interlocked.CompareExchange(ref _disk, new ArtCache(cacheDir), null);
-    }
 
     /// <summary>
     /// The picture named <paramref name="name"/>, drawn by <paramref name="draw"/> the first time it is
@@ -27,7 +22,7 @@ public static class Textures
         Drawn.GetOrAdd(name, _ => new Lazy<RgbaImage>(() => ReadOrDraw(name, draw))).Value;
 
     private static RgbaImage ReadOrDraw(string name, Func<RgbaImage> draw) =>
-        _disk is { } disk ? disk.Load(name) ?? disk.Store(name, draw()) : draw();
+        ArtCache.Current is { } disk ? disk.Load(name) ?? disk.Store(name, draw()) : draw();
 
     /// <summary>The texture of the picture named <paramref name="name"/> (made once per run; never write into it).</summary>
     public static Texture2D Drawing(string name, Func<RgbaImage> draw, TextureWrapMode wrap = TextureWrapMode.Clamp) =>
@@ -48,15 +43,16 @@ public static class Textures
     {
         ArgumentNullException.ThrowIfNull(image);
         var texture = new Texture2D(image.Width, image.Height) { name = name, wrapMode = wrap };
-        var pixels = new Color32[image.Width * image.Height];
-        var src = image.Pixels;
-        for (int y = 0; y < image.Height; y++)
+        // Both are r, g, b, a bytes: the rows are copied whole, last row first.
+        var source = MemoryMarshal.Cast<byte, Color32>(image.Pixels);
+        var pixels = ArrayPool<Color32>.Shared.Rent(source.Length);
+        try
         {
-            int from = (image.Height - 1 - y) * image.Width * 4, to = y * image.Width;
-            for (int x = 0; x < image.Width; x++, from += 4)
-                pixels[to + x] = new Color32(src[from], src[from + 1], src[from + 2], src[from + 3]);
+            for (int y = 0; y < image.Height; y++)
+                source.Slice((image.Height - 1 - y) * image.Width, image.Width).CopyTo(pixels.AsSpan(y * image.Width));
+            texture.SetPixels32(pixels.AsSpan(0, source.Length));
         }
-        texture.SetPixels32(pixels);
+        finally { ArrayPool<Color32>.Shared.Return(pixels); }
         texture.Apply();
         return texture;
     }

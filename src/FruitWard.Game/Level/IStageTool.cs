@@ -7,3 +7,12 @@ namespace FruitWard.Game.Level;
 public interface IStageTool
 {
 }
+
+/// <summary>
+/// A stage tool whose settings must agree with each other and with its day for its stage to end; the day
+/// check asks it for what is wrong, each problem a plain sentence.
+/// </summary>
+public interface ICheckedStageTool : IStageTool
+{
+    IEnumerable<string> SetupProblems(ActivityInformation day);
+}

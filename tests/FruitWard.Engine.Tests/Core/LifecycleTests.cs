@@ -192,4 +192,23 @@ public class LifecycleTests
         Assert.Contains("good.Update", journal);
         Assert.Equal(1, world.UnhandledExceptionCount);
     }
+
+    private sealed class StepClock : Behaviour
+    {
+        [NonSerialized] public readonly List<float> fixedSteps = new(), frames = new();
+        protected internal override void FixedUpdate() => fixedSteps.Add(Time.deltaTime);
+        protected internal override void Update() => frames.Add(Time.deltaTime);
+    }
+
+    [Fact]
+    public void Delta_time_reads_the_fixed_step_inside_the_fixed_phase_and_the_frame_outside_it()
+    {
+        var world = new World();
+        var clock = world.CreateObject("clock").AddComponent<StepClock>();
+        for (int i = 0; i < 60; i++) world.Step(Frame);
+        Assert.Equal(50, clock.fixedSteps.Count);
+        Assert.All(clock.fixedSteps, dt => Assert.Equal(world.Time.fixedDeltaTime, dt));
+        Assert.All(clock.frames, dt => Assert.Equal(Frame, dt, 6));
+        Assert.Equal(Frame, world.Time.deltaTime, 6);
+    }
 }

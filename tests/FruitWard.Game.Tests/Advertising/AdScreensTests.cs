@@ -68,6 +68,9 @@ public sealed class AdScreensTests : IDisposable
 
         _game.Advance(3f);
         Assert.True(Overlay.interstitialCloseButton.gameObject.activeInHierarchy);
+        // A banner on screen lies under the ad, its close button included.
+        Overlay.SetBannerVisible(BannerPosition.TopCenter, true);
+        Assert.Same(Overlay.interstitialCloseButton, _world.UI.ControlAt(Overlay.interstitialCloseButton.GetScreenRect().center));
         _game.Click(Overlay.interstitialCloseButton);
         _game.Advance(0.5f);
         Assert.Equal(1, completions);
@@ -92,5 +95,16 @@ public sealed class AdScreensTests : IDisposable
         Assert.NotNull(Overlay.Screen);
         _game.Click(Overlay.rewardedCloseButton!);
         Assert.Null(Overlay.Screen);
+    }
+
+    [Fact]
+    public void The_bot_answers_the_age_passes_the_app_open_ad_and_watches_a_video_to_unlock_an_offer_before_playing()
+    {
+        var manager = new MenuFlow(_game).PressPlay();
+        Assert.NotNull(manager);
+        Assert.Equal(AdsFlow.Age, Network.UserAge);
+        Assert.Equal(1, _world.Settings.GetInt(MainMenuScene.RewardedItems[0]));
+        Assert.Contains("[Zubra] OnAppOpenAdClosedEvent event received", _game.InfoLines);
+        Assert.Empty(_game.ErrorLines);
     }
 }

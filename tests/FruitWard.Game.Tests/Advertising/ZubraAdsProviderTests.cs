@@ -163,6 +163,23 @@ public sealed class ZubraAdsProviderTests
     }
 
     [Fact]
+    public void A_start_up_app_open_ad_closed_after_the_delay_ran_out_does_not_leave_the_scene_a_second_time()
+    {
+        using var ads = new AdsWorld();
+        ads.StartAds();
+        ads.Network.AppOpenAd.RaiseLoaded();
+        ads.Game.Advance(9.1f);
+        Assert.Equal(1, ads.Count("Next Scene Loaded..."));
+        var next = ads.World.Objects.Find("Next");
+
+        ads.Network.AppOpenAd.RaiseClosed();
+        ads.Game.Advance(1);
+        Assert.Equal(1, ads.Count("Next Scene Loaded..."));
+        Assert.Same(next, ads.World.Objects.Find("Next"));
+        Assert.Single(ads.World.Objects.All(), o => o.name.StartsWith("No connection", StringComparison.Ordinal) && o.transform.parent == ads.Manager.transform);
+    }
+
+    [Fact]
     public void An_app_open_ad_loaded_after_the_start_up_scene_waits_for_the_next_return_to_the_app()
     {
         using var ads = new AdsWorld();
@@ -257,5 +274,36 @@ public sealed class ZubraAdsProviderTests
         Assert.Equal(0, ads.Network.InterstitialAd.LoadCalls);
         Assert.Equal(PrivacyPolicyAddresses.PlayAccount1, ads.Network.Configuration!.PrivacyPolicyUrl);
         Assert.True(ads.Network.Configuration.PrivacyDialogEnabled);
+    }
+
+    [Fact]
+    public void An_interstitial_asked_for_before_it_loaded_is_refused_with_its_line()
+    {
+        using var ads = new AdsWorld();
+        var provider = ads.StartAds();
+        Assert.False(provider.ShowInterstitialAd(_ => Assert.Fail("no completion"), null, null));
+        Assert.Equal(1, ads.Count("[Zubra] Interstitial is not loaded."));
+        Assert.Equal(0, ads.Network.InterstitialAd.ShowCalls);
+    }
+
+    [Fact]
+    public void The_managers_banner_calls_show_the_view_and_moving_it_destroys_it()
+    {
+        using var ads = new AdsWorld();
+        var provider = ads.StartAds();
+        Assert.Equal(1, ads.Count("Loading ZUBRA Banner ad..."));
+        var view = ads.Network.Banners[0];
+
+        ads.Manager.ShowBanner(null, null, null);
+        Assert.Equal(1, view.ShowCalls);
+        Assert.Equal(1, ads.Count("[Zubra] Showing already loaded banner."));
+        Assert.Single(ads.Game.InfoLines, l => l.StartsWith("AdsManager : Showing Banner Ad... ", StringComparison.Ordinal));
+
+        ads.Manager.ShowBannerAtTop();
+        Assert.True(view.Destroyed);
+        Assert.Equal(BannerPlacement.Top, ads.Manager.bannerPlacement);
+        Assert.Equal(1, ads.Count("Destroy Banner"));
+        Assert.Single(ads.Game.InfoLines, l => l.StartsWith("AdsManager : loading Banner Ad... ", StringComparison.Ordinal));
+        Assert.False(provider.CheckBannerIsAvailable());
     }
 }

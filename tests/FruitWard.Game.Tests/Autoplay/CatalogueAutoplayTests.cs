@@ -1,9 +1,10 @@
 using FruitWard.Autoplay;
+using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Tests.Autoplay;
 
-/// <summary>The bot plays every day of the shipped catalogue headless, through the pointer only.</summary>
+/// <summary>The bot plays every day of the shipped catalogue headless, through the pointer only, and nothing logs an error.</summary>
 public class CatalogueAutoplayTests
 {
     public static TheoryData<int> Days()
@@ -21,9 +22,14 @@ public class CatalogueAutoplayTests
 
     [Theory]
     [MemberData(nameof(Days))]
-    public void The_bot_finishes_the_day(int day)
+    public void The_bot_finishes_the_day_and_no_error_is_logged(int day)
     {
-        var result = AutoplayRunner.PlayDay(new GameLaunch { InMemory = true, Seed = 7 }, day);
+        // An unknown sound ID, a missing part or a failed lookup is logged as an error and play goes on:
+        // a finished day alone would not show it.
+        var log = new CaptureLogSink();
+        var result = AutoplayRunner.PlayDay(new GameLaunch { InMemory = true, Seed = 7 }, day, harness => harness.World.Log.AddSink(log));
+
         Assert.True(result.Finished, result.ToString());
+        Assert.Empty(log.Lines(LogLevel.Error));
     }
 }

@@ -4,7 +4,7 @@ using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Tests.Autoplay;
 
-/// <summary>A seed names one run: the bot's headless run through every day, made twice with one seed, comes out the same.</summary>
+/// <summary>A seed names one run: the bot's headless run through every day, made twice with one seed, comes out the same, with no error logged.</summary>
 public partial class SeededRunTests
 {
     private sealed record Run(string[] Events, string Settings, string[] Log);
@@ -44,6 +44,8 @@ public partial class SeededRunTests
         Assert.Equal(first.Events, second.Events);
         Assert.Equal(first.Settings, second.Settings);
         Assert.Equal(first.Log, second.Log);
+        // The whole catalogue played through the menus: no sound missing from the table, nothing else failing.
+        Assert.DoesNotContain(first.Log, line => line.StartsWith("ERROR ", StringComparison.Ordinal));
     }
 
     [GeneratedRegex("\"time\":\"[^\"]*\",?")]

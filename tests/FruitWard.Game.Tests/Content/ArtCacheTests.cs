@@ -31,6 +31,19 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_sound_is_read_back_with_its_rate_and_samples()
+    {
+        var clip = FruitWard.Engine.AudioClip.Create("PlayButton", [0f, 0.5f, -0.25f, 1f], 22050);
+        new ArtCache(_dir).StoreClip(clip);
+
+        var read = new ArtCache(_dir).LoadClip("PlayButton");
+        Assert.NotNull(read);
+        Assert.Equal(("PlayButton", 22050), (read.name, read.frequency));
+        Assert.Equal(clip.Data.ToArray(), read.Data.ToArray());
+        Assert.Null(new ArtCache(_dir).Load("Sound/PlayButton")); // a sound is not a picture
+    }
+
+    [Fact]
     public void A_damaged_file_is_drawn_again_and_other_builds_folders_are_removed()
     {
         var stale = Directory.CreateDirectory(Path.Combine(_dir, "art", "an-older-build")).FullName;

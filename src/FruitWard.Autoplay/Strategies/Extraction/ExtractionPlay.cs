@@ -23,8 +23,7 @@ internal static class ExtractionPlay
     {
         var sequencer = ActivityManager.Instance;
         if (sequencer is null) return false;
-        var day = sequencer.activityInformation[Math.Clamp(sequencer.currentDay, 0, sequencer.activityInformation.Count - 1)];
-        var stage = day.currentActivity.FirstOrDefault(s => s.activity is not null && tool.transform.IsChildOf(s.activity.transform));
+        var stage = sequencer.RunningDay.currentActivity.FirstOrDefault(s => s.activity is not null && tool.transform.IsChildOf(s.activity.transform));
         return stage is { isDone: true };
     }
 

@@ -22,6 +22,9 @@ public sealed record AdNetworkSettings
 {
     public const string FileName = "ad-network.json";
 
+    /// <summary>Larger files are refused: a few keys never need more.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     public double InitSeconds { get; init; } = 0.2;
 
     /// <summary>Initialisation reports failure (no ad kind works).</summary>
@@ -56,7 +59,7 @@ public sealed record AdNetworkSettings
                 logInfo($"Ad network: no {FileName} at {path}; every ad fills after about a second");
                 return Default;
             }
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -157,7 +157,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         if (_ageFile is null || !File.Exists(_ageFile)) return 0;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(_ageFile));
+            using var doc = JsonDocument.Parse(RegularFile.ReadAllText(_ageFile, AdNetworkSettings.MaxFileBytes));
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("userAge", out var age)
                 && age.TryGetInt32(out var years) && years > 0)
                 return years;

@@ -58,6 +58,8 @@ public static class DayValidator
             if (tools.Count == 0) problems.Add($"{at}: the stage root '{stage.activity.name}' carries no tool");
             else if (tools.Count > 1)
                 problems.Add($"{at}: the stage root '{stage.activity.name}' carries {tools.Count} tools ({string.Join(", ", tools.Select(t => t.GetType().Name))}); a stage has exactly one");
+            else if (tools[0] is ICheckedStageTool tool)
+                problems.AddRange(tool.SetupProblems(day).Select(problem => $"{at}: {problem}"));
         }
         return problems;
     }

@@ -22,18 +22,19 @@ internal static class AdScreens
         var canvas = MenuKit.Canvas(world, "Ad screens", OverlaySortingOrder);
         var t = canvas.transform;
         var overlay = canvas.gameObject.AddComponent<AdOverlay>();
+        // Banners first: the full-screen pages and the question draw over them.
+        overlay.bannerTop = Banner(world, t, top: true);
+        overlay.bannerBottom = Banner(world, t, top: false);
 
         overlay.privacyPanel = MenuKit.Cover(world, "Privacy question", t, null, MenuKit.Dim, active: false).gameObject;
         var card = AgeCard(world, overlay.privacyPanel.transform, "Before you play",
-            "Ads keep Fruit Ward free.\nHow old are you? The ads you see will suit your age.", terms: false);
+            "Ads keep Fruit Ward free.\nHow old are you?\nThe ads will suit your age.", terms: false);
         (overlay.privacySlider, overlay.privacyAgeLabel, overlay.privacyContinueButton, overlay.privacyPolicyButton) =
             (card.Slider, card.Age, card.Continue, card.Privacy);
 
         (overlay.interstitialPanel, overlay.interstitialCloseButton, overlay.interstitialTimer) = Interstitial(world, t);
         (overlay.rewardedPanel, overlay.rewardedCloseButton, overlay.rewardedCountdown) = Rewarded(world, t);
         (overlay.appOpenPanel, overlay.appOpenContinueButton) = AppOpen(world, t);
-        overlay.bannerTop = Banner(world, t, top: true);
-        overlay.bannerBottom = Banner(world, t, top: false);
         return overlay;
     }
 
@@ -67,7 +68,7 @@ internal static class AdScreens
         var panel = AdPage(world, "App-open ad", parent, Palette.Lilac.Lighter(0.3f), Palette.Rose.Lighter(0.3f), seed: 23);
         var p = panel.transform;
         Poster(world, p, "Berry Builders", "Build a town\nfor tiny berries!", MenuArt.Fruit.Peach, Expressions.HappyFace);
-        var go = MenuKit.PillButton(world, "Continue to app", p, ButtonColour.Blue, "Continue to Fruit Ward", new Vector2(0, 260), 820, MenuKit.Bottom);
+        var go = MenuKit.PillButton(world, "Continue to app", p, ButtonColour.Blue, "Continue", new Vector2(0, 260), 620, MenuKit.Bottom);
         return (panel, go);
     }
 
@@ -78,7 +79,7 @@ internal static class AdScreens
         strip.AddComponent<Image>().sprite = MenuSprites.Card(1080, (int)BannerHeight, Palette.Cream);
         var s = strip.transform;
         MenuKit.Picture(world, "Picture", s, MenuSprites.Character(MenuArt.Fruit.Lemon), new Vector2(-440, 0), new Vector2(140, 140));
-        MenuKit.Label(world, "Text", s, "Lemon Drop — a sunny puzzle", new Vector2(-20, 18), new Vector2(640, 70), 44, MenuKit.Ink);
+        MenuKit.Label(world, "Text", s, "Lemon Drop: sunny puzzles", new Vector2(-20, 18), new Vector2(640, 70), 44, MenuKit.Ink);
         MenuKit.Label(world, "Small print", s, "Ad · free to play", new Vector2(-20, -38), new Vector2(640, 50), 32, Palette.Steel);
         MenuKit.PillButton(world, "Get", s, ButtonColour.Green, "GET", new Vector2(420, 0), 200);
         return strip;
@@ -112,7 +113,7 @@ internal static class AdScreens
         var root = canvas.gameObject;
         var cover = MenuKit.Cover(world, "Dim", root.transform, null, MenuKit.Dim);
         var card = AgeCard(world, cover.transform, "Your privacy",
-            "Tell us your age, and read how we use\nyour data before you play.", terms: true);
+            "How old are you?\nRead how we use your data\nbefore you play.", terms: true);
         var consent = root.AddComponent<ConsentManager>();
         consent.ageCounter = card.Age;
         consent.continueButton = card.Continue;
@@ -146,7 +147,7 @@ internal static class AdScreens
         MenuKit.Label(world, "Title text", banner.transform, "No connection", new Vector2(0, 12), new Vector2(640, 110), 70, outline: MenuKit.Ink);
         MenuKit.Picture(world, "Patient", c, MenuSprites.Character(MenuArt.Fruit.Lemon), new Vector2(0, 60), new Vector2(300, 300));
         MenuKit.Picture(world, "Face", c, MenuSprites.Face(Expressions.Nervous), new Vector2(0, 48), new Vector2(190, 190));
-        MenuKit.Label(world, "Text", c, "Fruit Ward needs the internet.\nCheck your connection.", new Vector2(0, -160), new Vector2(840, 150), 48, MenuKit.Ink);
+        MenuKit.Label(world, "Text", c, "Fruit Ward needs the internet.\nPlease check your connection.", new Vector2(0, -160), new Vector2(840, 150), 42, MenuKit.Ink);
         var retry = MenuKit.PillButton(world, "Try again", c, ButtonColour.Green, "Try again", new Vector2(0, -330), 560);
         retry.gameObject.AddComponent<InternetConnectivity>();
         root.SetActive(false);
@@ -163,7 +164,7 @@ internal static class AdScreens
         var c = card.transform;
         var banner = MenuKit.Picture(world, "Title", c, MenuSprites.Banner, new Vector2(0, 560), new Vector2(800, 250));
         MenuKit.Label(world, "Title text", banner.transform, title, new Vector2(0, 12), new Vector2(680, 120), 76, outline: MenuKit.Ink);
-        MenuKit.Label(world, "Body", c, body, new Vector2(0, 300), new Vector2(880, 220), 46, MenuKit.Ink);
+        MenuKit.Label(world, "Body", c, body, new Vector2(0, 300), new Vector2(880, 240), 44, MenuKit.Ink);
         var age = MenuKit.Label(world, "Age", c, string.Format(ConsentManager.AgeFormat, 0), new Vector2(0, 130), new Vector2(800, 110), 72, Palette.DeepPink, MenuKit.Ink);
 
         var sliderObject = MenuKit.Rect(world, "Age slider", c, new Vector2(0, -10), new Vector2(780, 70));

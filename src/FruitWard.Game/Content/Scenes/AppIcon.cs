@@ -28,7 +28,7 @@ public static class AppIcon
         var image = new RgbaImage(size, size);
         float scale = (float)from / size;
         // Enough samples per pixel that every master pixel under it counts when shrinking.
-        int taps = Math.Max(1, (int)MathF.Ceiling(scale)) * 2;
+        int taps = (int)MathF.Ceiling(scale) + 1;
         for (int y = 0; y < size; y++)
         for (int x = 0; x < size; x++)
         {

@@ -16,7 +16,10 @@ public sealed class SoundRecipe
         Loop = loop;
         Music = music;
         Volume = volume;
-        _clip = new Lazy<AudioClip>(() => SoundRecipes.Finish(render(), loop, peak).ToClip(id));
+        // Rendered once per build of the game, where there is a cache to keep it in.
+        _clip = new Lazy<AudioClip>(() => ArtCache.Current is { } disk
+            ? disk.LoadClip(id) ?? disk.StoreClip(SoundRecipes.Finish(render(), loop, peak).ToClip(id))
+            : SoundRecipes.Finish(render(), loop, peak).ToClip(id));
     }
 
     public string Id { get; }

@@ -52,7 +52,7 @@ public sealed class FoamCleaning : Behaviour, IStageTool
             if (spot.GetComponent<BoxCollider>() is { } box) box.enabled = true;
         tool.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
         {
-            IndicationManager.Instance?.infinityIndication.Show();
+            ToolKit.Hints?.infinityIndication.Show();
             movementController.canDrag = true;
             _canPaint = true;
             progressBar.SetActive(true);
@@ -66,7 +66,7 @@ public sealed class FoamCleaning : Behaviour, IStageTool
         if (Input.GetMouseButton(0))
         {
             foamPainter.SetActive(true);
-            IndicationManager.Instance?.infinityIndication.Hide();
+            ToolKit.Hints?.infinityIndication.Hide();
             if (audio is not null && !audio.CheckIfPlaying(FoamSound)) audio.PlaySoundWithID(FoamSound);
             VibrationManager.instance?.VibrateMedium();
             if (progressBarImage.fillAmount > maxFillCounter) Finish();
@@ -95,7 +95,7 @@ public sealed class FoamCleaning : Behaviour, IStageTool
         tool.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
         {
             progressBar.SetActive(false);
-            tool.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(() => ActivityManager.Instance!.EndActivity());
+            tool.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(ToolKit.EndStage);
         });
     }
 }

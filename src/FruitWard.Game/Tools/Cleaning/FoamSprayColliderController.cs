@@ -22,7 +22,7 @@ public sealed class FoamSprayColliderController : Behaviour
         var audio = AudioManager.Instance;
         if (Input.GetMouseButton(0))
         {
-            IndicationManager.Instance?.infinityIndication.Hide();
+            ToolKit.Hints?.infinityIndication.Hide();
             if (audio is not null && !audio.CheckIfPlaying(FoamSprayController.SpraySound)) audio.PlaySoundWithID(FoamSprayController.SpraySound);
             _canTrigger = true;
         }

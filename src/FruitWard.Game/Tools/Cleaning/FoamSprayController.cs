@@ -37,7 +37,7 @@ public sealed class FoamSprayController : Behaviour, IStageTool
         totalCount = sprayCount.transform.childCount;
         transform.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
         {
-            IndicationManager.Instance?.infinityIndication.Show();
+            ToolKit.Hints?.infinityIndication.Show();
             ToolKit.UnlockDrag(movementController);
         });
     }
@@ -50,10 +50,10 @@ public sealed class FoamSprayController : Behaviour, IStageTool
         movementController.particles?.SetActive(false);
         foreach (var spot in sprayCount.transform.Children) FoamSpots.Cover(spot.gameObject, 0f, playEffects: true);
         ToolKit.Play("ObjectMoveOut");
-        IndicationManager.Instance?.infinityIndication.Hide();
+        ToolKit.Hints?.infinityIndication.Hide();
         movementController.canDrag = false;
         if (movementController.dragObjectCollider) movementController.dragObjectCollider!.enabled = false;
         transform.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
-            transform.TweenLocalMoveX(-50f, 1f).SetEase(Ease.Linear).OnComplete(() => ActivityManager.Instance!.EndActivity()));
+            transform.TweenLocalMoveX(-50f, 1f).SetEase(Ease.Linear).OnComplete(ToolKit.EndStage));
     }
 }

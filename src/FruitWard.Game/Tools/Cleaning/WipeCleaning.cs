@@ -65,7 +65,7 @@ public abstract class WipeCleaning : Behaviour, IStageTool
         OnSlideIn();
         tool.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
         {
-            IndicationManager.Instance?.infinityIndication.Show();
+            ToolKit.Hints?.infinityIndication.Show();
             movementController.canDrag = true;
             _canPaint = true;
             progressBar.SetActive(true);
@@ -77,7 +77,7 @@ public abstract class WipeCleaning : Behaviour, IStageTool
         if (!_canPaint) return;
         if (Input.GetMouseButton(0))
         {
-            IndicationManager.Instance?.infinityIndication.Hide();
+            ToolKit.Hints?.infinityIndication.Hide();
             VibrationManager.instance?.VibrateMedium();
             waterPainter.SetActive(true);
             VibrationManager.instance?.VibrateMedium();
@@ -116,7 +116,7 @@ public abstract class WipeCleaning : Behaviour, IStageTool
             tool.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(() =>
             {
                 OnEnded();
-                ActivityManager.Instance!.EndActivity();
+                ToolKit.EndStage();
             });
         });
     }

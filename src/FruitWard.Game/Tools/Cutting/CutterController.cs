@@ -1,4 +1,3 @@
-using FruitWard.Game.Tools;
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Level;
@@ -14,6 +13,9 @@ namespace FruitWard.Game.Tools.Cutting;
 /// </summary>
 public sealed class CutterController : Behaviour, IStageTool
 {
+    /// <summary>Horizontal hint instead of the downward one for this value of <see cref="levelWiseIndicator"/>.</summary>
+    public const int RightSwipeHintLevel = 11;
+
     public bool hasKeys;
     public bool cutPart;
     internal Vector3 defaultPosition;
@@ -36,6 +38,7 @@ public sealed class CutterController : Behaviour, IStageTool
     public Vector3 objectMovement;
     public Vector3 objectFinalPos;
     private bool _canChangeExpression = true;
+    public int levelWiseIndicator;
 
     // The cut-off piece's tween and the key run can both complete; the end steps run for the first only.
     private bool _cutEnded;
@@ -51,8 +54,8 @@ public sealed class CutterController : Behaviour, IStageTool
 
     private void ToolComeIn()
     {
-        // Only a downward swipe cuts, so the down arrow is the one hint, whatever the cut takes off.
-        ToolKit.Hints?.swipeDownIndication.Show();
+        var hints = ToolKit.Hints;
+        (levelWiseIndicator == RightSwipeHintLevel ? hints?.SwipeRightIndication : hints?.swipeDownIndication).Show();
         StartCoroutine(_commonFunctions.LerpPosition(transform, defaultPosition, 1f, OnSlideInComplete));
     }
 
@@ -75,7 +78,9 @@ public sealed class CutterController : Behaviour, IStageTool
 
     private void BlendUpdate()
     {
-        ToolKit.Hints?.swipeDownIndication.Hide();
+        var hints = ToolKit.Hints;
+        hints?.swipeDownIndication.Hide();
+        hints?.SwipeRightIndication.Hide();
         _isDown = false;
         VibrationManager.instance?.VibrateHeavy();
         CuttingSounds.PlayRandomCutterSound(Random);

@@ -1,4 +1,3 @@
-using FruitWard.Game.Tools;
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Level;

@@ -51,7 +51,7 @@ public abstract class PlacedDropTweezer : TweezerTool
     /// <summary>The pulse given as the object is taken into the tips, if any.</summary>
     private protected abstract void VibrateAtAttach();
 
-    private protected static IndicationManager Hints => IndicationManager.Instance!;
+    private protected static IndicationManager Hints => ToolKit.Hints!;
 
     private protected override void ComeIn() => ComeInAfterTray(plate);
 

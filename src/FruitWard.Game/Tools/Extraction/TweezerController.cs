@@ -33,7 +33,7 @@ public sealed class TweezerController : TweezerTool
     private protected override ref bool CanPick => ref _canPickWorm;
     private protected override ref bool CanDrop => ref _canDropWorm;
 
-    private static IndicationManager Hints => IndicationManager.Instance!;
+    private static IndicationManager Hints => ToolKit.Hints!;
 
     protected override void Start()
     {

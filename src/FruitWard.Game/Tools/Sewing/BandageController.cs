@@ -34,10 +34,9 @@ public sealed class BandageController : Behaviour, IStageTool
     protected override void Start()
     {
         _commonFunctions = CommonFunctions.Instance!;
-        ToolKit.Play("ObjectMoveIn");
-        tool.transform.TweenLocalMove(defaultPosition, SlideSeconds).SetEase(Ease.Linear).OnComplete(() =>
+        ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
         {
-            IndicationManager.Instance?.swipeUpIndication.Show();
+            ToolKit.Hints?.swipeUpIndication.Show();
             _isDown = true;
             ToolKit.ShowStageFace();
         });
@@ -49,7 +48,7 @@ public sealed class BandageController : Behaviour, IStageTool
         ToolKit.Play("BandagePlace");
         VibrationManager.instance?.VibrateHeavy();
         ToolKit.ShowFace(Expressions.HappyTearsInEye);
-        IndicationManager.Instance?.swipeUpIndication.Hide();
+        ToolKit.Hints?.swipeUpIndication.Hide();
         _isDown = false;
         _commonFunctions.StartBlendShapes(tool, 0, 100f, WrapSeconds, null);
         StartCoroutine(HideRows());
@@ -73,6 +72,6 @@ public sealed class BandageController : Behaviour, IStageTool
         AudioManager.Instance?.StopSoundWithID("BandagePlace");
         ToolKit.ShowFace(Expressions.SimpleFace);
         if (canChangeMaterial) fruit.sharedMaterial = changedMaterial;
-        ActivityManager.Instance!.EndActivity();
+        ToolKit.EndStage();
     }
 }

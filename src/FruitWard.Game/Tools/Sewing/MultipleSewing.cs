@@ -10,7 +10,7 @@ namespace FruitWard.Game.Tools.Sewing;
 /// stage. The second set is driven row by row and piece by piece alongside the first, so it has at least
 /// as many rows, and pieces per row. No face changes here.
 /// </summary>
-public sealed class MultipleSewing : Behaviour, IStageTool
+public sealed class MultipleSewing : Behaviour, ICheckedStageTool
 {
     public GameObject sewParent = null!;
     public GameObject sewParent2 = null!;
@@ -52,7 +52,7 @@ public sealed class MultipleSewing : Behaviour, IStageTool
                 StitchRows.FadeIn(World, row2.GetChild(j), _tempDelay, null);
             }
         }
-        IndicationManager.Instance?.swipeUpIndication.Show();
+        ToolKit.Hints?.swipeUpIndication.Show();
         fruit.SetBlendShapeWeight(keyNumber, 100f);
         fruit2.SetBlendShapeWeight(keyNumber, 100f);
     }
@@ -60,7 +60,7 @@ public sealed class MultipleSewing : Behaviour, IStageTool
     protected override void Update()
     {
         if (!_isDown || !StitchRows.SwipedUp(Input)) return;
-        IndicationManager.Instance?.swipeUpIndication.Hide();
+        ToolKit.Hints?.swipeUpIndication.Hide();
         _isDown = false;
         VibrationManager.instance?.VibrateMedium();
         ToolKit.Play("SewingClose");
@@ -76,11 +76,28 @@ public sealed class MultipleSewing : Behaviour, IStageTool
         }
     }
 
+    public IEnumerable<string> SetupProblems(ActivityInformation day)
+    {
+        if (!hasKeys) yield return "must close by its key (hasKeys): the first wound's closing is what ends the stage";
+        if (!fruit || !fruit2) yield return "needs both wound meshes (fruit and fruit2)";
+        if (!healingParticles) yield return "has no healing effect (healingParticles)";
+        if (!sewParent || !sewParent2)
+        {
+            yield return "needs both stitch sets (sewParent and sewParent2)";
+            yield break;
+        }
+        int rows = StitchRows.Rows(sewParent);
+        if (StitchRows.Rows(sewParent2) < rows)
+            yield return $"the second stitch set has {StitchRows.Rows(sewParent2)} rows, fewer than the first set's {rows}";
+        else if (Enumerable.Range(0, rows).FirstOrDefault(i => StitchRows.Row(sewParent2, i).childCount < StitchRows.Row(sewParent, i).childCount, -1) is var row and >= 0)
+            yield return $"row {row} of the second stitch set has fewer pieces than the first set's";
+    }
+
     private void End()
     {
         var game = GameManager.Instance!;
         game.healingParticles = Instantiate(healingParticles, fruit.transform.parent);
         game.healingParticles = Instantiate(healingParticles, fruit2.transform.parent);
-        ActivityManager.Instance!.EndActivity();
+        ToolKit.EndStage();
     }
 }

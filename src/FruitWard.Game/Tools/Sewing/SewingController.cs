@@ -12,7 +12,7 @@ namespace FruitWard.Game.Tools.Sewing;
 /// of the two is set: each ends the stage when it completes. A healing effect is left on the patient for
 /// the day's ending to remove.
 /// </summary>
-public sealed class SewingController : Behaviour, IStageTool
+public sealed class SewingController : Behaviour, ICheckedStageTool
 {
     public const float CloseSeconds = 0.6f, PlaceSeconds = 0.5f;
 
@@ -62,7 +62,7 @@ public sealed class SewingController : Behaviour, IStageTool
                 StitchRows.FadeIn(World, piece, _tempDelay, last ? () => _isDown = true : null);
             }
         }
-        IndicationManager.Instance?.swipeUpIndication.Show();
+        ToolKit.Hints?.swipeUpIndication.Show();
         fruit?.SetBlendShapeWeight(keyNumber, 100f);
     }
 
@@ -71,7 +71,7 @@ public sealed class SewingController : Behaviour, IStageTool
         if (!_isDown || !StitchRows.SwipedUp(Input)) return;
         _isDown = false;
         ToolKit.ShowFace(Expressions.Tired);
-        IndicationManager.Instance?.swipeUpIndication.Hide();
+        ToolKit.Hints?.swipeUpIndication.Hide();
         ToolKit.Play("SewingClose");
         if (hasKeys) _commonFunctions.StartBlendShapes(fruit!, keyNumber, targetValue, CloseSeconds, End);
         if (cutPart) objectToPlace!.transform.TweenLocalMove(objectPlacementPosition, PlaceSeconds).SetEase(Ease.Linear).OnComplete(End);
@@ -83,6 +83,17 @@ public sealed class SewingController : Behaviour, IStageTool
         }
     }
 
+    public IEnumerable<string> SetupProblems(ActivityInformation day)
+    {
+        if (hasKeys && cutPart) yield return "closes its wound both by its key (hasKeys) and by moving the cut part back (cutPart): each ends the stage, so it would end twice";
+        if (!hasKeys && !cutPart) yield return "closes its wound neither by its key (hasKeys) nor by moving the cut part back (cutPart): the stage would never end";
+        if (hasKeys && !fruit) yield return "closes its wound by its key (hasKeys) but has no wound mesh (fruit)";
+        if (cutPart && !objectToPlace) yield return "moves the cut part back (cutPart) but has no part to move (objectToPlace)";
+        if (!fruit && !fruitObject) yield return "has neither a wound mesh (fruit) nor a fruitObject to put the healing effect under";
+        if (!sewParent) yield return "has no stitches (sewParent)";
+        if (!healingParticles) yield return "has no healing effect (healingParticles)";
+    }
+
     private void End()
     {
         ToolKit.ShowFace(Expressions.SimpleFace);
@@ -90,6 +101,6 @@ public sealed class SewingController : Behaviour, IStageTool
         var effect = Instantiate(healingParticles, parent);
         GameManager.Instance!.healingParticles = effect;
         effect.transform.localPosition = healingParticlesPosition;
-        ActivityManager.Instance!.EndActivity();
+        ToolKit.EndStage();
     }
 }

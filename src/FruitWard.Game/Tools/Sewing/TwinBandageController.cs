@@ -12,7 +12,7 @@ namespace FruitWard.Game.Tools.Sewing;
 /// set is hidden (rows of the second set beyond the first set's count stay). The day's second face is
 /// always set here, whether or not the day has twin faces.
 /// </summary>
-public sealed class TwinBandageController : Behaviour, IStageTool
+public sealed class TwinBandageController : Behaviour, ICheckedStageTool
 {
     public SkinnedMeshRenderer tool = null!;
     public SkinnedMeshRenderer tool2 = null!;
@@ -29,11 +29,10 @@ public sealed class TwinBandageController : Behaviour, IStageTool
     protected override void Start()
     {
         _commonFunctions = CommonFunctions.Instance!;
-        ToolKit.Play("ObjectMoveIn");
-        Slide(tool, defaultPosition).OnComplete(() =>
+        ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
         {
             _isDown = true;
-            IndicationManager.Instance?.swipeUpIndication.Show();
+            ToolKit.Hints?.swipeUpIndication.Show();
             ToolKit.ShowStageFace();
         });
         Slide(tool2, defaultPosition2).OnComplete(() =>
@@ -51,7 +50,7 @@ public sealed class TwinBandageController : Behaviour, IStageTool
         ToolKit.Play("BandagePlace");
         VibrationManager.instance?.VibrateMedium();
         ShowFaces(Expressions.HappyTearsInEye);
-        IndicationManager.Instance?.swipeUpIndication.Hide();
+        ToolKit.Hints?.swipeUpIndication.Hide();
         _isDown = false;
         _commonFunctions.StartBlendShapes(tool, 0, 100f, BandageController.WrapSeconds, null);
         _commonFunctions.StartBlendShapes(tool2, 0, 100f, BandageController.WrapSeconds, null);
@@ -73,7 +72,12 @@ public sealed class TwinBandageController : Behaviour, IStageTool
         }
         AudioManager.Instance?.StopSoundWithID("BandagePlace");
         ShowFaces(Expressions.SimpleFace);
-        ActivityManager.Instance!.EndActivity();
+        ToolKit.EndStage();
+    }
+
+    public IEnumerable<string> SetupProblems(ActivityInformation day)
+    {
+        if (day.faceParent2 is null) yield return "the day needs its second face (faceParent2): the second bandage's arrival always shows a face there";
     }
 
     /// <summary>A face on the first twin, and on the second when the day has twin faces.</summary>

@@ -38,10 +38,9 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
 
     protected override void Start()
     {
-        ToolKit.Play("ObjectMoveIn");
-        tool.transform.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
+        ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
         {
-            var hints = IndicationManager.Instance;
+            var hints = ToolKit.Hints;
             (cornPimpl ? hints?.cornPopIndication : hints?.SwipeRightIndication).Show();
             ToolKit.UnlockDrag(movementController);
         });
@@ -51,7 +50,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
     {
         var info = other.GetComponent<PimpleInfo>();
         if (info is null) return;
-        var hints = IndicationManager.Instance;
+        var hints = ToolKit.Hints;
         hints?.cornPopIndication.Hide();
         hints?.SwipeRightIndication.Hide();
         VibrationManager.instance?.VibrateMedium();
@@ -63,7 +62,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
         tool.transform.TweenLocalRotate(info.toolHitRotation, 1f).SetEase(Ease.Linear);
         tool.transform.TweenLocalMove(info.toolHitPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
         {
-            IndicationManager.Instance?.holdIndication.Show();
+            ToolKit.Hints?.holdIndication.Show();
             _canDown = true;
         });
     }
@@ -73,7 +72,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
         if (!_canDown) return;
         if (Input.GetMouseButton(0))
         {
-            IndicationManager.Instance?.holdIndication.Hide();
+            ToolKit.Hints?.holdIndication.Hide();
             var pimple = _currentPimple!.transform;
             if (pimple.localScale.X < _currentPimpleInfo!.pimpleScaleValue)
             {
@@ -96,7 +95,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
         }
         if (Input.GetMouseButtonUp(0))
         {
-            IndicationManager.Instance?.holdIndication.Show();
+            ToolKit.Hints?.holdIndication.Show();
             Pimples.ShowFace(face, _faceExpressionCounter == 0 ? Expressions.Pain : Expressions.Angry);
             _faceExpressionCounter = _faceExpressionCounter == 0 ? 1 : 0;
             Pimples.StopShake();
@@ -140,7 +139,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
             t.TweenLocalMoveX(50f, 0.5f).SetEase(Ease.Linear).SetDelay(1f).OnComplete(() =>
             {
                 tool.SetActive(false);
-                ActivityManager.Instance!.EndActivity();
+                ToolKit.EndStage();
             }));
     }
 }

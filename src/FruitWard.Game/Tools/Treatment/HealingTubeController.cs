@@ -41,7 +41,7 @@ public sealed class HealingTubeController : Behaviour, IStageTool
         ToolKit.Play("ObjectMoveIn");
         Move(defaultPosition).OnComplete(() =>
         {
-            var hints = IndicationManager.Instance;
+            var hints = ToolKit.Hints;
             (levelWiseIndicationNo == LevelFive ? hints?.level5TweezerIndication : hints?.SwipeRightIndication).Show();
             Allow();
             ToolKit.ShowStageFace(ToolKit.RunningDay.haveTwinFaces);
@@ -54,7 +54,7 @@ public sealed class HealingTubeController : Behaviour, IStageTool
         var spot = other.GetComponent<HealingTubeInformation>();
         if (spot is null) return;
         spot.cicleIndication.SetActive(false);
-        var hints = IndicationManager.Instance;
+        var hints = ToolKit.Hints;
         hints?.SwipeRightIndication.Hide();
         hints?.level5TweezerIndication.Hide();
         other.enabled = false;
@@ -82,7 +82,7 @@ public sealed class HealingTubeController : Behaviour, IStageTool
                 Allow();
                 return;
             }
-            tool.transform.TweenLocalMoveX(-50f, 0.5f).SetEase(Ease.Linear).OnComplete(() => ActivityManager.Instance!.EndActivity());
+            tool.transform.TweenLocalMoveX(-50f, 0.5f).SetEase(Ease.Linear).OnComplete(ToolKit.EndStage);
             foreach (var sprite in _currentSprites)
                 Tweens.ToAlpha(() => sprite.color, c => sprite.color = c, 0f, 0.5f).SetTarget(sprite).SetEase(Ease.Linear);
         });

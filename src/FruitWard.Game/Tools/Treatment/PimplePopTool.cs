@@ -50,7 +50,7 @@ public sealed class PimplePopTool : Behaviour, IStageTool
         _pimpleBlendValue = pimpleRenderer.GetBlendShapeWeight(0);
         tool.transform.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
         {
-            var hints = IndicationManager.Instance;
+            var hints = ToolKit.Hints;
             (levelWiseIndicator == LevelNine ? hints?.levelFivePimplePopIndication : hints?.SwipeRightIndication).Show();
             ToolKit.UnlockDrag(movementController);
         });
@@ -60,7 +60,7 @@ public sealed class PimplePopTool : Behaviour, IStageTool
     {
         if (other.GetComponent<PimpleCheck>() is null) return;
         VibrationManager.instance?.VibrateMedium();
-        var hints = IndicationManager.Instance;
+        var hints = ToolKit.Hints;
         hints?.SwipeRightIndication.Hide();
         hints?.levelFivePimplePopIndication.Hide();
         other.enabled = false;
@@ -68,7 +68,7 @@ public sealed class PimplePopTool : Behaviour, IStageTool
         tool.transform.TweenLocalRotate(pimpleHitRotation, 1f).SetEase(Ease.Linear);
         tool.transform.TweenLocalMove(pimpleHitPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
         {
-            IndicationManager.Instance?.holdIndication.Show();
+            ToolKit.Hints?.holdIndication.Show();
             _canDown = true;
         });
     }
@@ -78,7 +78,7 @@ public sealed class PimplePopTool : Behaviour, IStageTool
         if (!_canDown) return;
         if (Input.GetMouseButton(0))
         {
-            IndicationManager.Instance?.holdIndication.Hide();
+            ToolKit.Hints?.holdIndication.Hide();
             if (_pimpleBlendValue > BurstWeight) Squeeze();
             else Burst();
         }
@@ -141,22 +141,7 @@ public sealed class PimplePopTool : Behaviour, IStageTool
             t.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).SetDelay(1f).OnComplete(() =>
             {
                 tool.SetActive(false);
-                ActivityManager.Instance!.EndActivity();
+                ToolKit.EndStage();
             }));
-    }
-}
-
-/// <summary>What the pimple stages do alike: a face of their own, and stopping the camera shake with the camera put home at once.</summary>
-internal static class Pimples
-{
-    public static void ShowFace(GameObject face, Expressions expression) =>
-        ActivityManager.Instance!.faceExpressionManager.ChangeExpression(face, expression);
-
-    public static void StopShake()
-    {
-        var camera = CommonFunctions.Instance;
-        if (camera is null) return;
-        camera.CameraShake(false);
-        camera.DefaultCameraMovement(0f, 0f, null);
     }
 }

@@ -39,12 +39,11 @@ public sealed class SyringeController : Behaviour, IStageTool
 
     protected override void Start()
     {
-        ToolKit.Play("ObjectMoveIn");
-        Move(defaultPosition).OnComplete(() =>
+        ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
         {
             movementController.canDrag = true;
             syringeMark.SetActive(true);
-            var hints = IndicationManager.Instance;
+            var hints = ToolKit.Hints;
             (levelno switch
             {
                 CucumberLevel => hints?.cocumberSyringIndicator,
@@ -59,7 +58,7 @@ public sealed class SyringeController : Behaviour, IStageTool
         if (other.GetComponent<InjectionCheck>() is null) return;
 
         syringeMark.SetActive(false);
-        var hints = IndicationManager.Instance;
+        var hints = ToolKit.Hints;
         hints?.cocumberSyringIndicator.Hide();
         hints?.level5syringIndication.Hide();
         hints?.swipInclineUp.Hide();
@@ -85,7 +84,7 @@ public sealed class SyringeController : Behaviour, IStageTool
         VibrationManager.instance?.VibrateMedium();
         _canMoveUp = false;
         syringeIndication.Hide();
-        IndicationManager.Instance?.swipeUpIndication.Hide();
+        ToolKit.Hints?.swipeUpIndication.Hide();
         ToolKit.Play("SyringePush");
 
         var fluid = syringeInnerFluid.transform;
@@ -98,11 +97,7 @@ public sealed class SyringeController : Behaviour, IStageTool
     {
         ToolKit.ShowFace(Expressions.Tired);
         if (ToolKit.RunningDay.haveTwinFaces) ToolKit.ShowSecondFace(Expressions.Tired);
-        Move(hitPosition).OnComplete(() =>
-        {
-            ToolKit.Play("ObjectMoveOut");
-            tool.transform.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(() => ActivityManager.Instance!.EndActivity());
-        });
+        Move(hitPosition).OnComplete(() => ToolKit.SlideOutAndEnd(tool.transform, 50f));
     }
 
     private Tween Move(Vector3 localPosition) => tool.transform.TweenLocalMove(localPosition, 1f).SetEase(Ease.Linear);

@@ -29,10 +29,9 @@ public sealed class XRayController : Behaviour, IStageTool
 
     protected override void Start()
     {
-        ToolKit.Play("ObjectMoveIn");
-        tool.transform.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
+        ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
         {
-            IndicationManager.Instance?.infinityIndication.Show();
+            ToolKit.Hints?.infinityIndication.Show();
             ToolKit.UnlockDrag(movementController);
             xRayRenderCamera.gameObject.SetActive(true);
         });
@@ -41,7 +40,7 @@ public sealed class XRayController : Behaviour, IStageTool
     protected override void OnTriggerStay(Collider other)
     {
         if (other.GetComponent<XRayProjectionCheck>() is null) return;
-        IndicationManager.Instance?.infinityIndication.Hide();
+        ToolKit.Hints?.infinityIndication.Hide();
         var sounds = AudioManager.Instance;
         if (_progressValue < 1f)
         {
@@ -55,7 +54,7 @@ public sealed class XRayController : Behaviour, IStageTool
         sounds?.StopSoundWithID(ScanSound);
         movementController.canDrag = false;
         if (movementController.dragObjectCollider) movementController.dragObjectCollider!.enabled = false;
-        tool.transform.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).SetDelay(2f).OnComplete(() => ActivityManager.Instance!.EndActivity());
+        tool.transform.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).SetDelay(2f).OnComplete(ToolKit.EndStage);
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -202,6 +202,16 @@ public sealed class AdNetworkSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_fifo_in_place_of_the_file_is_the_defaults_with_one_error_line_and_does_not_block()
+    {
+        var path = Path.Combine(_dir, AdNetworkSettings.FileName);
+        SpecialFiles.MakeFifo(path);
+
+        Assert.Same(AdNetworkSettings.Default, SpecialFiles.Bounded(() => AdNetworkSettings.Load(path, _info.Add, _errors.Add)));
+        Assert.Contains("is a FIFO, not a regular file", Assert.Single(_errors));
+    }
+
+    [Fact]
     public void A_missing_file_is_the_defaults_with_one_information_line()
     {
         Assert.Same(AdNetworkSettings.Default, Load(null));

@@ -117,6 +117,26 @@ public class DayLoaderTests
         Assert.Equal(["day 0 \"Day 0\", stage 1 (TwinCutter): TwinCutter works on twin patients, not on Apple"], problems);
     }
 
+    [Theory]
+    [InlineData("\"hasKeys\": true, \"cutPart\": true", "not both")]
+    [InlineData("\"hasKeys\": false", "nothing closes its wound")]
+    public void A_sewing_stage_needs_exactly_one_of_keys_and_cut_part(string parameters, string expected)
+    {
+        GameStatics.Reset();
+        string json = $$"""
+            { "days": [ { "name": "Cut", "patient": "Apple", "defaultExpression": "Pain", "stages": [
+              { "tool": "Cutter", "currentExpression": "Pain", "parameters": { "cutPart": true } },
+              { "tool": "CutPart", "currentExpression": "Pain" },
+              { "tool": "SewingNeedle", "currentExpression": "Pain", "parameters": { {{parameters}} } } ] } ] }
+            """;
+
+        var e = Assert.Throws<DayCatalogueException>(() => BuildFirstDay(json, StagePrefabs.Find));
+
+        var problem = Assert.Single(e.Problems);
+        Assert.StartsWith("day 0 \"Cut\", stage 2 (SewingNeedle): ", problem);
+        Assert.Contains(expected, problem);
+    }
+
     public static TheoryData<string, Action<ActivityInformation>, string> BrokenDays => new()
     {
         { "a stage root active", d => d.currentActivity[1].activity.SetActive(true),

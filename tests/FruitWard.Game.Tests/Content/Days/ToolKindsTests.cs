@@ -2,10 +2,12 @@ using FruitWard.Autoplay;
 using FruitWard.Game.Content;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Patients;
+using FruitWard.Game.Level;
 
 namespace FruitWard.Game.Tests.Content.Days;
 
-/// <summary>Every tool kind the game builds is complete: a strategy for its tool, an icon, its sounds, days that use it.</summary>
+/// <summary>Every tool kind the game builds is complete: a strategy for its tool, an icon, its sounds, days that use it; the catalogue plays them all.</summary>
 public class ToolKindsTests
 {
     public static TheoryData<ToolKind> Built() => [.. ToolKinds.All.Select(t => t.Kind)];
@@ -31,11 +33,25 @@ public class ToolKindsTests
     }
 
     [Fact]
-    public void Every_built_kind_is_played_on_some_day()
+    public void Every_kind_is_played_on_three_days_and_every_patient_treated_on_two()
     {
-        var used = DayCatalogue.LoadEmbedded().Days.SelectMany(d => d.Stages)
-            .Select(s => DayLoader.TryParseTool(s.Tool, out var k) ? k : (ToolKind?)null).OfType<ToolKind>().ToHashSet();
-        Assert.All(ToolKinds.All, tool => Assert.True(used.Contains(tool.Kind), $"no day of the catalogue uses {tool.Kind}"));
+        var days = DayCatalogue.LoadEmbedded().Days;
+        int DaysWith(ToolKind kind) => days.Count(d => d.Stages.Any(s => s.Tool == kind.ToString()));
+
+        Assert.All(ToolKinds.All, tool => Assert.True(DaysWith(tool.Kind) >= 3, $"{tool.Kind} is played on {DaysWith(tool.Kind)} days; every kind needs three"));
+        Assert.All(Enum.GetValues<FruitKind>(), kind =>
+            Assert.True(days.Count(d => d.Patient == kind) >= 2, $"{kind} is the patient of {days.Count(d => d.Patient == kind)} days; every patient needs two"));
+    }
+
+    [Fact]
+    public void Neighbouring_days_differ_and_the_replayed_day_goes_through_the_families()
+    {
+        var days = DayCatalogue.LoadEmbedded().Days;
+        for (int d = 1; d < days.Count; d++)
+            Assert.True(days[d].Patient != days[d - 1].Patient, $"days {d - 1} and {d} both treat {days[d].Patient}");
+
+        var replayed = days[ActivityManager.ReplayFromDay].Stages.Select(s => ToolKinds.Of(Enum.Parse<ToolKind>(s.Tool)).Family).Distinct();
+        Assert.True(replayed.Count() >= 4, $"day {ActivityManager.ReplayFromDay} is replayed for ever; it uses only {string.Join(", ", replayed)}");
     }
 
     [Fact]

@@ -121,14 +121,18 @@ public class CutterControllerTests
     }
 
     [Theory]
-    [InlineData(SwipeDirection.Up)]
-    [InlineData(SwipeDirection.Left)]
-    [InlineData(SwipeDirection.Right)]
-    public void Only_a_downward_swipe_cuts_and_the_down_hint_is_the_one_shown(SwipeDirection direction)
+    [InlineData(SwipeDirection.Up, 0)]
+    [InlineData(SwipeDirection.Left, 0)]
+    [InlineData(SwipeDirection.Right, 0)]
+    [InlineData(SwipeDirection.Up, CutterController.RightSwipeHintLevel)]
+    [InlineData(SwipeDirection.Left, CutterController.RightSwipeHintLevel)]
+    [InlineData(SwipeDirection.Right, CutterController.RightSwipeHintLevel)]
+    public void Only_a_downward_swipe_cuts_whichever_hint_is_shown(SwipeDirection direction, int hintLevel)
     {
-        var s = Build().Arrive();
-        Assert.False(s.Scene.Hints.SwipeRightIndication!.activeSelf);
-        Assert.True(s.Scene.Hints.swipeDownIndication!.activeSelf);
+        var s = Build(c => c.levelWiseIndicator = hintLevel).Arrive();
+        bool rightHint = hintLevel == CutterController.RightSwipeHintLevel;
+        Assert.Equal(rightHint, s.Scene.Hints.SwipeRightIndication!.activeSelf);
+        Assert.Equal(!rightHint, s.Scene.Hints.swipeDownIndication!.activeSelf);
 
         s.Scene.Swipe(direction);
         s.Harness.Advance(1f);

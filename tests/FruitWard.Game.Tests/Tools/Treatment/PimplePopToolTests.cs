@@ -137,11 +137,17 @@ public class PimplePopToolTests
     {
         var s = Build().LockOn();
         string[] expected = ["Face:Pain", "Face:Angry", "Face:Pain"];
+        var camera = s.Scene.Camera.transform;
+        var home = camera.localPosition;
         foreach (var face in expected)
         {
             s.Press(0.3f);
             Assert.Equal("Face:Screaming", s.Face);
+            Assert.True(s.Harness.World.Tweens.IsTweening(camera)); // shaking
             s.Harness.Release();
+            s.Harness.Step();
+            Assert.False(s.Harness.World.Tweens.IsTweening(camera));
+            Assert.Equal(home, camera.localPosition);
             Assert.Equal(face, s.Face);
             Assert.True(s.Scene.Hints.holdIndication is { activeSelf: false });
             Assert.False(s.Popper.tool.GetComponent<TweenAnimation>()!.tween!.IsPlaying);

@@ -52,7 +52,7 @@ internal static class CornHammerPrefab
             info.pimpleParticles = PimpleParts.Pus(world, module.transform, spots[i].Position, drops: 24);
         }
 
-        var rest = new Vector3(2.4f, ExtractionParts.ToolHeight, -3.4f);
+        var rest = new Vector3(2.4f, ExtractionParts.ToolHeight, -4.3f);
         var (tool, tips, model) = PimpleParts.LyingTool(world, "Corn hammer", module.transform, ExtractionParts.ToolOffScreen);
         HammerModel(world, model);
         var drag = ExtractionParts.Drag(world, root, tool, tips, rest);

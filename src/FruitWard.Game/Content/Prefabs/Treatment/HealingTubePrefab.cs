@@ -28,7 +28,7 @@ internal static class HealingTubePrefab
         int hint = parameters.Int("hint", 0);
 
         var module = Parts.Empty(world, "Healing tube module", root.transform);
-        var rest = new Vector3(2.2f, ExtractionParts.ToolHeight, -3.4f);
+        var rest = new Vector3(2.6f, ExtractionParts.ToolHeight, -4.5f);
         var (tube, nozzle) = ExtractionParts.ToolObject(world, "Healing tube", module.transform, ExtractionParts.ToolOffScreen);
         Model(world, tube.transform);
         var drag = ExtractionParts.Drag(world, root, tube, nozzle, rest);

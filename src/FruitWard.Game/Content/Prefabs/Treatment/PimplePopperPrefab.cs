@@ -33,7 +33,7 @@ internal static class PimplePopperPrefab
         var touch = ExtractionParts.Touch(pimple.gameObject, 0.75f);
         var ring = ExtractionParts.Ring(world, module.transform, "Pimple mark", spot.Position, 0.75f, Palette.Lemon);
 
-        var rest = new Vector3(2.4f, ExtractionParts.ToolHeight, -3.4f);
+        var rest = new Vector3(2.4f, ExtractionParts.ToolHeight, -4.3f);
         var (tool, tips, model) = PimpleParts.LyingTool(world, "Pimple popper", module.transform, ExtractionParts.ToolOffScreen);
         PopperModel(world, model);
         var squeeze = tool.AddComponent<TweenAnimation>();

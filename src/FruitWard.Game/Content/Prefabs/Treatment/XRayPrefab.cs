@@ -94,7 +94,7 @@ internal static class XRayPrefab
         var face = Parts.Mesh(world, "Screen", device, MeshBuilder.Plane(Screen.X, Screen.Y), screen, new Vector3(0, 0.21f, 0));
         face.castShadows = false;
         Parts.Mesh(world, "Screen glow", device, MeshBuilder.RoundedBox(new Vector3(Screen.X + 0.14f, 0.05f, Screen.Y + 0.14f), 0.05f),
-            Materials.Unlit("Screen glow", Color.FromHex("#7FE6FF")), new Vector3(0, 0.19f, 0));
+            Materials.Unlit("Screen glow", Color.FromHex("#7FE6FF")), new Vector3(0, 0.16f, 0));
         Parts.Mesh(world, "Handle", device, MeshBuilder.Capsule(0.28f, 2.0f, 14, 4), casing, new Vector3(0, 0, -(Screen.Y / 2 + 1.1f)), new Vector3(90, 0, 0));
         Parts.Mesh(world, "Lamp", device, MeshBuilder.Sphere(0.1f, 10, 6), Materials.Unlit("Lamp", Palette.Mint),
             new Vector3(Screen.X / 2 + 0.05f, 0.22f, Screen.Y / 2 + 0.05f));
