@@ -64,12 +64,13 @@ internal static class TwinCutterPrefab
             {
                 fruit = pivot,
                 fruitMovementInformation = movement,
-                cutterFruitCutInformation = KnifeAfterSeparation(s, pivot.transform, movement, site),
+                cutterFruitCutInformation = KnifeAfterSeparation(s, pivot.transform, movement, site, out var hintSpot),
                 blendShapeInformation = new BlendShapeInformation
                 {
                     isDecrement = decrement, totalKeys = totalKeys, initialKey = decrement ? totalKeys : 0, timerForBlendShape = keyTime,
                 },
             });
+            twin.cutHintSpots.Add(hintSpot);
         }
     }
 
@@ -90,7 +91,8 @@ internal static class TwinCutterPrefab
     }
 
     /// <summary>The knife's positions for one twin's cut, where that twin lies once the twins have come apart.</summary>
-    private static CutterFruitCutInformation KnifeAfterSeparation(StageSpace s, Transform pivot, FruitMovementInformation movement, CutSite site)
+    /// <paramref name="hintSpot"/>: where the down-swipe hint goes for that cut, its arrow on the cut line.
+    private static CutterFruitCutInformation KnifeAfterSeparation(StageSpace s, Transform pivot, FruitMovementInformation movement, CutSite site, out Vector3 hintSpot)
     {
         var (position, rotation, scale) = (pivot.localPosition, pivot.localRotation, pivot.localScale);
         var start = PointOnPivot(s, pivot, site.Start);
@@ -104,6 +106,8 @@ internal static class TwinCutterPrefab
             return new Vector2(p.X, p.Z);
         }
         var (movedStart, movedEnd) = (Moved(start), Moved(end));
+        var middle = (movedStart + movedEnd) / 2f;
+        hintSpot = s.ToStage(new Vector3(middle.X + Hints.ArrowOffset, 0f, middle.Y));
         pivot.localPosition = position;
         pivot.localRotation = rotation;
         pivot.localScale = scale;
