@@ -58,7 +58,7 @@ internal sealed class CleaningStage
         var drag = Parts.Empty(s.World, "Tool drag", s.Root.transform).AddComponent<MovementController>();
         drag.dragObject = tool;
         drag.dragObjectCollider = contact;
-        drag.defaultPos = s.ToolAt(rest, CleaningProps.ToolHeight);
+        drag.defaultPos = ViewFit.Inside(s.World, tool.transform, s.ToolAt(rest, CleaningProps.ToolHeight));
         HintPlacement.Add(s.World, s.Root, StageHint.Rub, s.ToStage(new Vector3(0f, 0f, HintDepth(s))));
         return new CleaningStage(s, tool, drag.defaultPos, drag, contact);
     }

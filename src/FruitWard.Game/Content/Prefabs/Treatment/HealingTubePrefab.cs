@@ -31,6 +31,7 @@ internal static class HealingTubePrefab
         var rest = new Vector3(2.6f, ExtractionParts.ToolHeight, -4.5f);
         var (tube, nozzle) = ExtractionParts.ToolObject(world, "Healing tube", module.transform, ExtractionParts.ToolOffScreen);
         Model(world, tube.transform);
+        rest = ViewFit.Inside(world, tube.transform, rest);
         var drag = ExtractionParts.Drag(world, root, tube, nozzle, rest);
 
         // The blob template waits, active, in an inactive holder: a copy under a spot shows at once.
