@@ -60,11 +60,21 @@ internal static class TwinCutterPrefab
                 rotation = new Vector3(0f, side * Turn, 0f),
                 scale = new Vector3(Shrink),
             };
+            var knifeAt = KnifeAfterSeparation(s, pivot.transform, movement, site, out var hintSpot);
+            // A fruit whose knife would reach past the screen's edge moves in by as much, its cut with it.
+            var inward = ViewFit.Inside(s.World, knife.transform, knifeAt.cutterDefaultPosition) - knifeAt.cutterDefaultPosition;
+            if (inward.LengthSquared() > 1e-6f)
+            {
+                var parent = pivot.transform.parent!;
+                var world = s.Root.transform.TransformPoint(knifeAt.cutterDefaultPosition + (inward with { Y = 0f })) - s.Root.transform.TransformPoint(knifeAt.cutterDefaultPosition);
+                movement.position += parent.InverseTransformPoint(parent.position + world);
+                knifeAt = KnifeAfterSeparation(s, pivot.transform, movement, site, out hintSpot);
+            }
             twin.fruitInformation.Add(new FruitInformation
             {
                 fruit = pivot,
                 fruitMovementInformation = movement,
-                cutterFruitCutInformation = KnifeAfterSeparation(s, pivot.transform, movement, site, out var hintSpot),
+                cutterFruitCutInformation = knifeAt,
                 blendShapeInformation = new BlendShapeInformation
                 {
                     isDecrement = decrement, totalKeys = totalKeys, initialKey = decrement ? totalKeys : 0, timerForBlendShape = keyTime,
