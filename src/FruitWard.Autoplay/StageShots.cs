@@ -16,7 +16,7 @@ public sealed class StageShots
     public const float ArriveSeconds = 1.2f;
 
     /// <summary>Pointer-down time in a stage that counts as mid-gesture.</summary>
-    public const float MidPressSeconds = 0.5f;
+    public const float MidPressSeconds = 1.2f;
 
     private ActivityManager? _manager;
     private int _stage = -1, _activeFrames, _pressedFrames;

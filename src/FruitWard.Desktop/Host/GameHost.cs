@@ -41,7 +41,9 @@ public static class GameHost
         {
             var (game, exitCode) = PreparedGame.Prepare(options, launch);
             if (game is null) return exitCode;
-            using (game) return HeadlessRun.Run(game, options, quit, output);
+            int code;
+            using (game) code = HeadlessRun.Run(game, options, quit, output);
+            return Saved(code, game);
         }
         return WindowRun.Run(options, launch, quit);
     }
@@ -72,6 +74,10 @@ public static class GameHost
     }
 
     /// <summary>Prints the one line a failed run leaves on stderr and gives back its exit code.</summary>
+    /// <summary>A run that ended well but could not store the player's progress at quit fails with 1.</summary>
+    public static int Saved(int exitCode, PreparedGame? game) =>
+        exitCode == 0 && game is { ProgressSaved: false } ? Fail("progress could not be saved at quit; see game.log", 1) : exitCode;
+
     public static int Fail(string message, int exitCode)
     {
         Console.Error.WriteLine($"{CommandLine.ProgramName}: {message}");

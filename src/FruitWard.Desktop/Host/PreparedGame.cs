@@ -31,9 +31,12 @@ public sealed class PreparedGame : IDisposable
         return _recording is null ? source : new RecordingInputSource(source ?? new ScriptedInputSource(), _recording);
     }
 
+    /// <summary>False once shut down if the stored progress could not be written at quit (the log says why).</summary>
+    public bool ProgressSaved { get; private set; } = true;
+
     public void Dispose()
     {
-        GameApp.Shutdown(World);
+        ProgressSaved = GameApp.Shutdown(World);
         _recording?.Dispose();
     }
 

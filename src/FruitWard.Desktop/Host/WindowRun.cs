@@ -21,6 +21,13 @@ public static class WindowRun
 
     public static int Run(LaunchOptions options, GameLaunch launch, QuitSignal quit)
     {
+        PreparedGame? game = null;
+        int code = Run(options, launch, quit, ref game);
+        return GameHost.Saved(code, game);
+    }
+
+    private static int Run(LaunchOptions options, GameLaunch launch, QuitSignal quit, ref PreparedGame? game)
+    {
         if (DesktopWindow.WhyNoWindow() is { } noWindow) return GameHost.Fail(noWindow, 1);
         // The window opens first, hidden until the first frame is ready and never shown when the run cannot
         // start: while it opens no other thread of ours may run (see NativeCrashGuard). The world, its first
@@ -44,7 +51,6 @@ public static class WindowRun
         });
         var fontAtlas = Task.Run(() => FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)));
         var icon = Task.Run(DesktopWindow.IconPictures);
-        PreparedGame? game = null;
         try
         {
             using var _ = window;

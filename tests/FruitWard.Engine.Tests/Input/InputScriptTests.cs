@@ -65,12 +65,12 @@ public class InputScriptTests
     public void Load_refuses_a_fifo_and_an_endless_device_without_blocking()
     {
         var fifo = Path.Combine(Path.GetTempPath(), $"fruitward-input-{Guid.NewGuid():N}.fifo");
-        SpecialFiles.MakeFifo(fifo);
+        NonRegularFiles.MakeFifo(fifo);
         try
         {
-            foreach (var path in new[] { fifo, SpecialFiles.EndlessDevice })
+            foreach (var path in new[] { fifo, NonRegularFiles.EndlessDevice })
             {
-                var e = SpecialFiles.Bounded(() => Record.Exception(() => InputScript.Load(path)));
+                var e = NonRegularFiles.Bounded(() => Record.Exception(() => InputScript.Load(path)));
                 Assert.StartsWith(path + " is a", Assert.IsType<RefusedFileException>(e).Message);
             }
         }

@@ -28,13 +28,13 @@ public sealed class RegularFileTests : IDisposable
     [Fact]
     public void A_fifo_a_device_and_a_folder_are_refused_without_blocking()
     {
-        SpecialFiles.MakeFifo(_folder.File("fifo"));
+        NonRegularFiles.MakeFifo(_folder.File("fifo"));
         Directory.CreateDirectory(_folder.File("folder"));
 
-        var fifo = SpecialFiles.Bounded(() => Record.Exception(() => RegularFile.ReadAllBytes(_folder.File("fifo"), 100)));
-        var device = SpecialFiles.Bounded(() => Record.Exception(() => RegularFile.ReadAllBytes(SpecialFiles.EndlessDevice, 100)));
+        var fifo = NonRegularFiles.Bounded(() => Record.Exception(() => RegularFile.ReadAllBytes(_folder.File("fifo"), 100)));
+        var device = NonRegularFiles.Bounded(() => Record.Exception(() => RegularFile.ReadAllBytes(NonRegularFiles.EndlessDevice, 100)));
         var folder = Record.Exception(() => RegularFile.ReadAllBytes(_folder.File("folder"), 100));
-        var append = SpecialFiles.Bounded(() => Record.Exception(() => RegularFile.OpenAppend(_folder.File("fifo")).Dispose()));
+        var append = NonRegularFiles.Bounded(() => Record.Exception(() => RegularFile.OpenAppend(_folder.File("fifo")).Dispose()));
 
         Assert.Equal("is a FIFO, not a regular file", Assert.IsType<RefusedFileException>(fifo).Why);
         Assert.Equal("is a character device, not a regular file", Assert.IsType<RefusedFileException>(device).Why);

@@ -476,9 +476,9 @@ public sealed class StoredSettingsTests : IDisposable
     {
         SavedWith(day: 3);
         File.Move(SettingsPath, BackupPath);
-        SpecialFiles.MakeFifo(SettingsPath);
+        NonRegularFiles.MakeFifo(SettingsPath);
 
-        var settings = SpecialFiles.Bounded(Open);
+        var settings = NonRegularFiles.Bounded(Open);
 
         Assert.Equal(3, settings.GetInt("CurrentLevel"));
         Assert.Contains($"cannot read {SettingsPath} ({SettingsPath} is a FIFO, not a regular file)", Assert.Single(_capture.Lines(LogLevel.Error)));
@@ -489,9 +489,9 @@ public sealed class StoredSettingsTests : IDisposable
     {
         var settings = SavedWith(day: 1);
         settings.SetInt("CurrentLevel", 2);
-        SpecialFiles.MakeFifo(TempPath);
+        NonRegularFiles.MakeFifo(TempPath);
 
-        Assert.True(SpecialFiles.Bounded(settings.Save));
+        Assert.True(NonRegularFiles.Bounded(settings.Save));
         Assert.Equal(2, Open().GetInt("CurrentLevel"));
     }
 }

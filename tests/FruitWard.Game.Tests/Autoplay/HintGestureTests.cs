@@ -13,7 +13,7 @@ namespace FruitWard.Game.Tests.Autoplay;
 /// </summary>
 public class HintGestureTests
 {
-    public static TheoryData<int> Days() => CatalogueAutoplayTests.Days();
+    public static TheoryData<int, int> Days() => CatalogueAutoplayTests.Days();
 
     /// <summary>Drags shorter than this (screen pixels, of a 540 × 960 screen) are presses and holds, not swipes.</summary>
     private const float SwipePixels = 40f;
@@ -25,7 +25,7 @@ public class HintGestureTests
 
     [Theory]
     [MemberData(nameof(Days))]
-    public void Each_drag_made_under_a_swipe_hint_goes_the_hint_s_way(int day)
+    public void Each_drag_made_under_a_swipe_hint_goes_the_hint_s_way(int day, int seed)
     {
         var faults = new List<string>();
         GameHarness? harness = null;
@@ -53,7 +53,7 @@ public class HintGestureTests
             wasDown = down;
         }
 
-        var result = AutoplayRunner.PlayDay(new GameLaunch { InMemory = true, Seed = 7 }, day, h =>
+        var result = AutoplayRunner.PlayDay(new GameLaunch { InMemory = true, Seed = seed }, day, h =>
         {
             harness = h;
             h.AfterStep += Watch;

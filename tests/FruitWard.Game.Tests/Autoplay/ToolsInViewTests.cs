@@ -12,14 +12,14 @@ namespace FruitWard.Game.Tests.Autoplay;
 /// </summary>
 public class ToolsInViewTests
 {
-    public static TheoryData<int> Days() => CatalogueAutoplayTests.Days();
+    public static TheoryData<int, int> Days() => CatalogueAutoplayTests.Days();
 
     /// <summary>How far past the screen's edge (pixels) a part may reach: its outline's width.</summary>
     private const float Slack = 4f;
 
     [Theory]
     [MemberData(nameof(Days))]
-    public void The_tool_is_in_view_at_every_press(int day)
+    public void The_tool_is_in_view_at_every_press(int day, int seed)
     {
         var faults = new List<string>();
         GameHarness? harness = null;
@@ -33,7 +33,7 @@ public class ToolsInViewTests
             wasDown = down;
         }
 
-        var result = AutoplayRunner.PlayDay(new GameLaunch { InMemory = true, Seed = 7 }, day, h =>
+        var result = AutoplayRunner.PlayDay(new GameLaunch { InMemory = true, Seed = seed }, day, h =>
         {
             harness = h;
             h.AfterStep += Watch;

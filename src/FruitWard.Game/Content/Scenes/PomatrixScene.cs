@@ -62,7 +62,8 @@ public static class PomatrixScene
         var room = Room.Build(world, null);
         var ground = world.CreateObject("Ground dressing").AddComponent<ChangeRandomGround>();
         ground.ground = room.Ground;
-        ground.groundMaterials = room.GroundMaterials;
+        // Neighbouring days never share a floor: even days draw from every other floor, odd days from the rest.
+        ground.groundMaterials = room.GroundMaterials.Where((_, i) => i % 2 == played % 2).ToList();
 
         var hud = Hud.Build(world, null);
         var hints = world.CreateObject("IndicationManager").AddComponent<IndicationManager>();

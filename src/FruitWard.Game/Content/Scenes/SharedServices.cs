@@ -36,7 +36,9 @@ public static class SharedServices
     {
         var canvas = MenuKit.Canvas(world, "Save notice canvas", sortingOrder: 300);
         var banner = MenuKit.Rect(world, "Save failed", canvas.transform, new Vector2(0, -60), new Vector2(860, 120), MenuKit.Top);
-        banner.AddComponent<Image>().sprite = MenuSprites.Card(860, 120, Palette.Cream);
+        var card = banner.AddComponent<Image>();
+        card.sprite = MenuSprites.Card(860, 120, Palette.Cream);
+        card.raycastTarget = false; // a notice only: the buttons under it still take their presses
         MenuKit.Label(world, "Text", banner.transform, "Progress could not be saved", Vector2.Zero, new Vector2(820, 100), 52, MenuKit.Ink);
         banner.SetActive(false);
         canvas.gameObject.AddComponent<SaveFailedNotice>().notice = banner;

@@ -51,8 +51,7 @@ public sealed class FoamSprayController : Behaviour, IStageTool
         foreach (var spot in sprayCount.transform.Children) FoamSpots.Cover(spot.gameObject, 0f, playEffects: true);
         ToolKit.Play("ObjectMoveOut");
         ToolKit.Hints?.infinityIndication.Hide();
-        movementController.canDrag = false;
-        if (movementController.dragObjectCollider) movementController.dragObjectCollider!.enabled = false;
+        ToolKit.LockDrag(movementController);
         transform.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
             transform.TweenLocalMoveX(-50f, 1f).SetEase(Ease.Linear).OnComplete(ToolKit.EndStage));
     }

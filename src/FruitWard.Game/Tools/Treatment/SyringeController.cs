@@ -64,8 +64,7 @@ public sealed class SyringeController : Behaviour, IStageTool
         hints?.swipInclineUp.Hide();
         hints?.swipeUpIndication.Show();
         other.enabled = false;
-        movementController.canDrag = false;
-        if (movementController.dragObjectCollider) movementController.dragObjectCollider!.enabled = false;
+        ToolKit.LockDrag(movementController);
         ToolKit.Play("SyringeHit");
 
         toolInside.transform.TweenLocalRotate(hitRotation, 1f).SetEase(Ease.Linear);

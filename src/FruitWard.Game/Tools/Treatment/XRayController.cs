@@ -52,8 +52,7 @@ public sealed class XRayController : Behaviour, IStageTool
         if (_completed) return;
         _completed = true;
         sounds?.StopSoundWithID(ScanSound);
-        movementController.canDrag = false;
-        if (movementController.dragObjectCollider) movementController.dragObjectCollider!.enabled = false;
+        ToolKit.LockDrag(movementController);
         tool.transform.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).SetDelay(2f).OnComplete(ToolKit.EndStage);
     }
 

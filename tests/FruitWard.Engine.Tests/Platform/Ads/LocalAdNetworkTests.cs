@@ -205,9 +205,9 @@ public sealed class AdNetworkSettingsTests : IDisposable
     public void A_fifo_in_place_of_the_file_is_the_defaults_with_one_error_line_and_does_not_block()
     {
         var path = Path.Combine(_dir, AdNetworkSettings.FileName);
-        SpecialFiles.MakeFifo(path);
+        NonRegularFiles.MakeFifo(path);
 
-        Assert.Same(AdNetworkSettings.Default, SpecialFiles.Bounded(() => AdNetworkSettings.Load(path, _info.Add, _errors.Add)));
+        Assert.Same(AdNetworkSettings.Default, NonRegularFiles.Bounded(() => AdNetworkSettings.Load(path, _info.Add, _errors.Add)));
         Assert.Contains("is a FIFO, not a regular file", Assert.Single(_errors));
     }
 

@@ -48,9 +48,9 @@ public class EventLogWriterTests : IDisposable
     [Fact]
     public void A_fifo_in_place_of_the_log_is_refused_without_blocking_the_flush()
     {
-        SpecialFiles.MakeFifo(LogPath);
+        NonRegularFiles.MakeFifo(LogPath);
 
-        SpecialFiles.Bounded(() => Write(EventLogWriter.DefaultMaxBytes, "{}"));
+        NonRegularFiles.Bounded(() => Write(EventLogWriter.DefaultMaxBytes, "{}"));
 
         Assert.Contains(_log.ErrorLines, line => line.Contains($"{LogPath} is a FIFO, not a regular file"));
     }

@@ -322,7 +322,7 @@ public class LocalRemoteConfigSdkFileTests : IDisposable
     public async Task AnEndlessDeviceOrAFileOverTheCap_IsRefusedWithOneErrorLine()
     {
         File.WriteAllText(_sourcePath, "{\"banner\": \"" + new string('x', ConfigDocument.MaxBytes) + "\"}");
-        foreach (var source in new[] { SpecialFiles.EndlessDevice, _sourcePath })
+        foreach (var source in new[] { NonRegularFiles.EndlessDevice, _sourcePath })
         {
             using var sdk = CreateSdk(sourcePath: source);
             await sdk.FetchAsync(TimeSpan.Zero).WaitAsync(Bounded.Wait);
@@ -330,7 +330,7 @@ public class LocalRemoteConfigSdkFileTests : IDisposable
         }
 
         Assert.Collection(_log.ErrorLines,
-            line => Assert.Contains($"refused {SpecialFiles.EndlessDevice}: it is a character device", line),
+            line => Assert.Contains($"refused {NonRegularFiles.EndlessDevice}: it is a character device", line),
             line => Assert.Contains($"refused {_sourcePath}: it is {ConfigDocument.MaxBytes + 14} bytes", line));
     }
 
@@ -339,9 +339,9 @@ public class LocalRemoteConfigSdkFileTests : IDisposable
     {
         Directory.CreateDirectory(_cacheDir);
         var cache = Path.Combine(_cacheDir, ActiveValuesCache.FileName);
-        SpecialFiles.MakeFifo(cache);
+        NonRegularFiles.MakeFifo(cache);
 
-        using var sdk = SpecialFiles.Bounded(() => CreateSdk());
+        using var sdk = NonRegularFiles.Bounded(() => CreateSdk());
 
         Assert.False(sdk.HasCachedValues);
         Assert.Equal($"[RemoteConfigSdk] Refused cached values {cache}: it is a FIFO, not a regular file", Assert.Single(_log.ErrorLines));

@@ -134,6 +134,24 @@ public class PomatrixSceneTests
     }
 
     [Fact]
+    public void Neighbouring_days_choose_their_floor_from_different_materials()
+    {
+        List<string> FloorsOf(int day)
+        {
+            var harness = ContentKit.Pomatrix(Full, new DayOverride(day));
+            var ground = harness.World.Objects.FindObjectOfType<ChangeRandomGround>()!;
+            return ground.groundMaterials.Select(m => m.name).ToList();
+        }
+
+        var (first, second, third) = (FloorsOf(4), FloorsOf(5), FloorsOf(6));
+
+        Assert.NotEmpty(first);
+        Assert.NotEmpty(second);
+        Assert.Empty(first.Intersect(second));
+        Assert.Equal(first, third);
+    }
+
+    [Fact]
     public void A_look_at_a_stage_marks_the_earlier_stages_done_and_starts_there()
     {
         var harness = ContentKit.Pomatrix(Full, new DayOverride(1, Stage: 2));

@@ -38,14 +38,17 @@ internal static class CottonPrefab
         s.Root.AddComponent<Tools.Cleaning.Cleaning>().levelNo = stage.Day.Index;
     }
 
-    /// <summary>Dust triggers on three spots of the patient's surface; the first one's dust is the stage's.</summary>
+    /// <summary>
+    /// Dust triggers on three spots of the patient's surface; the first one's dust is the stage's. They sit on
+    /// the mud layer, so they go with it when the swab leaves: later tools brushing the patient raise no dust.
+    /// </summary>
     private static ParticleSystem DustOver(Prefabs.Cutting.StageSpace s, SkinLayer layer)
     {
         ParticleSystem? first = null;
+        var mud = layer.Object.transform;
         foreach (var spot in s.Patient.Surface.Where((_, i) => i % 3 == 0).Take(3))
         {
-            var at = s.Root.transform.InverseTransformPoint(spot.position);
-            var trigger = Effects.DustTrigger(s.World, s.Root.transform, at, 0.6f);
+            var trigger = Effects.DustTrigger(s.World, mud, mud.InverseTransformPoint(spot.position), 0.6f);
             first ??= trigger.dustParticles;
         }
         return first!;

@@ -17,7 +17,7 @@ internal static class ExtractionKinds
         new(ToolKind.BabyTweezer, ToolFamily.Extraction, typeof(TweezerBabyController), BabyTweezerPrefab.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.Baby),
             [.. Moves, "BabyPickUp", "BabyCry"]),
         new(ToolKind.SeedTweezer, ToolFamily.Extraction, typeof(TweezerSeedController), SeedTweezerPrefab.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.Seed),
-            [.. Moves, .. SoundRecipes.TweezerSoundNames]),
+            [.. Moves, "BabyPickUp"]),
         new(ToolKind.HeartTweezer, ToolFamily.Extraction, typeof(TweezerHeartController), HeartTweezerPrefab.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.Heart),
             [.. Moves, "PickUpHeart"]),
         new(ToolKind.CorkOpener, ToolFamily.Extraction, typeof(CorkOpenerController), CorkOpenerPrefab.Build, IconArt.CorkOpener,

@@ -62,9 +62,8 @@ internal static class SewingPrefab
             var attached = piece.cutPartAttachPosition;
             float faceX = plane.Root.InverseTransformPoint(stage.Patient.FaceParent.transform.position).X;
             float side = attached.X >= faceX ? 1f : -1f;
-            // The seam runs along the piece's edge towards the face, where the cut ran.
-            var seam = new Vector2(attached.X - side * 0.45f, attached.Z);
-            (start, end, span, parent) = (seam + new Vector2(0f, 0.65f), seam - new Vector2(0f, 0.65f), 0.8f, plane.Root);
+            var (seam, half) = Seam(plane, piece, side);
+            (start, end, span, parent) = (seam + new Vector2(0f, half), seam - new Vector2(0f, half), 0.8f, plane.Root);
             sewing.objectToPlace = piece.gameObject;
             sewing.objectPlacementPosition = attached + new Vector3(-side * PullIn, -PullIn, 0f);
             sewing.fruitObject = piece.gameObject;
@@ -77,6 +76,23 @@ internal static class SewingPrefab
         sewing.healingParticles = SewingProps.HealingTemplate(stage.World, stage.Root.transform, radius: 0.9f);
         var effectParent = hasKeys ? sewing.fruit!.transform.parent! : plane.Root;
         sewing.healingParticlesPosition = plane.On(effectParent, (start + end) / 2f, lift: 0.6f);
+    }
+
+    /// <summary>
+    /// Where the put-back piece (a lump sunk into the patient) comes out of the skin on its side towards the
+    /// face, across its middle: the seam's middle point, and half the seam's length up and down the screen.
+    /// </summary>
+    private static (Vector2 Middle, float Half) Seam(PatientPlane plane, FruitCutPartInformation piece, float side)
+    {
+        var radii = piece.gameObject.GetComponent<MeshFilter>()?.sharedMesh?.bounds.extents ?? new Vector3(0.5f);
+        var at = piece.cutPartAttachPosition;
+        for (float x = 0f; x < radii.X; x += 0.02f)
+        {
+            float share = x / radii.X, rise = MathF.Sqrt(1f - share * share);
+            var p = new Vector2(at.X - side * x, at.Z);
+            if (at.Y + radii.Y * rise <= plane.TopAt(p)) return (p, MathF.Max(0.3f, radii.Z * rise * 0.85f));
+        }
+        return (new Vector2(at.X - side * radii.X * 0.8f, at.Z), radii.Z * 0.5f);
     }
 
     /// <summary>The cut opening under <paramref name="under"/> (a body or a twin's pivot), if a cutter opened one.</summary>

@@ -4,7 +4,7 @@ using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Treatment;
 
-namespace FruitWard.Game.Tests.Tools.Treatment;
+namespace FruitWard.Game.Tests.Content.Prefabs.Treatment;
 
 public class TreatmentPrefabTests
 {

@@ -4,7 +4,7 @@ using FruitWard.Game.Level;
 using FruitWard.Game.Tools.Cutting;
 using FruitWard.Game.Tools.Sewing;
 
-namespace FruitWard.Game.Tests.Tools.Sewing;
+namespace FruitWard.Game.Tests.Content.Prefabs.Sewing;
 
 /// <summary>The sewing prefabs find the wound the day's cut left, and the checks refuse a stage that could not end.</summary>
 public class SewingPrefabTests

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace FruitWard.Engine.Tests;
 
 /// <summary>Files that are not regular ones, as a hostile or broken system might leave them where the game reads.</summary>
-internal static class SpecialFiles
+internal static class NonRegularFiles
 {
     /// <summary>A character device that never ends (reads give zeros for ever).</summary>
     public const string EndlessDevice = "/dev/zero";
