@@ -95,6 +95,7 @@ public sealed class TwinCutterController : Behaviour, IStageTool
         // The sink moves the blade; the component normally sits on the blade, where the two are one object.
         StartCoroutine(_commonFunctions.LerpPosition(tool.transform, current.cutterFruitCutInformation.cutterFinalPosition, 3f, null));
         VibrationManager.instance?.VibrateHeavy();
+        ToolKit.WobblePatient();
         CuttingSounds.PlayRandomCutterSound(Random);
         StartCoroutine(_commonFunctions.BlendShapeMovement(current.fruit, shapes.initialKey, shapes.totalKeys, 100f,
             shapes.timerForBlendShape, shapes.isDecrement, EndCutting));
