@@ -17,6 +17,16 @@ internal static class SewingMoves
             .Any(m => m is not null && m.color.a >= 1f);
     }
 
+    /// <summary>Waits for the last row of <paramref name="stitches"/> to show, then swipes up until the swipe-up hint is gone.</summary>
+    public static void SwipeUpOnStitches(BotContext ctx, CurrentActivity stage, GameObject stitches)
+    {
+        var hint = Game.Services.IndicationManager.Instance?.swipeUpIndication;
+        bool shown = false;
+        SwipeUpWhen(ctx, stage,
+            () => shown = LastRowShows(stitches),
+            () => shown && hint is not null && !hint.activeSelf, "the stitches to show");
+    }
+
     /// <summary>True once the point shows on screen and has not moved for a few frames (asked once a frame).</summary>
     public static Func<bool> RestingOnScreen(BotContext ctx, Func<System.Numerics.Vector3> position)
     {
