@@ -193,6 +193,8 @@ public static class WindowRun
             Console.WriteLine(counters.Summarize(stats.Count));
             Console.WriteLine(renderer.Counters.Summarize(stats.Count));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{steps * LiveClock.StepSeconds:0.0} game seconds played in {wall.Elapsed.TotalSeconds:0.00} s, {steps * LiveClock.StepSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-9):0.0}x real time"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start (window open {startup.WindowOpen:0.000} s, world built {startup.WorldReady:0.000} s); play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
         }
         return 0;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace FruitWard.Desktop.Rendering;
 
 /// <summary>
@@ -45,7 +47,8 @@ public static class MipChain
             int halfW = Half(w), halfH = Half(h);
             var source = chain.Slice(from, w * h * bytesPerPixel);
             var target = chain.Slice(to, halfW * halfH * bytesPerPixel);
-            for (int y = 0; y < halfH; y++)
+            if (bytesPerPixel == 4) HalveRgba(MemoryMarshal.Cast<byte, uint>(source), w, h, MemoryMarshal.Cast<byte, uint>(target), halfW, halfH);
+            else for (int y = 0; y < halfH; y++)
             {
                 int y0 = Math.Min(2 * y, h - 1) * w, y1 = Math.Min(2 * y + 1, h - 1) * w;
                 for (int x = 0; x < halfW; x++)
@@ -65,4 +68,27 @@ public static class MipChain
     }
 
     private static int Half(int side) => Math.Max(1, side / 2);
+
+    /// <summary>
+    /// One level of four-byte pixels, each channel the rounded average of its 2×2 block: two channels
+    /// at a time in a 32-bit word, 16 bits apart, where four bytes and the rounding always fit.
+    /// </summary>
+    private static void HalveRgba(ReadOnlySpan<uint> source, int w, int h, Span<uint> target, int halfW, int halfH)
+    {
+        const uint Even = 0x00FF00FF, Rounding = 0x00020002;
+        for (int y = 0; y < halfH; y++)
+        {
+            var row0 = source.Slice(Math.Min(2 * y, h - 1) * w, w);
+            var row1 = source.Slice(Math.Min(2 * y + 1, h - 1) * w, w);
+            var into = target.Slice(y * halfW, halfW);
+            for (int x = 0; x < into.Length; x++)
+            {
+                int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                uint a = row0[x0], b = row0[x1], c = row1[x0], d = row1[x1];
+                uint low = (a & Even) + (b & Even) + (c & Even) + (d & Even) + Rounding;
+                uint high = ((a >> 8) & Even) + ((b >> 8) & Even) + ((c >> 8) & Even) + ((d >> 8) & Even) + Rounding;
+                into[x] = ((low >> 2) & Even) | (((high >> 2) & Even) << 8);
+            }
+        }
+    }
 }

@@ -50,6 +50,27 @@ public class MipChainTests
     }
 
     [Fact]
+    public void Four_byte_pixels_average_every_channel_exactly_even_at_full_brightness()
+    {
+        var random = new Random(5);
+        var picture = new byte[7 * 5 * 4];
+        random.NextBytes(picture);
+        for (int i = 0; i < 16; i++) picture[i] = 255; // the largest sums a channel can reach
+        var chain = new byte[MipChain.ByteCount(7, 5, 4)];
+        MipChain.Build(picture, 7, 5, 4, chain);
+
+        int level1 = 7 * 5 * 4;
+        for (int y = 0; y < 2; y++)
+        for (int x = 0; x < 3; x++)
+        for (int k = 0; k < 4; k++)
+        {
+            int Px(int px, int py) => picture[(py * 7 + px) * 4 + k];
+            int expected = (Px(2 * x, 2 * y) + Px(2 * x + 1, 2 * y) + Px(2 * x, 2 * y + 1) + Px(2 * x + 1, 2 * y + 1) + 2) >> 2;
+            Assert.Equal(expected, chain[level1 + (y * 3 + x) * 4 + k]);
+        }
+    }
+
+    [Fact]
     public void Wrong_sizes_are_refused()
     {
         Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[3], 2, 2, 1, new byte[5]));
