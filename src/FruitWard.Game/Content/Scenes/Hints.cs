@@ -104,7 +104,7 @@ public static class Hints
         var side = Vector2.Normalize(new Vector2(way.Y, -way.X));
         if (Vector2.Dot(side, GloveDirection) > 0) side = -side;
         side *= ArrowOffset;
-        arrow.transform.localPosition = new Vector3(onPath ? Vector2.Lerp(from, to, 0.35f) : (from + to) / 2 + side, 0);
+        arrow.transform.localPosition = new Vector3(onPath ? Vector2.Lerp(from, to, 0.22f) : (from + to) / 2 + side, 0);
         arrow.transform.localEulerAngles = new Vector3(0, 0, MathF.Atan2(way.Y, way.X) * 180 / MathF.PI);
         arrow.transform.localScale = new Vector3(Math.Clamp(way.Length() / 3.2f, 0.6f, 1.2f));
     }

@@ -17,7 +17,7 @@ internal static class TrimmerPrefab
 {
     public const int MinimumStrands = 160;
 
-    private static readonly Color Hair = Color.FromHex("#8A5A3B");
+    private static readonly Color Hair = Color.FromHex("#6E4632");
 
     public static void Build(StageContext stage)
     {
@@ -71,7 +71,7 @@ internal static class TrimmerPrefab
         float peak = faces.Max(f => s.TopAt(f.Centre));
         var random = new Random(4000 + (int)patient.Kind);
         var meshes = Enumerable.Range(0, 6).Select(CuttingMeshes.HairStrand).ToArray();
-        var material = Materials.Toon("Hair", Hair, outlineWidth: 0.02f);
+        var material = Materials.Toon("Hair", Hair, outlineWidth: 0.006f);
         // Each body's hair grows on it, so it goes where the body goes (twins come apart).
         var holders = patient.Bodies.Select(b => Parts.Empty(s.World, "Hair", b.transform.parent ?? s.PatientRoot).transform).ToArray();
 
