@@ -88,7 +88,10 @@ public static class ToonGlsl
             float light = 0.72 * mid + 0.28 * lit;
             vec3 color = base.rgb * mix(shadowTint, lightColor, light);
 
-            float ndh = dot(n, normalize(l + v));
+            // The glint's own light stands higher up the screen and further left than the shading light, so on a
+            // round patient the glint sits at its upper-left edge, beside the face rather than on the eyes.
+            vec3 glint = normalize(vec3(-0.5, 0.3, 0.8));
+            float ndh = dot(n, normalize(glint + v));
             color += vec3(highlightStrength * band(0.988, ndh, fwidth(ndh) + 0.003) * lit);
 
             float edge = 1.0 - max(dot(n, v), 0.0);

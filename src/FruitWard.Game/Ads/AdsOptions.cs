@@ -38,18 +38,8 @@ public static class AdsOptions
     /// <exception cref="FormatException">Not an object of the known keys with usable values.</exception>
     public static List<Action<World, AdsManager>> Parse(string json)
     {
-        JsonDocument doc;
-        try
+        using (var doc = SettingsJson.ParseObject(json))
         {
-            doc = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException("not JSON: " + e.Message, e);
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file must be a JSON object");
             var changes = new List<Action<World, AdsManager>>();
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -86,8 +76,7 @@ public static class AdsOptions
 
     private static Action<World, AdsManager> SetBool(JsonElement v, string name, Action<World, AdsManager, bool> set)
     {
-        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new FormatException($"\"{name}\" must be true or false");
-        var value = v.GetBoolean();
+        var value = SettingsJson.Bool(v, name);
         return (w, m) => set(w, m, value);
     }
 }

@@ -19,6 +19,9 @@ public sealed class EndingController : Behaviour
     /// <summary>The object that bobs during the celebration.</summary>
     public GameObject mainObject = null!;
 
+    /// <summary>How far the camera moves down the table as the finish panel shows: the patient then sits above the panel.</summary>
+    private const float FinishPanDown = 3f, FinishPanSeconds = 0.35f;
+
     /// <summary>The orthographic size the camera zooms to.</summary>
     public float cameraSize;
 
@@ -44,6 +47,11 @@ public sealed class EndingController : Behaviour
         level.faceExpressionManager.ChangeExpression(day.faceParent, face);
         if (day.haveTwinFaces)
             level.faceExpressionManager.ChangeExpression(day.faceParent2!, face);
+
+        // The camera moves down the table as the bobbing ends, so the panel finds the patient above it.
+        var functions = CommonFunctions.Instance!;
+        var camera = functions.mainCamera.transform.localPosition;
+        functions.CustomCameraMovement(camera with { Z = camera.Z - FinishPanDown }, FinishPanSeconds, BobPlays * BobSeconds - FinishPanSeconds, null);
 
         var bob = mainObject.transform;
         bob.TweenLocalMoveZ(bob.localPosition.Z + 1f, BobSeconds)

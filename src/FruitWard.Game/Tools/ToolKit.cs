@@ -58,6 +58,9 @@ public static class ToolKit
     public static Tween SlideOutAndEnd(Transform tool, float offscreenX, Vector3? via = null, float seconds = SlideSeconds) =>
         SlideOut(tool, offscreenX, EndStage, via, seconds);
 
+    /// <summary>The day's patient squashes and springs back: it felt the cut.</summary>
+    public static void WobblePatient() => PatientWobble.OnPatient(RunningDay.fruit);
+
     /// <summary>Tells the sequencer the running stage's goal is met.</summary>
     public static void EndStage() => ActivityManager.Instance!.EndActivity();
 

@@ -261,6 +261,9 @@ public class ParticleSystemTests
     {
         var (world, fx) = Fixture(p => { p.rateOverTime = 200; p.gravityModifier = 1; p.bursts = [new ParticleBurst(0.2f, 50)]; p.duration = 0.5f; });
         Run(world, 1f);
+        // Warmed up over as many frames as are measured, so the particle buffer has grown to what they need
+        // whatever the world's seed.
+        for (int i = 0; i < 120; i++) fx.Simulate(Frame);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 120; i++) fx.Simulate(Frame);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -18,22 +18,16 @@ public sealed class WaterCleaningStrategy : ToolStrategy<WaterCleaning>
 /// <summary>Rubs the sponge over the foam until the stage calls it clean.</summary>
 public sealed class FoamCleaningStrategy : ToolStrategy<FoamCleaning>
 {
-    protected override void Play(BotContext context, FoamCleaning tool)
-    {
-        bool started = false;
-        Rubbing.Rub(context, tool.movementController, tool.tool, () => Area(tool.paintAble), 0.9f,
-            () => (started |= tool.CanPaint) && !tool.CanPaint, "the sponge");
-    }
-
-    internal static Bounds Area(PaintableSurface surface) => surface.GetComponent<Renderer>()!.bounds;
+    protected override void Play(BotContext context, FoamCleaning tool) => WipeStrategy.Play(context, tool, "the sponge", 0.9f);
 }
 
 internal static class WipeStrategy
 {
-    public static void Play(BotContext context, WipeCleaning tool, string what)
+    /// <summary>Rubs the surface in rows <paramref name="rowSpacing"/> apart until the rub has started and stopped.</summary>
+    public static void Play(BotContext context, RubCleaning tool, string what, float rowSpacing = 0.6f)
     {
         bool started = false;
-        Rubbing.Rub(context, tool.movementController, tool.tool, () => FoamCleaningStrategy.Area(tool.paintAble), 0.6f,
+        Rubbing.Rub(context, tool.movementController, tool.tool, () => tool.paintAble.GetComponent<Renderer>()!.bounds, rowSpacing,
             () => (started |= tool.CanPaint) && !tool.CanPaint, what);
     }
 }

@@ -24,7 +24,10 @@ internal static class TweezerPlay
             }
             else
             {
-                var objects = ExtractionPlay.Touchable<WormInformation>(world);
+                // Only this stage's objects: a later stage's may already lie on the patient.
+                var own = (tool as TweezerTool)?.pickables ?? [];
+                var objects = ExtractionPlay.Touchable<WormInformation>(world)
+                    .Where(r => own.Count == 0 || r.gameObject.GetComponents<Collider>().Any(own.Contains)).ToList();
                 if (objects.Count == 0) throw new InvalidOperationException("the tweezer is free but nothing is left to take");
                 ExtractionPlay.DragOnto(context, drag, ExtractionPlay.CentreOf(ExtractionPlay.Nearest(objects, tips, ExtractionPlay.CentreOf)));
             }

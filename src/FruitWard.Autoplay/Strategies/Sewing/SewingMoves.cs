@@ -17,6 +17,23 @@ internal static class SewingMoves
             .Any(m => m is not null && m.color.a >= 1f);
     }
 
+    /// <summary>Waits for the last row of <paramref name="stitches"/> to show, then swipes up until the swipe-up hint is gone.</summary>
+    public static void SwipeUpOnStitches(BotContext ctx, CurrentActivity stage, GameObject stitches)
+    {
+        var hint = Game.Services.IndicationManager.Instance?.swipeUpIndication;
+        bool shown = false;
+        SwipeUpWhen(ctx, stage,
+            () => shown = LastRowShows(stitches),
+            () => shown && hint is not null && !hint.activeSelf, "the stitches to show");
+    }
+
+    /// <summary>Waits for <paramref name="bandage"/> to come to rest on screen, then swipes up until it starts to wrap.</summary>
+    public static void SwipeUpOnBandage(BotContext ctx, CurrentActivity stage, SkinnedMeshRenderer bandage, string what)
+    {
+        var at = bandage.transform;
+        SwipeUpWhen(ctx, stage, RestingOnScreen(ctx, () => at.position), () => bandage.GetBlendShapeWeight(0) > 0f, what);
+    }
+
     /// <summary>True once the point shows on screen and has not moved for a few frames (asked once a frame).</summary>
     public static Func<bool> RestingOnScreen(BotContext ctx, Func<System.Numerics.Vector3> position)
     {

@@ -6,13 +6,6 @@ namespace FruitWard.Autoplay.Strategies.Sewing;
 /// <summary>Waits for the last row of stitches to show, then swipes up once; the stage closes the wound by itself.</summary>
 public sealed class SewingStrategy : ToolStrategy<SewingController>
 {
-    protected override void Play(BotContext context, SewingController tool)
-    {
-        var stage = CuttingMoves.StageOf(tool);
-        var hint = Game.Services.IndicationManager.Instance?.swipeUpIndication;
-        bool shown = false;
-        SewingMoves.SwipeUpWhen(context, stage,
-            () => shown = SewingMoves.LastRowShows(tool.sewParent),
-            () => shown && hint is not null && !hint.activeSelf, "the stitches to show");
-    }
+    protected override void Play(BotContext context, SewingController tool) =>
+        SewingMoves.SwipeUpOnStitches(context, CuttingMoves.StageOf(tool), tool.sewParent);
 }

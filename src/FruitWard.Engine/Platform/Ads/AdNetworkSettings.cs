@@ -80,25 +80,15 @@ public sealed record AdNetworkSettings
     /// <exception cref="FormatException">Not a JSON object of the known keys with values in range.</exception>
     public static AdNetworkSettings Parse(string json)
     {
-        JsonDocument doc;
-        try
+        using (var doc = SettingsJson.ParseObject(json))
         {
-            doc = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException("not JSON: " + e.Message, e);
-        }
-        using (doc)
-        {
-            var root = Object(doc.RootElement, "the file");
             var settings = Default;
-            foreach (var p in root.EnumerateObject())
+            foreach (var p in doc.RootElement.EnumerateObject())
             {
                 settings = p.Name switch
                 {
                     "initSeconds" => settings with { InitSeconds = Number(p.Value, p.Name, 0, 600) },
-                    "initFails" => settings with { InitFails = Bool(p.Value, p.Name) },
+                    "initFails" => settings with { InitFails = SettingsJson.Bool(p.Value, p.Name) },
                     "interstitial" => settings with { Interstitial = Kind(p.Value, p.Name, settings.Interstitial) },
                     "rewarded" => settings with { Rewarded = Kind(p.Value, p.Name, settings.Rewarded) },
                     "appOpen" => settings with { AppOpen = Kind(p.Value, p.Name, settings.AppOpen) },
@@ -131,13 +121,6 @@ public sealed record AdNetworkSettings
 
     private static JsonElement Object(JsonElement e, string what) =>
         e.ValueKind == JsonValueKind.Object ? e : throw new FormatException($"{what} must be a JSON object");
-
-    private static bool Bool(JsonElement e, string name) => e.ValueKind switch
-    {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => throw new FormatException($"\"{name}\" must be true or false"),
-    };
 
     private static double Number(JsonElement e, string name, double min, double max, bool whole = false)
     {

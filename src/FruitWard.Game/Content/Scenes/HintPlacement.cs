@@ -15,6 +15,7 @@ public enum StageHint
     CucumberSyringe,
     Level5Syringe,
     Level5Tweezer,
+    Level3Tweezer,
     CornPop,
     Level5PimplePop,
 }
@@ -55,6 +56,7 @@ public sealed class HintPlacement : Behaviour
             StageHint.CucumberSyringe => hints?.cocumberSyringIndicator,
             StageHint.Level5Syringe => hints?.level5syringIndication,
             StageHint.Level5Tweezer => hints?.level5TweezerIndication,
+            StageHint.Level3Tweezer => hints?.level3TwizerIndication,
             StageHint.CornPop => hints?.cornPopIndication,
             StageHint.Level5PimplePop => hints?.levelFivePimplePopIndication,
             _ => hints?.SwipeRightIndication,

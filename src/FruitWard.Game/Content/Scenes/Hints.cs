@@ -88,8 +88,12 @@ public static class Hints
         return hint;
     }
 
-    /// <summary>Points a swipe hint's hand and arrow from <paramref name="from"/> to <paramref name="to"/>, in the hint's own plane.</summary>
-    public static void Aim(HintAnimator hint, Vector2 from, Vector2 to)
+    /// <summary>
+    /// Points a swipe hint's hand and arrow from <paramref name="from"/> to <paramref name="to"/>, in the hint's own plane.
+    /// <paramref name="onPath"/> lays the arrow on the hand's path near its start instead of beside it, for a drag
+    /// from a tool onto something on the patient: beside the path it would lie over the patient's face.
+    /// </summary>
+    public static void Aim(HintAnimator hint, Vector2 from, Vector2 to, bool onPath = false)
     {
         hint.from = from;
         hint.to = to;
@@ -100,7 +104,7 @@ public static class Hints
         var side = Vector2.Normalize(new Vector2(way.Y, -way.X));
         if (Vector2.Dot(side, GloveDirection) > 0) side = -side;
         side *= ArrowOffset;
-        arrow.transform.localPosition = new Vector3((from + to) / 2 + side, 0);
+        arrow.transform.localPosition = new Vector3(onPath ? Vector2.Lerp(from, to, 0.22f) : (from + to) / 2 + side, 0);
         arrow.transform.localEulerAngles = new Vector3(0, 0, MathF.Atan2(way.Y, way.X) * 180 / MathF.PI);
         arrow.transform.localScale = new Vector3(Math.Clamp(way.Length() / 3.2f, 0.6f, 1.2f));
     }

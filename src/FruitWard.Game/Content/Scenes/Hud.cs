@@ -82,22 +82,24 @@ public static class Hud
 
     private static (GameObject, Button) Finish(World world, Transform root, Sprite pill)
     {
+        // The card sits low, under a light veil, so the healed patient shows whole above it (the ending moves
+        // the camera to put the patient there).
         var panel = Ui.Stretch(world, "FinishPanel", root).gameObject;
-        Dim(world, panel.transform);
-        var card = Ui.Rect(world, "Card", panel.transform, Ui.Centre, new Vector2(0, 40), new Vector2(880, 900));
-        Ui.Image(card, Textures.SpriteDrawing("Finish card", () => HudArt.Card(880, 900)), catchesPointer: true).preserveAspect = false;
+        Ui.Image(Ui.Stretch(world, "Dim", panel.transform), null, new Color(0.16f, 0.1f, 0.2f, 0.2f), catchesPointer: true);
+        var card = Ui.Rect(world, "Card", panel.transform, Ui.Bottom, new Vector2(0, 40), new Vector2(880, 760));
+        Ui.Image(card, Textures.SpriteDrawing("Finish card", () => HudArt.Card(880, 760)), catchesPointer: true).preserveAspect = false;
         var banner = Ui.Rect(world, "Banner", card.transform, Ui.Top, new Vector2(0, 110), new Vector2(900, 281));
         Ui.Image(banner, Textures.SpriteDrawing("Title banner", UiArt.TitleBanner));
         Ui.Label(world, "Title", banner.transform, "Well done!", 92, Ui.Centre, new Vector2(0, 22), new Vector2(760, 140));
 
         var star = Textures.SpriteDrawing("Star", () => HudArt.Star());
-        var stars = Ui.Rect(world, "Stars", card.transform, Ui.Centre, new Vector2(0, 110), new Vector2(720, 260));
+        var stars = Ui.Rect(world, "Stars", card.transform, Ui.Centre, new Vector2(0, 55), new Vector2(720, 260));
         foreach (var (x, y, size) in new[] { (-230f, -20f, 190f), (0f, 30f, 240f), (230f, -20f, 190f) })
             Ui.Image(Ui.Rect(world, "Star", stars.transform, Ui.Centre, new Vector2(x, y), new Vector2(size)), star);
 
-        Ui.Label(world, "Message", card.transform, "The patient feels much better", 50, Ui.Centre, new Vector2(0, -120), new Vector2(800, 80), Palette.OutlineDark, bold: false)
+        Ui.Label(world, "Message", card.transform, "The patient feels much better", 50, Ui.Centre, new Vector2(0, -110), new Vector2(800, 80), Palette.OutlineDark, bold: false)
             .outline = null;
-        var next = Ui.PillButton(world, "NextButton", card.transform, pill, "Next", Ui.Bottom, new Vector2(0, 110), 500);
+        var next = Ui.PillButton(world, "NextButton", card.transform, pill, "Next", Ui.Bottom, new Vector2(0, 60), 500);
         panel.SetActive(false);
         return (panel, next);
     }

@@ -44,6 +44,7 @@ public static class MainMenuScene
         var banner = MenuKit.Picture(world, "Title", m, MenuSprites.Banner, new Vector2(0, -300), new Vector2(960, 300), MenuKit.Top);
         MenuKit.Label(world, "Title text", banner.transform, "Fruit Ward", new Vector2(0, 14), new Vector2(800, 150), 110, outline: MenuKit.Ink);
         ui.playButton = MenuKit.PillButton(world, "Play", m, ButtonColour.Green, "PLAY", new Vector2(0, 330), 600, MenuKit.Bottom);
+        Breathe(ui.playButton.gameObject, new Vector3(1.06f, 1.06f, 1f), 0.6f);
         ui.inventoryButton = MenuKit.IconButton(world, "Inventory", m, UiIcon.Inventory, new Vector2(-400, 330), 170, MenuKit.Bottom);
         ui.settingsButton = MenuKit.IconButton(world, "Settings", m, UiIcon.Settings, new Vector2(400, 330), 170, MenuKit.Bottom);
 
@@ -96,7 +97,22 @@ public static class MainMenuScene
             face.localPosition = place.localPosition;
             face.localScale = place.localScale;
         }
+        // The two breathe out of step, a little squashed and stretched, so the home screen lives.
+        Breathe(mother, new Vector3(1.035f, 0.965f, 1f), 0.9f);
+        Breathe(baby, new Vector3(0.96f, 1.045f, 1f), 0.7f);
         return (mother, baby);
+    }
+
+    /// <summary>Scales <paramref name="target"/> to <paramref name="to"/> and back, over and over.</summary>
+    private static void Breathe(GameObject target, Vector3 to, float seconds)
+    {
+        var breath = target.AddComponent<TweenAnimation>();
+        breath.animationType = TweenAnimationType.Scale;
+        breath.endValue = to;
+        breath.duration = seconds;
+        breath.ease = Ease.InOutSine;
+        breath.loops = -1;
+        breath.loopType = LoopType.Yoyo;
     }
 
     /// <summary>The inventory overlay: a card with the item grid (cells built at run time), two rewarded offers and a back button.</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using FruitWard.Engine;
-using FruitWard.Game.Level;
 using FruitWard.Game.Services;
 
 namespace FruitWard.Game.Tools.Cleaning;
@@ -11,19 +9,14 @@ namespace FruitWard.Game.Tools.Cleaning;
 /// collider (<see cref="FoamCleaningColliderController"/>) takes away each foam spot it touches. Spots still
 /// left when the surface is clean go with <see cref="sprayCount"/>.
 /// </summary>
-public sealed class FoamCleaning : Behaviour, IStageTool
+public sealed class FoamCleaning : RubCleaning
 {
     public const string FoamSound = "FoamCleaning";
 
-    public MovementController movementController = null!;
     public Material dirtyMaterial = null!;
     public Texture2D dirtyTexture = null!;
     public Texture2D cleanTexture = null!;
     public GameObject foamPainter = null!;
-    public Transform tool = null!;
-    public Vector3 defaultPosition;
-    public PaintableSurface paintAble = null!;
-    private bool _canPaint;
 
     /// <summary>The parent of the foam spots.</summary>
     public GameObject sprayCount = null!;
@@ -34,13 +27,6 @@ public sealed class FoamCleaning : Behaviour, IStageTool
     /// <summary>Number of foam spots, set on start.</summary>
     public int totalCount;
 
-    public GameObject progressBar = null!;
-    public Image progressBarImage = null!;
-    public CounterFill changeCounterFill = null!;
-    public float maxFillCounter;
-
-    public bool CanPaint => _canPaint;
-
     protected override void Awake() => dirtyMaterial.mainTexture = dirtyTexture;
 
     protected override void Start()
@@ -50,13 +36,7 @@ public sealed class FoamCleaning : Behaviour, IStageTool
         totalCount = sprayCount.transform.childCount;
         foreach (var spot in sprayCount.transform.Children)
             if (spot.GetComponent<BoxCollider>() is { } box) box.enabled = true;
-        tool.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            ToolKit.Hints?.infinityIndication.Show();
-            movementController.canDrag = true;
-            _canPaint = true;
-            progressBar.SetActive(true);
-        });
+        SlideToWork();
     }
 
     protected override void Update()
@@ -80,22 +60,8 @@ public sealed class FoamCleaning : Behaviour, IStageTool
 
     private void Finish()
     {
-        AudioManager.Instance?.StopSoundWithID(FoamSound);
-        paintAble.enabled = false;
-        changeCounterFill.enabled = false;
-        movementController.canDrag = false;
-        _canPaint = false;
-        progressBarImage.fillAmount = 1f;
-        dirtyMaterial.mainTexture = cleanTexture;
+        StopPainting(FoamSound, dirtyMaterial, cleanTexture, foamPainter);
         sprayCount.SetActive(false);
-        movementController.particles?.SetActive(false);
-        foamPainter.SetActive(false);
-
-        ToolKit.Play("ObjectMoveOut");
-        tool.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            progressBar.SetActive(false);
-            tool.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(ToolKit.EndStage);
-        });
+        Leave(null, ToolKit.EndStage);
     }
 }

@@ -32,10 +32,9 @@ public sealed class FoamSprayController : Behaviour, IStageTool
 
     protected override void Start()
     {
-        ToolKit.Play("ObjectMoveIn");
         sprayCount.SetActive(true);
         totalCount = sprayCount.transform.childCount;
-        transform.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
+        ToolKit.SlideIn(transform, defaultPosition).OnComplete(() =>
         {
             ToolKit.Hints?.infinityIndication.Show();
             ToolKit.UnlockDrag(movementController);
@@ -49,10 +48,8 @@ public sealed class FoamSprayController : Behaviour, IStageTool
         AudioManager.Instance?.StopSoundWithID(SpraySound);
         movementController.particles?.SetActive(false);
         foreach (var spot in sprayCount.transform.Children) FoamSpots.Cover(spot.gameObject, 0f, playEffects: true);
-        ToolKit.Play("ObjectMoveOut");
         ToolKit.Hints?.infinityIndication.Hide();
         ToolKit.LockDrag(movementController);
-        transform.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
-            transform.TweenLocalMoveX(-50f, 1f).SetEase(Ease.Linear).OnComplete(ToolKit.EndStage));
+        ToolKit.SlideOutAndEnd(transform, -50f, via: defaultPosition);
     }
 }

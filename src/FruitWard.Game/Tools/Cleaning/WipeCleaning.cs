@@ -1,6 +1,4 @@
-using System.Numerics;
 using FruitWard.Engine;
-using FruitWard.Game.Level;
 using FruitWard.Game.Services;
 
 namespace FruitWard.Game.Tools.Cleaning;
@@ -12,32 +10,12 @@ namespace FruitWard.Game.Tools.Cleaning;
 /// its working place and leaves to the right, and the stage ends. Lifting the finger hides the brush at
 /// once, so nothing is painted between rubs.
 /// </summary>
-public abstract class WipeCleaning : Behaviour, IStageTool
+public abstract class WipeCleaning : RubCleaning
 {
     public const string WashingSound = "WaterCleaning";
 
-    public MovementController movementController = null!;
-
     /// <summary>The brush: while it is active it paints onto the paintable surfaces below it.</summary>
     public GameObject waterPainter = null!;
-
-    public Transform tool = null!;
-
-    /// <summary>The tool's working position (local): it slides in to it and back to it before leaving.</summary>
-    public Vector3 defaultPosition;
-
-    public PaintableSurface paintAble = null!;
-
-    protected bool _canPaint;
-
-    public GameObject progressBar = null!;
-    public Image progressBarImage = null!;
-
-    /// <summary>Sets the bar's fill from the painted-pixel counter.</summary>
-    public CounterFill changeCounterFill = null!;
-
-    /// <summary>The fill that must be exceeded to finish.</summary>
-    public float maxFillCounter;
 
     public bool changeItem;
     public GameObject? old;
@@ -47,8 +25,6 @@ public abstract class WipeCleaning : Behaviour, IStageTool
     protected abstract Material CleanedMaterial { get; }
     protected abstract Texture2D DirtyLook { get; }
     protected abstract Texture2D CleanLook { get; }
-
-    public bool CanPaint => _canPaint;
 
     protected override void Awake()
     {
@@ -63,13 +39,7 @@ public abstract class WipeCleaning : Behaviour, IStageTool
     protected override void Start()
     {
         OnSlideIn();
-        tool.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            ToolKit.Hints?.infinityIndication.Show();
-            movementController.canDrag = true;
-            _canPaint = true;
-            progressBar.SetActive(true);
-        });
+        SlideToWork();
     }
 
     protected override void Update()
@@ -89,35 +59,19 @@ public abstract class WipeCleaning : Behaviour, IStageTool
 
     private void Finish()
     {
-        AudioManager.Instance?.StopSoundWithID(WashingSound);
-        paintAble.enabled = false;
-        changeCounterFill.enabled = false;
-        movementController.canDrag = false;
-        _canPaint = false;
-        progressBarImage.fillAmount = 1f;
-        CleanedMaterial.mainTexture = CleanLook;
-        movementController.particles?.SetActive(false);
-        waterPainter.SetActive(false);
-        MoveOut();
-    }
-
-    private void MoveOut()
-    {
+        StopPainting(WashingSound, CleanedMaterial, CleanLook, waterPainter);
         OnLeaving();
-        ToolKit.Play("ObjectMoveOut");
-        tool.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
+        Leave(() =>
         {
             if (changeItem)
             {
                 old?.SetActive(false);
                 newItem?.SetActive(true);
             }
-            progressBar.SetActive(false);
-            tool.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(() =>
-            {
-                OnEnded();
-                ToolKit.EndStage();
-            });
+        }, () =>
+        {
+            OnEnded();
+            ToolKit.EndStage();
         });
     }
 

@@ -43,6 +43,7 @@ public sealed class CompleteCutPart : Behaviour, IStageTool
         ToolKit.Hints?.SwipeRightIndication.Hide();
         ToolKit.Play("CompleteFruitPartCut");
         VibrationManager.instance?.VibrateMedium();
+        ToolKit.WobblePatient();
 
         if (fruitCutPart.TryGetComponent(out FruitCutPartInformation information))
         {

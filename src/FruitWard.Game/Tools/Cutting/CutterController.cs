@@ -83,6 +83,7 @@ public sealed class CutterController : Behaviour, IStageTool
         hints?.SwipeRightIndication.Hide();
         _isDown = false;
         VibrationManager.instance?.VibrateHeavy();
+        ToolKit.WobblePatient();
         CuttingSounds.PlayRandomCutterSound(Random);
         StartCoroutine(_commonFunctions.LerpPosition(transform, finalPos, 3f, null));
 

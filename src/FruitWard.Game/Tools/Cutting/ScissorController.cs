@@ -68,6 +68,7 @@ public sealed class ScissorController : Behaviour, IStageTool
     private void OnBladesClosed()
     {
         ToolKit.Play("ScissorCut");
+        ToolKit.WobblePatient();
         umbilicalCordLower.SetActive(false);
         // The scissors leave quietly and sound once they are out.
         Move(scissorOutPosition).OnComplete(() =>

@@ -18,6 +18,8 @@ public sealed class TwinCutterController : Behaviour, IStageTool
     internal Vector3 cutterDefaultPosition;
     internal Vector3 cutterFinalPosition;
     internal Vector3 cutterEndPosition;
+    /// <summary>Where the down-swipe hint shows for each fruit's own cut, in the stage root's space.</summary>
+    internal List<Vector3> cutHintSpots = new();
     private CommonFunctions _commonFunctions = null!;
     private bool _isDown;
     private bool _separateTwins = true;
@@ -68,10 +70,22 @@ public sealed class TwinCutterController : Behaviour, IStageTool
     private void CutTwinsBlendShape() =>
         Move(Current.cutterFruitCutInformation.cutterDefaultPosition, 1f).OnComplete(() =>
         {
-            ToolKit.Hints?.swipeDownIndication.Show();
+            ShowCutHint();
             _isDown = true;
             _cutTwins = true;
         });
+
+    /// <summary>The down-swipe hint over the current fruit's cut (the stage's placement puts it back when the stage ends).</summary>
+    private void ShowCutHint()
+    {
+        if (ToolKit.Hints?.swipeDownIndication is not { } hint) return;
+        if (_currentTwin < cutHintSpots.Count && tool.transform.parent is { } root)
+        {
+            var at = root.TransformPoint(cutHintSpots[_currentTwin]);
+            hint.transform.position = new Vector3(at.X, hint.transform.position.Y, at.Z);
+        }
+        hint.Show();
+    }
 
     private void BlendUpdate()
     {
@@ -81,6 +95,7 @@ public sealed class TwinCutterController : Behaviour, IStageTool
         // The sink moves the blade; the component normally sits on the blade, where the two are one object.
         StartCoroutine(_commonFunctions.LerpPosition(tool.transform, current.cutterFruitCutInformation.cutterFinalPosition, 3f, null));
         VibrationManager.instance?.VibrateHeavy();
+        ToolKit.WobblePatient();
         CuttingSounds.PlayRandomCutterSound(Random);
         StartCoroutine(_commonFunctions.BlendShapeMovement(current.fruit, shapes.initialKey, shapes.totalKeys, 100f,
             shapes.timerForBlendShape, shapes.isDecrement, EndCutting));
@@ -104,6 +119,7 @@ public sealed class TwinCutterController : Behaviour, IStageTool
             Move(Current.cutterFruitCutInformation.cutterDefaultPosition, 1f).OnComplete(() =>
             {
                 _commonFunctions.timeBlendShape = 0f;
+                ShowCutHint();
                 _isDown = true;
                 _cutTwins = true;
             });

@@ -53,7 +53,8 @@ public sealed class TweezerController : TweezerTool
             _ => Hints.SwipeRightIndication,
         };
         hint.Show();
-        wormPickUpIndication.SetActive(true);
+        // The arrow stands over the first object only: the drag hint points at each one after it.
+        wormPickUpIndication.SetActive(_objectNumber == 0);
     }
 
     private protected override void TryPickUp(Collider touched)

@@ -27,6 +27,12 @@ public abstract class TweezerTool : Behaviour, IStageTool
     public GameObject moduleParent = null!;
     public int totalObjects;
 
+    /// <summary>
+    /// The contact colliders of this stage's objects; when listed, only these are picked (a later stage's
+    /// objects may already lie on the patient).
+    /// </summary>
+    public List<Collider> pickables = new();
+
     internal int _objectNumber;
     internal GameObject? _attachObject;
     private protected CommonFunctions _commonFunctions = null!;
@@ -75,7 +81,7 @@ public abstract class TweezerTool : Behaviour, IStageTool
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (CanPick) TryPickUp(other);
+        if (CanPick && (pickables.Count == 0 || pickables.Contains(other))) TryPickUp(other);
         else if (CanDrop && other.gameObject.CompareTag("Finish")) Drop(other);
     }
 

@@ -28,7 +28,6 @@ public sealed class MultipleSewing : Behaviour, ICheckedStageTool
     public float positionValue = 0.4f;
 
     private bool _isDown;
-    private float _tempDelay;
     private float _tempDelay1;
     private CommonFunctions _commonFunctions = null!;
 
@@ -40,16 +39,17 @@ public sealed class MultipleSewing : Behaviour, ICheckedStageTool
         ToolKit.Play("Sewing");
 
         int rows = StitchRows.Rows(sewParent);
+        float delay = 0f;
         for (int i = 0; i < rows; i++)
         {
-            _tempDelay += StitchRows.RowFadeStep;
+            delay += StitchRows.RowFadeStep;
             bool last = i == rows - 1;
             var row = StitchRows.Row(sewParent, i);
             var row2 = StitchRows.Row(sewParent2, i);
             for (int j = 0; j < row.childCount; j++)
             {
-                StitchRows.FadeIn(World, row.GetChild(j), _tempDelay, last ? () => _isDown = true : null);
-                StitchRows.FadeIn(World, row2.GetChild(j), _tempDelay, null);
+                StitchRows.FadeIn(World, row.GetChild(j), delay, last ? () => _isDown = true : null);
+                StitchRows.FadeIn(World, row2.GetChild(j), delay, null);
             }
         }
         ToolKit.Hints?.swipeUpIndication.Show();

@@ -37,7 +37,6 @@ public sealed class SewingController : Behaviour, ICheckedStageTool
     public float positionValue = 1.22f;
 
     private bool _isDown;
-    private float _tempDelay;
     private float _tempDelay1;
     private CommonFunctions _commonFunctions = null!;
 
@@ -52,14 +51,15 @@ public sealed class SewingController : Behaviour, ICheckedStageTool
         ToolKit.Play("Sewing");
 
         int rows = StitchRows.Rows(sewParent);
+        float delay = 0f;
         for (int i = 0; i < rows; i++)
         {
-            _tempDelay += StitchRows.RowFadeStep;
+            delay += StitchRows.RowFadeStep;
             bool last = i == rows - 1;
             foreach (var piece in StitchRows.Row(sewParent, i).Children)
             {
                 VibrationManager.instance?.VibrateMedium();
-                StitchRows.FadeIn(World, piece, _tempDelay, last ? () => _isDown = true : null);
+                StitchRows.FadeIn(World, piece, delay, last ? () => _isDown = true : null);
             }
         }
         ToolKit.Hints?.swipeUpIndication.Show();

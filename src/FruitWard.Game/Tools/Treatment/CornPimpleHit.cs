@@ -20,7 +20,6 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
     public MovementController movementController = null!;
     public GameObject tool = null!;
     public Vector3 defaultPosition;
-    private GameObject? _currentPimple;
     private PimpleInfo? _currentPimpleInfo;
     private bool _canDown;
     private bool _canShakeOnce = true;
@@ -57,14 +56,8 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
         ToolKit.LockDrag(movementController);
         other.enabled = false;
         _currentPimpleInfo = info;
-        _currentPimple = info.gameObject;
         info.indication.SetActive(false);
-        tool.transform.TweenLocalRotate(info.toolHitRotation, 1f).SetEase(Ease.Linear);
-        tool.transform.TweenLocalMove(info.toolHitPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            ToolKit.Hints?.holdIndication.Show();
-            _canDown = true;
-        });
+        Pimples.LockOn(tool.transform, info.toolHitRotation, info.toolHitPosition, () => _canDown = true);
     }
 
     protected override void Update()
@@ -73,8 +66,8 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
         if (Input.GetMouseButton(0))
         {
             ToolKit.Hints?.holdIndication.Hide();
-            var pimple = _currentPimple!.transform;
-            if (pimple.localScale.X < _currentPimpleInfo!.pimpleScaleValue)
+            var pimple = _currentPimpleInfo!.transform;
+            if (pimple.localScale.X < _currentPimpleInfo.pimpleScaleValue)
             {
                 VibrationManager.instance?.VibrateMedium();
                 pimple.localScale += new Vector3(SwellPerSecond * Time.deltaTime);
@@ -96,26 +89,17 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
         if (Input.GetMouseButtonUp(0))
         {
             ToolKit.Hints?.holdIndication.Show();
-            Pimples.ShowFace(face, _faceExpressionCounter == 0 ? Expressions.Pain : Expressions.Angry);
-            _faceExpressionCounter = _faceExpressionCounter == 0 ? 1 : 0;
-            Pimples.StopShake();
+            Pimples.OnRelease(face, ref _faceExpressionCounter);
             _canShakeOnce = true;
         }
     }
 
     private IEnumerator ParticlesActivation()
     {
-        _currentPimpleInfo!.pimpleParticles.SetActive(true);
-        ToolKit.Play("PimplePop");
-        yield return new WaitForSeconds(0.2f);
-        _currentPimple!.SetActive(false);
-        screenSplat.SetActive(true);
-        ToolKit.Play("PimpleSplat");
-        yield return new WaitForSeconds(0.5f);
+        yield return Pimples.Burst(_currentPimpleInfo!.pimpleParticles, screenSplat, _currentPimpleInfo.gameObject);
         _currentPimpleCount++;
         if (_currentPimpleCount < totalPimpleCount)
         {
-            _currentPimple = null;
             _currentPimpleInfo = null;
             tool.transform.TweenLocalMove(defaultPosition, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
             {
@@ -126,20 +110,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
         else
         {
             Pimples.ShowFace(face, Expressions.SimpleFace);
-            MoveOutTool();
+            Pimples.MoveOut(tool, defaultPosition, 0.5f);
         }
-    }
-
-    private void MoveOutTool()
-    {
-        ToolKit.Play("ObjectMoveOut");
-        var t = tool.transform;
-        t.TweenLocalRotate(new Vector3(-90f, 0f, 0f), 0.5f).SetEase(Ease.Linear);
-        t.TweenLocalMove(defaultPosition, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
-            t.TweenLocalMoveX(50f, 0.5f).SetEase(Ease.Linear).SetDelay(1f).OnComplete(() =>
-            {
-                tool.SetActive(false);
-                ToolKit.EndStage();
-            }));
     }
 }

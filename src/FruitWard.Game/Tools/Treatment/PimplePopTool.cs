@@ -65,12 +65,7 @@ public sealed class PimplePopTool : Behaviour, IStageTool
         hints?.levelFivePimplePopIndication.Hide();
         other.enabled = false;
         ToolKit.LockDrag(movementController);
-        tool.transform.TweenLocalRotate(pimpleHitRotation, 1f).SetEase(Ease.Linear);
-        tool.transform.TweenLocalMove(pimpleHitPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            ToolKit.Hints?.holdIndication.Show();
-            _canDown = true;
-        });
+        Pimples.LockOn(tool.transform, pimpleHitRotation, pimpleHitPosition, () => _canDown = true);
     }
 
     protected override void Update()
@@ -84,9 +79,7 @@ public sealed class PimplePopTool : Behaviour, IStageTool
         }
         if (Input.GetMouseButtonUp(0))
         {
-            Pimples.ShowFace(face, _faceExpressionCounter == 0 ? Expressions.Pain : Expressions.Angry);
-            _faceExpressionCounter = _faceExpressionCounter == 0 ? 1 : 0;
-            Pimples.StopShake();
+            Pimples.OnRelease(face, ref _faceExpressionCounter);
             _canShakeOnce = true;
             _animation?.Pause();
         }
@@ -123,25 +116,7 @@ public sealed class PimplePopTool : Behaviour, IStageTool
     private IEnumerator ParticlesActivation()
     {
         pimpleIndicator.Hide();
-        pussParticles.SetActive(true);
-        ToolKit.Play("PimplePop");
-        yield return new WaitForSeconds(0.2f);
-        screenSplat.SetActive(true);
-        ToolKit.Play("PimpleSplat");
-        yield return new WaitForSeconds(0.5f);
-        MoveOutTool();
-    }
-
-    private void MoveOutTool()
-    {
-        ToolKit.Play("ObjectMoveOut");
-        var t = tool.transform;
-        t.TweenLocalRotate(new Vector3(-90f, 0f, 0f), 0.5f).SetEase(Ease.Linear);
-        t.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
-            t.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).SetDelay(1f).OnComplete(() =>
-            {
-                tool.SetActive(false);
-                ToolKit.EndStage();
-            }));
+        yield return Pimples.Burst(pussParticles, screenSplat);
+        Pimples.MoveOut(tool, defaultPosition, 1f);
     }
 }

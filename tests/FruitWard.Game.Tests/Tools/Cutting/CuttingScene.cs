@@ -13,31 +13,21 @@ namespace FruitWard.Game.Tests.Tools.Cutting;
 /// from (0.5, 12, 0), the shared services (camera helpers, hints, sound lists, haptics switched on) and the
 /// stage root that <paramref name="buildTool"/> fills. The stage starts 1 s after the day.
 /// </summary>
-internal sealed class CuttingScene
+internal sealed class CuttingScene : ToolScene
 {
     public const float Frame = GameHarness.FrameSeconds;
-
-    public readonly DayScene Scene;
-    public IndicationManager Hints = null!;
-    public CommonFunctions Common = null!;
-    public Camera Camera = null!;
 
     public CuttingScene(Action<World, GameObject> buildTool, Expressions stageExpression = Expressions.Pain, int seed = 0)
     {
         Scene = new DayScene([1], seed: seed, dress: (w, manager) =>
         {
-            Camera = w.CreateObject("Main Camera").AddComponent<Camera>();
-            Camera.transform.localPosition = new Vector3(0.5f, 12f, 0f);
-            Camera.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
-            Camera.orthographicSize = 8f;
-            Common = w.CreateObject("CommonFunctions").AddComponent<CommonFunctions>();
-            Common.mainCamera = Camera;
+            LookDown(w, mainTag: false);
 
             Hints = w.CreateObject("Hints").AddComponent<IndicationManager>();
-            Hints.swipeUpIndication = Hidden(w, "swipe up");
-            Hints.swipeDownIndication = Hidden(w, "swipe down");
-            Hints.SwipeRightIndication = Hidden(w, "swipe right");
-            Hints.infinityIndication = Hidden(w, "infinity");
+            Hints.swipeUpIndication = LevelKit.Hidden(w, "swipe up");
+            Hints.swipeDownIndication = LevelKit.Hidden(w, "swipe down");
+            Hints.SwipeRightIndication = LevelKit.Hidden(w, "swipe right");
+            Hints.infinityIndication = LevelKit.Hidden(w, "infinity");
 
             w.CreateObject("Game").AddComponent<GameManager>().cutterMultipleSounds = SoundRecipes.CutterSoundNames;
             w.CreateObject("Vibration").AddComponent<VibrationManager>().SetVibrationState(true);
@@ -48,30 +38,7 @@ internal sealed class CuttingScene
         });
     }
 
-    public GameHarness Harness => Scene.Harness;
-    public World World => Harness.World;
-    public CurrentActivity Stage => Scene.Stage(0, 0);
-    public GameObject Face => Scene.Day(0).faceParent;
-    public string[] FaceNames => Scene.FaceNames(Face);
-
-    /// <summary>Runs until the stage root is active: its tool's start hook runs on the next frame.</summary>
-    public void StartStage() => Scene.StartDay();
-
-    public int Played(string soundId) => Harness.SoundsStarted.Count(id => id == soundId);
     public int Logged(string line) => Harness.InfoLines.Count(l => l == line);
-    public int Pulses(string strength) => Harness.HapticPulses.Count(p => p == strength);
-
-    /// <summary>Presses mid-screen, drags <paramref name="pixels"/> in <paramref name="direction"/> over 0.25 s and lets go.</summary>
-    public void Swipe(SwipeDirection direction, float pixels = 120f) =>
-        Harness.Swipe(direction, pixels, 0.25f, new Vector2(World.Screen.width / 2f, World.Screen.height / 2f));
-
-    /// <summary>Opens a settings panel (its component raises the flag while enabled); hide it to close.</summary>
-    public GameObject OpenSettings()
-    {
-        var panel = World.CreateObject("Settings");
-        panel.AddComponent<setting_panel>();
-        return panel;
-    }
 
     /// <summary>A mesh with <paramref name="keys"/> morph keys on a skinned renderer under <paramref name="parent"/>.</summary>
     public static SkinnedMeshRenderer MorphTarget(World w, Transform parent, int keys, string name = "Fruit")
@@ -86,11 +53,4 @@ internal sealed class CuttingScene
 
     public static float[] Weights(SkinnedMeshRenderer fruit) =>
         Enumerable.Range(0, fruit.sharedMesh!.blendShapeCount).Select(fruit.GetBlendShapeWeight).ToArray();
-
-    private static GameObject Hidden(World w, string name)
-    {
-        var go = w.CreateObject(name);
-        go.SetActive(false);
-        return go;
-    }
 }

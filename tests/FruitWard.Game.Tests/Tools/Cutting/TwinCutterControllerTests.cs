@@ -102,7 +102,7 @@ public class TwinCutterControllerTests
         s.WaitAbove(1);
         Assert.Equal(Final, s.Weights(0));
         Assert.Equal(Untouched, s.Weights(1));
-        Assert.False(s.Hint.activeSelf); // no hint for later fruits
+        Assert.True(s.Hint.activeSelf); // shown again over the second fruit's cut, where the blade waits
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Autoplay;
 using FruitWard.Autoplay.Strategies.Extraction;
 using FruitWard.Engine;
+using FruitWard.Game.Tests.Level;
 using FruitWard.Game.Tools.Extraction;
 
 namespace FruitWard.Game.Tests.Tools.Extraction;
@@ -49,7 +50,7 @@ public class CorkOpenerControllerTests
                 _contacts.Add(contact);
             }
 
-            _hint1 = ExtractionScene.Hidden(world, "Cork stage hint");
+            _hint1 = LevelKit.Hidden(world, "Cork stage hint");
             _opener = s.Tool.AddComponent<CorkOpenerController>();
             _opener.toolParent = s.Tool;
             _opener.toolAnimator = _turning;

@@ -61,23 +61,18 @@ internal sealed class ExtractionScene
 
     private void BuildServices(World world)
     {
-        Camera = world.CreateObject("Main Camera").AddComponent<Camera>();
-        Camera.gameObject.tag = Camera.MainCameraTag;
-        Camera.transform.localPosition = new Vector3(0.5f, 12f, 0f);
-        Camera.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
-        Camera.orthographicSize = 8f;
-        Common = world.CreateObject("CommonFunctions").AddComponent<CommonFunctions>();
-        Common.mainCamera = Camera;
+        Common = LevelKit.LookingDown(world);
+        Camera = Common.mainCamera;
 
         world.CreateObject("VibrationManager").AddComponent<VibrationManager>()._isVibrate = true;
         world.CreateObject("GameManager").AddComponent<GameManager>().tweezerMultipleSounds = SoundRecipes.TweezerSoundNames;
 
         Hints = world.CreateObject("IndicationManager").AddComponent<IndicationManager>();
-        Hints.SwipeRightIndication = Hidden(world, "SwipeRight");
-        Hints.infinityIndication = Hidden(world, "Infinity");
-        Hints.wormDropIndication = Hidden(world, "WormDrop");
-        Hints.level5TweezerIndication = Hidden(world, "Level5Tweezer");
-        Hints.level3TwizerIndication = Hidden(world, "Level3Twizer");
+        Hints.SwipeRightIndication = LevelKit.Hidden(world, "SwipeRight");
+        Hints.infinityIndication = LevelKit.Hidden(world, "Infinity");
+        Hints.wormDropIndication = LevelKit.Hidden(world, "WormDrop");
+        Hints.level5TweezerIndication = LevelKit.Hidden(world, "Level5Tweezer");
+        Hints.level3TwizerIndication = LevelKit.Hidden(world, "Level3Twizer");
         StageRoot = Stage.activity;
     }
 
@@ -99,13 +94,6 @@ internal sealed class ExtractionScene
         Drag = world.CreateObject("Drag", StageRoot.transform).AddComponent<MovementController>();
         Drag.dragObject = Tool;
         Drag.dragObjectCollider = ToolCollider;
-    }
-
-    public static GameObject Hidden(World world, string name, Transform? parent = null)
-    {
-        var go = world.CreateObject(name, parent);
-        go.SetActive(false);
-        return go;
     }
 
     /// <summary>A trigger sphere at a world point, as pickable objects and targets have.</summary>

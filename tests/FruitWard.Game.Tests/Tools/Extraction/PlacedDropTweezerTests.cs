@@ -3,6 +3,7 @@ using FruitWard.Autoplay;
 using FruitWard.Autoplay.Strategies.Extraction;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
+using FruitWard.Game.Tests.Level;
 using FruitWard.Game.Tools.Extraction;
 
 namespace FruitWard.Game.Tests.Tools.Extraction;
@@ -49,7 +50,7 @@ public class PlacedDropTweezerTests
             _dummy.transform.localPosition = new Vector3(0f, 0.3f, 0.2f);
             _dummy.transform.localEulerAngles = new Vector3(0f, 30f, 0f);
             _dummy.transform.localScale = new Vector3(0.8f);
-            _towel = ExtractionScene.Hidden(world, "Towel", _plate.transform);
+            _towel = LevelKit.Hidden(world, "Towel", _plate.transform);
             _cord = world.CreateObject("Cord", s.StageRoot.transform);
             _babyFace = world.CreateObject("Baby face", s.StageRoot.transform);
             world.CreateObject("Crying", _babyFace.transform);
@@ -70,7 +71,7 @@ public class PlacedDropTweezerTests
                 _objects.Add(carried);
             }
 
-            _pickUpHint = ExtractionScene.Hidden(world, "Pick-up hint");
+            _pickUpHint = LevelKit.Hidden(world, "Pick-up hint");
             if (variant == Variant.Baby)
             {
                 var baby = s.Tool.AddComponent<TweezerBabyController>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Autoplay;
 using FruitWard.Autoplay.Strategies.Extraction;
 using FruitWard.Engine;
+using FruitWard.Game.Tests.Level;
 using FruitWard.Game.Tools.Extraction;
 
 namespace FruitWard.Game.Tests.Tools.Extraction;
@@ -71,7 +72,7 @@ public class TweezerControllerTests
             _tweezer.moduleParent = s.Module;
             _tweezer.totalObjects = totalObjects;
             _tweezer.levelWiseIndicationNo = levelWiseIndicationNo;
-            _tweezer.wormPickUpIndication = ExtractionScene.Hidden(world, "Worm pick-up hint");
+            _tweezer.wormPickUpIndication = LevelKit.Hidden(world, "Worm pick-up hint");
             _tweezer.tweezerToPlateValue = OverTray;
             s.Drag.defaultPos = Rest;
             extra?.Invoke(s);
@@ -252,7 +253,7 @@ public class TweezerControllerTests
         GameObject startHint = null!;
         Build(totalObjects: 1, levelWiseIndicationNo: level, extra: s =>
         {
-            startHint = ExtractionScene.Hidden(s.World, "Start hint");
+            startHint = LevelKit.Hidden(s.World, "Start hint");
             _tweezer.indications.Add(startHint);
         });
         var hints = new[] { _scene.Hints.level5TweezerIndication!, _scene.Hints.level3TwizerIndication!, _scene.Hints.SwipeRightIndication! };

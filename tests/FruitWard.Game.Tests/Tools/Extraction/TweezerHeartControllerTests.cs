@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Autoplay;
 using FruitWard.Autoplay.Strategies.Extraction;
 using FruitWard.Engine;
+using FruitWard.Game.Tests.Level;
 using FruitWard.Game.Tools.Extraction;
 
 namespace FruitWard.Game.Tests.Tools.Extraction;
@@ -53,7 +54,7 @@ public class TweezerHeartControllerTests
                 _twins.Add(twin);
                 _places.Add(place);
             }
-            _pickUp = ExtractionScene.Hidden(world, "Pick-up marker");
+            _pickUp = LevelKit.Hidden(world, "Pick-up marker");
             _cords = world.CreateObject("Umbilical cords", s.StageRoot.transform);
 
             _tweezer = s.Tool.AddComponent<TweezerHeartController>();

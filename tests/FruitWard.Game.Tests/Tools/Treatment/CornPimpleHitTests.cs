@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
+using FruitWard.Game.Tests.Level;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Game.Tests.Tools.Treatment;
@@ -50,16 +51,7 @@ public class CornPimpleHitTests
         var pimples = new List<PimpleInfo>();
         var scene = new TreatmentScene((w, root) =>
         {
-            var tool = w.CreateObject("Hammer", root.transform);
-            tool.transform.localPosition = new Vector3(9f, 1f, -3f);
-            var tips = tool.AddComponent<BoxCollider>();
-            tips.isTrigger = true;
-            tips.size = new Vector3(0.5f, 4f, 0.5f);
-            tips.enabled = false;
-            var drag = w.CreateObject("Drag", root.transform).AddComponent<MovementController>();
-            drag.dragObject = tool;
-            drag.dragObjectCollider = tips;
-            drag.defaultPos = Rest;
+            var (tool, drag) = TreatmentScene.DraggedTool(w, root.transform, "Hammer", new Vector3(9f, 1f, -3f), Rest);
 
             for (int i = 0; i < startScales.Length; i++)
             {
@@ -71,7 +63,7 @@ public class CornPimpleHitTests
                 info.toolHitPosition = at + new Vector3(0, 0.6f, 0);
                 info.toolHitRotation = new Vector3(-60f, 10f * i, 0f);
                 info.pimpleScaleValue = burstScale;
-                info.pimpleParticles = TreatmentScene.Hidden(w, $"Particles {i}", root.transform);
+                info.pimpleParticles = LevelKit.Hidden(w, $"Particles {i}", root.transform);
                 pimples.Add(info);
             }
 
@@ -79,7 +71,7 @@ public class CornPimpleHitTests
             hammer.movementController = drag;
             hammer.tool = tool;
             hammer.defaultPosition = Rest;
-            hammer.screenSplat = TreatmentScene.Hidden(w, "Splat", root.transform);
+            hammer.screenSplat = LevelKit.Hidden(w, "Splat", root.transform);
             hammer.totalPimpleCount = total;
             hammer.cornPimpl = true;
         });

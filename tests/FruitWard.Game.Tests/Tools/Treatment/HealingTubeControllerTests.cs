@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
+using FruitWard.Game.Tests.Level;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Game.Tests.Tools.Treatment;
@@ -43,18 +44,9 @@ public class HealingTubeControllerTests
         BoxCollider decoy = null!;
         var scene = new TreatmentScene((w, root) =>
         {
-            var tool = w.CreateObject("Tube", root.transform);
-            tool.transform.localPosition = start ?? new Vector3(9f, 1f, -3f);
-            var nozzle = tool.AddComponent<BoxCollider>();
-            nozzle.isTrigger = true;
-            nozzle.size = new Vector3(0.5f, 4f, 0.5f);
-            nozzle.enabled = false;
-            var drag = w.CreateObject("Drag", root.transform).AddComponent<MovementController>();
-            drag.dragObject = tool;
-            drag.dragObjectCollider = nozzle;
-            drag.defaultPos = Rest;
+            var (tool, drag) = TreatmentScene.DraggedTool(w, root.transform, "Tube", start ?? new Vector3(9f, 1f, -3f), Rest);
 
-            var holder = TreatmentScene.Hidden(w, "Templates", root.transform);
+            var holder = LevelKit.Hidden(w, "Templates", root.transform);
             var blob = w.CreateObject("Blob", holder.transform).AddComponent<SpriteRenderer>();
 
             var circles = new List<GameObject>();
@@ -63,7 +55,7 @@ public class HealingTubeControllerTests
                 var box = TreatmentScene.Trigger(w, $"Spot {i}", root.transform, spots[i]);
                 box.gameObject.AddComponent<MeshRenderer>();
                 var record = box.gameObject.AddComponent<HealingTubeInformation>();
-                record.cicleIndication = TreatmentScene.Hidden(w, $"Circle {i}", root.transform);
+                record.cicleIndication = LevelKit.Hidden(w, $"Circle {i}", root.transform);
                 record.parent = box.gameObject;
                 record.tubeInPosition = spots[i] + new Vector3(0, 0.5f, 0);
                 record.tubeSpritePosition = new Vector3(0, 0.1f, 0);

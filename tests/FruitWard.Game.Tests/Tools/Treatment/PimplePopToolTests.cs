@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
+using FruitWard.Game.Tests.Level;
 using FruitWard.Game.Tests.Tools.Cutting;
 using FruitWard.Game.Tools.Treatment;
 
@@ -49,21 +50,12 @@ public class PimplePopToolTests
         PimplePopTool popper = null!;
         var scene = new TreatmentScene((w, root) =>
         {
-            var tool = w.CreateObject("Popper", root.transform);
-            tool.transform.localPosition = new Vector3(9f, 1f, -3f);
-            var tips = tool.AddComponent<BoxCollider>();
-            tips.isTrigger = true;
-            tips.size = new Vector3(0.5f, 4f, 0.5f);
-            tips.enabled = false;
+            var (tool, drag) = TreatmentScene.DraggedTool(w, root.transform, "Popper", new Vector3(9f, 1f, -3f), Rest);
             var squeeze = tool.AddComponent<TweenAnimation>();
             squeeze.animationType = TweenAnimationType.Scale;
             squeeze.endValue = new Vector3(1.1f);
             squeeze.loops = -1;
             squeeze.autoPlay = false;
-            var drag = w.CreateObject("Drag", root.transform).AddComponent<MovementController>();
-            drag.dragObject = tool;
-            drag.dragObjectCollider = tips;
-            drag.defaultPos = Rest;
 
             var pimple = CuttingScene.MorphTarget(w, root.transform, 1, "Pimple");
             pimple.SetBlendShapeWeight(0, startWeight);
@@ -83,8 +75,8 @@ public class PimplePopToolTests
             popper.pimpleIndicator = w.CreateObject("Mark", root.transform);
             popper.pimpleRenderer = pimple;
             popper.speedValue = Speed;
-            popper.screenSplat = TreatmentScene.Hidden(w, "Splat", root.transform);
-            popper.pussParticles = TreatmentScene.Hidden(w, "Pus", root.transform);
+            popper.screenSplat = LevelKit.Hidden(w, "Splat", root.transform);
+            popper.pussParticles = LevelKit.Hidden(w, "Pus", root.transform);
         });
         popper.face = scene.Face;
         return new Stage { Scene = scene, Popper = popper };

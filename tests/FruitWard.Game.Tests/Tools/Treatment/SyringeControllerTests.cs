@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
+using FruitWard.Game.Tests.Level;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Game.Tests.Tools.Treatment;
@@ -54,23 +55,13 @@ public class SyringeControllerTests
         BoxCollider spot = null!, decoy = null!;
         var scene = new TreatmentScene((w, root) =>
         {
-            var tool = w.CreateObject("Syringe", root.transform);
-            tool.transform.localPosition = new Vector3(-9f, 1f, -3f);
-            var tips = tool.AddComponent<BoxCollider>();
-            tips.isTrigger = true;
-            tips.size = new Vector3(0.5f, 4f, 0.5f);
-            tips.enabled = false;
+            var (tool, drag) = TreatmentScene.DraggedTool(w, root.transform, "Syringe", new Vector3(-9f, 1f, -3f), Rest);
             var inside = w.CreateObject("Inside", tool.transform);
             var fluid = w.CreateObject("Fluid", inside.transform);
             fluid.transform.localPosition = new Vector3(1f, 0, 0);
             fluid.transform.localScale = new Vector3(2f, 1f, 1f);
             var presser = w.CreateObject("Plunger", inside.transform);
             presser.transform.localPosition = new Vector3(2f, 0, 0);
-
-            var drag = w.CreateObject("Drag", root.transform).AddComponent<MovementController>();
-            drag.dragObject = tool;
-            drag.dragObjectCollider = tips;
-            drag.defaultPos = Rest;
 
             spot = TreatmentScene.Trigger(w, "Spot", root.transform, Spot);
             spot.gameObject.AddComponent<InjectionCheck>();
@@ -89,10 +80,10 @@ public class SyringeControllerTests
             syringe.innerFluidPositionX = 0.05f;
             syringe.innerFluidScaleX = 0.1f;
             syringe.syringePresserPosition = new Vector3(0.1f, 0, 0);
-            syringe.syringeIndication = TreatmentScene.Hidden(w, "Extra hint", root.transform);
+            syringe.syringeIndication = LevelKit.Hidden(w, "Extra hint", root.transform);
             syringe.syringeIndication.SetActive(true);
             syringe.levelno = levelno;
-            syringe.syringeMark = TreatmentScene.Hidden(w, "Mark", root.transform);
+            syringe.syringeMark = LevelKit.Hidden(w, "Mark", root.transform);
         }, twins: twins);
         return new Stage { Scene = scene, Syringe = syringe, SpotCollider = spot, Decoy = decoy };
     }

@@ -13,29 +13,18 @@ namespace FruitWard.Game.Tests.Tools.Treatment;
 /// <paramref name="buildTool"/> fills. The stage starts 1 s after the day; with <paramref name="twins"/> the
 /// day has twin faces.
 /// </summary>
-internal sealed class TreatmentScene
+internal sealed class TreatmentScene : ToolScene
 {
-    public readonly DayScene Scene;
-    public IndicationManager Hints = null!;
-    public CommonFunctions Common = null!;
-    public Camera Camera = null!;
-
     public TreatmentScene(Action<World, GameObject> buildTool, Expressions stageExpression = Expressions.Pain,
         Expressions stageExpression2 = Expressions.Screaming, bool twins = false)
     {
         Scene = new DayScene([1], dress: (w, manager) =>
         {
-            Camera = w.CreateObject("Main Camera").AddComponent<Camera>();
-            Camera.gameObject.tag = Camera.MainCameraTag;
-            Camera.transform.localPosition = new Vector3(0.5f, 12f, 0f);
-            Camera.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
-            Camera.orthographicSize = 8f;
-            Common = w.CreateObject("CommonFunctions").AddComponent<CommonFunctions>();
-            Common.mainCamera = Camera;
+            LookDown(w);
 
             Hints = w.CreateObject("Hints").AddComponent<IndicationManager>();
             foreach (var field in typeof(IndicationManager).GetFields().Where(f => f.FieldType == typeof(GameObject)))
-                field.SetValue(Hints, Hidden(w, field.Name));
+                field.SetValue(Hints, LevelKit.Hidden(w, field.Name));
             w.CreateObject("Vibration").AddComponent<VibrationManager>().SetVibrationState(true);
 
             var day = manager.activityInformation[0];
@@ -47,33 +36,11 @@ internal sealed class TreatmentScene
         });
     }
 
-    public GameHarness Harness => Scene.Harness;
-    public World World => Harness.World;
-    public CurrentActivity Stage => Scene.Stage(0, 0);
-    public GameObject Face => Scene.Day(0).faceParent;
     public GameObject Face2 => Scene.Day(0).faceParent2!;
-    public string[] FaceNames => Scene.FaceNames(Face);
     public string[] Face2Names => Scene.FaceNames(Face2);
 
-    /// <summary>Runs until the stage root is active: its tool's start hook runs on the next frame.</summary>
-    public void StartStage() => Scene.StartDay();
-
-    public int Played(string soundId) => Harness.SoundsStarted.Count(id => id == soundId);
     public int Stopped(string soundId) => Harness.SoundsStopped.Count(id => id == soundId);
-    public int Pulses(string strength) => Harness.HapticPulses.Count(p => p == strength);
     public int Ended => Scene.Count("activityIsDone");
-
-    /// <summary>Presses mid-screen, drags <paramref name="pixels"/> in <paramref name="direction"/> over 0.25 s and lets go.</summary>
-    public void Swipe(SwipeDirection direction, float pixels = 120f) =>
-        Harness.Swipe(direction, pixels, 0.25f, new Vector2(World.Screen.width / 2f, World.Screen.height / 2f));
-
-    /// <summary>Opens a settings panel (its component raises the flag while enabled); hide it to close.</summary>
-    public GameObject OpenSettings()
-    {
-        var panel = World.CreateObject("Settings");
-        panel.AddComponent<setting_panel>();
-        return panel;
-    }
 
     /// <summary>Presses on <paramref name="tool"/> and drags it onto <paramref name="target"/>, keeping the finger down.</summary>
     public void DragOnto(Transform tool, Vector3 target)
@@ -81,6 +48,26 @@ internal sealed class TreatmentScene
         Harness.PressAtWorld(tool.position with { Y = 0f });
         Harness.DragToWorld(target with { Y = 0f }, 0.4f);
         Harness.Advance(0.1f);
+    }
+
+    /// <summary>
+    /// A tool at <paramref name="at"/> under <paramref name="parent"/> with a tall trigger at its tips (off until
+    /// the stage lets the tool be taken), and the drag driver that takes it and puts it back at <paramref name="rest"/>.
+    /// </summary>
+    public static (GameObject Tool, MovementController Drag) DraggedTool(World w, Transform parent, string name, Vector3 at,
+        Vector3 rest, float tipWidth = 0.5f)
+    {
+        var tool = w.CreateObject(name, parent);
+        tool.transform.localPosition = at;
+        var tips = tool.AddComponent<BoxCollider>();
+        tips.isTrigger = true;
+        tips.size = new Vector3(tipWidth, 4f, tipWidth);
+        tips.enabled = false;
+        var drag = w.CreateObject("Drag", parent).AddComponent<MovementController>();
+        drag.dragObject = tool;
+        drag.dragObjectCollider = tips;
+        drag.defaultPos = rest;
+        return (tool, drag);
     }
 
     /// <summary>A trigger box at <paramref name="at"/> under <paramref name="parent"/>.</summary>
@@ -92,12 +79,5 @@ internal sealed class TreatmentScene
         box.isTrigger = true;
         box.size = new Vector3(size, 4f, size);
         return box;
-    }
-
-    public static GameObject Hidden(World w, string name, Transform? parent = null)
-    {
-        var go = w.CreateObject(name, parent);
-        go.SetActive(false);
-        return go;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
+using FruitWard.Game.Tests.Level;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Game.Tests.Tools.Treatment;
@@ -42,18 +43,9 @@ public class XRayControllerTests
         XRayController xray = null!;
         var scene = new TreatmentScene((w, root) =>
         {
-            var device = w.CreateObject("X-ray device", root.transform);
-            device.transform.localPosition = new Vector3(9f, 1f, -4f);
-            var column = device.AddComponent<BoxCollider>();
-            column.isTrigger = true;
-            column.size = new Vector3(0.4f, 4f, 0.4f);
-            column.enabled = false;
-            var drag = w.CreateObject("Drag", root.transform).AddComponent<MovementController>();
-            drag.dragObject = device;
-            drag.dragObjectCollider = column;
-            drag.defaultPos = Rest;
+            var (device, drag) = TreatmentScene.DraggedTool(w, root.transform, "X-ray device", new Vector3(9f, 1f, -4f), Rest, tipWidth: 0.4f);
 
-            var view = TreatmentScene.Hidden(w, "X-ray camera", device.transform).AddComponent<Camera>();
+            var view = LevelKit.Hidden(w, "X-ray camera", device.transform).AddComponent<Camera>();
             view.targetTexture = new RenderTexture(64, 64);
             foreach (var at in new[] { TargetA, TargetB })
                 TreatmentScene.Trigger(w, "Scan area", root.transform, at, size: 1.4f).gameObject.AddComponent<XRayProjectionCheck>();

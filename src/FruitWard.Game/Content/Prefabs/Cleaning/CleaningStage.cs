@@ -58,21 +58,9 @@ internal sealed class CleaningStage
         var drag = Parts.Empty(s.World, "Tool drag", s.Root.transform).AddComponent<MovementController>();
         drag.dragObject = tool;
         drag.dragObjectCollider = contact;
-        drag.defaultPos = s.ToolAt(rest, CleaningProps.ToolHeight);
-        HintPlacement.Add(s.World, s.Root, StageHint.Rub, s.ToStage(new Vector3(0f, 0f, HintDepth(s))));
+        drag.defaultPos = ViewFit.Inside(s.World, tool.transform, s.ToolAt(rest, CleaningProps.ToolHeight));
+        HintPlacement.Add(s.World, s.Root, StageHint.Rub, s.ToStage(new Vector3(0f, 0f, s.RubHintDepth())));
         return new CleaningStage(s, tool, drag.defaultPos, drag, contact);
-    }
-
-    /// <summary>
-    /// Where the rub hint goes, up the screen in the patient's space: under its lower edge and a loop's half
-    /// height under the lowest face, so it never covers a face, but not off the bed.
-    /// </summary>
-    private static float HintDepth(StageSpace s)
-    {
-        const float loopHalfHeight = 1.05f;
-        float lowestFace = new[] { s.Patient.FaceParent, s.Patient.FaceParent2 }.OfType<GameObject>()
-            .Min(f => s.PatientRoot.InverseTransformPoint(f.transform.position).Z - 0.55f * f.transform.lossyScale.X);
-        return MathF.Max(MathF.Min(-(s.Patient.HalfExtents.Y + 0.6f), lowestFace - loopHalfHeight), -3.5f);
     }
 
     /// <summary>A brush of <paramref name="radius"/> under the tool's working point that paints <paramref name="layer"/>'s clean look; inactive.</summary>

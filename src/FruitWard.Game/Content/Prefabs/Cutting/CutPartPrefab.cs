@@ -28,8 +28,10 @@ internal static class CutPartPrefab
         knife.transform.localPosition = s.OffscreenLeft(rest);
         var tool = s.Root.AddComponent<CompleteCutPart>();
         tool.tool = knife;
-        tool.defaultPosition = s.ToolAt(rest + new Vector2(-1.3f, 0.1f));
-        tool.finalPos = s.ToolAt(rest + new Vector2(1.5f, 0.1f));
+        // A lump at the patient's edge would leave the knife's handle past the screen's edge: the knife waits
+        // inside, and strokes as far.
+        tool.defaultPosition = ViewFit.Inside(s.World, knife.transform, s.ToolAt(rest + new Vector2(-1.3f, 0.1f)));
+        tool.finalPos = tool.defaultPosition + s.ToolAt(new Vector2(2.8f, 0f)) - s.ToolAt(Vector2.Zero);
         tool.fruitCutPart = piece.gameObject;
         PlaceHint(s, piece.transform.position);
 

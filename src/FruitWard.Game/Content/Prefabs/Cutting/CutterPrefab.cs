@@ -54,6 +54,12 @@ internal static class CutterPrefab
         cutter.hasKeys = hasKeys;
         cutter.cutPart = cutPart;
         cutter.defaultPosition = s.ToolAt(site.Start + new Vector2(0f, 0.25f));
+        // Near the screen's edge the knife stands straighter, so its handle stays on the screen.
+        for (float slant = KnifeSlant; slant > 0f; slant -= KnifeSlant / 4f)
+        {
+            knife.transform.localEulerAngles = new Vector3(0f, side * slant, 0f);
+            if (ViewFit.Inside(s.World, knife.transform, cutter.defaultPosition) == cutter.defaultPosition) break;
+        }
         cutter.finalPos = s.ToolAt(site.End);
         cutter.endPosition = s.ToolAt(site.Start + new Vector2(side * 0.8f, 1.4f));
         cutter.totalKeys = totalKeys;

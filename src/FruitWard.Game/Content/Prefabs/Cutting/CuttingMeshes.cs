@@ -122,19 +122,29 @@ internal static class CuttingMeshes
 
     // ---- hair ----
 
-    /// <summary>One curly hair strand lying on the surface, from its root at the origin, in one of a few shapes.</summary>
+    /// <summary>
+    /// A soft tuft of hair lying on the surface, from its root at the origin: three fine strands fanning out and
+    /// curling to thin tips, in one of a few shapes.
+    /// </summary>
     public static Mesh HairStrand(int variant)
     {
-        float bend = 0.35f + 0.12f * (variant % 3), length = 0.36f + 0.05f * (variant % 4);
+        float bend = 0.35f + 0.12f * (variant % 3), length = 0.4f + 0.05f * (variant % 4);
         float side = variant % 2 == 0 ? 1f : -1f;
-        var path = new List<Vector3>();
-        const int n = 8;
-        for (int k = 0; k <= n; k++)
+        var strands = new List<Mesh>();
+        for (int strand = -1; strand <= 1; strand++)
         {
-            float t = (float)k / n;
-            path.Add(new Vector3(side * bend * MathF.Sin(t * MathF.PI * 1.2f) * 0.35f, 0.08f * MathF.Sin(t * MathF.PI), t * length));
+            var path = new List<Vector3>();
+            const int n = 10;
+            float fan = 0.45f * strand, own = length * (1f - 0.15f * MathF.Abs(strand));
+            for (int k = 0; k <= n; k++)
+            {
+                float t = (float)k / n;
+                float x = side * bend * MathF.Sin(t * MathF.PI * 1.2f) * 0.3f + fan * t * own;
+                path.Add(new Vector3(x, 0.07f * MathF.Sin(t * MathF.PI), t * own));
+            }
+            strands.Add(MeshBuilder.Tube(path, t => 0.026f * (1f - 0.85f * t), 6));
         }
-        return MeshBuilder.Tube(path, t => 0.04f * (1f - 0.6f * t), 6);
+        return MeshBuilder.Combine(strands);
     }
 
     // ---- insects ----

@@ -45,4 +45,16 @@ internal sealed class StageSpace
     public Vector3 OffscreenLeft(Vector2 patientPoint) => ToolAt(new Vector2(-7.5f, patientPoint.Y));
 
     public DayCatalogueException Problem(string message) => new([$"{Parameters.Where}: {message}"]);
+
+    /// <summary>
+    /// Where a rub hint goes, up the screen in the patient's space: under its lower edge and a loop's half
+    /// height under the lowest face, so it never covers a face, but not off the bed.
+    /// </summary>
+    public float RubHintDepth()
+    {
+        const float loopHalfHeight = 1.05f;
+        float lowestFace = new[] { Patient.FaceParent, Patient.FaceParent2 }.OfType<GameObject>()
+            .Min(f => PatientRoot.InverseTransformPoint(f.transform.position).Z - 0.55f * f.transform.lossyScale.X);
+        return MathF.Max(MathF.Min(-(Patient.HalfExtents.Y + 0.6f), lowestFace - loopHalfHeight), -3.5f);
+    }
 }

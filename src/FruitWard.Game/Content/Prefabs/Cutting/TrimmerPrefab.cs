@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Services;
 using FruitWard.Game.Tools.Cutting;
@@ -16,7 +17,7 @@ internal static class TrimmerPrefab
 {
     public const int MinimumStrands = 160;
 
-    private static readonly Color Hair = Color.FromHex("#8A5A3B");
+    private static readonly Color Hair = Color.FromHex("#6E4632");
 
     public static void Build(StageContext stage)
     {
@@ -24,6 +25,8 @@ internal static class TrimmerPrefab
         int count = s.Parameters.Int("strands", 170);
         if (count < MinimumStrands) throw s.Problem($"\"strands\" is {count}; the done button needs more than {HairTrimmerTrigerHandler.StrandsBeforeDone} and the stage at least {MinimumStrands}");
         GrowHair(s, count);
+        // The rub hint under the patient, clear of its face.
+        HintPlacement.Add(s.World, s.Root, StageHint.Rub, s.ToStage(new Vector3(0f, 0f, s.RubHintDepth())));
 
         var half = s.Patient.HalfExtents;
         var rest = new Vector2(MathF.Min(half.X + 1.1f, 3.4f), -0.6f);
@@ -68,7 +71,7 @@ internal static class TrimmerPrefab
         float peak = faces.Max(f => s.TopAt(f.Centre));
         var random = new Random(4000 + (int)patient.Kind);
         var meshes = Enumerable.Range(0, 6).Select(CuttingMeshes.HairStrand).ToArray();
-        var material = Materials.Toon("Hair", Hair, outlineWidth: 0.02f);
+        var material = Materials.Toon("Hair", Hair, outlineWidth: 0.006f);
         // Each body's hair grows on it, so it goes where the body goes (twins come apart).
         var holders = patient.Bodies.Select(b => Parts.Empty(s.World, "Hair", b.transform.parent ?? s.PatientRoot).transform).ToArray();
 

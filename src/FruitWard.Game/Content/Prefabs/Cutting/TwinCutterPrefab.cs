@@ -60,16 +60,27 @@ internal static class TwinCutterPrefab
                 rotation = new Vector3(0f, side * Turn, 0f),
                 scale = new Vector3(Shrink),
             };
+            var knifeAt = KnifeAfterSeparation(s, pivot.transform, movement, site, out var hintSpot);
+            // A fruit whose knife would reach past the screen's edge moves in by as much, its cut with it.
+            var inward = ViewFit.Inside(s.World, knife.transform, knifeAt.cutterDefaultPosition) - knifeAt.cutterDefaultPosition;
+            if (inward.LengthSquared() > 1e-6f)
+            {
+                var parent = pivot.transform.parent!;
+                var world = s.Root.transform.TransformPoint(knifeAt.cutterDefaultPosition + (inward with { Y = 0f })) - s.Root.transform.TransformPoint(knifeAt.cutterDefaultPosition);
+                movement.position += parent.InverseTransformPoint(parent.position + world);
+                knifeAt = KnifeAfterSeparation(s, pivot.transform, movement, site, out hintSpot);
+            }
             twin.fruitInformation.Add(new FruitInformation
             {
                 fruit = pivot,
                 fruitMovementInformation = movement,
-                cutterFruitCutInformation = KnifeAfterSeparation(s, pivot.transform, movement, site),
+                cutterFruitCutInformation = knifeAt,
                 blendShapeInformation = new BlendShapeInformation
                 {
                     isDecrement = decrement, totalKeys = totalKeys, initialKey = decrement ? totalKeys : 0, timerForBlendShape = keyTime,
                 },
             });
+            twin.cutHintSpots.Add(hintSpot);
         }
     }
 
@@ -90,7 +101,8 @@ internal static class TwinCutterPrefab
     }
 
     /// <summary>The knife's positions for one twin's cut, where that twin lies once the twins have come apart.</summary>
-    private static CutterFruitCutInformation KnifeAfterSeparation(StageSpace s, Transform pivot, FruitMovementInformation movement, CutSite site)
+    /// <paramref name="hintSpot"/>: where the down-swipe hint goes for that cut, its arrow on the cut line.
+    private static CutterFruitCutInformation KnifeAfterSeparation(StageSpace s, Transform pivot, FruitMovementInformation movement, CutSite site, out Vector3 hintSpot)
     {
         var (position, rotation, scale) = (pivot.localPosition, pivot.localRotation, pivot.localScale);
         var start = PointOnPivot(s, pivot, site.Start);
@@ -104,6 +116,8 @@ internal static class TwinCutterPrefab
             return new Vector2(p.X, p.Z);
         }
         var (movedStart, movedEnd) = (Moved(start), Moved(end));
+        var middle = (movedStart + movedEnd) / 2f;
+        hintSpot = s.ToStage(new Vector3(middle.X + Hints.ArrowOffset, 0f, middle.Y));
         pivot.localPosition = position;
         pivot.localRotation = rotation;
         pivot.localScale = scale;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
@@ -44,7 +45,8 @@ public static class BabyTweezerPrefab
         record.tweezerOutPosition = module.transform.InverseTransformPoint(top + new Vector3(-0.3f, 1.6f, 0.4f));
         record.tweezerBlendValue = 30f;
         record.objectAttachPosition = new Vector3(0, -BabyRadius * 1.64f, 0);
-        ExtractionParts.Touch(baby, BabyRadius, new Vector3(0, BabyRadius * 0.8f, 0));
+        var touch = ExtractionParts.Touch(baby, BabyRadius, new Vector3(0, BabyRadius * 0.8f, 0));
+
 
         var tweezer = tool.AddComponent<TweezerBabyController>();
         tweezer.plate = plate;
@@ -59,6 +61,8 @@ public static class BabyTweezerPrefab
         tweezer.umbilicalCordUpper = cord;
         tweezer.babyFace = face;
         tweezer.tweezerToPlateValue = TweezerPrefab.OverTray;
+        tweezer.pickables = [touch];
+        DragHint.Add(root, StageHint.SwipeRight, tool.transform, Vector3.Zero, tweezer.pickables);
     }
 
     /// <summary>A little round fruit with a leaf tuft and its own face (crying until it is laid down).</summary>

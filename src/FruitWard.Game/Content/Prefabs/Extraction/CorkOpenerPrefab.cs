@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Tools.Extraction;
@@ -43,6 +44,7 @@ public static class CorkOpenerPrefab
         var corkMaterial = ExtractionParts.Toon("Cork", Color.FromHex("#D9A66B"));
         var band = ExtractionParts.Toon("Cork band", Color.FromHex("#B07A45"), outline: false);
         var spots = ExtractionParts.AroundFaces(patient, count, startDegrees: 225f, reach: 0.6f);
+        var grips = new List<Collider>();
         for (int i = 0; i < count; i++)
         {
             var cork = Parts.Mesh(world, $"Cork {i}", spots[i].Body, ExtractionMeshes.Cork(), corkMaterial).gameObject;
@@ -51,7 +53,7 @@ public static class CorkOpenerPrefab
             Parts.Mesh(world, "Top", cork.transform, MeshBuilder.Cylinder(0.2f, 0.02f, 16), band, new Vector3(0, 0.005f, 0));
 
             var grip = Parts.Empty(world, "Cork grip", cork.transform);
-            ExtractionParts.Touch(grip, 0.55f);
+            grips.Add(ExtractionParts.Touch(grip, 0.55f));
             var top = cork.transform.position;
             var record = grip.AddComponent<CorkOpenerInformation>();
             record.indications = ExtractionParts.Ring(world, markers.transform, $"Cork {i} marker", top, 0.7f, Palette.Lemon);
@@ -71,5 +73,6 @@ public static class CorkOpenerPrefab
         controller.defaultPosition = ExtractionParts.ToolRest;
         controller.indicatioin1 = markers;
         controller.totalObjects = count;
+        DragHint.Add(root, StageHint.SwipeRight, opener.transform, Vector3.Zero, grips);
     }
 }

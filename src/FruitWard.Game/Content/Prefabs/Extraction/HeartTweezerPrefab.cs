@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
@@ -36,11 +37,12 @@ public static class HeartTweezerPrefab
         markers.SetActive(false);
         var places = Places(patient, count, parameters.Where);
 
+        var hearts = new List<Collider>();
         for (int i = 0; i < count; i++)
         {
             var heart = Parts.Mesh(world, $"Heart {i}", root.transform, ExtractionMeshes.Heart(0.8f), heartMaterial,
                 DishCentre + new Vector3(-dishWidth / 2 + 0.85f + 1.1f * i, 0.2f, 0), new Vector3(0, -10f + 20f * (i % 2), 0)).gameObject;
-            ExtractionParts.Touch(heart, 0.5f);
+            hearts.Add(ExtractionParts.Touch(heart, 0.5f));
             var top = heart.transform.position + new Vector3(0, 0.2f, 0);
             var record = heart.AddComponent<HeartCollectionInformation>();
             record.objectToAttach = heart;
@@ -73,6 +75,8 @@ public static class HeartTweezerPrefab
         tweezer.totalObjects = count;
         tweezer.pickUp = markers;
         tweezer.umbilicalCords = Cords(world, patient);
+        tweezer.pickables = hearts;
+        DragHint.Add(root, StageHint.SwipeRight, tool.transform, Vector3.Zero, hearts);
     }
 
     /// <summary>

@@ -47,12 +47,13 @@ public static class SeedTweezerPrefab
         var material = ExtractionParts.Toon("Seed", colour);
         var spots = ExtractionParts.AroundFaces(patient, count, startDegrees: 120f, reach: 0.6f);
         WormInformation? nearest = null;
+        var seeds = new List<Collider>();
         for (int i = 0; i < count; i++)
         {
             var seed = Parts.Mesh(world, $"Seed {i}", spots[i].Body, ExtractionMeshes.Seed(), material).gameObject;
             seed.transform.position = spots[i].Position + new Vector3(0, 0.05f, 0);
             seed.transform.localEulerAngles = new Vector3(-12f, ExtractionParts.YawTowards(ExtractionParts.Outward(patient, spots[i].Position)), 0);
-            ExtractionParts.Touch(seed, 0.45f);
+            seeds.Add(ExtractionParts.Touch(seed, 0.45f));
             var record = seed.AddComponent<WormInformation>();
             var at = seed.transform.position;
             record.objectToAttach = seed;
@@ -72,6 +73,7 @@ public static class SeedTweezerPrefab
         tweezer.tool = mesh;
         tweezer.moduleParent = module;
         tweezer.totalObjects = count;
+        tweezer.pickables = seeds;
         tweezer.SeedPickUpIndication = ExtractionParts.Arrow(world, root.transform, "Pick-up arrow", nearest!.transform.position);
         tweezer.dummyDropTransforms = lying;
         tweezer.towelForBaby = sprouts;

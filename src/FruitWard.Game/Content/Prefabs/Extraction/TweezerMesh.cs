@@ -11,9 +11,12 @@ namespace FruitWard.Game.Content.Prefabs.Extraction;
 public static class TweezerMesh
 {
     public const float Length = 4.2f;
-    private const float TipGap = 0.34f;
+    private const float TipGap = 0.4f;
     private const float JointGap = 0.05f;
-    private const float ArmRadius = 0.075f;
+    private const float ArmRadius = 0.17f;
+
+    /// <summary>The tips' radius against <see cref="ArmRadius"/>: fine points on a body a player can see.</summary>
+    private const float TipTaper = 0.28f;
 
     public static Mesh Build()
     {
@@ -35,18 +38,18 @@ public static class TweezerMesh
             path.Add(new Vector3(side * (Gap(t) + bow), t * Length, 0f));
         }
         // Thin at the tips, widest where the fingers hold it.
-        var arm = MeshBuilder.Tube(path, f => ArmRadius * (0.55f + 0.6f * MathF.Sin(MathF.Min(f * 1.6f, 1f) * MathF.PI / 2f)), sides: 10);
+        var arm = MeshBuilder.Tube(path, f => ArmRadius * (TipTaper + (1.15f - TipTaper) * MathF.Sin(MathF.Min(f * 1.6f, 1f) * MathF.PI / 2f)), sides: 10);
         MeshBuilder.AddMorphKey(arm, "Close", (p, _) =>
         {
             float t = Math.Clamp(p.Y / Length, 0f, 1f);
-            float closedGap = ArmRadius * 0.6f;
+            float closedGap = ArmRadius * TipTaper; // the tips touch
             return new Vector3(-side * MathF.Max(0f, Gap(t) - closedGap) * (1f - t), 0f, 0f);
         });
         return arm;
     }
 
     private static Mesh Joint() =>
-        MeshBuilder.Transform(MeshBuilder.Capsule(0.16f, 0.5f, 12, 4), Matrix4x4.CreateTranslation(0f, Length, 0f));
+        MeshBuilder.Transform(MeshBuilder.Capsule(0.22f, 0.5f, 12, 4), Matrix4x4.CreateTranslation(0f, Length, 0f));
 
     /// <summary>
     /// Local rotation of the mesh under its tool object that lays the tweezers on a slant: tips down at

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
@@ -59,6 +60,9 @@ public static class TweezerPrefab
         tweezer.tool = mesh;
         tweezer.indications = [rings];
         tweezer.levelWiseIndicationNo = parameters.Int("hint", 0);
+        var gesture = tweezer.levelWiseIndicationNo switch { 5 => StageHint.Level5Tweezer, 3 => StageHint.Level3Tweezer, _ => StageHint.SwipeRight };
+        tweezer.pickables = records.Select(r => r.gameObject.GetComponents<Collider>().First(c => c.isTrigger)).ToList();
+        DragHint.Add(root, gesture, tool.transform, Vector3.Zero, tweezer.pickables);
         tweezer.moduleParent = module;
         tweezer.totalObjects = count;
         var first = records.OrderBy(r => Vector3.DistanceSquared(r.transform.position, ExtractionParts.ToolRest)).First();
@@ -67,7 +71,10 @@ public static class TweezerPrefab
         if (parameters.Bool("smell", false)) tweezer.smellParticles = Smell(world, root, patient);
     }
 
-    /// <summary>The tray waiting off screen, its "Finish" trigger centred so that each drop, one unit further left, lands inside.</summary>
+    /// <summary>
+    /// The tray waiting off screen, its "Finish" trigger over the whole tray: the tweezer moves it one unit left
+    /// after each drop, so it is as much wider than the tray as it will move, and covers the tray at every drop.
+    /// </summary>
     private static (GameObject Plate, BoxCollider Finish) Tray(World world, GameObject root, int count)
     {
         var plate = Parts.Empty(world, "Tray", root.transform, new Vector3(-25f, TrayY, TrayZ));
@@ -87,7 +94,7 @@ public static class TweezerPrefab
         var trigger = finish.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.center = new Vector3((count - 1) / 2f, 3.5f, 0);
-        trigger.size = new Vector3(1.6f, 7f, 2.6f);
+        trigger.size = new Vector3(TrayInside.X + count - 1, 7f, TrayInside.Y);
         return (plate, trigger);
     }
 

@@ -32,6 +32,7 @@ internal static class CornHammerPrefab
         var kernel = MeshBuilder.Ellipsoid(new Vector3(0.5f, 0.42f, 0.44f), 20, 10);
         var cornMaterial = Materials.Toon("Corn pimple", Corn);
         var spots = TreatmentParts.OnBody(patient, count, startDegrees: 100f, reach: 0.5f);
+        var corns = new List<Collider>();
         for (int i = 0; i < count; i++)
         {
             var holder = Parts.Empty(world, $"Corn pimple holder {i}", spots[i].Body);
@@ -41,7 +42,7 @@ internal static class CornHammerPrefab
             var pimple = Parts.Mesh(world, $"Corn pimple {i}", holder.transform, kernel, cornMaterial, localScale: new Vector3(0.55f)).gameObject;
             Parts.Mesh(world, "Shine", pimple.transform, MeshBuilder.Sphere(0.12f, 10, 6), Materials.Unlit("Corn shine", Palette.White),
                 new Vector3(-0.18f, 0.34f, 0.14f));
-            ExtractionParts.Touch(pimple, 0.8f);
+            corns.Add(ExtractionParts.Touch(pimple, 0.8f));
 
             var info = pimple.AddComponent<PimpleInfo>();
             info.indication = ExtractionParts.Ring(world, module.transform, $"Corn pimple mark {i}", spots[i].Position, 0.6f, Palette.Lemon);
@@ -66,7 +67,7 @@ internal static class CornHammerPrefab
         controller.cornPimpl = cornHint;
 
         // The drag hint from the hammer up towards the pimples, the hold hint beside the hammer: both clear of the face.
-        HintPlacement.Add(world, root, cornHint ? StageHint.CornPop : StageHint.SwipeRight, TreatmentParts.BelowFace(patient, 0.4f));
+        DragHint.Add(root, cornHint ? StageHint.CornPop : StageHint.SwipeRight, tool.transform, Vector3.Zero, corns);
         HintPlacement.Add(world, root, StageHint.Hold, TreatmentParts.BelowFace(patient, 3.2f, -3.2f));
     }
 

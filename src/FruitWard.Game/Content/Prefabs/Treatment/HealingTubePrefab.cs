@@ -31,6 +31,7 @@ internal static class HealingTubePrefab
         var rest = new Vector3(2.6f, ExtractionParts.ToolHeight, -4.5f);
         var (tube, nozzle) = ExtractionParts.ToolObject(world, "Healing tube", module.transform, ExtractionParts.ToolOffScreen);
         Model(world, tube.transform);
+        rest = ViewFit.Inside(world, tube.transform, rest);
         var drag = ExtractionParts.Drag(world, root, tube, nozzle, rest);
 
         // The blob template waits, active, in an inactive holder: a copy under a spot shows at once.
@@ -45,13 +46,14 @@ internal static class HealingTubePrefab
         var soreMaterial = Materials.Toon("Sore spot", SoreRed);
         var soreMesh = MeshBuilder.Ellipsoid(new Vector3(0.4f, 0.1f, 0.4f), 20, 8);
         var spots = TreatmentParts.OnBody(patient, count, startDegrees: 250f, reach: 0.7f);
+        var sores = new List<Collider>();
         for (int i = 0; i < count; i++)
         {
             var sore = Parts.Mesh(world, $"Sore spot {i}", spots[i].Body, soreMesh, soreMaterial).gameObject;
             sore.transform.position = spots[i].Position + new Vector3(0, 0.02f, 0);
             Parts.Mesh(world, "Sore middle", sore.transform, MeshBuilder.Ellipsoid(new Vector3(0.18f, 0.06f, 0.18f), 14, 6),
                 Materials.Toon("Sore middle", SoreRed.Darker(0.3f), outline: false), new Vector3(0, 0.06f, 0));
-            ExtractionParts.Touch(sore, 0.45f);
+            sores.Add(ExtractionParts.Touch(sore, 0.45f));
 
             var circle = ExtractionParts.Ring(world, module.transform, $"Spot circle {i}", spots[i].Position, 0.62f, Palette.Lemon);
             circle.SetActive(false);
@@ -74,8 +76,8 @@ internal static class HealingTubePrefab
         controller.levelWiseIndicationNo = hint;
         controller.totalCount = cream;
 
-        // The drag hint on the bed below the patient, clear of the face.
-        HintPlacement.Add(world, root, hint == HealingTubeController.LevelFive ? StageHint.Level5Tweezer : StageHint.SwipeRight, TreatmentParts.BelowFace(patient, 0.3f));
+        // The drag hint from the tube's nozzle to the nearest sore spot left.
+        DragHint.Add(root, hint == HealingTubeController.LevelFive ? StageHint.Level5Tweezer : StageHint.SwipeRight, tube.transform, Vector3.Zero, sores);
     }
 
     /// <summary>The tube under <paramref name="tool"/>: nozzle tip at the origin, pointing up and left, its crimped end down and right.</summary>

@@ -30,7 +30,7 @@ internal static class PimplePopperPrefab
         var spot = TreatmentParts.OnBody(patient, 1, startDegrees: 140f, reach: 0.5f)[0];
         var pimple = Pimple(world, spot, 0.6f);
         pimple.gameObject.AddComponent<PimpleCheck>();
-        ExtractionParts.Touch(pimple.gameObject, 0.75f);
+        var touch = ExtractionParts.Touch(pimple.gameObject, 0.75f);
         var ring = ExtractionParts.Ring(world, module.transform, "Pimple mark", spot.Position, 0.75f, Palette.Lemon);
 
         var rest = new Vector3(2.4f, ExtractionParts.ToolHeight, -4.3f);
@@ -61,7 +61,7 @@ internal static class PimplePopperPrefab
         controller.pussParticles = PimpleParts.Pus(world, module.transform, spot.Position);
 
         // The drag hint from the popper up towards the pimple, the hold hint beside the popper: both clear of the face.
-        HintPlacement.Add(world, root, hint == PimplePopTool.LevelNine ? StageHint.Level5PimplePop : StageHint.SwipeRight, TreatmentParts.BelowFace(patient, 0.4f));
+        DragHint.Add(root, hint == PimplePopTool.LevelNine ? StageHint.Level5PimplePop : StageHint.SwipeRight, tool.transform, Vector3.Zero, [touch]);
         HintPlacement.Add(world, root, StageHint.Hold, TreatmentParts.BelowFace(patient, spot.Position.X + 1.4f, -3.2f));
     }
 

@@ -43,7 +43,7 @@ internal static class SyringePrefab
         var spot = TreatmentParts.OnBody(patient, 1, startDegrees: 60f, reach: 0.45f)[0];
         var spotObject = Parts.Empty(world, "Injection spot", module.transform, spot.Position);
         spotObject.AddComponent<InjectionCheck>();
-        ExtractionParts.Touch(spotObject, 0.5f);
+        var touch = ExtractionParts.Touch(spotObject, 0.5f);
         Parts.Mesh(world, "Sore dot", spotObject.transform, MeshBuilder.Sphere(0.14f, 12, 6), Materials.Toon("Injection dot", Palette.Red, outline: false),
             new Vector3(0, 0.02f, 0));
         var mark = ExtractionParts.Ring(world, module.transform, "Syringe mark", spot.Position, 0.55f, Palette.Lemon);
@@ -67,15 +67,13 @@ internal static class SyringePrefab
         controller.levelno = hint;
         controller.syringeMark = mark;
 
-        // The drag hint points up and right like the way to the spot, on the bed below the face; the swipe
-        // hint beside the syringe, away from the face.
-        var between = TreatmentParts.BelowFace(patient, 1.6f, -3.4f);
-        HintPlacement.Add(world, root, hint switch
+        // The drag hint runs from the needle's tip to the spot; the swipe hint beside the syringe, away from the face.
+        DragHint.Add(root, hint switch
         {
             SyringeController.CucumberLevel => StageHint.CucumberSyringe,
             SyringeController.LevelFive => StageHint.Level5Syringe,
             _ => StageHint.InclineUp,
-        }, between);
+        }, tool.transform, Vector3.Zero, [touch]);
         HintPlacement.Add(world, root, StageHint.SwipeUp, TreatmentParts.BelowFace(patient, controller.hitPosition.X + 1.6f, -3.2f));
     }
 
