@@ -103,6 +103,33 @@ public static class Effects
         return triggers;
     }
 
+    /// <summary>
+    /// Cut bits for a tool that emits them where it cuts (move the system there, then <c>Emit</c>): small flakes
+    /// in <paramref name="colours"/> that spray out in the screen's plane, spin, shrink and fade within half a second.
+    /// </summary>
+    public static ParticleSystem Clippings(World world, Transform parent, IEnumerable<Color> colours)
+    {
+        var ps = Parts.Empty(world, "Clippings", parent).AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.loop = false;
+        ps.rateOverTime = 0;
+        ps.sprite = ParticleSprite.Confetti;
+        ps.startColors = colours.ToList();
+        ps.shape = ParticleShape.Circle;
+        ps.shapeRadius = 0.15f;
+        ps.startSpeed = new FloatRange(2.5f, 5f);
+        ps.startSize = new FloatRange(0.16f, 0.28f);
+        ps.startLifetime = new FloatRange(0.3f, 0.55f);
+        ps.startRotation = new FloatRange(0, 360);
+        ps.rotationSpeed = new FloatRange(-540, 540);
+        ps.sizeOverLifetimeEnd = 0.5f;
+        ps.colorOverLifetimeEnd = Color.white.WithAlpha(0);
+        ps.simulationSpace = ParticleSimulationSpace.World;
+        ps.maxParticles = 200;
+        ps.sortingOrder = 70;
+        return ps;
+    }
+
     private static ParticleSystem Confetti(GameObject at, ParticleShape shape, int count, FloatRange speed, float coneAngle = 25)
     {
         var ps = at.AddComponent<ParticleSystem>();

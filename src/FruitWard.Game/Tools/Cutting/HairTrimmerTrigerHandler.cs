@@ -6,7 +6,7 @@ namespace FruitWard.Game.Tools.Cutting;
 
 /// <summary>
 /// On the trimmer's child that carries its cutting collider: every strand tagged "hairs" that it touches
-/// while the finger is down vanishes. Once 147 strands are counted, each further one shows the done button.
+/// while the finger is down vanishes in a puff of clippings. Once 147 strands are counted, each further one shows the done button.
 /// </summary>
 public sealed class HairTrimmerTrigerHandler : Behaviour
 {
@@ -19,6 +19,10 @@ public sealed class HairTrimmerTrigerHandler : Behaviour
     private Transform parent = null!;
     private TrimmerController trimmer_Controller = null!;
     internal GameObject? hairToSpawn;
+
+    /// <summary>Bits thrown where a strand is cut (optional: fixture scenes go without).</summary>
+    internal ParticleSystem? clippings;
+    public int clippingsPerStrand = 5;
     public float moveSpeed = 5f;
     public float destroyDelay = 0.2f;
 
@@ -35,6 +39,11 @@ public sealed class HairTrimmerTrigerHandler : Behaviour
         if (hairCount < StrandsBeforeDone) hairCount++;
         else UIManager.Instance?.trimmer_Done_Button?.SetActive(true);
         other.gameObject.SetActive(false);
+        if (clippings is not null)
+        {
+            clippings.transform.position = other.transform.position;
+            clippings.Emit(clippingsPerStrand);
+        }
     }
 
     /// <summary>Throws one short-lived hair piece from <paramref name="spawnPosition"/>'s local position (taken as a world point).</summary>

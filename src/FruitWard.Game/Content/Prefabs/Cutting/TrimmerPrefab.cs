@@ -45,6 +45,8 @@ internal static class TrimmerPrefab
         templates.SetActive(false);
         handler.hairToSpawn = Parts.Mesh(s.World, "Flying hair", templates.transform, CuttingMeshes.HairStrand(0), Materials.Toon("Hair", Hair)).gameObject;
 
+        handler.clippings = Effects.Clippings(s.World, s.Root.transform, [Hair, Color.FromHex("#8A5C44"), Color.FromHex("#4E3022")]);
+
         var drag = Parts.Empty(s.World, "Trimmer drag", s.Root.transform).AddComponent<MovementController>();
         drag.dragObject = trimmer;
         drag.defaultPos = s.ToolAt(rest);
