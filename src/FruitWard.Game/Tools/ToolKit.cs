@@ -59,7 +59,11 @@ public static class ToolKit
         SlideOut(tool, offscreenX, EndStage, via, seconds);
 
     /// <summary>The day's patient squashes and springs back: it felt the cut.</summary>
-    public static void WobblePatient() => PatientWobble.OnPatient(RunningDay.fruit);
+    public static void WobblePatient()
+    {
+        // Fixture scenes that run one tool have no running day, hence no patient to wobble.
+        if (ActivityManager.Instance?.RunningDay?.fruit is { } patient) PatientWobble.OnPatient(patient);
+    }
 
     /// <summary>Tells the sequencer the running stage's goal is met.</summary>
     public static void EndStage() => ActivityManager.Instance!.EndActivity();

@@ -36,6 +36,8 @@ public sealed class HairTrimmerTrigerHandler : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.gameObject.CompareTag(HairTag) || !trimmer_Controller._isDown) return;
+        // The patient starts at the first strand the trimmer takes.
+        if (hairCount == 0) ToolKit.WobblePatient();
         if (hairCount < StrandsBeforeDone) hairCount++;
         else UIManager.Instance?.trimmer_Done_Button?.SetActive(true);
         other.gameObject.SetActive(false);

@@ -75,6 +75,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
                 {
                     Pimples.ShowFace(face, Expressions.Screaming);
                     _canShakeOnce = false;
+                    ToolKit.WobblePatient();
                     CommonFunctions.Instance?.CameraShake(true);
                 }
             }

@@ -97,6 +97,7 @@ public sealed class PimplePopTool : Behaviour, IStageTool
         if (_canShakeOnce)
         {
             _canShakeOnce = false;
+            ToolKit.WobblePatient();
             CommonFunctions.Instance?.CameraShake(true);
         }
         pimpleRenderer.SetBlendShapeWeight(0, _pimpleBlendValue);

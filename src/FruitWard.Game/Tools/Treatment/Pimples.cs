@@ -43,13 +43,14 @@ internal static class Pimples
     }
 
     /// <summary>
-    /// The burst: the particles and "PimplePop", 0.2 s later <paramref name="goneOnSplat"/> (when given) goes,
+    /// The burst: the particles, "PimplePop" and the patient's wobble, 0.2 s later <paramref name="goneOnSplat"/> (when given) goes,
     /// the screen splat shows with "PimpleSplat", and 0.5 s after that the routine ends.
     /// </summary>
     public static IEnumerator Burst(GameObject particles, GameObject screenSplat, GameObject? goneOnSplat = null)
     {
         particles.SetActive(true);
         ToolKit.Play("PimplePop");
+        ToolKit.WobblePatient();
         yield return new WaitForSeconds(0.2f);
         goneOnSplat?.SetActive(false);
         screenSplat.SetActive(true);
