@@ -54,9 +54,9 @@ public static class ExtractionMeshes
     /// <summary>A nail with a flat round head on top: the head's top at the origin, the point 1.5 below.</summary>
     public static Mesh Nail()
     {
-        var shaft = MeshBuilder.Transform(MeshBuilder.Cone(0.07f, 0.09f, 1.4f, 12), Matrix4x4.CreateTranslation(0, -0.8f, 0));
-        var point = MeshBuilder.Transform(MeshBuilder.Cone(0f, 0.07f, 0.2f, 12), Matrix4x4.CreateTranslation(0, -1.6f, 0));
-        var head = MeshBuilder.Transform(MeshBuilder.Cylinder(0.3f, 0.1f, 20), Matrix4x4.CreateTranslation(0, -0.05f, 0));
+        var shaft = MeshBuilder.Transform(MeshBuilder.Cone(0.09f, 0.11f, 1.4f, 12), Matrix4x4.CreateTranslation(0, -0.8f, 0));
+        var point = MeshBuilder.Transform(MeshBuilder.Cone(0f, 0.09f, 0.2f, 12), Matrix4x4.CreateTranslation(0, -1.6f, 0));
+        var head = MeshBuilder.Transform(MeshBuilder.Cylinder(0.4f, 0.12f, 24), Matrix4x4.CreateTranslation(0, -0.06f, 0));
         return Named(MeshBuilder.Combine(shaft, point, head), "Nail");
     }
 

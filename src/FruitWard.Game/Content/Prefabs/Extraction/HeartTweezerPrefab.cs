@@ -31,7 +31,8 @@ public static class HeartTweezerPrefab
         float dishWidth = 1.1f * count + 0.6f;
         Parts.Mesh(world, "Heart dish", root.transform, ExtractionMeshes.Tray(new Vector2(dishWidth, 1.4f), wall: 0.16f, height: 0.35f),
             ExtractionParts.Toon("Heart dish", Palette.Lilac), DishCentre);
-        var heartMaterial = ExtractionParts.Toon("Heart", Palette.Red);
+        // Pinker than a red skin and thickly outlined, so a heart reads on the patient it goes to.
+        var heartMaterial = Materials.Toon("Heart", Color.FromHex("#FF4F8B"), outlineWidth: 1.6f * Materials.OutlineWidth);
         var hollow = Materials.Toon("Heart hollow", Color.FromHex("#8E2A46"), outline: false);
         var markers = Parts.Empty(world, "Heart place markers", root.transform);
         markers.SetActive(false);
@@ -40,7 +41,7 @@ public static class HeartTweezerPrefab
         var hearts = new List<Collider>();
         for (int i = 0; i < count; i++)
         {
-            var heart = Parts.Mesh(world, $"Heart {i}", root.transform, ExtractionMeshes.Heart(0.8f), heartMaterial,
+            var heart = Parts.Mesh(world, $"Heart {i}", root.transform, ExtractionMeshes.Heart(0.88f), heartMaterial,
                 DishCentre + new Vector3(-dishWidth / 2 + 0.85f + 1.1f * i, 0.2f, 0), new Vector3(0, -10f + 20f * (i % 2), 0)).gameObject;
             hearts.Add(ExtractionParts.Touch(heart, 0.5f));
             var top = heart.transform.position + new Vector3(0, 0.2f, 0);

@@ -134,7 +134,10 @@ public static class TweezerPrefab
             default:
                 go.transform.localEulerAngles = new Vector3(-40f, yaw, 0);
                 go.AddComponent<MeshFilter>().sharedMesh = ExtractionMeshes.Nail();
-                go.AddComponent<MeshRenderer>().sharedMaterial = ExtractionParts.Toon("Nail", Color.FromHex("#AEB7C8"));
+                go.AddComponent<MeshRenderer>().sharedMaterial = Materials.Toon("Nail", Color.FromHex("#8A97B0"), outlineWidth: 1.5f * Materials.OutlineWidth);
+                // A glint on the head so it reads as polished steel against any skin.
+                Parts.Mesh(world, "Nail glint", go.transform, MeshBuilder.Ellipsoid(new Vector3(0.13f, 0.02f, 0.07f), 12, 4),
+                    Materials.Toon("Nail glint", Palette.White, outline: false), new Vector3(-0.1f, 0f, 0.14f));
                 grip = 90f;
                 held = new Vector3(35f, 20f, 0);
                 break;
