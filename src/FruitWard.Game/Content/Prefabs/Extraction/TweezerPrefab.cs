@@ -12,7 +12,7 @@ namespace FruitWard.Game.Content.Prefabs.Extraction;
 /// The tweezer stage: worms, beetles or nails stuck in the patient, ringed by markers, the tweezer waiting
 /// off to the right, and the steel tray that slides onto the trolley on the left.
 /// Parameters: "objects" (1–4, default 3), "kind" ("Worm", "Beetle", "Nail" or "Mixed"), "hint"
-/// (the tool's level number for its gesture hint: 5 and 3 have their own), "smell" (a stink cloud over the patient).
+/// (the tool's level number for its gesture hint: 5 and 3 have their own), "smell" (a stink cloud rising beside the patient's face).
 /// </summary>
 public static class TweezerPrefab
 {
@@ -176,24 +176,32 @@ public static class TweezerPrefab
         }
     }
 
-    /// <summary>A slow green cloud rising off the patient while its stage runs.</summary>
+    /// <summary>
+    /// Slow green puffs rising off the patient while its stage runs, one plume at each upper side of the face
+    /// so the eyes and mouth stay clear.
+    /// </summary>
     private static GameObject Smell(World world, GameObject root, Patient patient)
     {
-        var centre = patient.Root.transform.position;
-        // Just over the fruit's top, drifting outwards over the skin.
-        var go = Parts.Empty(world, "Smell", root.transform, centre with { Y = ExtractionParts.Top(patient) + 0.6f });
-        var puffs = go.AddComponent<ParticleSystem>();
-        puffs.shape = ParticleShape.Circle;
-        puffs.shapeRadius = MathF.Max(patient.HalfExtents.X, patient.HalfExtents.Y) * 0.6f;
-        puffs.rateOverTime = 3.5f;
-        puffs.startLifetime = new FloatRange(1.4f, 2.2f);
-        puffs.startSpeed = new FloatRange(0.3f, 0.6f);
-        puffs.startSize = new FloatRange(0.9f, 1.4f);
-        puffs.sizeOverLifetimeStart = 0.7f;
-        puffs.sizeOverLifetimeEnd = 1.5f;
-        puffs.startColors = [Color.FromHex("#8FD45E"), Color.FromHex("#7CC652"), Color.FromHex("#A6E070")];
-        puffs.colorOverLifetimeStart = Color.white.WithAlpha(0.6f);
-        puffs.colorOverLifetimeEnd = Color.white.WithAlpha(0f);
+        var face = patient.FaceParent.transform;
+        float size = face.lossyScale.X;
+        var go = Parts.Empty(world, "Smell", root.transform, face.position with { Y = ExtractionParts.Top(patient) + 0.6f });
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var plume = Parts.Empty(world, side < 0 ? "Left plume" : "Right plume", go.transform,
+                new Vector3(side * (0.55f * size + 0.5f), 0f, 0.3f * size));
+            var puffs = plume.AddComponent<ParticleSystem>();
+            puffs.shape = ParticleShape.Circle;
+            puffs.shapeRadius = 0.3f;
+            puffs.rateOverTime = 2.5f;
+            puffs.startLifetime = new FloatRange(1.4f, 2.2f);
+            puffs.startSpeed = new FloatRange(0.2f, 0.45f);
+            puffs.startSize = new FloatRange(0.6f, 0.9f);
+            puffs.sizeOverLifetimeStart = 0.7f;
+            puffs.sizeOverLifetimeEnd = 1.4f;
+            puffs.startColors = [Color.FromHex("#8FD45E"), Color.FromHex("#7CC652"), Color.FromHex("#A6E070")];
+            puffs.colorOverLifetimeStart = Color.white.WithAlpha(0.75f);
+            puffs.colorOverLifetimeEnd = Color.white.WithAlpha(0f);
+        }
         return go;
     }
 }
