@@ -100,7 +100,7 @@ public static class Room
         // The props stand lower than the bed and are scaled to fit wholly in the portrait frame (x −4…5) beside
         // and below it, under the HUD's top bar (which ends near z = 5.3).
         // Heart monitor, top left beside the bed.
-        var monitor = Parts.Empty(world, "Heart monitor", parent, new Vector3(-3.3f, -1.0f, 3.4f));
+        var monitor = Parts.Empty(world, "Heart monitor", parent, new Vector3(-3.2f, -1.0f, 3.4f));
         monitor.transform.localScale = new Vector3(0.45f);
         var casing = Materials.Toon("Monitor casing", Color.FromHex("#E6ECF5"));
         Parts.Mesh(world, "Casing", monitor.transform, MeshBuilder.RoundedBox(new Vector3(2.9f, 0.8f, 2.1f), 0.3f), casing);
@@ -109,8 +109,8 @@ public static class Room
         Parts.Mesh(world, "Knob", monitor.transform, MeshBuilder.Cylinder(0.16f, 0.2f), Materials.Toon("Knob", Palette.Pink), new Vector3(1.15f, 0.45f, -0.8f));
 
         // Potted plant on the right.
-        var plant = Parts.Empty(world, "Plant", parent, new Vector3(4.25f, -1.8f, 3.7f));
-        plant.transform.localScale = new Vector3(0.4f);
+        var plant = Parts.Empty(world, "Plant", parent, new Vector3(4.2f, -1.8f, 3.7f));
+        plant.transform.localScale = new Vector3(0.38f);
         var pot = Materials.Toon("Pot", Color.FromHex("#F2A488"));
         Parts.Mesh(world, "Pot", plant.transform, MeshBuilder.Cone(0.85f, 1.15f, 1.6f), pot);
         Parts.Mesh(world, "Pot rim", plant.transform, MeshBuilder.Torus(1.12f, 0.16f), pot, new Vector3(0, 0.8f, 0));
