@@ -79,6 +79,7 @@ public sealed class TweezerController : TweezerTool
 
         _attachObject!.GetComponent<WormInformation>()?.indications.Hide();
         VibrationManager.instance?.VibrateHeavy();
+        ToolKit.WobblePatient();
         Hold(worm.objectAttachPosition, worm.objectAttachRotation);
         PullOut(worm.tweezerOutPosition, 0.5f, Carry);
     }
