@@ -13,20 +13,31 @@ namespace FruitWard.Game.Tests.Content.Prefabs;
 /// <summary>
 /// What is drawn is what is hit, on every stage of the catalogue: each collider a tool reacts to, seen
 /// through the gameplay camera at the height of what is drawn, lies within the drawn target's screen area
-/// and covers a fair part of it. Only the stage's own objects are searched: targets borne by the patient
-/// (the tweezers' worms, nails, beetles and seeds, the heart tweezer's places) are not checked here yet, as
-/// the patient carries the targets of the day's other stages too.
+/// and covers a fair part of it.
 /// </summary>
 public class TargetAreaTests
 {
-    /// <summary>The components a tool looks for on what it touches.</summary>
-    private static readonly Type[] Markers =
-    [
-        typeof(WormInformation), typeof(ObjectDropInformation), typeof(HeartCollectionInformation),
-        typeof(TwinFruitHeartPlaceInformation), typeof(CorkOpenerInformation), typeof(ScissorCheck),
-        typeof(PimpleCheck), typeof(InjectionCheck), typeof(XRayProjectionCheck), typeof(FoamSprayCheck),
-        typeof(HealingTubeInformation), typeof(PimpleInfo),
-    ];
+    /// <summary>The components each tool looks for on what it touches (every tweezer also drops on a "Finish" target).</summary>
+    private static readonly Dictionary<Type, Type[]> Markers = new()
+    {
+        [typeof(TweezerTool)] = [typeof(WormInformation), typeof(ObjectDropInformation), typeof(HeartCollectionInformation), typeof(TwinFruitHeartPlaceInformation)],
+        [typeof(CorkOpenerController)] = [typeof(CorkOpenerInformation)],
+        [typeof(ScissorController)] = [typeof(ScissorCheck)],
+        [typeof(PimplePopTool)] = [typeof(PimpleCheck)],
+        [typeof(SyringeController)] = [typeof(InjectionCheck)],
+        [typeof(XRayController)] = [typeof(XRayProjectionCheck)],
+        [typeof(FoamSprayController)] = [typeof(FoamSprayCheck)],
+        [typeof(HealingTubeController)] = [typeof(HealingTubeInformation)],
+        [typeof(CornPimpleHit)] = [typeof(PimpleInfo)],
+    };
+
+    private static bool IsTarget(IStageTool tool, GameObject target)
+    {
+        bool tweezer = tool is TweezerTool;
+        if (tweezer && target.CompareTag("Finish")) return true;
+        var markers = Markers.FirstOrDefault(m => m.Key.IsInstanceOfType(tool)).Value ?? [];
+        return target.GetComponents<Component>().Any(c => markers.Contains(c.GetType()));
+    }
 
     /// <summary>How far (pixels) a target collider may reach past what is drawn: an outline and a finger's slack.</summary>
     private const float Slack = 12f;
@@ -60,10 +71,13 @@ public class TargetAreaTests
             var tool = root.GetComponentsInChildren<Behaviour>(includeInactive: true).First(b => b is IStageTool);
 
             var faults = new List<string>();
-            foreach (var collider in root.GetComponentsInChildren<Collider>(includeInactive: true))
+            // Targets on the patient lie outside the stage's own objects.
+            var colliders = root.GetComponentsInChildren<Collider>(includeInactive: true)
+                .Concat(world.Objects.FindObjectsOfType<Collider>().Where(c => c.gameObject.activeInHierarchy)).Distinct();
+            foreach (var collider in colliders)
             {
                 var target = collider.gameObject;
-                if (!target.CompareTag("Finish") && !target.GetComponents<Component>().Any(c => Markers.Contains(c.GetType()))) continue;
+                if (!IsTarget((IStageTool)tool, target)) continue;
                 var drawn = Drawn(collider, root, tool.gameObject);
                 if (drawn.Count == 0) { faults.Add($"'{target.name}' shows nothing"); continue; }
                 var seen = drawn.Select(r => r.bounds).Aggregate(Union);
@@ -104,7 +118,7 @@ public class TargetAreaTests
         bool Over(Renderer r) => MathF.Abs(r.bounds.center.X - box.center.X) <= box.extents.X && MathF.Abs(r.bounds.center.Z - box.center.Z) <= box.extents.Z;
         var drawn = collider.gameObject.GetComponentsInChildren<Renderer>(includeInactive: true)
             .Concat(stage.GetComponentsInChildren<Renderer>(includeInactive: true)
-                .Where(r => !toolParts.Contains(r) && r.gameObject.name.EndsWith(" mark", StringComparison.OrdinalIgnoreCase) && Over(r)))
+                .Where(r => !toolParts.Contains(r) && (r.gameObject.name.EndsWith(" mark", StringComparison.OrdinalIgnoreCase) || r.gameObject.name.EndsWith(" marker", StringComparison.OrdinalIgnoreCase)) && Over(r)))
             .Distinct().ToList();
         if (drawn.Count > 0 || collider.transform.parent is not { } parent) return drawn;
         // A scan area stands for the patient's body it lies over.
