@@ -27,8 +27,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>What one draw item stands for; <see cref="DrawItem.Index"/> points here.</summary>
     private readonly record struct Drawable(DrawKind Kind, Component Source, Engine.Mesh? Mesh, Engine.Material? Material, int MaterialIndex = 0);
 
-    /// <summary>Which drawables a 3D pass draws: all, the settled ones into the static picture, or the rest over it.</summary>
-    private enum Pass { All, Settled, Moving }
+    /// <summary>
+    /// Which drawables a 3D pass draws: all, the settled ones into the static picture, those that
+    /// have just settled over it, or the rest over a copy of it.
+    /// </summary>
+    private enum Pass { All, Settled, Joining, Moving }
 
     /// <summary>An outline shell waiting to be drawn after the opaque meshes.</summary>
     private readonly record struct Outline(Rl.Mesh Mesh, Matrix4x4 Model, float Width, Rl.Color Color);
@@ -92,13 +95,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         Sort(camera);
         var look = Look(camera, background, target.Area.Width, target.Area.Height);
-        if (UpdateStatic(look))
+        if (UpdateStatic(look) is var redraw and not StaticLayer.Redraw.None)
         {
             Counters.BeginRedraw();
             _static.BeginRedraw(target.Area.Width, target.Area.Height);
-            Rl.Raylib.ClearBackground(ToRl(background));
-            PlanBatches(camera);
-            Draw3D(camera, look, Pass.Settled);
+            if (redraw == StaticLayer.Redraw.Whole)
+            {
+                Rl.Raylib.ClearBackground(ToRl(background));
+                PlanBatches(camera);
+                Draw3D(camera, look, Pass.Settled);
+            }
+            // Only what has just settled, drawn one by one over the picture it joins.
+            else Draw3D(camera, look, Pass.Joining);
             _static.EndRedraw();
             Counters.EndRedraw();
         }
@@ -203,7 +211,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Hands the opaque meshes to the static picture; true when it must be drawn again first.</summary>
-    private bool UpdateStatic(in FrameLook look)
+    private StaticLayer.Redraw UpdateStatic(in FrameLook look)
     {
         _slots.Clear();
         _looks.Clear();
@@ -238,8 +246,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (pass == Pass.All) return true;
         var d = _drawables[item.Index];
-        bool settled = !item.Transparent && d.Kind == DrawKind.Mesh && _static.InPicture(new StaticLayer.Slot(d.Source, d.MaterialIndex));
-        return settled == (pass == Pass.Settled);
+        var slot = new StaticLayer.Slot(d.Source, d.MaterialIndex);
+        bool settled = !item.Transparent && d.Kind == DrawKind.Mesh && _static.InPicture(slot);
+        return pass switch
+        {
+            Pass.Settled => settled,
+            Pass.Joining => settled && _static.JustJoined(slot),
+            _ => !settled,
+        };
     }
 
     private void Sort(Engine.Camera camera)

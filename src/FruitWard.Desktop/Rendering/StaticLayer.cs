@@ -47,7 +47,11 @@ public sealed partial class StaticLayer : IDisposable
         public int Settle = SettleFrames;
         public int Seen;
         public bool InPicture;
+        public bool JustJoined;
     }
+
+    /// <summary>What <see cref="Update"/> asks to be drawn into the picture.</summary>
+    public enum Redraw { None, Whole, Joined }
 
     private readonly Dictionary<Slot, Track> _tracks = [];
     private readonly List<Slot> _gone = [];
@@ -58,10 +62,12 @@ public sealed partial class StaticLayer : IDisposable
 
     /// <summary>
     /// Takes this frame's opaque surfaces (in <paramref name="slots"/> and <paramref name="looks"/>)
-    /// and says whether the picture must be drawn again before this frame; <see cref="InPicture"/>
-    /// then tells each surface's place.
+    /// and says what must be drawn into the picture before this frame: nothing, the whole picture
+    /// anew, or only the surfaces that have just settled, over what it holds (the depth test sorts
+    /// them in as if all had been drawn together). <see cref="InPicture"/> and <see cref="JustJoined"/>
+    /// then tell each surface's place.
     /// </summary>
-    public bool Update(in FrameLook frame, List<Slot> slots, List<SurfaceLook> looks)
+    public Redraw Update(in FrameLook frame, List<Slot> slots, List<SurfaceLook> looks)
     {
         _frame++;
         bool redraw = !_valid || frame != _look;
@@ -84,6 +90,7 @@ public sealed partial class StaticLayer : IDisposable
                 track.Since = _frame;
             }
             track.Seen = _frame;
+            track.JustJoined = false;
             if (!track.InPicture && _frame - track.Since >= track.Settle) settled = true;
         }
         _gone.Clear();
@@ -95,14 +102,22 @@ public sealed partial class StaticLayer : IDisposable
         }
         foreach (var slot in _gone) _tracks.Remove(slot);
 
-        if (!(redraw || settled)) return false;
-        foreach (var track in _tracks.Values) track.InPicture = _frame - track.Since >= track.Settle;
+        if (!(redraw || settled)) return Redraw.None;
+        foreach (var track in _tracks.Values)
+        {
+            bool settledNow = _frame - track.Since >= track.Settle;
+            track.JustJoined = settledNow && !track.InPicture;
+            track.InPicture = settledNow;
+        }
         _look = frame;
         _valid = true; // the caller draws it now
-        return true;
+        return redraw ? Redraw.Whole : Redraw.Joined;
     }
 
     public bool InPicture(Slot slot) => _tracks.TryGetValue(slot, out var track) && track.InPicture;
+
+    /// <summary>Whether the surface joined the picture at the last <see cref="Update"/>.</summary>
+    public bool JustJoined(Slot slot) => _tracks.TryGetValue(slot, out var track) && track.JustJoined;
 
     /// <summary>Starts drawing the picture anew (a 3D pass of the settled surfaces goes in between).</summary>
     public void BeginRedraw(int width, int height)

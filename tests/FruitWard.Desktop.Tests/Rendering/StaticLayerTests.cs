@@ -29,10 +29,14 @@ public class StaticLayerTests
         {
             var slots = Surfaces.Select(s => new StaticLayer.Slot(s, 0)).ToList();
             var looks = Surfaces.Select(s => SurfaceLook.Of(s, _mesh, _material)).ToList();
-            return Layer.Update(look ?? Camera, slots, looks);
+            return (Last = Layer.Update(look ?? Camera, slots, looks)) != StaticLayer.Redraw.None;
         }
 
+        public StaticLayer.Redraw Last { get; private set; }
+
         public bool InPicture(MeshRenderer surface) => Layer.InPicture(new StaticLayer.Slot(surface, 0));
+
+        public bool JustJoined(MeshRenderer surface) => Layer.JustJoined(new StaticLayer.Slot(surface, 0));
     }
 
     [Fact]
@@ -46,7 +50,11 @@ public class StaticLayerTests
 
         Assert.True(scene.Frame());
         Assert.True(scene.InPicture(bed));
+        // Only joining: the bed is drawn over the picture as it is.
+        Assert.Equal(StaticLayer.Redraw.Joined, scene.Last);
+        Assert.True(scene.JustJoined(bed));
         for (int i = 0; i < 50; i++) Assert.False(scene.Frame());
+        Assert.False(scene.JustJoined(bed));
 
         // A new camera changes every pixel.
         Assert.True(scene.Frame(Camera with { View = Matrix4x4.CreateTranslation(0, 1, 0) }));
@@ -63,6 +71,7 @@ public class StaticLayerTests
 
         patient.transform.position = new Vector3(1, 0, 0);
         Assert.True(scene.Frame());
+        Assert.Equal(StaticLayer.Redraw.Whole, scene.Last); // the patient must be taken out of it
         Assert.False(scene.InPicture(patient));
         Assert.True(scene.InPicture(bed));
         for (int i = 1; i < 2 * StaticLayer.SettleFrames; i++)
