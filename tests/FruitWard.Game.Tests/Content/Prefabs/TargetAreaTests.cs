@@ -17,7 +17,10 @@ namespace FruitWard.Game.Tests.Content.Prefabs;
 /// </summary>
 public class TargetAreaTests
 {
-    /// <summary>The components each tool looks for on what it touches (every tweezer also drops on a "Finish" target).</summary>
+    /// <summary>
+    /// The components each tool looks for on what it touches (every tweezer also drops on a "Finish" target,
+    /// the trimmer cuts what is tagged "hairs").
+    /// </summary>
     private static readonly Dictionary<Type, Type[]> Markers = new()
     {
         [typeof(TweezerTool)] = [typeof(WormInformation), typeof(ObjectDropInformation), typeof(HeartCollectionInformation), typeof(TwinFruitHeartPlaceInformation)],
@@ -27,6 +30,7 @@ public class TargetAreaTests
         [typeof(SyringeController)] = [typeof(InjectionCheck)],
         [typeof(XRayController)] = [typeof(XRayProjectionCheck)],
         [typeof(FoamSprayController)] = [typeof(FoamSprayCheck)],
+        [typeof(FoamCleaning)] = [typeof(FoamSprayCheck)],
         [typeof(HealingTubeController)] = [typeof(HealingTubeInformation)],
         [typeof(CornPimpleHit)] = [typeof(PimpleInfo)],
     };
@@ -35,6 +39,7 @@ public class TargetAreaTests
     {
         bool tweezer = tool is TweezerTool;
         if (tweezer && target.CompareTag("Finish")) return true;
+        if (tool is TrimmerController && target.CompareTag(HairTrimmerTrigerHandler.HairTag)) return true;
         var markers = Markers.FirstOrDefault(m => m.Key.IsInstanceOfType(tool)).Value ?? [];
         return target.GetComponents<Component>().Any(c => markers.Contains(c.GetType()));
     }
