@@ -37,8 +37,7 @@ public class TargetAreaTests
 
     private static bool IsTarget(IStageTool tool, GameObject target)
     {
-        bool tweezer = tool is TweezerTool;
-        if (tweezer && target.CompareTag("Finish")) return true;
+        if (tool is TweezerTool && target.CompareTag("Finish")) return true;
         if (tool is TrimmerController && target.CompareTag(HairTrimmerTrigerHandler.HairTag)) return true;
         var markers = Markers.FirstOrDefault(m => m.Key.IsInstanceOfType(tool)).Value ?? [];
         return target.GetComponents<Component>().Any(c => markers.Contains(c.GetType()));
@@ -76,13 +75,18 @@ public class TargetAreaTests
             var tool = root.GetComponentsInChildren<Behaviour>(includeInactive: true).First(b => b is IStageTool);
 
             var faults = new List<string>();
+            int targets = 0;
             // Targets on the patient lie outside the stage's own objects.
             var colliders = root.GetComponentsInChildren<Collider>(includeInactive: true)
-                .Concat(world.Objects.FindObjectsOfType<Collider>().Where(c => c.gameObject.activeInHierarchy)).Distinct();
+                .Concat(world.Objects.FindObjectsOfType<Collider>().Where(c => c.gameObject.activeInHierarchy))
+                // The wipe works on the foam the spray stage left, which it brings back on start.
+                .Concat(tool is FoamCleaning wipe ? wipe.sprayCount.GetComponentsInChildren<Collider>(includeInactive: true) : [])
+                .Distinct();
             foreach (var collider in colliders)
             {
                 var target = collider.gameObject;
                 if (!IsTarget((IStageTool)tool, target)) continue;
+                targets++;
                 var drawn = Drawn(collider, root, tool.gameObject);
                 if (drawn.Count == 0) { faults.Add($"'{target.name}' shows nothing"); continue; }
                 var seen = drawn.Select(r => r.bounds).Aggregate(Union);
@@ -104,6 +108,8 @@ public class TargetAreaTests
                 if (span.X < Cover * size.X || span.Y < Cover * size.Y)
                     faults.Add($"'{target.name}' hits {hit.Min:0}..{hit.Max:0}, a small part of '{names}' drawn at {area.Min:0}..{area.Max:0}");
             }
+            // The swiping and painting tools have no contact target; every other tool must have one found.
+            if (targets == 0 && (tool is TrimmerController || Markers.Keys.Any(k => k.IsInstanceOfType(tool)))) faults.Add("no target found");
             Assert.True(faults.Count == 0, $"day {day} stage {stage} ({tool.GetType().Name}):\n" + string.Join("\n", faults.Distinct()));
         }
         finally
