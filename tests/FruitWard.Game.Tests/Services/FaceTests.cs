@@ -61,6 +61,40 @@ public class FaceTests
     }
 
     [Fact]
+    public void A_blink_lays_the_lids_on_the_face_briefly_every_two_to_four_seconds()
+    {
+        var kit = new GameHarness();
+        GameObject face = null!;
+        kit.Load(w =>
+        {
+            var character = w.CreateObject("Character");
+            face = w.CreateObject("Face", character.transform);
+            character.AddComponent<Blink>().lids = LevelKit.Template(w, "Lids");
+        });
+
+        // The frames on which the face wears lids, over 30 seconds.
+        var closed = new List<int>();
+        for (int frame = 0; frame < 30 * GameHarness.FramesPerSecond; frame++)
+        {
+            kit.Step();
+            if (face.transform.Children.Count > 0)
+            {
+                Assert.Equal("Lids", Assert.Single(face.transform.Children).gameObject.name);
+                closed.Add(frame);
+            }
+        }
+
+        var starts = closed.Where((f, i) => i == 0 || closed[i - 1] != f - 1).ToList();
+        Assert.InRange(starts.Count, 7, 15);
+        float perFrame = 1f / GameHarness.FramesPerSecond;
+        foreach (var (from, to) in starts.Zip(starts.Skip(1)))
+            Assert.InRange((to - from) * perFrame, Blink.MinGap, Blink.MaxGap + Blink.ClosedFor + 2 * perFrame);
+        foreach (var start in starts)
+            Assert.InRange(closed.Count(f => f >= start && f < start + GameHarness.FramesPerSecond) * perFrame,
+                Blink.ClosedFor - 2 * perFrame, Blink.ClosedFor + 2 * perFrame);
+    }
+
+    [Fact]
     public void Random_faces_are_rebuilt_with_the_given_placement_every_three_seconds()
     {
         var kit = new GameHarness();

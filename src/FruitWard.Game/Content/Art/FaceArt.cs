@@ -177,6 +177,21 @@ public static class FaceArt
         AngerMark(r, V(336, 78), 30);
     }
 
+    /// <summary>
+    /// Closed eyelids in the <paramref name="skin"/> colour, laid over any face's eyes for a blink:
+    /// each covers an open eye with its outline, and a lash line curves across its lower half.
+    /// </summary>
+    public static RgbaImage Lids(Color skin)
+    {
+        var r = new Raster(Size, Size);
+        foreach (var x in new[] { LeftX, RightX })
+        {
+            r.Outlined(Shape.Ellipse(V(x, EyeY + 2), 72, 84), Paint.Radial(V(x - 20, EyeY - 40), 120, skin.Lighter(0.25f), skin), Line);
+            r.Fill(Shape.Curve(V(x - 54, EyeY + 8), V(x, EyeY + 40), V(x + 54, EyeY + 8), 13), Dark);
+        }
+        return r.ToImage();
+    }
+
     // Parts ------------------------------------------------------------------
 
     private static void OpenEye(Raster r, float x, Vector2 look, float pupil = 38, float rx = 60, float ry = 72,

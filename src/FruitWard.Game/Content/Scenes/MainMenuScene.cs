@@ -8,7 +8,7 @@ namespace FruitWard.Game.Content.Scenes;
 
 /// <summary>
 /// The home screen: a 2-second loading bar, then the title, two fruit characters whose faces change every
-/// 3 seconds, Play, settings and the inventory of collectable items with its back button.
+/// 3 seconds and who blink now and then, Play, settings and the inventory of collectable items with its back button.
 /// </summary>
 public static class MainMenuScene
 {
@@ -97,6 +97,9 @@ public static class MainMenuScene
             face.localPosition = place.localPosition;
             face.localScale = place.localScale;
         }
+        foreach (var (character, fruit) in new[] { (mother, MenuArt.Fruit.Peach), (baby, MenuArt.Fruit.Lemon) })
+            character.AddComponent<Blink>().lids =
+                MenuKit.Picture(world, "Eyelids " + fruit, templates, MenuSprites.Lids(fruit), Vector2.Zero, new Vector2(280, 280)).gameObject;
         // The two breathe out of step, a little squashed and stretched, so the home screen lives.
         Breathe(mother, new Vector3(1.035f, 0.965f, 1f), 0.9f);
         Breathe(baby, new Vector3(0.96f, 1.045f, 1f), 0.7f);

@@ -32,11 +32,21 @@ internal static class MenuArt
 
     public enum Fruit { Peach, Lemon }
 
+    private static (Color Main, Color Deep) Colours(Fruit fruit) =>
+        fruit == Fruit.Peach ? (Palette.Peach, Palette.Orange) : (Palette.Lemon, Palette.Yellow);
+
+    /// <summary>The body's colour where the face sits, for eyelids that match it.</summary>
+    public static Color Skin(Fruit fruit)
+    {
+        var (main, deep) = Colours(fruit);
+        return Color.Lerp(main.Lighter(0.45f), deep, 0.45f);
+    }
+
     /// <summary>A round fruit character without a face: body, leaf and shine. The face goes on the lower middle.</summary>
     public static RgbaImage Character(Fruit fruit)
     {
         const int size = 384;
-        var (main, deep) = fruit == Fruit.Peach ? (Palette.Peach, Palette.Orange) : (Palette.Lemon, Palette.Yellow);
+        var (main, deep) = Colours(fruit);
         var r = new Raster(size, size);
         var c = V(192, 214);
         r.Sticker(6, 10, layer =>

@@ -14,6 +14,7 @@ internal static class MenuSprites
     public static Sprite Pill(ButtonColour colour) => Textures.SpriteDrawing(colour + " pill", () => UiArt.PillButton(colour));
     public static Sprite Item(string name) => Textures.SpriteDrawing("Item " + name, () => ItemArt.Draw(name));
     public static Sprite Face(Expressions expression) => Textures.SpriteDrawing("Face picture " + expression, () => FaceArt.Draw(expression));
+    public static Sprite Lids(MenuArt.Fruit fruit) => Textures.SpriteDrawing("Eyelids " + fruit, () => FaceArt.Lids(MenuArt.Skin(fruit)));
     public static Sprite Character(MenuArt.Fruit fruit) => Textures.SpriteDrawing("Character " + fruit, () => MenuArt.Character(fruit));
     public static Sprite BarTrough => Textures.SpriteDrawing("Loading bar trough", UiArt.LoadingBarBackground);
     public static Sprite BarFill => Textures.SpriteDrawing("Loading bar fill", UiArt.LoadingBarFill);

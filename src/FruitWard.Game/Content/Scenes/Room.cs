@@ -56,7 +56,9 @@ public static class Room
 
     private static Transform Bed(World world, Transform parent)
     {
-        var bed = Parts.Empty(world, "Bed", parent, new Vector3(PatientPosition.X, 0, -0.6f));
+        // Just longer and wider than a patient (twins included), so the patient fills the bed and the props fit beside it.
+        const float width = 6.4f, length = 9.8f;
+        var bed = Parts.Empty(world, "Bed", parent, new Vector3(PatientPosition.X, 0, -0.5f));
         var b = bed.transform;
         var frame = Materials.Toon("Bed frame", Color.FromHex("#C9B8EE"));
         var sheet = Materials.Toon("Sheet", Color.white, Textures.Drawing("Sheet", RoomArt.Sheet, TextureWrapMode.Repeat));
@@ -64,25 +66,27 @@ public static class Room
         var blanket = Materials.Toon("Blanket", Color.FromHex("#FFB7C9"));
         var stripe = Materials.Toon("Blanket stripe", Color.FromHex("#FFF3F6"));
 
-        Parts.Mesh(world, "Frame", b, MeshBuilder.RoundedBox(new Vector3(7.4f, 1.6f, 12.4f), 0.45f), frame, new Vector3(0, -1.0f, 0));
-        Parts.Mesh(world, "Mattress", b, MeshBuilder.RoundedBox(new Vector3(6.9f, 0.5f, 11.8f), 0.22f), sheet, new Vector3(0, -0.25f, 0));
-        Parts.Mesh(world, "Headboard", b, MeshBuilder.RoundedBox(new Vector3(8.0f, 1.2f, 0.8f), 0.38f), frame, new Vector3(0, 0.2f, 6.35f));
-        Parts.Mesh(world, "Pillow", b, Pillow(), pillow, new Vector3(0, 0.1f, 4.7f));
-        Parts.Mesh(world, "Blanket", b, MeshBuilder.RoundedBox(new Vector3(7.1f, 0.42f, 3.0f), 0.2f), blanket, new Vector3(0, 0.02f, -4.75f));
-        Parts.Mesh(world, "Blanket fold", b, MeshBuilder.RoundedBox(new Vector3(7.16f, 0.5f, 0.7f), 0.22f), stripe, new Vector3(0, 0.05f, -3.35f));
+        Parts.Mesh(world, "Frame", b, MeshBuilder.RoundedBox(new Vector3(width, 1.6f, length), 0.45f), frame, new Vector3(0, -1.0f, 0));
+        Parts.Mesh(world, "Mattress", b, MeshBuilder.RoundedBox(new Vector3(width - 0.5f, 0.5f, length - 0.6f), 0.22f), sheet, new Vector3(0, -0.25f, 0));
+        Parts.Mesh(world, "Headboard", b, MeshBuilder.RoundedBox(new Vector3(width, 1.2f, 0.8f), 0.38f), frame, new Vector3(0, 0.2f, length / 2 + 0.15f));
+        Parts.Mesh(world, "Pillow", b, Pillow(), pillow, new Vector3(0, 0.1f, length / 2 - 1.4f));
+        const float blanketDepth = 2.2f, blanketTop = -length / 2 + 0.3f + blanketDepth;
+        Parts.Mesh(world, "Blanket", b, MeshBuilder.RoundedBox(new Vector3(width - 0.3f, 0.42f, blanketDepth), 0.2f), blanket, new Vector3(0, 0.02f, blanketTop - blanketDepth / 2));
+        Parts.Mesh(world, "Blanket fold", b, MeshBuilder.RoundedBox(new Vector3(width - 0.24f, 0.5f, 0.6f), 0.22f), stripe, new Vector3(0, 0.05f, blanketTop));
         for (int i = 0; i < 3; i++)
-            Parts.Mesh(world, "Blanket stripe", b, MeshBuilder.RoundedBox(new Vector3(7.14f, 0.44f, 0.22f), 0.1f), stripe, new Vector3(0, 0.03f, -4.2f - i * 0.65f));
+            Parts.Mesh(world, "Blanket stripe", b, MeshBuilder.RoundedBox(new Vector3(width - 0.26f, 0.44f, 0.2f), 0.1f), stripe, new Vector3(0, 0.03f, blanketTop - 0.65f - i * 0.5f));
         return b;
     }
 
     /// <summary>A soft pillow: a flattened ball squared off towards its corners, thinner at the edges.</summary>
     private static Mesh Pillow()
     {
-        var ball = MeshBuilder.Ellipsoid(new Vector3(2.3f, 0.42f, 0.95f), 40, 20);
+        const float rx = 2.0f, rz = 0.85f;
+        var ball = MeshBuilder.Ellipsoid(new Vector3(rx, 0.4f, rz), 40, 20);
         return FruitMeshes.Warp(ball, p =>
         {
             // Push the rim out towards a rounded rectangle: corners fill in, the middle stays puffed.
-            var flat = new Vector2(p.X / 2.3f, p.Z / 0.95f);
+            var flat = new Vector2(p.X / rx, p.Z / rz);
             float r = flat.Length();
             if (r < 1e-4f) return p;
             float square = MathF.Max(MathF.Abs(flat.X), MathF.Abs(flat.Y)) / r;
@@ -93,17 +97,20 @@ public static class Room
 
     private static void Props(World world, Transform parent)
     {
-        // Heart monitor on a stand, top left.
-        var monitor = Parts.Empty(world, "Heart monitor", parent, new Vector3(-4.0f, 0.6f, 5.3f));
+        // The props stand lower than the bed and are scaled to fit wholly in the portrait frame (x −4…5) beside
+        // and below it, under the HUD's top bar (which ends near z = 5.3).
+        // Heart monitor, top left beside the bed.
+        var monitor = Parts.Empty(world, "Heart monitor", parent, new Vector3(-3.2f, -1.0f, 3.4f));
+        monitor.transform.localScale = new Vector3(0.45f);
         var casing = Materials.Toon("Monitor casing", Color.FromHex("#E6ECF5"));
         Parts.Mesh(world, "Casing", monitor.transform, MeshBuilder.RoundedBox(new Vector3(2.9f, 0.8f, 2.1f), 0.3f), casing);
         var screen = Materials.Unlit("Monitor screen", Color.white, Textures.Drawing("Monitor screen", RoomArt.MonitorScreen));
         Parts.Mesh(world, "Screen", monitor.transform, MeshBuilder.Plane(2.4f, 1.5f), screen, new Vector3(0, 0.41f, 0.02f));
         Parts.Mesh(world, "Knob", monitor.transform, MeshBuilder.Cylinder(0.16f, 0.2f), Materials.Toon("Knob", Palette.Pink), new Vector3(1.15f, 0.45f, -0.8f));
 
-        // Potted plant on the right, below the HUD's top bar and settings button.
-        var plant = Parts.Empty(world, "Plant", parent, new Vector3(5.6f, -1.2f, 3.2f));
-        plant.transform.localScale = new Vector3(0.85f);
+        // Potted plant on the right.
+        var plant = Parts.Empty(world, "Plant", parent, new Vector3(4.2f, -1.8f, 3.7f));
+        plant.transform.localScale = new Vector3(0.38f);
         var pot = Materials.Toon("Pot", Color.FromHex("#F2A488"));
         Parts.Mesh(world, "Pot", plant.transform, MeshBuilder.Cone(0.85f, 1.15f, 1.6f), pot);
         Parts.Mesh(world, "Pot rim", plant.transform, MeshBuilder.Torus(1.12f, 0.16f), pot, new Vector3(0, 0.8f, 0));
@@ -114,7 +121,8 @@ public static class Room
             Parts.Mesh(world, "Plant leaf", plant.transform, leafMesh, leaf, new Vector3(0, 1.0f + 0.05f * i, 0), new Vector3(-25 + 4 * (i % 2), i * 360f / 7 + 10, 0));
 
         // Cabinet with a jar of cotton balls and a bottle, bottom left.
-        var cabinet = Parts.Empty(world, "Cabinet", parent, new Vector3(-4.3f, -1.6f, -5.7f));
+        var cabinet = Parts.Empty(world, "Cabinet", parent, new Vector3(-2.9f, -2.2f, -6.7f));
+        cabinet.transform.localScale = new Vector3(0.6f);
         Parts.Mesh(world, "Cabinet", cabinet.transform, MeshBuilder.RoundedBox(new Vector3(2.8f, 2f, 3.4f), 0.3f), Materials.Toon("Cabinet", Color.FromHex("#BDE8D6")));
         var jar = Materials.Toon("Jar", Color.FromHex("#DDF2FF"));
         Parts.Mesh(world, "Jar", cabinet.transform, MeshBuilder.Cylinder(0.6f, 0.9f), jar, new Vector3(0.3f, 1.4f, 0.6f));
@@ -124,7 +132,8 @@ public static class Room
         Parts.Mesh(world, "Bottle", cabinet.transform, MeshBuilder.Capsule(0.35f, 1.4f), Materials.Toon("Bottle", Palette.Lemon), new Vector3(0.55f, 1.3f, -0.9f), new Vector3(90, 20, 0));
 
         // Bin, bottom right.
-        var bin = Parts.Empty(world, "Bin", parent, new Vector3(5.1f, -1.9f, -6.3f));
+        var bin = Parts.Empty(world, "Bin", parent, new Vector3(4.05f, -2.2f, -6.85f));
+        bin.transform.localScale = new Vector3(0.6f);
         var binColour = Materials.Toon("Bin", Color.FromHex("#FFE29A"));
         Parts.Mesh(world, "Bin", bin.transform, MeshBuilder.Cone(0.85f, 1.05f, 1.4f), binColour);
         Parts.Mesh(world, "Bin rim", bin.transform, MeshBuilder.Torus(1.02f, 0.13f), binColour, new Vector3(0, 0.7f, 0));
