@@ -99,9 +99,12 @@ internal static class TrimmerPrefab
             strand.transform.position = s.PatientRoot.TransformPoint(new Vector3(p.X, s.TopAt(p) - 0.01f, p.Y));
             strand.transform.rotation = s.PatientRoot.rotation * Parts.Facing(new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)), normal);
             strand.gameObject.tag = HairTrimmerTrigerHandler.HairTag;
-            var collider = strand.gameObject.AddComponent<SphereCollider>();
+            // Over the whole strand, root to tip: a pass over any part of what is drawn cuts it.
+            var shape = meshes[i % meshes.Length].bounds;
+            var collider = strand.gameObject.AddComponent<BoxCollider>();
             collider.isTrigger = true;
-            collider.radius = 0.14f;
+            collider.center = shape.center;
+            collider.size = Vector3.Max(2f * shape.extents, new Vector3(0.2f));
         }
     }
 

@@ -64,6 +64,20 @@ internal static class ExtractionParts
         return drag;
     }
 
+    /// <summary>
+    /// A trigger box over the whole of <paramref name="go"/>'s own mesh, at least <paramref name="least"/> on a side:
+    /// what a tool touches on a long object, so that any part of it the player aims at takes it.
+    /// </summary>
+    public static BoxCollider TouchAll(GameObject go, float least)
+    {
+        var mesh = go.GetComponent<MeshFilter>()!.sharedMesh!.bounds;
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = mesh.center;
+        box.size = Vector3.Max(2f * mesh.extents, new Vector3(least));
+        return box;
+    }
+
     /// <summary>A trigger sphere on <paramref name="go"/>, centred on its origin: what a tool touches.</summary>
     public static SphereCollider Touch(GameObject go, float radius, Vector3 center = default)
     {

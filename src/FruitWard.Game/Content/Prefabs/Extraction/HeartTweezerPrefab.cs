@@ -59,7 +59,8 @@ public static class HeartTweezerPrefab
             var place = Parts.Empty(world, $"Heart place {i}", places[i].Body);
             place.transform.position = at + new Vector3(0, 0.02f, 0);
             place.tag = "Finish";
-            ExtractionParts.Touch(place, 0.6f);
+            // As wide as the hollow drawn in it.
+            ExtractionParts.Touch(place, 0.45f);
             Parts.Mesh(world, "Hollow", place.transform, ExtractionMeshes.Heart(0.9f), hollow, localScale: new Vector3(1f, 0.12f, 1f));
             var sits = place.AddComponent<TwinFruitHeartPlaceInformation>();
             sits.heartPosition = place.transform.localPosition + new Vector3(0, 0.12f, 0);

@@ -53,7 +53,7 @@ public static class SeedTweezerPrefab
             var seed = Parts.Mesh(world, $"Seed {i}", spots[i].Body, ExtractionMeshes.Seed(), material).gameObject;
             seed.transform.position = spots[i].Position + new Vector3(0, 0.05f, 0);
             seed.transform.localEulerAngles = new Vector3(-12f, ExtractionParts.YawTowards(ExtractionParts.Outward(patient, spots[i].Position)), 0);
-            seeds.Add(ExtractionParts.Touch(seed, 0.45f));
+            seeds.Add(ExtractionParts.TouchAll(seed, 0.5f));
             var record = seed.AddComponent<WormInformation>();
             var at = seed.transform.position;
             record.objectToAttach = seed;

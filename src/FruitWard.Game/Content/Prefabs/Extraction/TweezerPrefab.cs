@@ -142,7 +142,7 @@ public static class TweezerPrefab
                 held = new Vector3(35f, 20f, 0);
                 break;
         }
-        ExtractionParts.Touch(go, 0.5f);
+        ExtractionParts.TouchAll(go, 0.8f);
 
         var at = go.transform.position;
         var record = go.AddComponent<WormInformation>();

@@ -91,8 +91,8 @@ public class ExtractionPrefabTests
 
     private static Vector3[] Records<T>(World world) where T : Component =>
         world.Objects.Roots.SelectMany(r => r.SelfAndDescendants()).SelectMany(o => o.GetComponents<T>())
-            .Select(r => r.gameObject.GetComponent<SphereCollider>()!.bounds.center).ToArray();
+            .Select(r => r.gameObject.GetComponent<Collider>()!.bounds.center).ToArray();
 
     private static IEnumerable<Vector3> Places(Patient patient) =>
-        patient.Root.SelfAndDescendants().Where(o => o.CompareTag("Finish")).Select(o => o.GetComponent<SphereCollider>()!.bounds.center);
+        patient.Root.SelfAndDescendants().Where(o => o.CompareTag("Finish")).Select(o => o.GetComponent<Collider>()!.bounds.center);
 }
