@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Prefabs.Cutting;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Services;
 using FruitWard.Game.Tools.Cutting;
 using FruitWard.Game.UI;
@@ -147,6 +148,23 @@ public class TrimmerControllerTests
     }
 
     [Fact]
+    public void Each_cut_strand_throws_clippings_where_it_stood_and_a_strand_touched_with_the_finger_up_throws_none()
+    {
+        var s = Build();
+        var clippings = Effects.Clippings(s.Harness.World, s.Trimmer.transform.parent!, [Color.white]);
+        clippings.startLifetime = new FloatRange(10f); // outlive the drag
+        var handler = s.Trimmer.GetComponentInChildren<HairTrimmerTrigerHandler>(includeInactive: true)!;
+        handler.clippings = clippings;
+        s.Arrive();
+        Assert.Equal(0, clippings.particleCount); // the trimmer slid in onto a strand with the finger up
+
+        s.DragOnto(OneMore);
+        Assert.False(s.Strands[148].activeSelf);
+        Assert.Equal(handler.clippingsPerStrand, clippings.particleCount);
+        Assert.Equal(s.Strands[148].transform.position, clippings.transform.position);
+    }
+
+    [Fact]
     public void A_press_buzzes_and_vibrates_every_held_frame_hides_the_hint_and_the_release_stops_the_buzz()
     {
         var s = Build().Arrive();
@@ -213,7 +231,7 @@ public class TrimmerControllerTests
     public void A_flying_hair_piece_starts_at_the_given_local_position_taken_as_a_world_point_and_is_gone_after_its_delay()
     {
         var s = Build().Arrive();
-        var handler = s.Trimmer.GetComponentInChildren<HairTrimmerTrigerHandler>()!;
+        var handler = s.Trimmer.GetComponentInChildren<HairTrimmerTrigerHandler>(includeInactive: true)!;
         var template = s.Harness.World.CreateObject("Hair piece");
         handler.hairToSpawn = template;
         var at = s.Harness.World.CreateObject("Spawn", s.Trimmer.transform);
