@@ -36,6 +36,15 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly List<object> _stale = [];
     private int _frame;
 
+    /// <summary>At least this many pixels and a texture's chain is worth making on a worker before its upload.</summary>
+    private const int WorkerChainPixels = 512 * 512;
+
+    // The one chain being made on a worker, from which version of which texture, into its own buffer.
+    private Engine.Texture2D? _pending;
+    private int _pendingVersion, _pendingAsked;
+    private Task? _pendingChain;
+    private byte[] _workerChain = [];
+
     public Rl.Mesh Mesh(Engine.Mesh mesh)
     {
         if (!_meshes.TryGetValue(mesh, out var entry))
@@ -82,6 +91,46 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         entry.LastUsed = _frame;
         return entry.Gpu;
+    }
+
+    /// <summary>
+    /// For the preloader: a texture not on the GPU yet goes up, a large mipmapped one only once a worker
+    /// has made its chain (one at a time; the frame that uploads it then only sends). False while it
+    /// waits: ask again next frame.
+    /// </summary>
+    public bool Preload(Engine.Texture2D texture)
+    {
+        if (!Mipmapped(texture) || texture.width * texture.height < WorkerChainPixels)
+        {
+            Texture(texture);
+            return true;
+        }
+        // A chain whose texture stopped asking (its scene went) leaves the worker to the next one.
+        if (_pendingChain is not null && _pending != texture && _pendingChain.IsCompleted && _pendingAsked < _frame - 1)
+            _pendingChain = null;
+        if (_pendingChain is null)
+        {
+            _pending = texture;
+            _pendingVersion = texture.Version;
+            int bytes = MipChain.ByteCount(texture.width, texture.height, sizeof(Engine.Color32));
+            if (_workerChain.Length < bytes) _workerChain = new byte[bytes];
+            var chain = _workerChain;
+            _pendingChain = Task.Run(() => MipChain.Build(MemoryMarshal.AsBytes(texture.PixelData), texture.width, texture.height, sizeof(Engine.Color32), chain));
+        }
+        if (_pending != texture) return false;
+        _pendingAsked = _frame;
+        if (!_pendingChain.IsCompleted) return false;
+        bool made = _pendingChain.IsCompletedSuccessfully;
+        _pendingChain = null;
+        _pending = null;
+        // Pixels changed while it was made: the chain is stale, the next ask makes a new one.
+        if (!made || texture.Version != _pendingVersion) return false;
+        if (!_textures.ContainsKey(texture))
+        {
+            texture.TakeChangedRegion();
+            _textures.Add(texture, new TextureEntry { Gpu = Upload(texture, _workerChain), Version = _pendingVersion, LastUsed = _frame });
+        }
+        return true;
     }
 
     /// <summary>Marks a mesh uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
@@ -193,23 +242,32 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private byte[] _chain = [];
 
-    private Rl.Texture2D Upload(Engine.Texture2D texture)
+    /// <summary>Mipmaps keep textures shown smaller than their size from shimmering (a 1×1 texture has none).</summary>
+    private static bool Mipmapped(Engine.Texture2D texture) =>
+        texture.mipmaps && texture.filterMode != Engine.FilterMode.Point && (texture.width > 1 || texture.height > 1);
+
+    /// <summary>Uploads the texture, with its mip chain made here unless <paramref name="madeChain"/> already holds it.</summary>
+    private Rl.Texture2D Upload(Engine.Texture2D texture, byte[]? madeChain = null)
     {
         const Rl.PixelFormat format = Rl.PixelFormat.UncompressedR8G8B8A8;
         int width = texture.width, height = texture.height;
-        // Mipmaps keep textures shown smaller than their size from shimmering (a 1×1 texture has none).
-        bool mipmapped = texture.mipmaps && texture.filterMode != Engine.FilterMode.Point && (width > 1 || height > 1);
+        bool mipmapped = Mipmapped(texture);
         int levels = mipmapped ? MipChain.LevelCount(width, height) : 1;
         var picture = MemoryMarshal.AsBytes(texture.PixelData);
         uint id;
         // Rows go up bottom row first, so texture coordinate v = 0 is the bottom edge, as in the engine.
         if (mipmapped)
         {
-            int bytes = MipChain.ByteCount(width, height, sizeof(Engine.Color32));
-            // One buffer for every upload, grown to the largest: a pool would keep one of each size.
-            if (_chain.Length < bytes) _chain = new byte[bytes];
-            MipChain.Build(picture, width, height, sizeof(Engine.Color32), _chain);
-            fixed (byte* data = _chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
+            var chain = madeChain;
+            if (chain is null)
+            {
+                int bytes = MipChain.ByteCount(width, height, sizeof(Engine.Color32));
+                // One buffer for every upload, grown to the largest: a pool would keep one of each size.
+                if (_chain.Length < bytes) _chain = new byte[bytes];
+                MipChain.Build(picture, width, height, sizeof(Engine.Color32), _chain);
+                chain = _chain;
+            }
+            fixed (byte* data = chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
         }
         else
         {

@@ -60,7 +60,7 @@ internal sealed class Preloader(GpuCache cache)
 
     private void Texture(Texture2D? texture)
     {
-        if (texture is not null && !cache.Keep(texture) && InBudget) cache.Texture(texture);
+        if (texture is not null && !cache.Keep(texture) && InBudget) cache.Preload(texture);
     }
 
     private void Mesh(Engine.Mesh? mesh)
