@@ -22,10 +22,7 @@ internal static class CornHammerPrefab
     public static void Build(StageContext stage)
     {
         var (world, root, patient, parameters) = (stage.World, stage.Root, stage.Patient, stage.Parameters);
-        int count = parameters.Int("pimples", 3);
-        if (count is < 1 or > 4) throw TreatmentParts.Problem(parameters, $"\"pimples\" is {count}, a patient takes 1 to 4 corn pimples");
-        int burst = parameters.Int("burst", count);
-        if (burst < 1 || burst > count) throw TreatmentParts.Problem(parameters, $"\"burst\" is {burst}, expected 1 to the {count} pimples");
+        var (count, burst) = TreatmentParts.CountAndGoal(parameters, "pimples", "burst", "corn pimples");
         bool cornHint = parameters.Bool("cornHint", true);
 
         var module = Parts.Empty(world, "Corn hammer module", root.transform);

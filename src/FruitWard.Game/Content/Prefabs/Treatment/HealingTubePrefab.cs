@@ -21,10 +21,7 @@ internal static class HealingTubePrefab
     public static void Build(StageContext stage)
     {
         var (world, root, patient, parameters) = (stage.World, stage.Root, stage.Patient, stage.Parameters);
-        int count = parameters.Int("spots", 3);
-        if (count is < 1 or > 4) throw TreatmentParts.Problem(parameters, $"\"spots\" is {count}, a patient takes 1 to 4 sore spots");
-        int cream = parameters.Int("cream", count);
-        if (cream < 1 || cream > count) throw TreatmentParts.Problem(parameters, $"\"cream\" is {cream}, expected 1 to the {count} spots");
+        var (count, cream) = TreatmentParts.CountAndGoal(parameters, "spots", "cream", "sore spots");
         int hint = parameters.Int("hint", 0);
 
         var module = Parts.Empty(world, "Healing tube module", root.transform);

@@ -72,4 +72,17 @@ internal static class TreatmentParts
     }
 
     public static DayCatalogueException Problem(StageParameters parameters, string message) => new([$"{parameters.Where}: {message}"]);
+
+    /// <summary>
+    /// How many targets (<paramref name="countKey"/>, 1–4, default 3) the stage puts on the patient, and how many
+    /// of them (<paramref name="goalKey"/>, default all) end it.
+    /// </summary>
+    public static (int Count, int Goal) CountAndGoal(StageParameters parameters, string countKey, string goalKey, string targets)
+    {
+        int count = parameters.Int(countKey, 3);
+        if (count is < 1 or > 4) throw Problem(parameters, $"\"{countKey}\" is {count}, a patient takes 1 to 4 {targets}");
+        int goal = parameters.Int(goalKey, count);
+        if (goal < 1 || goal > count) throw Problem(parameters, $"\"{goalKey}\" is {goal}, expected 1 to the {count} {countKey}");
+        return (count, goal);
+    }
 }
