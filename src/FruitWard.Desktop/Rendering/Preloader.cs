@@ -5,9 +5,10 @@ namespace FruitWard.Desktop.Rendering;
 
 /// <summary>
 /// Uploads what the world may show before it is shown: the textures and meshes of all its objects,
-/// the inactive ones too (face templates waiting to be copied, panels not open yet), a couple of
-/// milliseconds' worth per frame so the first frames stay quick; the frame that first shows one then
-/// has nothing to upload. What the world still holds is kept in the cache, however long it is hidden.
+/// the inactive ones too (face templates waiting to be copied, panels not open yet), starting uploads
+/// only while the frame's 2 ms budget lasts (a large mipmapped texture has its chain made on a worker
+/// first, so its frame only sends it) so the first frames stay quick; the frame that first shows one
+/// then has nothing to upload. What the world still holds is kept in the cache, however long it is hidden.
 /// </summary>
 internal sealed class Preloader(GpuCache cache)
 {
