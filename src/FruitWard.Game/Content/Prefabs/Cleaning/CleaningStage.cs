@@ -4,6 +4,7 @@ using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Prefabs.Cutting;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Services;
+using FruitWard.Game.Tools.Cleaning;
 
 namespace FruitWard.Game.Content.Prefabs.Cleaning;
 
@@ -85,7 +86,18 @@ internal sealed class CleaningStage
         return (bar, fill, driver);
     }
 
-    public float MaxFill()
+    /// <summary>What every rubbing tool is given alike: its drag, tool and rest, the surface it paints, the bar and its goal.</summary>
+    public void Fit(RubCleaning rub, PaintableSurface surface, (GameObject Bar, Image Fill, CounterFill Driver) bar)
+    {
+        rub.movementController = Drag;
+        rub.tool = Tool.transform;
+        rub.defaultPosition = Rest;
+        rub.paintAble = surface;
+        (rub.progressBar, rub.progressBarImage, rub.changeCounterFill) = bar;
+        rub.maxFillCounter = MaxFill();
+    }
+
+    private float MaxFill()
     {
         float max = Space.Parameters.Float("maxFillCounter", 0.8f);
         if (max is < 0.1f or > 0.95f) throw Space.Problem($"\"maxFillCounter\" is {max}; it must lie between 0.1 and 0.95 so the bar can pass it");

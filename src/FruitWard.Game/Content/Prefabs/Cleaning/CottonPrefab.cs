@@ -17,24 +17,17 @@ internal static class CottonPrefab
         var s = CleaningStage.SpaceOf(stage);
         var layer = SkinLayer.Build(s.World, s.Root.transform, s.Patient, "Mud", f => DirtArt.MudAndDust(f, 40 + (int)s.Patient.Kind));
         var parts = CleaningStage.Tooled(s, CleaningProps.CottonSwab, reach: 0.8f);
-        var (bar, fill, driver) = parts.Bar(layer.Counter);
+        var bar = parts.Bar(layer.Counter);
 
         var dust = DustOver(s, layer);
         var cotton = s.Root.AddComponent<CottonCleaning>();
-        cotton.movementController = parts.Drag;
+        parts.Fit(cotton, layer.Surface, bar);
         cotton.fruitMaterial = layer.Material;
         cotton.dirtyFruitTexture = layer.Dirty;
         cotton.cleanFruitTexture = layer.Clean;
         cotton.waterPainter = parts.Brush(layer, 0.5f);
         cotton.dustParticles = dust;
         cotton.FruitUpper = layer.Object;
-        cotton.tool = parts.Tool.transform;
-        cotton.defaultPosition = parts.Rest;
-        cotton.paintAble = layer.Surface;
-        cotton.progressBar = bar;
-        cotton.progressBarImage = fill;
-        cotton.changeCounterFill = driver;
-        cotton.maxFillCounter = parts.MaxFill();
         s.Root.AddComponent<Tools.Cleaning.Cleaning>().levelNo = stage.Day.Index;
     }
 

@@ -17,22 +17,15 @@ internal static class FoamPrefab
         var spots = FoamPatch.FindOrBuild(s, s.Parameters.Int("spots", FoamSprayPrefab.DefaultSpots), covered: true);
         var layer = SkinLayer.Build(s.World, s.Root.transform, s.Patient, $"Soap film {spots.Points.Count}", f => DirtArt.SoapFilm(f, spots.Points, 90 + (int)s.Patient.Kind));
         var parts = CleaningStage.Tooled(s, CleaningProps.Sponge, reach: 1.4f);
-        var (bar, fill, driver) = parts.Bar();
+        var bar = parts.Bar();
 
         var foam = s.Root.AddComponent<FoamCleaning>();
-        foam.movementController = parts.Drag;
+        parts.Fit(foam, layer.Surface, bar);
         foam.dirtyMaterial = layer.Material;
         foam.dirtyTexture = layer.Dirty;
         foam.cleanTexture = layer.Clean;
         foam.foamPainter = parts.Brush(layer, 0.8f);
-        foam.tool = parts.Tool.transform;
-        foam.defaultPosition = parts.Rest;
-        foam.paintAble = layer.Surface;
         foam.sprayCount = spots.Holder;
-        foam.progressBar = bar;
-        foam.progressBarImage = fill;
-        foam.changeCounterFill = driver;
-        foam.maxFillCounter = parts.MaxFill();
         parts.Tool.AddComponent<FoamCleaningColliderController>().foamCleaningController = foam;
     }
 }

@@ -15,20 +15,13 @@ internal static class WaterWashPrefab
         var layer = SkinLayer.Build(s.World, s.Root.transform, s.Patient, "Caked mud", f => DirtArt.MudAndDust(f, 70 + (int)s.Patient.Kind));
         var parts = CleaningStage.Tooled(s, CleaningProps.Shower, reach: 1.2f);
         parts.Drag.particles = CleaningProps.Droplets(s.World, parts.Tool.transform);
-        var (bar, fill, driver) = parts.Bar(layer.Counter);
+        var bar = parts.Bar(layer.Counter);
 
         var water = s.Root.AddComponent<WaterCleaning>();
-        water.movementController = parts.Drag;
+        parts.Fit(water, layer.Surface, bar);
         water.onionMaterial = layer.Material;
         water.dirtyOnionTexture = layer.Dirty;
         water.cleanOnionTexture = layer.Clean;
         water.waterPainter = parts.Brush(layer, 0.75f);
-        water.tool = parts.Tool.transform;
-        water.defaultPosition = parts.Rest;
-        water.paintAble = layer.Surface;
-        water.progressBar = bar;
-        water.progressBarImage = fill;
-        water.changeCounterFill = driver;
-        water.maxFillCounter = parts.MaxFill();
     }
 }
