@@ -11,17 +11,49 @@ public readonly record struct FrameSummary(int Frames, double MedianMs, double P
             $"frame time over {Frames} frames: median {MedianMs:0.00} ms, p99 {P99Ms:0.00} ms, worst {WorstMs:0.00} ms");
 }
 
+/// <summary>
+/// What happened in a frame besides the usual, for reading a slow one: textures and meshes sent whole,
+/// text lines pictured, the static picture drawn again, garbage collections.
+/// </summary>
+public readonly record struct FrameMarks(int Uploads, int Labels, bool Redraw, int Collections)
+{
+    public override string ToString()
+    {
+        var parts = new List<string>(4);
+        if (Uploads > 0) parts.Add($"{Uploads} uploads");
+        if (Labels > 0) parts.Add($"{Labels} labels");
+        if (Redraw) parts.Add("redraw");
+        if (Collections > 0) parts.Add($"{Collections} GC");
+        return string.Join(", ", parts);
+    }
+}
+
 /// <summary>Collects frame times for <c>--bench</c>.</summary>
 public sealed class FrameStats
 {
     private readonly List<double> _milliseconds = [];
+    private readonly List<FrameMarks> _marks = [];
 
     public int Count => _milliseconds.Count;
 
-    public void Add(double frameSeconds)
+    public void Add(double frameSeconds, FrameMarks marks = default)
     {
         if (double.IsFinite(frameSeconds) && frameSeconds >= 0)
+        {
             _milliseconds.Add(frameSeconds * 1000.0);
+            _marks.Add(marks);
+        }
+    }
+
+    /// <summary>The slowest frames, slowest first: "#frame ms (marks)", frames counted from the first one recorded.</summary>
+    public string Slowest(int count)
+    {
+        var order = Enumerable.Range(0, _milliseconds.Count).OrderByDescending(i => _milliseconds[i]).Take(count);
+        return "slowest frames: " + string.Join("; ", order.Select(i =>
+        {
+            var marks = _marks[i].ToString();
+            return string.Create(CultureInfo.InvariantCulture, $"#{i + 1} {_milliseconds[i]:0.0} ms") + (marks.Length > 0 ? $" ({marks})" : "");
+        }));
     }
 
     public FrameSummary Summarize()

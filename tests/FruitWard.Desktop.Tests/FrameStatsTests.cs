@@ -49,4 +49,16 @@ public class FrameStatsTests
         stats.Add(seconds);
         Assert.Equal(0, stats.Count);
     }
+
+    [Fact]
+    public void Slowest_frames_come_first_with_what_happened_in_them()
+    {
+        var stats = new FrameStats();
+        stats.Add(0.005);
+        stats.Add(0.030, new FrameMarks(Uploads: 3, Labels: 1, Redraw: true, Collections: 0));
+        stats.Add(0.004);
+        stats.Add(0.012, new FrameMarks(0, 0, false, Collections: 1));
+        Assert.Equal("slowest frames: #2 30.0 ms (3 uploads, 1 labels, redraw); #4 12.0 ms (1 GC); #1 5.0 ms",
+            stats.Slowest(3));
+    }
 }

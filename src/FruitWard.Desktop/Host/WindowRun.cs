@@ -126,6 +126,9 @@ public static class WindowRun
         var counters = new RunCounters();
         var wall = Stopwatch.StartNew();
         double lastAdvance = 0, lastShown = 0;
+        var draws = renderer.Counters;
+        long uploads = 0, labels = 0, redraws = 0;
+        int collections = 0;
         long steps = 0, frames = 0;
         double? firstFrameSeconds = null;
         var quitAfterSteps = options.QuitAfterSeconds is { } seconds ? LiveClock.StepsUntil(seconds) : long.MaxValue;
@@ -174,7 +177,9 @@ public static class WindowRun
                 firstFrameSeconds = GameHost.SinceProcessStart();
                 if (options.Bench) { counters.Reset(); renderer.Counters.Reset(); }
             }
-            else stats.Add(shown - lastShown);
+            else stats.Add(shown - lastShown, new FrameMarks((int)(draws.Uploads - uploads), (int)(draws.LabelsMade - labels),
+                draws.Redraws != redraws, GC.CollectionCount(0) - collections));
+            (uploads, labels, redraws, collections) = (draws.Uploads, draws.LabelsMade, draws.Redraws, GC.CollectionCount(0));
             lastShown = shown;
 
             if (screenshot)
@@ -190,6 +195,7 @@ public static class WindowRun
         if (options.Bench)
         {
             Console.WriteLine(stats.Summarize());
+            Console.WriteLine(stats.Slowest(8));
             Console.WriteLine(counters.Summarize(stats.Count));
             Console.WriteLine(renderer.Counters.Summarize(stats.Count));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

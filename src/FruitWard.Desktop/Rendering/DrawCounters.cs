@@ -14,7 +14,15 @@ public sealed class DrawCounters
     public long Redraws { get; private set; }
     public long RedrawTriangles { get; private set; }
     public long RedrawDraws { get; private set; }
+    /// <summary>Textures and meshes sent to the GPU whole (not a painted rectangle).</summary>
+    public long Uploads { get; private set; }
+    /// <summary>Text lines pictured for the label cache.</summary>
+    public long LabelsMade { get; private set; }
     private bool _redrawing;
+
+    public void Upload() => Uploads++;
+
+    public void LabelMade() => LabelsMade++;
 
     public void Draw(int triangles)
     {
@@ -44,7 +52,7 @@ public sealed class DrawCounters
 
     public void EndRedraw() => _redrawing = false;
 
-    public void Reset() => Draws = Triangles = Redraws = RedrawTriangles = RedrawDraws = 0;
+    public void Reset() => Draws = Triangles = Redraws = RedrawTriangles = RedrawDraws = Uploads = LabelsMade = 0;
 
     public string Summarize(int frames)
     {

@@ -11,7 +11,7 @@ namespace FruitWard.Desktop.Rendering;
 /// strokes changed since the last upload; copies that nothing drew for
 /// a while are freed, so replaced scenes do not pile up in video memory.
 /// </summary>
-internal sealed unsafe class GpuCache : IDisposable
+internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
 {
     private const int EvictAfterFrames = 180;
     private const int SweepEveryFrames = 60;
@@ -175,7 +175,7 @@ internal sealed unsafe class GpuCache : IDisposable
         _textures.Clear();
     }
 
-    private static void Refresh(MeshEntry entry, Engine.Mesh mesh)
+    private void Refresh(MeshEntry entry, Engine.Mesh mesh)
     {
         var data = entry.Data;
         int vertices = data.VertexCount, triangles = data.TriangleCount;
@@ -208,8 +208,9 @@ internal sealed unsafe class GpuCache : IDisposable
     }
 
     /// <summary>A GPU mesh with Raylib-owned copies of the arrays (UnloadMesh frees them).</summary>
-    private static Rl.Mesh Upload(MeshData data)
+    private Rl.Mesh Upload(MeshData data)
     {
+        counters.Upload();
         var gpu = new Rl.Mesh
         {
             VertexCount = data.VertexCount,
@@ -249,6 +250,7 @@ internal sealed unsafe class GpuCache : IDisposable
     /// <summary>Uploads the texture, with its mip chain made here unless <paramref name="madeChain"/> already holds it.</summary>
     private Rl.Texture2D Upload(Engine.Texture2D texture, byte[]? madeChain = null)
     {
+        counters.Upload();
         const Rl.PixelFormat format = Rl.PixelFormat.UncompressedR8G8B8A8;
         int width = texture.width, height = texture.height;
         bool mipmapped = Mipmapped(texture);

@@ -18,7 +18,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private static readonly Engine.Material DefaultMaterial = new(ShaderKind.Toon) { name = "Default" };
 
     private readonly ToonShading _toon = new();
-    private readonly GpuCache _cache = new();
+    private readonly GpuCache _cache;
     private readonly UiRenderer _ui;
     private readonly Engine.Texture2D[] _particleSprites;
     private readonly Engine.Texture2D _white;
@@ -58,6 +58,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public SceneRenderer(GameFont font)
     {
+        _cache = new GpuCache(Counters);
         _white = new Engine.Texture2D(1, 1) { name = "White" };
         _white.Fill(Engine.Color.white);
         _white.Apply();

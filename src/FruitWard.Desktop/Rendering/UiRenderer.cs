@@ -179,6 +179,7 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
                             var origin = _labels.BeginMake(key, measured);
                             DrawLine(line, origin, key.Size, key.Spacing, key.Thickness, key.Fill, key.Outline);
                             _labels.EndMake();
+                            counters.LabelMade();
                         }
                         continue;
                     }
