@@ -48,6 +48,9 @@ public sealed class Texture2D
     /// <summary>The pixels, bottom row first, for uploading and fast reads.</summary>
     public ReadOnlySpan<Color32> PixelData => _pixels;
 
+    /// <summary>The live pixels, bottom row first, to fill in bulk without a copy; call <see cref="Apply()"/> after.</summary>
+    public Span<Color32> GetPixelData() => _pixels;
+
     /// <summary>The live pixel array, for engine code that writes many pixels and then calls <see cref="Apply"/>.</summary>
     internal Color32[] RawPixels => _pixels;
 

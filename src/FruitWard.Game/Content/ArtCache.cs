@@ -1,7 +1,5 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
-using System.Text;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using Path = System.IO.Path;
@@ -47,10 +45,62 @@ public sealed class ArtCache
     /// <summary>The picture stored under <paramref name="name"/>, or null when there is none to read.</summary>
     public RgbaImage? Load(string name)
     {
-        if (Read(name, Magic) is not var (width, height, bytes) || width <= 0 || height <= 0 || (long)width * height * 4 != bytes.Length) return null;
-        var image = new RgbaImage(width, height);
-        bytes.Span.CopyTo(image.Pixels);
-        return image;
+        RgbaImage? image = null;
+        return ReadPixels(name, (width, height) => (image = new RgbaImage(width, height)).Pixels) ? image : null;
+    }
+
+    /// <summary>
+    /// The picture stored under <paramref name="name"/> read straight into a texture of its size (rows
+    /// turned over, as a texture keeps its bottom row first), or null when there is none to read.
+    /// </summary>
+    public Texture2D? LoadTexture(string name)
+    {
+        Texture2D? texture = null;
+        if (!ReadPixels(name, (width, height) => MemoryMarshal.AsBytes((texture = new Texture2D(width, height)).GetPixelData()))) return null;
+        FlipRows(texture!.GetPixelData(), texture.width, texture.height);
+        return texture;
+    }
+
+    private delegate Span<byte> PixelTarget(int width, int height);
+
+    /// <summary>Reads a stored picture's pixels into the place <paramref name="target"/> makes for its size; false when there is none to read.</summary>
+    private bool ReadPixels(string name, PixelTarget target)
+    {
+        try
+        {
+            using var file = File.OpenHandle(FileOf(name));
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (RandomAccess.Read(file, header, 0) != HeaderBytes || !header[..Magic.Length].SequenceEqual(Magic)) return false;
+            int width = BinaryPrimitives.ReadInt32LittleEndian(header[8..]), height = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+            if (width is <= 0 or > Texture2D.MaxSize || height is <= 0 or > Texture2D.MaxSize
+                || RandomAccess.GetLength(file) - HeaderBytes != (long)width * height * 4) return false;
+            var pixels = target(width, height);
+            for (int done = 0; done < pixels.Length;)
+            {
+                int read = RandomAccess.Read(file, pixels[done..], HeaderBytes + done);
+                if (read <= 0) return false;
+                done += read;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Turns the rows upside down in place.</summary>
+    public static void FlipRows(Span<Color32> pixels, int width, int height)
+    {
+        var row = width <= 1024 ? stackalloc Color32[width] : new Color32[width];
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+        {
+            var a = pixels.Slice(top * width, width);
+            var b = pixels.Slice(bottom * width, width);
+            a.CopyTo(row);
+            b.CopyTo(a);
+            row.CopyTo(b);
+        }
     }
 
     /// <summary>Stores <paramref name="image"/> under <paramref name="name"/> when it can, and returns it.</summary>
@@ -113,8 +163,20 @@ public sealed class ArtCache
         }
     }
 
-    private string FileOf(string name) =>
-        Path.Combine(_folder, Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(name)), 0, 16) + ".rgba");
+    /// <summary>
+    /// The file of a name: two 64-bit FNV-1a hashes of its characters. The names are the game's own, so
+    /// there is no one to guard against, and a cryptographic hash would load its library on the first frame's path.
+    /// </summary>
+    private string FileOf(string name)
+    {
+        ulong a = 0xcbf29ce484222325, b = 0x84222325cbf29ce4;
+        foreach (char c in name)
+        {
+            a = (a ^ c) * 0x100000001b3;
+            b = (b ^ c) * 0x100000001b3 + 1;
+        }
+        return Path.Combine(_folder, $"{a:X16}{b:X16}.rgba");
+    }
 
     private void RemoveOtherBuilds(string root)
     {

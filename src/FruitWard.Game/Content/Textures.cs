@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using FruitWard.Engine;
@@ -26,11 +25,19 @@ public static class Textures
 
     /// <summary>The texture of the picture named <paramref name="name"/> (made once per run; never write into it).</summary>
     public static Texture2D Drawing(string name, Func<RgbaImage> draw, TextureWrapMode wrap = TextureWrapMode.Clamp) =>
-        Made.GetOrAdd((name, wrap), _ => new Lazy<Texture2D>(() => From(PictureForTexture(name, draw), name, wrap))).Value;
+        Made.GetOrAdd((name, wrap), _ => new Lazy<Texture2D>(() => MakeTexture(name, draw, wrap))).Value;
 
     // The texture holds the pixels from then on: the picture is not kept for it (unless already kept).
-    private static RgbaImage PictureForTexture(string name, Func<RgbaImage> draw) =>
-        Drawn.TryGetValue(name, out var kept) ? kept.Value : ReadOrDraw(name, draw);
+    // One stored on disk is read straight into the texture.
+    private static Texture2D MakeTexture(string name, Func<RgbaImage> draw, TextureWrapMode wrap)
+    {
+        if (Drawn.TryGetValue(name, out var kept)) return From(kept.Value, name, wrap);
+        if (ArtCache.Current?.LoadTexture(name) is not { } texture) return From(ReadOrDraw(name, draw), name, wrap);
+        texture.name = name;
+        texture.wrapMode = wrap;
+        texture.Apply();
+        return texture;
+    }
 
     /// <summary>A sprite of the picture named <paramref name="name"/> (drawn once per run).</summary>
     public static Sprite SpriteDrawing(string name, Func<RgbaImage> draw) => Engine.Sprite.Create(Drawing(name, draw));
@@ -45,14 +52,9 @@ public static class Textures
         var texture = new Texture2D(image.Width, image.Height) { name = name, wrapMode = wrap };
         // Both are r, g, b, a bytes: the rows are copied whole, last row first.
         var source = MemoryMarshal.Cast<byte, Color32>(image.Pixels);
-        var pixels = ArrayPool<Color32>.Shared.Rent(source.Length);
-        try
-        {
-            for (int y = 0; y < image.Height; y++)
-                source.Slice((image.Height - 1 - y) * image.Width, image.Width).CopyTo(pixels.AsSpan(y * image.Width));
-            texture.SetPixels32(pixels.AsSpan(0, source.Length));
-        }
-        finally { ArrayPool<Color32>.Shared.Return(pixels); }
+        var pixels = texture.GetPixelData();
+        for (int y = 0; y < image.Height; y++)
+            source.Slice((image.Height - 1 - y) * image.Width, image.Width).CopyTo(pixels[(y * image.Width)..]);
         texture.Apply();
         return texture;
     }
