@@ -12,7 +12,7 @@ namespace FruitWard.Desktop;
 /// line on stderr and exit code 1, before the crash. Nothing else is in the way of the game's other
 /// threads, which prepare the world meanwhile.
 /// </summary>
-internal static unsafe partial class WindowStartWatch
+public static unsafe partial class WindowStartWatch
 {
     /// <summary>GLFW errors after which no window comes: no such API, version or pixel format, no platform.</summary>
     private static readonly int[] FatalErrors = [0x10006, 0x10007, 0x10009, 0x1000E];

@@ -31,6 +31,19 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_picture_read_as_a_texture_has_its_rows_turned_over_like_one_made_from_the_picture()
+    {
+        var picture = new RgbaImage(2, 3);
+        for (int i = 0; i < picture.Pixels.Length; i++) picture.Pixels[i] = (byte)i;
+        new ArtCache(_dir).Store("Stripes", picture);
+
+        var texture = new ArtCache(_dir).LoadTexture("Stripes");
+        Assert.NotNull(texture);
+        Assert.Equal(Textures.From(picture, "Stripes").PixelData.ToArray(), texture.PixelData.ToArray());
+        Assert.Null(new ArtCache(_dir).LoadTexture("Sound/PlayButton"));
+    }
+
+    [Fact]
     public void A_stored_sound_is_read_back_with_its_rate_and_samples()
     {
         var clip = FruitWard.Engine.AudioClip.Create("PlayButton", [0f, 0.5f, -0.25f, 1f], 22050);
@@ -54,7 +67,9 @@ public sealed class ArtCacheTests : IDisposable
         var file = Directory.EnumerateFiles(Path.Combine(_dir, "art"), "*.rgba", SearchOption.AllDirectories).Single();
         File.WriteAllBytes(file, File.ReadAllBytes(file)[..^1]);
         Assert.Null(cache.Load("Sunburst"));
+        Assert.Null(cache.LoadTexture("Sunburst"));
         File.WriteAllText(file, "not a picture");
         Assert.Null(cache.Load("Sunburst"));
+        Assert.Null(cache.LoadTexture("Sunburst"));
     }
 }
