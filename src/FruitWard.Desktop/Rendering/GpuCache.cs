@@ -45,6 +45,23 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     private Task? _pendingChain;
     private byte[] _workerChain = [];
 
+    /// <summary>Bytes of a large texture's chain sent per preloading step: about a millisecond's worth on a software renderer.</summary>
+    private const int PieceBytes = 1 << 20;
+
+    /// <summary>
+    /// A large texture whose chain (in <see cref="_workerChain"/>) goes up a piece per preloading step:
+    /// its GPU storage, the version the chain was made from, and the level and row to send next.
+    /// </summary>
+    private sealed class Staged(Engine.Texture2D texture, Rl.Texture2D gpu, int version)
+    {
+        public readonly Engine.Texture2D Texture = texture;
+        public readonly Rl.Texture2D Gpu = gpu;
+        public readonly int Version = version;
+        public int Level, Row, Offset, Asked;
+    }
+
+    private Staged? _staged;
+
     public Rl.Mesh Mesh(Engine.Mesh mesh)
     {
         if (!_meshes.TryGetValue(mesh, out var entry))
@@ -63,6 +80,8 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
 
     public Rl.Texture2D Texture(Engine.Texture2D texture)
     {
+        // Shown before its pieces are all up: the rest go now.
+        if (_staged?.Texture == texture) SendPieces(int.MaxValue);
         if (!_textures.TryGetValue(texture, out var entry))
         {
             texture.TakeChangedRegion(); // the whole picture goes up now
@@ -105,7 +124,19 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
             Texture(texture);
             return true;
         }
-        // A chain whose texture stopped asking (its scene went) leaves the worker to the next one.
+        if (_staged is { } staged)
+        {
+            if (staged.Texture == texture)
+            {
+                staged.Asked = _frame;
+                return SendPieces(PieceBytes);
+            }
+            // One whose texture stopped asking (its scene went) leaves the chain's buffer to the next one.
+            if (staged.Asked >= _frame - 1) return false;
+            Rl.Raylib.UnloadTexture(staged.Gpu);
+            _staged = null;
+        }
+        // A chain whose texture stopped asking leaves the worker to the next one.
         if (_pendingChain is not null && _pending != texture && _pendingChain.IsCompleted && _pendingAsked < _frame - 1)
             _pendingChain = null;
         if (_pendingChain is null)
@@ -125,11 +156,41 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         _pending = null;
         // Pixels changed while it was made: the chain is stale, the next ask makes a new one.
         if (!made || texture.Version != _pendingVersion) return false;
-        if (!_textures.ContainsKey(texture))
+        if (_textures.ContainsKey(texture)) return true;
+        texture.TakeChangedRegion();
+        if (!GlTexturePieces.Available)
         {
-            texture.TakeChangedRegion();
             _textures.Add(texture, new TextureEntry { Gpu = Upload(texture, _workerChain), Version = _pendingVersion, LastUsed = _frame });
+            return true;
         }
+        // Storage for the whole chain now, its pixels a piece per step from the next one on.
+        _staged = new Staged(texture, Allocate(texture), _pendingVersion) { Asked = _frame };
+        return false;
+    }
+
+    /// <summary>Sends the staged chain's next pieces, up to about <paramref name="budget"/> bytes; true once it is all up (and the texture ready).</summary>
+    private bool SendPieces(int budget)
+    {
+        var staged = _staged!;
+        var texture = staged.Texture;
+        int levels = staged.Gpu.Mipmaps, sent = 0;
+        fixed (byte* chain = _workerChain)
+        {
+            while (staged.Level < levels && sent < budget)
+            {
+                int width = Math.Max(1, texture.width >> staged.Level), height = Math.Max(1, texture.height >> staged.Level);
+                int rows = Math.Clamp((budget - sent) / (width * 4), 1, height - staged.Row);
+                GlTexturePieces.Send(staged.Gpu.Id, staged.Level, staged.Row, width, rows, chain + staged.Offset);
+                staged.Row += rows;
+                staged.Offset += rows * width * 4;
+                sent += rows * width * 4;
+                if (staged.Row == height) (staged.Level, staged.Row) = (staged.Level + 1, 0);
+            }
+        }
+        if (staged.Level < levels) return false;
+        _staged = null;
+        // A texture painted meanwhile keeps the older version, so its next use sends it again.
+        _textures.Add(texture, new TextureEntry { Gpu = staged.Gpu, Version = staged.Version, LastUsed = _frame });
         return true;
     }
 
@@ -169,6 +230,8 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
 
     public void Dispose()
     {
+        if (_staged is { } staged) Rl.Raylib.UnloadTexture(staged.Gpu);
+        _staged = null;
         foreach (var entry in _meshes.Values) Rl.Raylib.UnloadMesh(entry.Gpu);
         foreach (var entry in _textures.Values) Rl.Raylib.UnloadTexture(entry.Gpu);
         _meshes.Clear();
@@ -247,6 +310,15 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     private static bool Mipmapped(Engine.Texture2D texture) =>
         texture.mipmaps && texture.filterMode != Engine.FilterMode.Point && (texture.width > 1 || texture.height > 1);
 
+    /// <summary>GPU storage for the texture's whole mip chain, set up as <see cref="Upload(Engine.Texture2D, byte[])"/> does, its pixels not sent yet.</summary>
+    private Rl.Texture2D Allocate(Engine.Texture2D texture)
+    {
+        counters.Upload();
+        int levels = MipChain.LevelCount(texture.width, texture.height);
+        uint id = Rl.Rlgl.LoadTexture(null, texture.width, texture.height, Rl.PixelFormat.UncompressedR8G8B8A8, levels);
+        return Configured(new Rl.Texture2D { Id = id, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = Rl.PixelFormat.UncompressedR8G8B8A8 }, texture);
+    }
+
     /// <summary>Uploads the texture, with its mip chain made here unless <paramref name="madeChain"/> already holds it.</summary>
     private Rl.Texture2D Upload(Engine.Texture2D texture, byte[]? madeChain = null)
     {
@@ -275,9 +347,13 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         {
             fixed (byte* data = picture) id = Rl.Rlgl.LoadTexture(data, width, height, format, 1);
         }
-        var gpu = new Rl.Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
+        return Configured(new Rl.Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format }, texture);
+    }
+
+    private static Rl.Texture2D Configured(Rl.Texture2D gpu, Engine.Texture2D texture)
+    {
         Rl.Raylib.SetTextureFilter(gpu, texture.filterMode == Engine.FilterMode.Point ? Rl.TextureFilter.Point
-            : mipmapped ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);
+            : gpu.Mipmaps > 1 ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);
         Rl.Raylib.SetTextureWrap(gpu, texture.wrapMode == Engine.TextureWrapMode.Repeat ? Rl.TextureWrap.Repeat : Rl.TextureWrap.Clamp);
         return gpu;
     }
