@@ -173,7 +173,8 @@ public static class WindowRun
             bool screenshot = options.ScreenshotPath is not null && shownSteps >= screenshotSteps;
             if (screenshot) Screenshot.Save(target, options.ScreenshotPath!);
             bool last = screenshot || shownSteps >= quitAfterSteps;
-            if (!last) Advance();
+            // The next frame is prepared while this one is drawn, except after the first: that one is shown as soon as it is ready.
+            if (!last && frames > 0) Advance();
             window.EndFrame();
             if (iconPending && icon.IsCompleted)
             {
@@ -198,6 +199,7 @@ public static class WindowRun
                 break;
             }
             if (last) break;
+            if (frames == 1) Advance();
             shownSteps = steps;
         }
 
