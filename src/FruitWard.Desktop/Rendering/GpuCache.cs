@@ -43,7 +43,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     private Engine.Texture2D? _pending;
     private int _pendingVersion, _pendingAsked;
     private Task? _pendingChain;
-    private byte[] _workerChain = [];
+    private ChainBuffer? _workerChain;
 
     public Rl.Mesh Mesh(Engine.Mesh mesh)
     {
@@ -107,30 +107,42 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         }
         // A chain whose texture stopped asking (its scene went) leaves the worker to the next one.
         if (_pendingChain is not null && _pending != texture && _pendingChain.IsCompleted && _pendingAsked < _frame - 1)
-            _pendingChain = null;
+            EndPending();
         if (_pendingChain is null)
         {
             _pending = texture;
             _pendingVersion = texture.Version;
-            int bytes = MipChain.ByteCount(texture.width, texture.height, sizeof(Engine.Color32));
-            if (_workerChain.Length < bytes) _workerChain = new byte[bytes];
-            var chain = _workerChain;
-            _pendingChain = Task.Run(() => MipChain.Build(MemoryMarshal.AsBytes(texture.PixelData), texture.width, texture.height, sizeof(Engine.Color32), chain));
+            var chain = _workerChain = new ChainBuffer(MipChain.ByteCount(texture.width, texture.height, sizeof(Engine.Color32)));
+            _pendingChain = Task.Run(() => MipChain.Build(MemoryMarshal.AsBytes(texture.PixelData), texture.width, texture.height, sizeof(Engine.Color32), chain.Span));
         }
         if (_pending != texture) return false;
         _pendingAsked = _frame;
         if (!_pendingChain.IsCompleted) return false;
         bool made = _pendingChain.IsCompletedSuccessfully;
+        var madeChain = _workerChain!;
         _pendingChain = null;
         _pending = null;
-        // Pixels changed while it was made: the chain is stale, the next ask makes a new one.
-        if (!made || texture.Version != _pendingVersion) return false;
-        if (!_textures.ContainsKey(texture))
+        _workerChain = null;
+        using (madeChain)
         {
-            texture.TakeChangedRegion();
-            _textures.Add(texture, new TextureEntry { Gpu = Upload(texture, _workerChain), Version = _pendingVersion, LastUsed = _frame });
+            // Pixels changed while it was made: the chain is stale, the next ask makes a new one.
+            if (!made || texture.Version != _pendingVersion) return false;
+            if (!_textures.ContainsKey(texture))
+            {
+                texture.TakeChangedRegion();
+                _textures.Add(texture, new TextureEntry { Gpu = Upload(texture, madeChain), Version = _pendingVersion, LastUsed = _frame });
+            }
         }
         return true;
+    }
+
+    /// <summary>Forgets the chain made on the worker (it has finished), freeing its buffer.</summary>
+    private void EndPending()
+    {
+        _pendingChain = null;
+        _pending = null;
+        _workerChain?.Dispose();
+        _workerChain = null;
     }
 
     /// <summary>Marks a mesh uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
@@ -169,6 +181,8 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
 
     public void Dispose()
     {
+        // A chain still being made keeps its buffer: the worker may write into it yet.
+        if (_pendingChain is null || _pendingChain.IsCompleted) EndPending();
         foreach (var entry in _meshes.Values) Rl.Raylib.UnloadMesh(entry.Gpu);
         foreach (var entry in _textures.Values) Rl.Raylib.UnloadTexture(entry.Gpu);
         _meshes.Clear();
@@ -241,40 +255,57 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         finally { ArrayPool<Engine.Color32>.Shared.Return(rows); }
     }
 
-    private byte[] _chain = [];
+    /// <summary>
+    /// A mip chain's bytes outside the managed heap, freed as soon as the chain is on the GPU: the chain of
+    /// the largest picture is several megabytes, needed only for the moment of its upload.
+    /// </summary>
+    private sealed class ChainBuffer(int bytes) : IDisposable
+    {
+        private byte* _data = (byte*)NativeMemory.Alloc((nuint)bytes);
+
+        public byte* Data => _data;
+
+        public Span<byte> Span => new(_data, bytes);
+
+        public void Dispose()
+        {
+            NativeMemory.Free(_data);
+            _data = null;
+        }
+    }
 
     /// <summary>Mipmaps keep textures shown smaller than their size from shimmering (a 1×1 texture has none).</summary>
     private static bool Mipmapped(Engine.Texture2D texture) =>
         texture.mipmaps && texture.filterMode != Engine.FilterMode.Point && (texture.width > 1 || texture.height > 1);
 
-    /// <summary>Uploads the texture, with its mip chain made here unless <paramref name="madeChain"/> already holds it.</summary>
-    private Rl.Texture2D Upload(Engine.Texture2D texture, byte[]? madeChain = null)
+    /// <summary>
+    /// Uploads the texture, with its mip chain made here unless <paramref name="madeChain"/> already holds it;
+    /// a texture that is no longer readable then lets its CPU pixels go.
+    /// </summary>
+    private Rl.Texture2D Upload(Engine.Texture2D texture, ChainBuffer? madeChain = null)
     {
         counters.Upload();
         const Rl.PixelFormat format = Rl.PixelFormat.UncompressedR8G8B8A8;
         int width = texture.width, height = texture.height;
         bool mipmapped = Mipmapped(texture);
         int levels = mipmapped ? MipChain.LevelCount(width, height) : 1;
-        var picture = MemoryMarshal.AsBytes(texture.PixelData);
         uint id;
         // Rows go up bottom row first, so texture coordinate v = 0 is the bottom edge, as in the engine.
-        if (mipmapped)
+        if (mipmapped && madeChain is not null)
         {
-            var chain = madeChain;
-            if (chain is null)
-            {
-                int bytes = MipChain.ByteCount(width, height, sizeof(Engine.Color32));
-                // One buffer for every upload, grown to the largest: a pool would keep one of each size.
-                if (_chain.Length < bytes) _chain = new byte[bytes];
-                MipChain.Build(picture, width, height, sizeof(Engine.Color32), _chain);
-                chain = _chain;
-            }
-            fixed (byte* data = chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
+            id = Rl.Rlgl.LoadTexture(madeChain.Data, width, height, format, levels);
+        }
+        else if (mipmapped)
+        {
+            using var chain = new ChainBuffer(MipChain.ByteCount(width, height, sizeof(Engine.Color32)));
+            MipChain.Build(MemoryMarshal.AsBytes(texture.PixelData), width, height, sizeof(Engine.Color32), chain.Span);
+            id = Rl.Rlgl.LoadTexture(chain.Data, width, height, format, levels);
         }
         else
         {
-            fixed (byte* data = picture) id = Rl.Rlgl.LoadTexture(data, width, height, format, 1);
+            fixed (byte* data = MemoryMarshal.AsBytes(texture.PixelData)) id = Rl.Rlgl.LoadTexture(data, width, height, format, 1);
         }
+        texture.ReleasePixels();
         var gpu = new Rl.Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
         Rl.Raylib.SetTextureFilter(gpu, texture.filterMode == Engine.FilterMode.Point ? Rl.TextureFilter.Point
             : mipmapped ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using FruitWard.Engine;
@@ -24,9 +23,17 @@ public static class Textures
     private static RgbaImage ReadOrDraw(string name, Func<RgbaImage> draw) =>
         ArtCache.Current is { } disk ? disk.Load(name) ?? disk.Store(name, draw()) : draw();
 
-    /// <summary>The texture of the picture named <paramref name="name"/> (made once per run; never write into it).</summary>
+    /// <summary>
+    /// The texture of the picture named <paramref name="name"/> (made once per run; never write into it). It is
+    /// no longer readable: once on the GPU its pixels go, and come back from the picture (the disk cache) when read.
+    /// </summary>
     public static Texture2D Drawing(string name, Func<RgbaImage> draw, TextureWrapMode wrap = TextureWrapMode.Clamp) =>
-        Made.GetOrAdd((name, wrap), _ => new Lazy<Texture2D>(() => From(PictureForTexture(name, draw), name, wrap))).Value;
+        Made.GetOrAdd((name, wrap), _ => new Lazy<Texture2D>(() =>
+        {
+            var texture = From(PictureForTexture(name, draw), name, wrap);
+            texture.MakeNoLongerReadable(() => BottomRowFirst(PictureForTexture(name, draw)));
+            return texture;
+        })).Value;
 
     // The texture holds the pixels from then on: the picture is not kept for it (unless already kept).
     private static RgbaImage PictureForTexture(string name, Func<RgbaImage> draw) =>
@@ -42,18 +49,20 @@ public static class Textures
     public static Texture2D From(RgbaImage image, string name, TextureWrapMode wrap = TextureWrapMode.Clamp)
     {
         ArgumentNullException.ThrowIfNull(image);
-        var texture = new Texture2D(image.Width, image.Height) { name = name, wrapMode = wrap };
-        // Both are r, g, b, a bytes: the rows are copied whole, last row first.
-        var source = MemoryMarshal.Cast<byte, Color32>(image.Pixels);
-        var pixels = ArrayPool<Color32>.Shared.Rent(source.Length);
-        try
-        {
-            for (int y = 0; y < image.Height; y++)
-                source.Slice((image.Height - 1 - y) * image.Width, image.Width).CopyTo(pixels.AsSpan(y * image.Width));
-            texture.SetPixels32(pixels.AsSpan(0, source.Length));
-        }
-        finally { ArrayPool<Color32>.Shared.Return(pixels); }
+        var texture = Texture2D.Adopt(image.Width, image.Height, BottomRowFirst(image));
+        texture.name = name;
+        texture.wrapMode = wrap;
         texture.Apply();
         return texture;
+    }
+
+    private static Color32[] BottomRowFirst(RgbaImage image)
+    {
+        // Both are r, g, b, a bytes: the rows are copied whole, last row first.
+        var source = MemoryMarshal.Cast<byte, Color32>(image.Pixels);
+        var pixels = new Color32[source.Length];
+        for (int y = 0; y < image.Height; y++)
+            source.Slice((image.Height - 1 - y) * image.Width, image.Width).CopyTo(pixels.AsSpan(y * image.Width));
+        return pixels;
     }
 }

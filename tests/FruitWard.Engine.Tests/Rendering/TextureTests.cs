@@ -86,4 +86,36 @@ public class TextureTests
         Assert.Equal(new Vector2(2, 1), renderer.size);
         Assert.Equal(new Vector3(-2, 0, 0), renderer.bounds.center);
     }
+
+    [Fact]
+    public void A_texture_no_longer_readable_lets_its_pixels_go_and_reloads_them_when_read_again()
+    {
+        Color32[] Picture() => [new Color32(10, 20, 30), new Color32(40, 50, 60)];
+        var tex = Texture2D.Adopt(2, 1, Picture());
+        tex.name = "card";
+        int reloads = 0;
+        tex.MakeNoLongerReadable(() => { reloads++; return Picture(); });
+
+        tex.ReleasePixels();
+        Assert.False(tex.HoldsPixels);
+        Assert.Equal(Picture(), tex.PixelData.ToArray());
+        Assert.Equal(new Color32(40, 50, 60), (Color32)tex.GetPixel(1, 0));
+        Assert.Equal(1, reloads);
+        Assert.True(tex.HoldsPixels);
+
+        Assert.Contains("card", Assert.Throws<InvalidOperationException>(() => tex.SetPixel(0, 0, Color.red)).Message);
+        Assert.Throws<InvalidOperationException>(() => tex.Apply());
+        Assert.Equal(0, tex.Version);
+    }
+
+    [Fact]
+    public void A_readable_texture_keeps_its_pixels_when_the_renderer_releases_them()
+    {
+        var tex = new Texture2D(2, 2);
+        tex.SetPixel(1, 1, Color.red);
+        tex.ReleasePixels();
+        Assert.True(tex.HoldsPixels);
+        Assert.Equal(Color.red, tex.GetPixel(1, 1));
+        Assert.Throws<ArgumentException>(() => Texture2D.Adopt(2, 2, new Color32[3]));
+    }
 }
