@@ -61,12 +61,17 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         return entry.Gpu;
     }
 
-    public Rl.Texture2D Texture(Engine.Texture2D texture)
+    /// <summary>
+    /// The texture's GPU copy, uploaded or refreshed first where needed. <paramref name="flat"/> is for a
+    /// picture drawn flat on the screen (the canvas): it never shows smaller than half its size there, where
+    /// plain bilinear filtering already averages each 2×2 block, so it goes up without a mip chain.
+    /// </summary>
+    public Rl.Texture2D Texture(Engine.Texture2D texture, bool flat = false)
     {
         if (!_textures.TryGetValue(texture, out var entry))
         {
             texture.TakeChangedRegion(); // the whole picture goes up now
-            entry = new TextureEntry { Gpu = Upload(texture), Version = texture.Version };
+            entry = new TextureEntry { Gpu = Upload(texture, flat: flat), Version = texture.Version };
             _textures.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
@@ -98,11 +103,11 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     /// has made its chain (one at a time; the frame that uploads it then only sends). False while it
     /// waits: ask again next frame.
     /// </summary>
-    public bool Preload(Engine.Texture2D texture)
+    public bool Preload(Engine.Texture2D texture, bool flat = false)
     {
-        if (!Mipmapped(texture) || texture.width * texture.height < WorkerChainPixels)
+        if (flat || !Mipmapped(texture) || texture.width * texture.height < WorkerChainPixels)
         {
-            Texture(texture);
+            Texture(texture, flat);
             return true;
         }
         // A chain whose texture stopped asking (its scene went) leaves the worker to the next one.
@@ -282,12 +287,12 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     /// Uploads the texture, with its mip chain made here unless <paramref name="madeChain"/> already holds it;
     /// a texture that is no longer readable then lets its CPU pixels go.
     /// </summary>
-    private Rl.Texture2D Upload(Engine.Texture2D texture, ChainBuffer? madeChain = null)
+    private Rl.Texture2D Upload(Engine.Texture2D texture, ChainBuffer? madeChain = null, bool flat = false)
     {
         counters.Upload();
         const Rl.PixelFormat format = Rl.PixelFormat.UncompressedR8G8B8A8;
         int width = texture.width, height = texture.height;
-        bool mipmapped = Mipmapped(texture);
+        bool mipmapped = !flat && Mipmapped(texture);
         int levels = mipmapped ? MipChain.LevelCount(width, height) : 1;
         uint id;
         // Rows go up bottom row first, so texture coordinate v = 0 is the bottom edge, as in the engine.

@@ -45,7 +45,7 @@ internal sealed class Preloader(GpuCache cache)
                     Texture(sprite.texture);
                     break;
                 case Image { sprite: { } sprite }:
-                    Texture(sprite.texture);
+                    Texture(sprite.texture, flat: true);
                     break;
             }
         }
@@ -59,9 +59,9 @@ internal sealed class Preloader(GpuCache cache)
             if (material?.mainTexture is { } texture) Texture(texture);
     }
 
-    private void Texture(Texture2D? texture)
+    private void Texture(Texture2D? texture, bool flat = false)
     {
-        if (texture is not null && !cache.Keep(texture) && InBudget) cache.Preload(texture);
+        if (texture is not null && !cache.Keep(texture) && InBudget) cache.Preload(texture, flat);
     }
 
     private void Mesh(Engine.Mesh? mesh)

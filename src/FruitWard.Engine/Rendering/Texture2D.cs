@@ -9,8 +9,8 @@ public enum TextureWrapMode { Clamp, Repeat }
 /// so texture coordinate v = 0 is the bottom edge. Pixel writes become visible to the renderer when
 /// <see cref="Apply()"/> bumps <see cref="Version"/>; the texture also keeps the rectangle changed since
 /// the renderer last took it (<see cref="TakeChangedRegion"/>), so a painted texture is re-sent in part.
-/// A texture made no longer readable (<see cref="MakeNoLongerReadable"/>) never changes again: once the
-/// renderer has its copy it lets the CPU pixels go, and a later read takes them back from where they came from.
+/// A finished texture (<see cref="Finished"/>) never changes: it reads its pixels from where they are kept
+/// only when they are first needed, and once the renderer has its copy it lets them go until a later read.
 /// </summary>
 public sealed class Texture2D
 {
@@ -35,7 +35,7 @@ public sealed class Texture2D
 
     public Texture2D(int width, int height) : this(width, height, null) { }
 
-    private Texture2D(int width, int height, Color32[]? pixels)
+    private Texture2D(int width, int height, Color32[]? pixels, Func<Color32[]>? reload = null)
     {
         if (width is < 1 or > MaxSize || height is < 1 or > MaxSize)
             throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} is outside 1..{MaxSize}");
@@ -43,7 +43,9 @@ public sealed class Texture2D
             throw new ArgumentException($"A {width}x{height} texture has {width * height} pixels, got {pixels.Length}", nameof(pixels));
         this.width = width;
         this.height = height;
-        _pixels = pixels ?? new Color32[width * height];
+        // A finished texture without pixels yet reads them when first asked.
+        _pixels = pixels ?? (reload is null ? new Color32[width * height] : null);
+        _reload = reload;
     }
 
     /// <summary>A texture that takes <paramref name="pixels"/> (bottom row first) as its own, without a copy.</summary>
@@ -53,16 +55,27 @@ public sealed class Texture2D
         return new Texture2D(width, height, pixels);
     }
 
+    /// <summary>
+    /// A texture that is never written: <paramref name="load"/> makes its pixels (bottom row first) when they
+    /// are first read, unless <paramref name="pixels"/> already holds them, and again whenever they are read
+    /// after the renderer released them.
+    /// </summary>
+    public static Texture2D Finished(int width, int height, Func<Color32[]> load, Color32[]? pixels = null)
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        return new Texture2D(width, height, pixels, load);
+    }
+
     public int width { get; }
     public int height { get; }
 
     /// <summary>Changes with every <see cref="Apply"/>; the renderer re-uploads when it differs from its copy.</summary>
     public int Version { get; private set; }
 
-    /// <summary>False once <see cref="MakeNoLongerReadable"/> was called: the pixels may then be read but never written.</summary>
+    /// <summary>False for a <see cref="Finished"/> texture: its pixels may be read but never written.</summary>
     public bool isReadable => _reload is null;
 
-    /// <summary>Whether the CPU pixels are held now (false only after <see cref="ReleasePixels"/> let them go).</summary>
+    /// <summary>Whether the CPU pixels are held now (a finished texture's not before they are read, nor after <see cref="ReleasePixels"/>).</summary>
     public bool HoldsPixels => _pixels is not null;
 
     /// <summary>The pixels, bottom row first, for uploading and fast reads.</summary>
@@ -82,17 +95,7 @@ public sealed class Texture2D
         return pixels;
     }
 
-    /// <summary>
-    /// Marks the texture as finished: from now on it is never written, and <paramref name="reload"/> makes
-    /// its pixels again (bottom row first, the same as now) whenever they are read after the renderer released them.
-    /// </summary>
-    public void MakeNoLongerReadable(Func<Color32[]> reload)
-    {
-        ArgumentNullException.ThrowIfNull(reload);
-        _reload = reload;
-    }
-
-    /// <summary>For the renderer, once it holds its own copy: a texture that is no longer readable lets its CPU pixels go.</summary>
+    /// <summary>For the renderer, once it holds its own copy: a finished texture lets its CPU pixels go.</summary>
     public void ReleasePixels()
     {
         if (!isReadable) _pixels = null;
@@ -102,7 +105,7 @@ public sealed class Texture2D
     {
         get
         {
-            if (!isReadable) throw new InvalidOperationException($"Texture '{name}' is no longer readable: it cannot be written");
+            if (!isReadable) throw new InvalidOperationException($"Texture '{name}' is finished: it cannot be written");
             return Pixels;
         }
     }

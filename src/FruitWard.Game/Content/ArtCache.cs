@@ -47,10 +47,63 @@ public sealed class ArtCache
     /// <summary>The picture stored under <paramref name="name"/>, or null when there is none to read.</summary>
     public RgbaImage? Load(string name)
     {
-        if (Read(name, Magic) is not var (width, height, bytes) || width <= 0 || height <= 0 || (long)width * height * 4 != bytes.Length) return null;
-        var image = new RgbaImage(width, height);
-        bytes.Span.CopyTo(image.Pixels);
-        return image;
+        try
+        {
+            using var file = File.OpenRead(FileOf(name));
+            if (Header(file, Magic) is not var (width, height) || width <= 0 || height <= 0 || (long)width * height * 4 != file.Length - HeaderBytes) return null;
+            // Read straight into the picture: a large one is read once, not copied again.
+            var image = new RgbaImage(width, height);
+            file.ReadExactly(image.Pixels);
+            return image;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The picture stored under <paramref name="name"/> as a texture's pixels, bottom row first (rows read
+    /// straight into place, last row first), or null when there is none to read.
+    /// </summary>
+    public Color32[]? LoadBottomRowFirst(string name)
+    {
+        try
+        {
+            using var file = File.OpenRead(FileOf(name));
+            if (Header(file, Magic) is not var (width, height) || width <= 0 || height <= 0 || (long)width * height * 4 != file.Length - HeaderBytes) return null;
+            var pixels = new Color32[width * height];
+            for (int y = height - 1; y >= 0; y--)
+                file.ReadExactly(MemoryMarshal.AsBytes(pixels.AsSpan(y * width, width)));
+            return pixels;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The size of the picture stored under <paramref name="name"/>, from its header alone, or null when there is none to read.</summary>
+    public (int Width, int Height)? SizeOf(string name)
+    {
+        try
+        {
+            using var file = File.OpenRead(FileOf(name));
+            return Header(file, Magic) is var (width, height) && width > 0 && height > 0 && (long)width * height * 4 == file.Length - HeaderBytes
+                ? (width, height) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The header's two numbers, or null when the file is not of that kind.</summary>
+    private static (int A, int B)? Header(FileStream file, byte[] magic)
+    {
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        if (file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes || !header[..magic.Length].SequenceEqual(magic)) return null;
+        return (BinaryPrimitives.ReadInt32LittleEndian(header[8..]), BinaryPrimitives.ReadInt32LittleEndian(header[12..]));
     }
 
     /// <summary>Stores <paramref name="image"/> under <paramref name="name"/> when it can, and returns it.</summary>

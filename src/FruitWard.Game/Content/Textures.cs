@@ -24,16 +24,33 @@ public static class Textures
         ArtCache.Current is { } disk ? disk.Load(name) ?? disk.Store(name, draw()) : draw();
 
     /// <summary>
-    /// The texture of the picture named <paramref name="name"/> (made once per run; never write into it). It is
-    /// no longer readable: once on the GPU its pixels go, and come back from the picture (the disk cache) when read.
+    /// The texture of the picture named <paramref name="name"/> (made once per run; it cannot be written). Its
+    /// pixels are read from the picture (the disk cache) only when first needed, and again after the renderer let them go.
     /// </summary>
     public static Texture2D Drawing(string name, Func<RgbaImage> draw, TextureWrapMode wrap = TextureWrapMode.Clamp) =>
-        Made.GetOrAdd((name, wrap), _ => new Lazy<Texture2D>(() =>
+        Made.GetOrAdd((name, wrap), _ => new Lazy<Texture2D>(() => Finished(name, draw, wrap))).Value;
+
+    private static Texture2D Finished(string name, Func<RgbaImage> draw, TextureWrapMode wrap)
+    {
+        Texture2D? texture = null;
+        // Read from the disk cache straight into place when it holds the picture whole, else from the picture.
+        Color32[] Load() =>
+            (Drawn.ContainsKey(name) ? null : ArtCache.Current?.LoadBottomRowFirst(name)) is { } stored && stored.Length == texture!.width * texture.height
+                ? stored : BottomRowFirst(PictureForTexture(name, draw));
+        // A picture the disk holds is not read yet: its size is enough until the pixels are needed.
+        if (!Drawn.ContainsKey(name) && ArtCache.Current?.SizeOf(name) is var (width, height))
         {
-            var texture = From(PictureForTexture(name, draw), name, wrap);
-            texture.MakeNoLongerReadable(() => BottomRowFirst(PictureForTexture(name, draw)));
-            return texture;
-        })).Value;
+            texture = Texture2D.Finished(width, height, Load);
+        }
+        else
+        {
+            var picture = PictureForTexture(name, draw);
+            texture = Texture2D.Finished(picture.Width, picture.Height, Load, BottomRowFirst(picture));
+        }
+        texture.name = name;
+        texture.wrapMode = wrap;
+        return texture;
+    }
 
     // The texture holds the pixels from then on: the picture is not kept for it (unless already kept).
     private static RgbaImage PictureForTexture(string name, Func<RgbaImage> draw) =>

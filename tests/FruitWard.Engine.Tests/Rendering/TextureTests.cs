@@ -88,24 +88,25 @@ public class TextureTests
     }
 
     [Fact]
-    public void A_texture_no_longer_readable_lets_its_pixels_go_and_reloads_them_when_read_again()
+    public void A_finished_texture_reads_its_pixels_when_first_needed_and_again_after_they_were_released()
     {
-        Color32[] Picture() => [new Color32(10, 20, 30), new Color32(40, 50, 60)];
-        var tex = Texture2D.Adopt(2, 1, Picture());
+        int loads = 0;
+        Color32[] Load() { loads++; return [new Color32(10, 20, 30), new Color32(40, 50, 60)]; }
+        var tex = Texture2D.Finished(2, 1, Load);
         tex.name = "card";
-        int reloads = 0;
-        tex.MakeNoLongerReadable(() => { reloads++; return Picture(); });
+        Assert.False(tex.HoldsPixels);
+        Assert.False(tex.isReadable);
 
+        Assert.Equal(new Color32(40, 50, 60), (Color32)tex.GetPixel(1, 0));
         tex.ReleasePixels();
         Assert.False(tex.HoldsPixels);
-        Assert.Equal(Picture(), tex.PixelData.ToArray());
-        Assert.Equal(new Color32(40, 50, 60), (Color32)tex.GetPixel(1, 0));
-        Assert.Equal(1, reloads);
-        Assert.True(tex.HoldsPixels);
+        Assert.Equal(Load(), tex.PixelData.ToArray());
+        Assert.Equal(3, loads); // first read, the read after the release, and the expected value above
 
         Assert.Contains("card", Assert.Throws<InvalidOperationException>(() => tex.SetPixel(0, 0, Color.red)).Message);
         Assert.Throws<InvalidOperationException>(() => tex.Apply());
         Assert.Equal(0, tex.Version);
+        Assert.Contains("3 pixels", Assert.Throws<InvalidOperationException>(() => Texture2D.Finished(2, 2, () => new Color32[3]).GetPixel(0, 0)).Message);
     }
 
     [Fact]
