@@ -28,6 +28,17 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal((3, 2), (read.Width, read.Height));
         Assert.Equal(stored.Pixels, read.Pixels);
         Assert.Null(later.Load("Face Pain"));
+        Assert.Null(later.SizeOf("Face Pain"));
+        Assert.Equal((3, 2), later.SizeOf("Face Angry"));
+    }
+
+    [Fact]
+    public void A_stored_picture_reads_back_as_texture_pixels_bottom_row_first()
+    {
+        var stored = new ArtCache(_dir).Store("Card", Picture(9));
+        var pixels = new ArtCache(_dir).LoadBottomRowFirst("Card");
+        Assert.NotNull(pixels);
+        Assert.Equal(Textures.From(stored, "Card").PixelData.ToArray(), pixels);
     }
 
     [Fact]
@@ -54,7 +65,10 @@ public sealed class ArtCacheTests : IDisposable
         var file = Directory.EnumerateFiles(Path.Combine(_dir, "art"), "*.rgba", SearchOption.AllDirectories).Single();
         File.WriteAllBytes(file, File.ReadAllBytes(file)[..^1]);
         Assert.Null(cache.Load("Sunburst"));
+        Assert.Null(cache.SizeOf("Sunburst"));
+        Assert.Null(cache.LoadBottomRowFirst("Sunburst"));
         File.WriteAllText(file, "not a picture");
         Assert.Null(cache.Load("Sunburst"));
+        Assert.Null(cache.LoadBottomRowFirst("Sunburst"));
     }
 }
