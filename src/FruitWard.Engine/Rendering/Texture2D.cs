@@ -149,7 +149,7 @@ public sealed class Texture2D
     /// <summary>The colour at texture coordinates (u, v), blended from the four nearest pixel centres.</summary>
     public Color GetPixelBilinear(float u, float v) => Sample(u, v);
 
-    public Color32[] GetPixels32() => (Color32[])Pixels.Clone();
+    public Color32[] GetPixels32() => Copied(() => (Color32[])Pixels.Clone());
 
     public void SetPixels32(ReadOnlySpan<Color32> colors)
     {
@@ -169,10 +169,22 @@ public sealed class Texture2D
     public Color32[] Resampled(int toWidth, int toHeight)
     {
         if (toWidth == width && toHeight == height) return GetPixels32();
-        var result = new Color32[toWidth * toHeight];
-        for (int y = 0; y < toHeight; y++)
-        for (int x = 0; x < toWidth; x++)
-            result[y * toWidth + x] = Sample((x + 0.5f) / toWidth, (y + 0.5f) / toHeight);
+        return Copied(() =>
+        {
+            var result = new Color32[toWidth * toHeight];
+            for (int y = 0; y < toHeight; y++)
+            for (int x = 0; x < toWidth; x++)
+                result[y * toWidth + x] = Sample((x + 0.5f) / toWidth, (y + 0.5f) / toHeight);
+            return result;
+        });
+    }
+
+    /// <summary>A copy made from the pixels; a finished texture that did not hold them before lets them go again.</summary>
+    private Color32[] Copied(Func<Color32[]> copy)
+    {
+        bool held = HoldsPixels;
+        var result = copy();
+        if (!held) ReleasePixels();
         return result;
     }
 

@@ -103,6 +103,9 @@ public class TextureTests
         Assert.Equal(Load(), tex.PixelData.ToArray());
         Assert.Equal(3, loads); // first read, the read after the release, and the expected value above
 
+        tex.ReleasePixels();
+        Assert.Equal(Load(), tex.Resampled(2, 1));
+        Assert.False(tex.HoldsPixels); // a copy does not keep them
         Assert.Contains("card", Assert.Throws<InvalidOperationException>(() => tex.SetPixel(0, 0, Color.red)).Message);
         Assert.Throws<InvalidOperationException>(() => tex.Apply());
         Assert.Equal(0, tex.Version);
