@@ -61,13 +61,17 @@ public static class FontLocator
 
     private static readonly TimeSpan FcMatchTimeout = TimeSpan.FromSeconds(5);
 
-    /// <summary>The first preferred font that is installed, or null.</summary>
+    /// <summary>
+    /// The first preferred font that is installed, or null. The patterns are asked all at once: each
+    /// answer is a process of its own, and one after another they would hold up the first frame.
+    /// </summary>
     public static string? Find(Func<string, string?> fcMatch)
     {
-        foreach (var pattern in Preferred)
+        var answers = Preferred.Select(pattern => Task.Run(() => fcMatch(pattern))).ToArray();
+        for (int i = 0; i < answers.Length; i++)
         {
-            var output = fcMatch(pattern);
-            var path = output is null ? null : PickMatch(pattern, output);
+            var output = answers[i].GetAwaiter().GetResult();
+            var path = output is null ? null : PickMatch(Preferred[i], output);
             if (path is not null && File.Exists(path)) return path;
         }
         return null;

@@ -23,7 +23,7 @@ public class FontLocatorTests
         File.WriteAllText(file, "");
         try
         {
-            var asked = new List<string>();
+            var asked = new System.Collections.Concurrent.ConcurrentBag<string>();
             string? FakeFcMatch(string pattern)
             {
                 asked.Add(pattern);
@@ -34,7 +34,8 @@ public class FontLocatorTests
             }
 
             Assert.Equal(file, FontLocator.Find(FakeFcMatch));
-            Assert.Equal(["Nunito:bold", "Comfortaa:bold", "Varela Round"], asked);
+            // The patterns are asked at once; the answer still goes by the order of preference.
+            Assert.Subset(asked.ToHashSet(), new HashSet<string> { "Nunito:bold", "Comfortaa:bold", "Varela Round" });
         }
         finally
         {

@@ -28,20 +28,10 @@ public static class WindowRun
 
     private static int Run(LaunchOptions options, GameLaunch launch, QuitSignal quit, ref PreparedGame? game)
     {
-        if (DesktopWindow.WhyNoWindow() is { } noWindow) return GameHost.Fail(noWindow, 1);
-        // The window opens first, hidden until the first frame is ready and never shown when the run cannot
-        // start: while it opens no other thread of ours may run (see NativeCrashGuard). The world, its first
-        // scene and the font's glyphs need no window: they are made on worker threads while the renderer
-        // sets up. The engine is single-threaded: the world is handed over finished, before its first step,
-        // and nothing touches it in the meantime.
-        DesktopWindow window;
-        try { window = DesktopWindow.Open(vsync: !options.Bench, hidden: true); }
-        catch (DesktopStartupException e) { return GameHost.Fail(e.Message, 1); }
-        // Runs that must repeat keep the default size: their pictures and timings do not depend on the last window.
-        var windowNotes = new List<string>();
-        var windowFile = options.UsesFixedSteps ? null : Path.Combine(DataPaths.Resolve(options.DataDir).ConfigDir, WindowState.FileName);
-        if (windowFile is not null) window.Place(WindowState.Load(windowFile, windowNotes.Add));
-        var windowOpen = GameHost.SinceProcessStart();
+        // The world, its first scene, the font's glyphs and the icon need no window: they are made on worker
+        // threads while the window opens (hidden until the first frame is ready, never shown when the run
+        // cannot start) and the renderer sets up. The engine is single-threaded: the world is handed over
+        // finished, before its first step, and nothing touches it in the meantime.
         double worldReady = 0;
         var preparing = Task.Run(() =>
         {
@@ -51,6 +41,20 @@ public static class WindowRun
         });
         var fontAtlas = Task.Run(() => FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)));
         var icon = Task.Run(DesktopWindow.IconPictures);
+        DesktopWindow window;
+        try { window = DesktopWindow.Open(vsync: !options.Bench, hidden: true); }
+        catch (DesktopStartupException e)
+        {
+            // The world made meanwhile is still shut down in order.
+            game = preparing.GetAwaiter().GetResult().Game;
+            game?.Dispose();
+            return GameHost.Fail(e.Message, 1);
+        }
+        // Runs that must repeat keep the default size: their pictures and timings do not depend on the last window.
+        var windowNotes = new List<string>();
+        var windowFile = options.UsesFixedSteps ? null : Path.Combine(DataPaths.Resolve(options.DataDir).ConfigDir, WindowState.FileName);
+        if (windowFile is not null) window.Place(WindowState.Load(windowFile, windowNotes.Add));
+        var windowOpen = GameHost.SinceProcessStart();
         try
         {
             using var _ = window;
@@ -74,9 +78,8 @@ public static class WindowRun
             {
                 var live = game.ReplaysScript ? null : new LiveInputSource();
                 world.Input.source = game.Input(live);
-                window.SetIcon(icon.GetAwaiter().GetResult());
                 window.Show();
-                return Loop(world, window, target, renderer, live, options, quit, new StartupTimes(windowOpen, worldReady));
+                return Loop(world, window, target, renderer, live, options, quit, new StartupTimes(windowOpen, worldReady), icon);
             }
             finally
             {
@@ -119,8 +122,10 @@ public static class WindowRun
     /// only then is the frame shown: a software renderer draws the one while this thread prepares the other.
     /// </summary>
     private static int Loop(World world, DesktopWindow window, PlayAreaTarget target, SceneRenderer renderer,
-        LiveInputSource? live, LaunchOptions options, QuitSignal quit, StartupTimes startup)
+        LiveInputSource? live, LaunchOptions options, QuitSignal quit, StartupTimes startup, Task<Game.Content.Art.RgbaImage[]> icon)
     {
+        // The icon's pictures take longer to draw than the first frame: the window gets them once they are ready.
+        var iconPending = true;
         var clock = new LiveClock();
         var stats = new FrameStats();
         var counters = new RunCounters();
@@ -168,8 +173,14 @@ public static class WindowRun
             bool screenshot = options.ScreenshotPath is not null && shownSteps >= screenshotSteps;
             if (screenshot) Screenshot.Save(target, options.ScreenshotPath!);
             bool last = screenshot || shownSteps >= quitAfterSteps;
-            if (!last) Advance();
+            // The next frame is prepared while this one is drawn, except after the first: that one is shown as soon as it is ready.
+            if (!last && frames > 0) Advance();
             window.EndFrame();
+            if (iconPending && icon.IsCompleted)
+            {
+                iconPending = false;
+                if (icon.IsCompletedSuccessfully) window.SetIcon(icon.Result);
+            }
 
             var shown = wall.Elapsed.TotalSeconds;
             if (frames++ == 0)
@@ -188,6 +199,7 @@ public static class WindowRun
                 break;
             }
             if (last) break;
+            if (frames == 1) Advance();
             shownSteps = steps;
         }
 

@@ -43,7 +43,24 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     private Engine.Texture2D? _pending;
     private int _pendingVersion, _pendingAsked;
     private Task? _pendingChain;
-    private ChainBuffer? _workerChain;
+    private byte[] _workerChain = [];
+
+    /// <summary>Bytes of a large texture's chain sent per preloading step: about a millisecond's worth on a software renderer.</summary>
+    private const int PieceBytes = 1 << 20;
+
+    /// <summary>
+    /// A large texture whose chain (in <see cref="_workerChain"/>) goes up a piece per preloading step:
+    /// its GPU storage, the version the chain was made from, and the level and row to send next.
+    /// </summary>
+    private sealed class Staged(Engine.Texture2D texture, Rl.Texture2D gpu, int version)
+    {
+        public readonly Engine.Texture2D Texture = texture;
+        public readonly Rl.Texture2D Gpu = gpu;
+        public readonly int Version = version;
+        public int Level, Row, Offset, Asked;
+    }
+
+    private Staged? _staged;
 
     public Rl.Mesh Mesh(Engine.Mesh mesh)
     {
@@ -68,6 +85,8 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     /// </summary>
     public Rl.Texture2D Texture(Engine.Texture2D texture, bool flat = false)
     {
+        // Shown before its pieces are all up: the rest go now.
+        if (_staged?.Texture == texture) SendPieces(int.MaxValue);
         if (!_textures.TryGetValue(texture, out var entry))
         {
             texture.TakeChangedRegion(); // the whole picture goes up now
@@ -110,44 +129,75 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
             Texture(texture, flat);
             return true;
         }
-        // A chain whose texture stopped asking (its scene went) leaves the worker to the next one.
+        if (_staged is { } staged)
+        {
+            if (staged.Texture == texture)
+            {
+                staged.Asked = _frame;
+                return SendPieces(PieceBytes);
+            }
+            // One whose texture stopped asking (its scene went) leaves the chain's buffer to the next one.
+            if (staged.Asked >= _frame - 1) return false;
+            Rl.Raylib.UnloadTexture(staged.Gpu);
+            _staged = null;
+        }
+        // A chain whose texture stopped asking leaves the worker to the next one.
         if (_pendingChain is not null && _pending != texture && _pendingChain.IsCompleted && _pendingAsked < _frame - 1)
-            EndPending();
+            _pendingChain = null;
         if (_pendingChain is null)
         {
             _pending = texture;
             _pendingVersion = texture.Version;
-            var chain = _workerChain = new ChainBuffer(MipChain.ByteCount(texture.width, texture.height, sizeof(Engine.Color32)));
-            _pendingChain = Task.Run(() => MipChain.Build(MemoryMarshal.AsBytes(texture.PixelData), texture.width, texture.height, sizeof(Engine.Color32), chain.Span));
+            int bytes = MipChain.ByteCount(texture.width, texture.height, sizeof(Engine.Color32));
+            if (_workerChain.Length < bytes) _workerChain = new byte[bytes];
+            var chain = _workerChain;
+            _pendingChain = Task.Run(() => MipChain.Build(MemoryMarshal.AsBytes(texture.PixelData), texture.width, texture.height, sizeof(Engine.Color32), chain));
         }
         if (_pending != texture) return false;
         _pendingAsked = _frame;
         if (!_pendingChain.IsCompleted) return false;
         bool made = _pendingChain.IsCompletedSuccessfully;
-        var madeChain = _workerChain!;
         _pendingChain = null;
         _pending = null;
-        _workerChain = null;
-        using (madeChain)
+        // Pixels changed while it was made: the chain is stale, the next ask makes a new one.
+        if (!made || texture.Version != _pendingVersion) return false;
+        if (_textures.ContainsKey(texture)) return true;
+        texture.TakeChangedRegion();
+        if (!GlTexturePieces.Available)
         {
-            // Pixels changed while it was made: the chain is stale, the next ask makes a new one.
-            if (!made || texture.Version != _pendingVersion) return false;
-            if (!_textures.ContainsKey(texture))
-            {
-                texture.TakeChangedRegion();
-                _textures.Add(texture, new TextureEntry { Gpu = Upload(texture, madeChain), Version = _pendingVersion, LastUsed = _frame });
-            }
+            _textures.Add(texture, new TextureEntry { Gpu = Upload(texture, _workerChain), Version = _pendingVersion, LastUsed = _frame });
+            return true;
         }
-        return true;
+        // Storage for the whole chain now, its pixels a piece per step from the next one on; the chain holds them.
+        _staged = new Staged(texture, Allocate(texture), _pendingVersion) { Asked = _frame };
+        texture.ReleasePixels();
+        return false;
     }
 
-    /// <summary>Forgets the chain made on the worker (it has finished), freeing its buffer.</summary>
-    private void EndPending()
+    /// <summary>Sends the staged chain's next pieces, up to about <paramref name="budget"/> bytes; true once it is all up (and the texture ready).</summary>
+    private bool SendPieces(int budget)
     {
-        _pendingChain = null;
-        _pending = null;
-        _workerChain?.Dispose();
-        _workerChain = null;
+        var staged = _staged!;
+        var texture = staged.Texture;
+        int levels = staged.Gpu.Mipmaps, sent = 0;
+        fixed (byte* chain = _workerChain)
+        {
+            while (staged.Level < levels && sent < budget)
+            {
+                int width = Math.Max(1, texture.width >> staged.Level), height = Math.Max(1, texture.height >> staged.Level);
+                int rows = Math.Clamp((budget - sent) / (width * 4), 1, height - staged.Row);
+                GlTexturePieces.Send(staged.Gpu.Id, staged.Level, staged.Row, width, rows, chain + staged.Offset);
+                staged.Row += rows;
+                staged.Offset += rows * width * 4;
+                sent += rows * width * 4;
+                if (staged.Row == height) (staged.Level, staged.Row) = (staged.Level + 1, 0);
+            }
+        }
+        if (staged.Level < levels) return false;
+        _staged = null;
+        // A texture painted meanwhile keeps the older version, so its next use sends it again.
+        _textures.Add(texture, new TextureEntry { Gpu = staged.Gpu, Version = staged.Version, LastUsed = _frame });
+        return true;
     }
 
     /// <summary>Marks a mesh uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
@@ -186,8 +236,8 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
 
     public void Dispose()
     {
-        // A chain still being made keeps its buffer: the worker may write into it yet.
-        if (_pendingChain is null || _pendingChain.IsCompleted) EndPending();
+        if (_staged is { } staged) Rl.Raylib.UnloadTexture(staged.Gpu);
+        _staged = null;
         foreach (var entry in _meshes.Values) Rl.Raylib.UnloadMesh(entry.Gpu);
         foreach (var entry in _textures.Values) Rl.Raylib.UnloadTexture(entry.Gpu);
         _meshes.Clear();
@@ -260,60 +310,60 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         finally { ArrayPool<Engine.Color32>.Shared.Return(rows); }
     }
 
-    /// <summary>
-    /// A mip chain's bytes outside the managed heap, freed as soon as the chain is on the GPU: the chain of
-    /// the largest picture is several megabytes, needed only for the moment of its upload.
-    /// </summary>
-    private sealed class ChainBuffer(int bytes) : IDisposable
-    {
-        private byte* _data = (byte*)NativeMemory.Alloc((nuint)bytes);
-
-        public byte* Data => _data;
-
-        public Span<byte> Span => new(_data, bytes);
-
-        public void Dispose()
-        {
-            NativeMemory.Free(_data);
-            _data = null;
-        }
-    }
+    private byte[] _chain = [];
 
     /// <summary>Mipmaps keep textures shown smaller than their size from shimmering (a 1×1 texture has none).</summary>
     private static bool Mipmapped(Engine.Texture2D texture) =>
         texture.mipmaps && texture.filterMode != Engine.FilterMode.Point && (texture.width > 1 || texture.height > 1);
 
+    /// <summary>GPU storage for the texture's whole mip chain, set up as <see cref="Upload"/> does, its pixels not sent yet.</summary>
+    private Rl.Texture2D Allocate(Engine.Texture2D texture)
+    {
+        counters.Upload();
+        int levels = MipChain.LevelCount(texture.width, texture.height);
+        uint id = Rl.Rlgl.LoadTexture(null, texture.width, texture.height, Rl.PixelFormat.UncompressedR8G8B8A8, levels);
+        return Configured(new Rl.Texture2D { Id = id, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = Rl.PixelFormat.UncompressedR8G8B8A8 }, texture);
+    }
+
     /// <summary>
-    /// Uploads the texture, with its mip chain made here unless <paramref name="madeChain"/> already holds it;
-    /// a texture that is no longer readable then lets its CPU pixels go.
+    /// Uploads the texture, with its mip chain made here unless <paramref name="madeChain"/> already holds it
+    /// (none when <paramref name="flat"/>); a finished texture then lets its CPU pixels go.
     /// </summary>
-    private Rl.Texture2D Upload(Engine.Texture2D texture, ChainBuffer? madeChain = null, bool flat = false)
+    private Rl.Texture2D Upload(Engine.Texture2D texture, byte[]? madeChain = null, bool flat = false)
     {
         counters.Upload();
         const Rl.PixelFormat format = Rl.PixelFormat.UncompressedR8G8B8A8;
         int width = texture.width, height = texture.height;
         bool mipmapped = !flat && Mipmapped(texture);
         int levels = mipmapped ? MipChain.LevelCount(width, height) : 1;
+        var picture = MemoryMarshal.AsBytes(texture.PixelData);
         uint id;
         // Rows go up bottom row first, so texture coordinate v = 0 is the bottom edge, as in the engine.
-        if (mipmapped && madeChain is not null)
+        if (mipmapped)
         {
-            id = Rl.Rlgl.LoadTexture(madeChain.Data, width, height, format, levels);
-        }
-        else if (mipmapped)
-        {
-            using var chain = new ChainBuffer(MipChain.ByteCount(width, height, sizeof(Engine.Color32)));
-            MipChain.Build(MemoryMarshal.AsBytes(texture.PixelData), width, height, sizeof(Engine.Color32), chain.Span);
-            id = Rl.Rlgl.LoadTexture(chain.Data, width, height, format, levels);
+            var chain = madeChain;
+            if (chain is null)
+            {
+                int bytes = MipChain.ByteCount(width, height, sizeof(Engine.Color32));
+                // One buffer for every upload, grown to the largest: a pool would keep one of each size.
+                if (_chain.Length < bytes) _chain = new byte[bytes];
+                MipChain.Build(picture, width, height, sizeof(Engine.Color32), _chain);
+                chain = _chain;
+            }
+            fixed (byte* data = chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
         }
         else
         {
-            fixed (byte* data = MemoryMarshal.AsBytes(texture.PixelData)) id = Rl.Rlgl.LoadTexture(data, width, height, format, 1);
+            fixed (byte* data = picture) id = Rl.Rlgl.LoadTexture(data, width, height, format, 1);
         }
         texture.ReleasePixels();
-        var gpu = new Rl.Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
+        return Configured(new Rl.Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format }, texture);
+    }
+
+    private static Rl.Texture2D Configured(Rl.Texture2D gpu, Engine.Texture2D texture)
+    {
         Rl.Raylib.SetTextureFilter(gpu, texture.filterMode == Engine.FilterMode.Point ? Rl.TextureFilter.Point
-            : mipmapped ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);
+            : gpu.Mipmaps > 1 ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear);
         Rl.Raylib.SetTextureWrap(gpu, texture.wrapMode == Engine.TextureWrapMode.Repeat ? Rl.TextureWrap.Repeat : Rl.TextureWrap.Clamp);
         return gpu;
     }

@@ -40,10 +40,8 @@ public sealed class DesktopWindow : IDisposable
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        // GLFW's own complaints would only repeat, less clearly, the one line below.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Raylib does not survive GLFW failing to start (the display gone since our check, no OpenGL 3.3).
-        NativeCrashGuard.Run(NoWindowMessage, () => Raylib.InitWindow(DefaultWidth, DefaultHeight, Title));
+        WindowStartWatch.Run(NoWindowMessage, () => Raylib.InitWindow(DefaultWidth, DefaultHeight, Title));
         // Raylib's own lines only when something is wrong; ours go through the game log.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())

@@ -11,8 +11,9 @@ internal sealed class Lifecycle
 {
     private readonly World _world;
     private readonly List<Behaviour> _all = new();
-    private Behaviour[] _fixed = [], _update = [], _late = [];
-    private bool _listsDirty;
+    // Receivers of each per-frame hook, in the order they were added; the destroyed leave at the next phase.
+    private readonly List<Behaviour> _fixed = new(), _update = new(), _late = new();
+    private bool _anyDestroyed;
     private List<Behaviour> _pendingStart = new();
     private readonly List<Component> _pendingAwake = new();
 
@@ -55,7 +56,12 @@ internal sealed class Lifecycle
 
     private void Register(Component c)
     {
-        if (c is Behaviour b) { _all.Add(b); _listsDirty = true; }
+        if (c is not Behaviour b) return;
+        _all.Add(b);
+        var hooks = HookTable.Of(b.GetType());
+        if (hooks.Fixed) _fixed.Add(b);
+        if (hooks.Update) _update.Add(b);
+        if (hooks.Late) _late.Add(b);
     }
 
     private void Activate(Component c)
@@ -138,9 +144,43 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RunFixedUpdate() { RefreshLists(); foreach (var b in _fixed) if (b.started && b.isActiveAndEnabled) Guard(b, "FixedUpdate", b.FixedUpdate); }
-    public void RunUpdate() { RefreshLists(); foreach (var b in _update) if (b.started && b.isActiveAndEnabled) Guard(b, "Update", b.Update); }
-    public void RunLateUpdate() { RefreshLists(); foreach (var b in _late) if (b.started && b.isActiveAndEnabled) Guard(b, "LateUpdate", b.LateUpdate); }
+    // Each phase runs the receivers there were when it began (those added meanwhile are past the count
+    // taken), calling the hook directly: these run every frame for every behaviour.
+    public void RunFixedUpdate()
+    {
+        RefreshLists();
+        for (int i = 0, n = _fixed.Count; i < n; i++)
+        {
+            var b = _fixed[i];
+            if (!b.started || !b.isActiveAndEnabled) continue;
+            try { b.FixedUpdate(); }
+            catch (Exception e) { Report(e, b, "FixedUpdate"); }
+        }
+    }
+
+    public void RunUpdate()
+    {
+        RefreshLists();
+        for (int i = 0, n = _update.Count; i < n; i++)
+        {
+            var b = _update[i];
+            if (!b.started || !b.isActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception e) { Report(e, b, "Update"); }
+        }
+    }
+
+    public void RunLateUpdate()
+    {
+        RefreshLists();
+        for (int i = 0, n = _late.Count; i < n; i++)
+        {
+            var b = _late[i];
+            if (!b.started || !b.isActiveAndEnabled) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { Report(e, b, "LateUpdate"); }
+        }
+    }
 
     public void BroadcastFocus(bool hasFocus)
     {
@@ -148,15 +188,18 @@ internal sealed class Lifecycle
             if (b.isActiveAndEnabled) Guard(b, "OnApplicationFocus", () => b.OnApplicationFocus(hasFocus));
     }
 
+    /// <summary>Between phases only: the destroyed leave the lists.</summary>
     private void RefreshLists()
     {
-        if (!_listsDirty) return;
-        _all.RemoveAll(b => b.IsDestroyed);
-        _fixed = _all.Where(b => HookTable.Of(b.GetType()).Fixed).ToArray();
-        _update = _all.Where(b => HookTable.Of(b.GetType()).Update).ToArray();
-        _late = _all.Where(b => HookTable.Of(b.GetType()).Late).ToArray();
-        _listsDirty = false;
+        if (!_anyDestroyed) return;
+        _all.RemoveAll(IsDestroyed);
+        _fixed.RemoveAll(IsDestroyed);
+        _update.RemoveAll(IsDestroyed);
+        _late.RemoveAll(IsDestroyed);
+        _anyDestroyed = false;
     }
+
+    private static readonly Predicate<Behaviour> IsDestroyed = b => b.IsDestroyed;
 
     // ---- destruction ----
 
@@ -186,7 +229,7 @@ internal sealed class Lifecycle
                 comp.owner?.Detach(comp);
                 break;
         }
-        _listsDirty = true;
+        _anyDestroyed = true;
     }
 
     private void FinishComponent(Component c)
@@ -204,8 +247,11 @@ internal sealed class Lifecycle
     private void Guard(Component c, string hook, Action call)
     {
         try { call(); }
-        catch (Exception e) { _world.ReportException(e, $"{c.GetType().Name}.{hook} on '{c.gameObject.name}'"); }
+        catch (Exception e) { Report(e, c, hook); }
     }
+
+    private void Report(Exception e, Component c, string hook) =>
+        _world.ReportException(e, $"{c.GetType().Name}.{hook} on '{c.gameObject.name}'");
 
     /// <summary>Which per-frame hooks a behaviour type overrides (looked up once per type).</summary>
     private sealed record HookTable(bool Fixed, bool Update, bool Late)

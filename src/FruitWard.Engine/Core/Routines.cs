@@ -58,6 +58,9 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(World world) => _world = world;
 
+    private static readonly Predicate<DelayedCall> IsCancelled = c => c.IsCancelled;
+    private static readonly Predicate<Coroutine> IsDone = r => r.IsDone;
+
     public int RunningCount => _routines.Count(r => !r.IsDone);
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
@@ -111,24 +114,27 @@ public sealed class RoutineScheduler
     internal void ResumeAll()
     {
         var now = _world.Time.timeAsDouble;
-        foreach (var call in _calls.ToArray())
+        // Calls and routines started during the pass are appended past the count taken and wait for the next one.
+        for (int i = 0, n = _calls.Count; i < n; i++)
         {
+            var call = _calls[i];
             if (call.IsCancelled || call.owner.IsDestroyed) { call.Cancel(); continue; }
             if (now + Epsilon < call.due) continue;
             if (call.repeatRate > 0) call.due += call.repeatRate; else call.Cancel();
             try { call.action(); }
             catch (Exception e) { _world.ReportException(e, $"delayed call {call.methodName ?? "action"} on '{call.owner.gameObject.name}'"); }
         }
-        _calls.RemoveAll(c => c.IsCancelled);
+        _calls.RemoveAll(IsCancelled);
 
-        foreach (var co in _routines.ToArray())
+        for (int i = 0, n = _routines.Count; i < n; i++)
         {
+            var co = _routines[i];
             if (co.IsDone) continue;
             if (co.owner.IsDestroyed) { co.IsDone = true; continue; }
             if (IsWaiting(co)) continue;
             Advance(co);
         }
-        _routines.RemoveAll(r => r.IsDone);
+        _routines.RemoveAll(IsDone);
     }
 
     private bool IsWaiting(Coroutine co)

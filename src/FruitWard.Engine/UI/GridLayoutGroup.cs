@@ -37,10 +37,14 @@ public sealed class GridLayoutGroup : Behaviour
     protected internal override void OnEnable() => World.UI.Add(this);
     protected internal override void OnDisable() => World.UI.Remove(this);
 
+    private readonly List<RectTransform> _cells = new();
+
     public void ApplyLayout()
     {
         if (!UILayout.TryPlace(transform, out var placement)) return;
-        var cells = new List<RectTransform>();
+        // Laid out twice a frame: the list of cells is kept between passes.
+        var cells = _cells;
+        cells.Clear();
         foreach (var child in transform.Children)
             if (child.gameObject.activeSelf && child.gameObject.GetComponent<RectTransform>() is { } rt) cells.Add(rt);
         if (cells.Count == 0) return;

@@ -16,6 +16,10 @@ public sealed class UISystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<GridLayoutGroup> _grids = new();
     private Selectable? _pressed;
+    // The frame pass's own lists, kept from frame to frame (the queries below make their own).
+    private readonly List<Entry> _frameOrder = new();
+    private readonly List<Canvas> _roots = new();
+    private readonly List<GridLayoutGroup> _gridPass = new();
 
     internal UISystem(World world) => _world = world;
 
@@ -33,19 +37,22 @@ public sealed class UISystem
     /// <summary>Lays out every enabled grid now.</summary>
     public void ApplyLayout()
     {
-        foreach (var g in _grids.ToArray()) g.ApplyLayout();
+        // A grid laid out may add or remove others: the pass goes over those there were when it began.
+        _gridPass.Clear();
+        _gridPass.AddRange(_grids);
+        foreach (var g in _gridPass) g.ApplyLayout();
     }
 
     /// <summary>Active, enabled graphics in the order they are drawn (first drawn first).</summary>
-    public IReadOnlyList<Graphic> GraphicsInDrawOrder() => CollectDrawOrder().Select(e => e.Element).OfType<Graphic>().ToList();
+    public IReadOnlyList<Graphic> GraphicsInDrawOrder() => CollectDrawOrder(new List<Entry>()).Select(e => e.Element).OfType<Graphic>().ToList();
 
     /// <summary>The control that would take a press at <paramref name="screen"/>, or null.</summary>
-    public Selectable? ControlAt(Vector2 screen) => HandlerOf(TopHit(CollectDrawOrder(), screen));
+    public Selectable? ControlAt(Vector2 screen) => HandlerOf(TopHit(CollectDrawOrder(new List<Entry>()), screen));
 
     internal void BeginFrame()
     {
         ApplyLayout();
-        var order = CollectDrawOrder();
+        var order = CollectDrawOrder(_frameOrder);
         var input = _world.Input;
         var pointer = input.mousePosition;
         var top = TopHit(order, pointer);
@@ -86,12 +93,16 @@ public sealed class UISystem
     /// <summary>One drawn or clickable element, and whether the canvas groups above it let it take the pointer.</summary>
     private readonly record struct Entry(Component Element, bool BlocksRaycasts);
 
-    private List<Entry> CollectDrawOrder()
+    private List<Entry> CollectDrawOrder(List<Entry> order)
     {
-        var order = new List<Entry>();
-        var roots = _canvases.Where(c => c.isActiveAndEnabled && c.isRootCanvas)
-            .OrderBy(c => c.sortingOrder).ThenBy(c => c.gameObject.CreationIndex).ToList();
-        foreach (var canvas in roots) Collect(canvas.transform, blocks: true, order);
+        order.Clear();
+        _roots.Clear();
+        foreach (var c in _canvases)
+            if (c.isActiveAndEnabled && c.isRootCanvas) _roots.Add(c);
+        // A stable order: sorting order, then creation.
+        _roots.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder)
+            : a.gameObject.CreationIndex.CompareTo(b.gameObject.CreationIndex));
+        foreach (var canvas in _roots) Collect(canvas.transform, blocks: true, order);
         return order;
     }
 
@@ -99,10 +110,13 @@ public sealed class UISystem
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
-        foreach (var g in go.GetComponents<CanvasGroup>()) blocks &= g.blocksRaycasts;
-        foreach (var c in go.Components)
-            if (c is Graphic or Selectable && ((Behaviour)c).isActiveAndEnabled) into.Add(new Entry(c, blocks));
-        foreach (var child in t.Children) Collect(child, blocks, into);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup g) blocks &= g.blocksRaycasts;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is (Graphic or Selectable) and Behaviour { isActiveAndEnabled: true } c) into.Add(new Entry(c, blocks));
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], blocks, into);
     }
 
     private static Component? TopHit(List<Entry> order, Vector2 screen)

@@ -1,7 +1,5 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
-using System.Text;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using Path = System.IO.Path;
@@ -47,40 +45,21 @@ public sealed class ArtCache
     /// <summary>The picture stored under <paramref name="name"/>, or null when there is none to read.</summary>
     public RgbaImage? Load(string name)
     {
-        try
-        {
-            using var file = File.OpenRead(FileOf(name));
-            if (Header(file, Magic) is not var (width, height) || width <= 0 || height <= 0 || (long)width * height * 4 != file.Length - HeaderBytes) return null;
-            // Read straight into the picture: a large one is read once, not copied again.
-            var image = new RgbaImage(width, height);
-            file.ReadExactly(image.Pixels);
-            return image;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        RgbaImage? image = null;
+        return ReadPixels(name, (width, height) => (image = new RgbaImage(width, height)).Pixels) ? image : null;
     }
 
     /// <summary>
-    /// The picture stored under <paramref name="name"/> as a texture's pixels, bottom row first (rows read
-    /// straight into place, last row first), or null when there is none to read.
+    /// The picture stored under <paramref name="name"/> read straight into a texture's pixels (rows turned
+    /// over, as a texture keeps its bottom row first), or null when there is none to read.
     /// </summary>
     public Color32[]? LoadBottomRowFirst(string name)
     {
-        try
-        {
-            using var file = File.OpenRead(FileOf(name));
-            if (Header(file, Magic) is not var (width, height) || width <= 0 || height <= 0 || (long)width * height * 4 != file.Length - HeaderBytes) return null;
-            var pixels = new Color32[width * height];
-            for (int y = height - 1; y >= 0; y--)
-                file.ReadExactly(MemoryMarshal.AsBytes(pixels.AsSpan(y * width, width)));
-            return pixels;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        Color32[]? pixels = null;
+        int rowLength = 0, rows = 0;
+        if (!ReadPixels(name, (width, height) => MemoryMarshal.AsBytes((pixels = new Color32[(rowLength = width) * (rows = height)]).AsSpan()))) return null;
+        FlipRows(pixels, rowLength, rows);
+        return pixels;
     }
 
     /// <summary>The size of the picture stored under <paramref name="name"/>, from its header alone, or null when there is none to read.</summary>
@@ -88,9 +67,8 @@ public sealed class ArtCache
     {
         try
         {
-            using var file = File.OpenRead(FileOf(name));
-            return Header(file, Magic) is var (width, height) && width > 0 && height > 0 && (long)width * height * 4 == file.Length - HeaderBytes
-                ? (width, height) : null;
+            using var file = File.OpenHandle(FileOf(name));
+            return Header(file) is var (width, height) && RandomAccess.GetLength(file) - HeaderBytes == (long)width * height * 4 ? (width, height) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -98,12 +76,51 @@ public sealed class ArtCache
         }
     }
 
-    /// <summary>The header's two numbers, or null when the file is not of that kind.</summary>
-    private static (int A, int B)? Header(FileStream file, byte[] magic)
+    /// <summary>A stored picture's size from its header, or null when the file is no picture of a size a texture can have.</summary>
+    private static (int Width, int Height)? Header(Microsoft.Win32.SafeHandles.SafeFileHandle file)
     {
         Span<byte> header = stackalloc byte[HeaderBytes];
-        if (file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes || !header[..magic.Length].SequenceEqual(magic)) return null;
-        return (BinaryPrimitives.ReadInt32LittleEndian(header[8..]), BinaryPrimitives.ReadInt32LittleEndian(header[12..]));
+        if (RandomAccess.Read(file, header, 0) != HeaderBytes || !header[..Magic.Length].SequenceEqual(Magic)) return null;
+        int width = BinaryPrimitives.ReadInt32LittleEndian(header[8..]), height = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+        return width is <= 0 or > Texture2D.MaxSize || height is <= 0 or > Texture2D.MaxSize ? null : (width, height);
+    }
+
+    private delegate Span<byte> PixelTarget(int width, int height);
+
+    /// <summary>Reads a stored picture's pixels into the place <paramref name="target"/> makes for its size; false when there is none to read.</summary>
+    private bool ReadPixels(string name, PixelTarget target)
+    {
+        try
+        {
+            using var file = File.OpenHandle(FileOf(name));
+            if (Header(file) is not var (width, height) || RandomAccess.GetLength(file) - HeaderBytes != (long)width * height * 4) return false;
+            var pixels = target(width, height);
+            for (int done = 0; done < pixels.Length;)
+            {
+                int read = RandomAccess.Read(file, pixels[done..], HeaderBytes + done);
+                if (read <= 0) return false;
+                done += read;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Turns the rows upside down in place.</summary>
+    public static void FlipRows(Span<Color32> pixels, int width, int height)
+    {
+        var row = width <= 1024 ? stackalloc Color32[width] : new Color32[width];
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+        {
+            var a = pixels.Slice(top * width, width);
+            var b = pixels.Slice(bottom * width, width);
+            a.CopyTo(row);
+            b.CopyTo(a);
+            row.CopyTo(b);
+        }
     }
 
     /// <summary>Stores <paramref name="image"/> under <paramref name="name"/> when it can, and returns it.</summary>
@@ -166,8 +183,20 @@ public sealed class ArtCache
         }
     }
 
-    private string FileOf(string name) =>
-        Path.Combine(_folder, Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(name)), 0, 16) + ".rgba");
+    /// <summary>
+    /// The file of a name: two 64-bit FNV-1a hashes of its characters. The names are the game's own, so
+    /// there is no one to guard against, and a cryptographic hash would load its library on the first frame's path.
+    /// </summary>
+    private string FileOf(string name)
+    {
+        ulong a = 0xcbf29ce484222325, b = 0x84222325cbf29ce4;
+        foreach (char c in name)
+        {
+            a = (a ^ c) * 0x100000001b3;
+            b = (b ^ c) * 0x100000001b3 + 1;
+        }
+        return Path.Combine(_folder, $"{a:X16}{b:X16}.rgba");
+    }
 
     private void RemoveOtherBuilds(string root)
     {

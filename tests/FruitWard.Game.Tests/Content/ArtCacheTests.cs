@@ -33,12 +33,16 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_picture_reads_back_as_texture_pixels_bottom_row_first()
+    public void A_stored_picture_read_as_a_texture_has_its_rows_turned_over_like_one_made_from_the_picture()
     {
-        var stored = new ArtCache(_dir).Store("Card", Picture(9));
-        var pixels = new ArtCache(_dir).LoadBottomRowFirst("Card");
+        var picture = new RgbaImage(2, 3);
+        for (int i = 0; i < picture.Pixels.Length; i++) picture.Pixels[i] = (byte)i;
+        new ArtCache(_dir).Store("Stripes", picture);
+
+        var pixels = new ArtCache(_dir).LoadBottomRowFirst("Stripes");
         Assert.NotNull(pixels);
-        Assert.Equal(Textures.From(stored, "Card").PixelData.ToArray(), pixels);
+        Assert.Equal(Textures.From(picture, "Stripes").PixelData.ToArray(), pixels);
+        Assert.Null(new ArtCache(_dir).LoadBottomRowFirst("Sound/PlayButton"));
     }
 
     [Fact]

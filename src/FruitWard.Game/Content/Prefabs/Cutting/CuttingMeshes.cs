@@ -100,7 +100,8 @@ internal static class CuttingMeshes
         for (int i = 0; i < count; i++)
         {
             float x = -0.64f + 1.28f * i / (count - 1);
-            teeth.Add(MeshBuilder.Transform(MeshBuilder.RoundedBox(new Vector3(0.1f, 0.16f, 0.36f), 0.04f),
+            // Corners a couple of pixels round on screen: two segments each are as smooth as more.
+            teeth.Add(MeshBuilder.Transform(MeshBuilder.RoundedBox(new Vector3(0.1f, 0.16f, 0.36f), 0.04f, cornerSegments: 2),
                 Matrix4x4.CreateTranslation(x, -0.04f, -0.12f)));
         }
         return MeshBuilder.Combine(teeth);
@@ -115,7 +116,7 @@ internal static class CuttingMeshes
     {
         var ridges = new List<Mesh>();
         for (int i = 0; i < 3; i++)
-            ridges.Add(MeshBuilder.Transform(MeshBuilder.RoundedBox(new Vector3(1.2f, 0.12f, 0.12f), 0.05f),
+            ridges.Add(MeshBuilder.Transform(MeshBuilder.RoundedBox(new Vector3(1.2f, 0.12f, 0.12f), 0.05f, cornerSegments: 2),
                 Matrix4x4.CreateTranslation(0, 0.3f, 2.45f + 0.28f * i)));
         return MeshBuilder.Combine(ridges);
     }
@@ -134,7 +135,8 @@ internal static class CuttingMeshes
         for (int strand = -1; strand <= 1; strand++)
         {
             var path = new List<Vector3>();
-            const int n = 10;
+            // A strand is a few pixels across on screen: six bends and five sides draw it as round as more would.
+            const int n = 6;
             float fan = 0.45f * strand, own = length * (1f - 0.15f * MathF.Abs(strand));
             for (int k = 0; k <= n; k++)
             {
@@ -142,7 +144,7 @@ internal static class CuttingMeshes
                 float x = side * bend * MathF.Sin(t * MathF.PI * 1.2f) * 0.3f + fan * t * own;
                 path.Add(new Vector3(x, 0.07f * MathF.Sin(t * MathF.PI), t * own));
             }
-            strands.Add(MeshBuilder.Tube(path, t => 0.026f * (1f - 0.85f * t), 6));
+            strands.Add(MeshBuilder.Tube(path, t => 0.026f * (1f - 0.85f * t), 5));
         }
         return MeshBuilder.Combine(strands);
     }

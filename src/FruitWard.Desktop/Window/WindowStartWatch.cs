@@ -1,0 +1,68 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+
+namespace FruitWard.Desktop;
+
+/// <summary>
+/// Watches Raylib's log while the window opens. Raylib's window start-up does not survive GLFW failing
+/// to make the window (no OpenGL 3.3, the display gone since our check): it goes on with no window and
+/// dies of SIGSEGV. GLFW always says why first, so the failure is caught at that line: it becomes one
+/// line on stderr and exit code 1, before the crash. Nothing else is in the way of the game's other
+/// threads, which prepare the world meanwhile.
+/// </summary>
+public static unsafe partial class WindowStartWatch
+{
+    /// <summary>GLFW errors after which no window comes: no such API, version or pixel format, no platform.</summary>
+    private static readonly int[] FatalErrors = [0x10006, 0x10007, 0x10009, 0x1000E];
+
+    private static byte[] _message = [];
+
+    /// <summary>Runs <paramref name="open"/> with Raylib's log watched; other log lines are dropped, as GLFW's own complaints only repeat ours.</summary>
+    public static void Run(string message, Action open)
+    {
+        _message = Encoding.UTF8.GetBytes($"{CommandLine.ProgramName}: {message}\n");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnLog);
+        try
+        {
+            open();
+        }
+        finally
+        {
+            Raylib.SetTraceLogCallback(null);
+        }
+    }
+
+    /// <summary>Whether a line of Raylib's log (its format and first number) says the window cannot come.</summary>
+    public static bool IsFatal(string format, int firstNumber) =>
+        format.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal)
+        || (format.StartsWith("GLFW: Error:", StringComparison.Ordinal) && FatalErrors.Contains(firstNumber));
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnLog(int level, sbyte* format, sbyte* args)
+    {
+        var text = Marshal.PtrToStringUTF8((nint)format) ?? "";
+        if (!text.StartsWith("GLFW:", StringComparison.Ordinal)) return;
+        // "GLFW: Error: %i Description: %s": the code is the number after "Error:".
+        var line = Logging.GetLogMessage((nint)format, (nint)args);
+        int code = 0;
+        if (line.StartsWith("GLFW: Error:", StringComparison.Ordinal))
+        {
+            var rest = line.AsSpan("GLFW: Error:".Length).TrimStart();
+            int end = 0;
+            while (end < rest.Length && char.IsAsciiDigit(rest[end])) end++;
+            int.TryParse(rest[..end], out code);
+        }
+        if (!IsFatal(text, code)) return;
+        fixed (byte* bytes = _message) Write(2, bytes, _message.Length);
+        Exit(1);
+    }
+
+    [LibraryImport("libc", EntryPoint = "write")]
+    private static partial nint Write(int fd, byte* buffer, nint count);
+
+    [LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void Exit(int status);
+}
