@@ -130,11 +130,37 @@ public sealed class ArtCache
         return image;
     }
 
-    /// <summary>The sound stored under <paramref name="id"/>, or null when there is none to read.</summary>
-    public AudioClip? LoadClip(string id)
+    /// <summary>
+    /// The sound stored under <paramref name="id"/>, or null when there is none to read. Only its header is
+    /// read now: the samples when first asked for, made by <paramref name="remake"/> if the file went meanwhile.
+    /// </summary>
+    public AudioClip? LoadClip(string id, Func<AudioClip> remake)
     {
-        if (Read("Sound/" + id, SoundMagic) is not var (frequency, samples, bytes) || frequency <= 0 || (long)samples * sizeof(float) != bytes.Length) return null;
-        return AudioClip.Create(id, MemoryMarshal.Cast<byte, float>(bytes.Span), frequency);
+        if (SoundHeader(id) is not var (frequency, samples)) return null;
+        return AudioClip.Stored(id, samples, frequency, () => SoundSamples(id, frequency, samples) ?? remake().Data.ToArray());
+    }
+
+    private (int Frequency, int Samples)? SoundHeader(string id)
+    {
+        try
+        {
+            using var file = File.OpenHandle(FileOf("Sound/" + id));
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (RandomAccess.Read(file, header, 0) != HeaderBytes || !header[..SoundMagic.Length].SequenceEqual(SoundMagic)) return null;
+            int frequency = BinaryPrimitives.ReadInt32LittleEndian(header[8..]), samples = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+            return frequency > 0 && samples > 0 && RandomAccess.GetLength(file) - HeaderBytes == (long)samples * sizeof(float) ? (frequency, samples) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The samples of a stored sound with that header, or null when the file is not that sound any more.</summary>
+    private float[]? SoundSamples(string id, int frequency, int samples)
+    {
+        if (Read("Sound/" + id, SoundMagic) is not var (rate, count, bytes) || rate != frequency || count != samples || (long)samples * sizeof(float) != bytes.Length) return null;
+        return MemoryMarshal.Cast<byte, float>(bytes.Span).ToArray();
     }
 
     /// <summary>Stores <paramref name="clip"/> under its name when it can, and returns it.</summary>

@@ -51,11 +51,25 @@ public sealed class ArtCacheTests : IDisposable
         var clip = FruitWard.Engine.AudioClip.Create("PlayButton", [0f, 0.5f, -0.25f, 1f], 22050);
         new ArtCache(_dir).StoreClip(clip);
 
-        var read = new ArtCache(_dir).LoadClip("PlayButton");
+        var read = new ArtCache(_dir).LoadClip("PlayButton", () => throw new InvalidOperationException("not remade while stored"));
         Assert.NotNull(read);
         Assert.Equal(("PlayButton", 22050), (read.name, read.frequency));
         Assert.Equal(clip.Data.ToArray(), read.Data.ToArray());
         Assert.Null(new ArtCache(_dir).Load("Sound/PlayButton")); // a sound is not a picture
+    }
+
+    [Fact]
+    public void A_stored_sound_reads_its_samples_only_when_asked_and_is_remade_when_its_file_went_meanwhile()
+    {
+        var clip = FruitWard.Engine.AudioClip.Create("Pop", [0.25f, -0.5f, 0.75f], 22050);
+        new ArtCache(_dir).StoreClip(clip);
+        var read = new ArtCache(_dir).LoadClip("Pop", () => clip);
+        Assert.NotNull(read);
+        Assert.Equal(3, read.samples);
+
+        Directory.Delete(Path.Combine(_dir, "art"), recursive: true); // the cache folder is safe to delete at any time
+        Assert.Equal(clip.Data.ToArray(), read.Data.ToArray());
+        Assert.Null(new ArtCache(_dir).LoadClip("Pop", () => clip));
     }
 
     [Fact]
