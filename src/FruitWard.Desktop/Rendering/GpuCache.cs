@@ -29,6 +29,8 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         public Rl.Texture2D Gpu;
         public int Version;
         public int LastUsed;
+        /// <summary>Sent without the mip chain it would have had, for a canvas picture shown at half its size or more.</summary>
+        public bool Flat;
     }
 
     private readonly Dictionary<Engine.Mesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -79,18 +81,19 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     }
 
     /// <summary>
-    /// The texture's GPU copy, uploaded or refreshed first where needed. <paramref name="flat"/> is for a
-    /// picture drawn flat on the screen (the canvas): it never shows smaller than half its size there, where
-    /// plain bilinear filtering already averages each 2×2 block, so it goes up without a mip chain.
+    /// The texture's GPU copy, uploaded or refreshed first where needed. <paramref name="flat"/> says the
+    /// picture is drawn on the canvas at half its size or more, where plain bilinear filtering already
+    /// averages each 2×2 block: it goes up without a mip chain, until a use that needs one sends it again.
     /// </summary>
     public Rl.Texture2D Texture(Engine.Texture2D texture, bool flat = false)
     {
         // Shown before its pieces are all up: the rest go now.
         if (_staged?.Texture == texture) SendPieces(int.MaxValue);
+        if (!flat) DropFlat(texture);
         if (!_textures.TryGetValue(texture, out var entry))
         {
             texture.TakeChangedRegion(); // the whole picture goes up now
-            entry = new TextureEntry { Gpu = Upload(texture, flat: flat), Version = texture.Version };
+            entry = new TextureEntry { Gpu = Upload(texture, flat: flat), Version = texture.Version, Flat = flat && Mipmapped(texture) };
             _textures.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
@@ -141,6 +144,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
             Rl.Raylib.UnloadTexture(staged.Gpu);
             _staged = null;
         }
+        DropFlat(texture);
         // A chain whose texture stopped asking leaves the worker to the next one.
         if (_pendingChain is not null && _pending != texture && _pendingChain.IsCompleted && _pendingAsked < _frame - 1)
             _pendingChain = null;
@@ -208,10 +212,13 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         return true;
     }
 
-    /// <summary>Marks a texture uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
-    public bool Keep(Engine.Texture2D texture)
+    /// <summary>
+    /// Marks a texture uploaded earlier as still in use; false when it has no GPU copy yet, or (unless
+    /// <paramref name="flat"/>) only one without its mip chain.
+    /// </summary>
+    public bool Keep(Engine.Texture2D texture, bool flat = false)
     {
-        if (!_textures.TryGetValue(texture, out var entry)) return false;
+        if (!_textures.TryGetValue(texture, out var entry) || (entry.Flat && !flat)) return false;
         entry.LastUsed = _frame;
         return true;
     }
@@ -323,6 +330,14 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         int levels = MipChain.LevelCount(texture.width, texture.height);
         uint id = Rl.Rlgl.LoadTexture(null, texture.width, texture.height, Rl.PixelFormat.UncompressedR8G8B8A8, levels);
         return Configured(new Rl.Texture2D { Id = id, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = Rl.PixelFormat.UncompressedR8G8B8A8 }, texture);
+    }
+
+    /// <summary>A copy sent without its mip chain goes, for one with it to take its place.</summary>
+    private void DropFlat(Engine.Texture2D texture)
+    {
+        if (!_textures.TryGetValue(texture, out var entry) || !entry.Flat) return;
+        Rl.Raylib.UnloadTexture(entry.Gpu);
+        _textures.Remove(texture);
     }
 
     /// <summary>

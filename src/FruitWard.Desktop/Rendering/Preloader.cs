@@ -44,8 +44,8 @@ internal sealed class Preloader(GpuCache cache)
                 case SpriteRenderer { sprite: { } sprite }:
                     Texture(sprite.texture);
                     break;
-                case Image { sprite: { } sprite }:
-                    Texture(sprite.texture, flat: true);
+                case Image { sprite: { } sprite } image:
+                    Texture(sprite.texture, UiRenderer.ShownAtHalfOrMore(image));
                     break;
             }
         }
@@ -61,7 +61,7 @@ internal sealed class Preloader(GpuCache cache)
 
     private void Texture(Texture2D? texture, bool flat = false)
     {
-        if (texture is not null && !cache.Keep(texture) && InBudget) cache.Preload(texture, flat);
+        if (texture is not null && !cache.Keep(texture, flat) && InBudget) cache.Preload(texture, flat);
     }
 
     private void Mesh(Engine.Mesh? mesh)
