@@ -45,7 +45,7 @@ internal sealed class Preloader(GpuCache cache)
                     Texture(sprite.texture);
                     break;
                 case Image { sprite: { } sprite } image:
-                    Texture(sprite.texture, UiRenderer.ShownAtHalfOrMore(image));
+                    Texture(sprite.texture, UiGeometry.ShownAtHalfOrMore(image));
                     break;
             }
         }

@@ -59,17 +59,13 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
         Rl.Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Whether the picture is drawn at half its pixel size or more, where it needs no mip chain.</summary>
-    internal static bool ShownAtHalfOrMore(Image image) =>
-        image.sprite is { } sprite && image.GetDrawRect() is var r && 2 * r.width >= sprite.rect.width && 2 * r.height >= sprite.rect.height;
-
     private void DrawImage(Image image, float height)
     {
         var color = image.GetDrawColor();
         if (color.a <= 0f) return;
         var tint = SceneRenderer.ToRl(color);
         var sprite = image.sprite;
-        var texture = cache.Texture(sprite?.texture ?? white, ShownAtHalfOrMore(image));
+        var texture = cache.Texture(sprite?.texture ?? white, UiGeometry.ShownAtHalfOrMore(image));
         var spriteUv = sprite?.uvRect ?? new Rect(0, 0, 1, 1);
 
         Rl.Rlgl.SetTexture(texture.Id);
