@@ -27,7 +27,8 @@ public static class AutoplayRunner
         bool finished = false;
         try
         {
-            var harness = new GameHarness(world);
+            // Nothing reads the record of a bot run: kept, it would grow with every day played.
+            var harness = new GameHarness(world, record: false);
             onWorld?.Invoke(harness);
             var result = PlayFlow(harness, flowLaunch, firstDay, lastDay, output,
                 () => new DayRunner(harness, StrategyRegistry.Default, stageBudgetSeconds).PlayCurrentDay());

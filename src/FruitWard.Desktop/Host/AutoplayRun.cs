@@ -22,7 +22,10 @@ public static class AutoplayRun
         int lastDay = options.Days?.Last ?? dayCount - 1;
         int firstDay = options.Days?.First ?? 0;
         if (dayCount == 0) return GameHost.Fail("the day catalogue has no days to play", 1);
-        if (lastDay >= dayCount) return GameHost.Fail($"--days {firstDay}-{lastDay}: the catalogue has days 0-{dayCount - 1}", 2);
+        // Days past the catalogue's last are the game's own replays (from day 16 on): one bot run plays on
+        // into them, so a long play can be checked in one process; a job's share must start in the catalogue.
+        if (firstDay >= dayCount || (lastDay >= dayCount && options.Headless && options.Jobs > 1))
+            return GameHost.Fail($"--days {firstDay}-{lastDay}: the catalogue has days 0-{dayCount - 1}", 2);
 
         try
         {

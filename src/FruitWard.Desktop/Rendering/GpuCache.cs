@@ -29,6 +29,8 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         public Rl.Texture2D Gpu;
         public int Version;
         public int LastUsed;
+        /// <summary>Sent without the mip chain it would have had, for a canvas picture shown at half its size or more.</summary>
+        public bool Flat;
     }
 
     private readonly Dictionary<Engine.Mesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -78,14 +80,20 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         return entry.Gpu;
     }
 
-    public Rl.Texture2D Texture(Engine.Texture2D texture)
+    /// <summary>
+    /// The texture's GPU copy, uploaded or refreshed first where needed. <paramref name="flat"/> says the
+    /// picture is drawn on the canvas at half its size or more, where plain bilinear filtering already
+    /// averages each 2×2 block: it goes up without a mip chain, until a use that needs one sends it again.
+    /// </summary>
+    public Rl.Texture2D Texture(Engine.Texture2D texture, bool flat = false)
     {
         // Shown before its pieces are all up: the rest go now.
         if (_staged?.Texture == texture) SendPieces(int.MaxValue);
+        if (!flat) DropFlat(texture);
         if (!_textures.TryGetValue(texture, out var entry))
         {
             texture.TakeChangedRegion(); // the whole picture goes up now
-            entry = new TextureEntry { Gpu = Upload(texture), Version = texture.Version };
+            entry = new TextureEntry { Gpu = Upload(texture, flat: flat), Version = texture.Version, Flat = flat && Mipmapped(texture) };
             _textures.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
@@ -117,11 +125,11 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     /// has made its chain (one at a time; the frame that uploads it then only sends). False while it
     /// waits: ask again next frame.
     /// </summary>
-    public bool Preload(Engine.Texture2D texture)
+    public bool Preload(Engine.Texture2D texture, bool flat = false)
     {
-        if (!Mipmapped(texture) || texture.width * texture.height < WorkerChainPixels)
+        if (flat || !Mipmapped(texture) || texture.width * texture.height < WorkerChainPixels)
         {
-            Texture(texture);
+            Texture(texture, flat);
             return true;
         }
         if (_staged is { } staged)
@@ -136,6 +144,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
             Rl.Raylib.UnloadTexture(staged.Gpu);
             _staged = null;
         }
+        DropFlat(texture);
         // A chain whose texture stopped asking leaves the worker to the next one.
         if (_pendingChain is not null && _pending != texture && _pendingChain.IsCompleted && _pendingAsked < _frame - 1)
             _pendingChain = null;
@@ -163,8 +172,9 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
             _textures.Add(texture, new TextureEntry { Gpu = Upload(texture, _workerChain), Version = _pendingVersion, LastUsed = _frame });
             return true;
         }
-        // Storage for the whole chain now, its pixels a piece per step from the next one on.
+        // Storage for the whole chain now, its pixels a piece per step from the next one on; the chain holds them.
         _staged = new Staged(texture, Allocate(texture), _pendingVersion) { Asked = _frame };
+        texture.ReleasePixels();
         return false;
     }
 
@@ -202,10 +212,13 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         return true;
     }
 
-    /// <summary>Marks a texture uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
-    public bool Keep(Engine.Texture2D texture)
+    /// <summary>
+    /// Marks a texture uploaded earlier as still in use; false when it has no GPU copy yet, or (unless
+    /// <paramref name="flat"/>) only one without its mip chain.
+    /// </summary>
+    public bool Keep(Engine.Texture2D texture, bool flat = false)
     {
-        if (!_textures.TryGetValue(texture, out var entry)) return false;
+        if (!_textures.TryGetValue(texture, out var entry) || (entry.Flat && !flat)) return false;
         entry.LastUsed = _frame;
         return true;
     }
@@ -310,7 +323,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     private static bool Mipmapped(Engine.Texture2D texture) =>
         texture.mipmaps && texture.filterMode != Engine.FilterMode.Point && (texture.width > 1 || texture.height > 1);
 
-    /// <summary>GPU storage for the texture's whole mip chain, set up as <see cref="Upload(Engine.Texture2D, byte[])"/> does, its pixels not sent yet.</summary>
+    /// <summary>GPU storage for the texture's whole mip chain, set up as <see cref="Upload"/> does, its pixels not sent yet.</summary>
     private Rl.Texture2D Allocate(Engine.Texture2D texture)
     {
         counters.Upload();
@@ -319,13 +332,24 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         return Configured(new Rl.Texture2D { Id = id, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = Rl.PixelFormat.UncompressedR8G8B8A8 }, texture);
     }
 
-    /// <summary>Uploads the texture, with its mip chain made here unless <paramref name="madeChain"/> already holds it.</summary>
-    private Rl.Texture2D Upload(Engine.Texture2D texture, byte[]? madeChain = null)
+    /// <summary>A copy sent without its mip chain goes, for one with it to take its place.</summary>
+    private void DropFlat(Engine.Texture2D texture)
+    {
+        if (!_textures.TryGetValue(texture, out var entry) || !entry.Flat) return;
+        Rl.Raylib.UnloadTexture(entry.Gpu);
+        _textures.Remove(texture);
+    }
+
+    /// <summary>
+    /// Uploads the texture, with its mip chain made here unless <paramref name="madeChain"/> already holds it
+    /// (none when <paramref name="flat"/>); a finished texture then lets its CPU pixels go.
+    /// </summary>
+    private Rl.Texture2D Upload(Engine.Texture2D texture, byte[]? madeChain = null, bool flat = false)
     {
         counters.Upload();
         const Rl.PixelFormat format = Rl.PixelFormat.UncompressedR8G8B8A8;
         int width = texture.width, height = texture.height;
-        bool mipmapped = Mipmapped(texture);
+        bool mipmapped = !flat && Mipmapped(texture);
         int levels = mipmapped ? MipChain.LevelCount(width, height) : 1;
         var picture = MemoryMarshal.AsBytes(texture.PixelData);
         uint id;
@@ -347,6 +371,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         {
             fixed (byte* data = picture) id = Rl.Rlgl.LoadTexture(data, width, height, format, 1);
         }
+        texture.ReleasePixels();
         return Configured(new Rl.Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format }, texture);
     }
 

@@ -44,8 +44,8 @@ internal sealed class Preloader(GpuCache cache)
                 case SpriteRenderer { sprite: { } sprite }:
                     Texture(sprite.texture);
                     break;
-                case Image { sprite: { } sprite }:
-                    Texture(sprite.texture);
+                case Image { sprite: { } sprite } image:
+                    Texture(sprite.texture, UiGeometry.ShownAtHalfOrMore(image));
                     break;
             }
         }
@@ -59,9 +59,9 @@ internal sealed class Preloader(GpuCache cache)
             if (material?.mainTexture is { } texture) Texture(texture);
     }
 
-    private void Texture(Texture2D? texture)
+    private void Texture(Texture2D? texture, bool flat = false)
     {
-        if (texture is not null && !cache.Keep(texture) && InBudget) cache.Preload(texture);
+        if (texture is not null && !cache.Keep(texture, flat) && InBudget) cache.Preload(texture, flat);
     }
 
     private void Mesh(Engine.Mesh? mesh)

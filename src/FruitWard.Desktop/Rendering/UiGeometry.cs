@@ -86,4 +86,8 @@ public static class UiGeometry
     /// <summary>The left end of a line <paramref name="lineWidth"/> wide in a top-down rectangle, by the anchor's column.</summary>
     public static float TextLineLeft(Rect topDown, float lineWidth, TextAnchor anchor) =>
         topDown.x + (topDown.width - lineWidth) * ((int)anchor % 3) * 0.5f;
+
+    /// <summary>Whether the picture is drawn at half its pixel size or more, where it needs no mip chain.</summary>
+    public static bool ShownAtHalfOrMore(Image image) =>
+        image.sprite is { } sprite && image.GetDrawRect() is var r && 2 * r.width >= sprite.rect.width && 2 * r.height >= sprite.rect.height;
 }

@@ -9,13 +9,16 @@ public enum TextureWrapMode { Clamp, Repeat }
 /// so texture coordinate v = 0 is the bottom edge. Pixel writes become visible to the renderer when
 /// <see cref="Apply()"/> bumps <see cref="Version"/>; the texture also keeps the rectangle changed since
 /// the renderer last took it (<see cref="TakeChangedRegion"/>), so a painted texture is re-sent in part.
+/// A finished texture (<see cref="Finished"/>) never changes: it reads its pixels from where they are kept
+/// only when they are first needed, and once the renderer has its copy it lets them go until a later read.
 /// </summary>
 public sealed class Texture2D
 {
     /// <summary>Largest side accepted; larger requests are mistakes, not textures.</summary>
     public const int MaxSize = 8192;
 
-    private readonly Color32[] _pixels;
+    private Color32[]? _pixels;
+    private Func<Color32[]>? _reload;
 
     public string name = "";
     public FilterMode filterMode = FilterMode.Bilinear;
@@ -30,13 +33,37 @@ public sealed class Texture2D
     // The rectangle changed since the renderer last took it (inclusive corners); empty when _changedX0 > _changedX1.
     private int _changedX0 = int.MaxValue, _changedY0 = int.MaxValue, _changedX1 = -1, _changedY1 = -1;
 
-    public Texture2D(int width, int height)
+    public Texture2D(int width, int height) : this(width, height, null) { }
+
+    private Texture2D(int width, int height, Color32[]? pixels, Func<Color32[]>? reload = null)
     {
         if (width is < 1 or > MaxSize || height is < 1 or > MaxSize)
             throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} is outside 1..{MaxSize}");
+        if (pixels is not null && pixels.Length != width * height)
+            throw new ArgumentException($"A {width}x{height} texture has {width * height} pixels, got {pixels.Length}", nameof(pixels));
         this.width = width;
         this.height = height;
-        _pixels = new Color32[width * height];
+        // A finished texture without pixels yet reads them when first asked.
+        _pixels = pixels ?? (reload is null ? new Color32[width * height] : null);
+        _reload = reload;
+    }
+
+    /// <summary>A texture that takes <paramref name="pixels"/> (bottom row first) as its own, without a copy.</summary>
+    public static Texture2D Adopt(int width, int height, Color32[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        return new Texture2D(width, height, pixels);
+    }
+
+    /// <summary>
+    /// A texture that is never written: <paramref name="load"/> makes its pixels (bottom row first) when they
+    /// are first read, unless <paramref name="pixels"/> already holds them, and again whenever they are read
+    /// after the renderer released them.
+    /// </summary>
+    public static Texture2D Finished(int width, int height, Func<Color32[]> load, Color32[]? pixels = null)
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        return new Texture2D(width, height, pixels, load);
     }
 
     public int width { get; }
@@ -45,14 +72,43 @@ public sealed class Texture2D
     /// <summary>Changes with every <see cref="Apply"/>; the renderer re-uploads when it differs from its copy.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The pixels, bottom row first, for uploading and fast reads.</summary>
-    public ReadOnlySpan<Color32> PixelData => _pixels;
+    /// <summary>False for a <see cref="Finished"/> texture: its pixels may be read but never written.</summary>
+    public bool isReadable => _reload is null;
 
-    /// <summary>The live pixels, bottom row first, to fill in bulk without a copy; call <see cref="Apply()"/> after.</summary>
-    public Span<Color32> GetPixelData() => _pixels;
+    /// <summary>Whether the CPU pixels are held now (a finished texture's not before they are read, nor after <see cref="ReleasePixels"/>).</summary>
+    public bool HoldsPixels => _pixels is not null;
+
+    /// <summary>The pixels, bottom row first, for uploading and fast reads.</summary>
+    public ReadOnlySpan<Color32> PixelData => Pixels;
 
     /// <summary>The live pixel array, for engine code that writes many pixels and then calls <see cref="Apply"/>.</summary>
-    internal Color32[] RawPixels => _pixels;
+    internal Color32[] RawPixels => Pixels;
+
+    // Released pixels come back on the first read; two threads reading at once both get equal pixels.
+    private Color32[] Pixels => _pixels ??= Reloaded();
+
+    private Color32[] Reloaded()
+    {
+        var pixels = _reload!();
+        if (pixels.Length != width * height)
+            throw new InvalidOperationException($"Texture '{name}' reloaded {pixels.Length} pixels, expected {width * height}");
+        return pixels;
+    }
+
+    /// <summary>For the renderer, once it holds its own copy: a finished texture lets its CPU pixels go.</summary>
+    public void ReleasePixels()
+    {
+        if (!isReadable) _pixels = null;
+    }
+
+    private Color32[] Writable
+    {
+        get
+        {
+            if (!isReadable) throw new InvalidOperationException($"Texture '{name}' is finished: it cannot be written");
+            return Pixels;
+        }
+    }
 
     /// <summary>Publishes every pixel.</summary>
     public void Apply() => Apply(0, 0, width - 1, height - 1);
@@ -65,6 +121,7 @@ public sealed class Texture2D
         x1 = Math.Min(x1, width - 1);
         y1 = Math.Min(y1, height - 1);
         if (x0 > x1 || y0 > y1) return;
+        _ = Writable;
         _changedX0 = Math.Min(_changedX0, x0);
         _changedY0 = Math.Min(_changedY0, y0);
         _changedX1 = Math.Max(_changedX1, x1);
@@ -85,24 +142,25 @@ public sealed class Texture2D
     }
 
     /// <summary>The pixel at (x, y); coordinates outside the texture are clamped or wrapped by <see cref="wrapMode"/>.</summary>
-    public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
+    public Color GetPixel(int x, int y) => Pixels[Index(x, y)];
 
-    public void SetPixel(int x, int y, Color color) => _pixels[Index(x, y)] = color;
+    public void SetPixel(int x, int y, Color color) => Writable[Index(x, y)] = color;
 
     /// <summary>The colour at texture coordinates (u, v), blended from the four nearest pixel centres.</summary>
     public Color GetPixelBilinear(float u, float v) => Sample(u, v);
 
-    public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
+    public Color32[] GetPixels32() => Copied(() => (Color32[])Pixels.Clone());
 
     public void SetPixels32(ReadOnlySpan<Color32> colors)
     {
-        if (colors.Length != _pixels.Length)
-            throw new ArgumentException($"Texture '{name}' has {_pixels.Length} pixels, got {colors.Length}", nameof(colors));
-        colors.CopyTo(_pixels);
+        var pixels = Writable;
+        if (colors.Length != pixels.Length)
+            throw new ArgumentException($"Texture '{name}' has {pixels.Length} pixels, got {colors.Length}", nameof(colors));
+        colors.CopyTo(pixels);
     }
 
     /// <summary>Sets every pixel to <paramref name="color"/>.</summary>
-    public void Fill(Color color) => Array.Fill(_pixels, (Color32)color);
+    public void Fill(Color color) => Array.Fill(Writable, (Color32)color);
 
     /// <summary>
     /// This texture's pixels resampled to <paramref name="toWidth"/> × <paramref name="toHeight"/>:
@@ -111,10 +169,22 @@ public sealed class Texture2D
     public Color32[] Resampled(int toWidth, int toHeight)
     {
         if (toWidth == width && toHeight == height) return GetPixels32();
-        var result = new Color32[toWidth * toHeight];
-        for (int y = 0; y < toHeight; y++)
-        for (int x = 0; x < toWidth; x++)
-            result[y * toWidth + x] = Sample((x + 0.5f) / toWidth, (y + 0.5f) / toHeight);
+        return Copied(() =>
+        {
+            var result = new Color32[toWidth * toHeight];
+            for (int y = 0; y < toHeight; y++)
+            for (int x = 0; x < toWidth; x++)
+                result[y * toWidth + x] = Sample((x + 0.5f) / toWidth, (y + 0.5f) / toHeight);
+            return result;
+        });
+    }
+
+    /// <summary>A copy made from the pixels; a finished texture that did not hold them before lets them go again.</summary>
+    private Color32[] Copied(Func<Color32[]> copy)
+    {
+        bool held = HoldsPixels;
+        var result = copy();
+        if (!held) ReleasePixels();
         return result;
     }
 
@@ -123,8 +193,9 @@ public sealed class Texture2D
         float fx = u * width - 0.5f, fy = v * height - 0.5f;
         int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
         float tx = fx - x0, ty = fy - y0;
-        Color32 a = _pixels[Index(x0, y0)], b = _pixels[Index(x0 + 1, y0)];
-        Color32 c = _pixels[Index(x0, y0 + 1)], d = _pixels[Index(x0 + 1, y0 + 1)];
+        var pixels = Pixels;
+        Color32 a = pixels[Index(x0, y0)], b = pixels[Index(x0 + 1, y0)];
+        Color32 c = pixels[Index(x0, y0 + 1)], d = pixels[Index(x0 + 1, y0 + 1)];
         return new Color32(
             Mix(a.r, b.r, c.r, d.r, tx, ty), Mix(a.g, b.g, c.g, d.g, tx, ty),
             Mix(a.b, b.b, c.b, d.b, tx, ty), Mix(a.a, b.a, c.a, d.a, tx, ty));

@@ -25,13 +25,18 @@ public sealed class GameHarness
     private readonly List<string> _hapticPulses = new();
     private (Exception Error, string Where)? _hookFailure;
 
-    public GameHarness(World? world = null)
+    /// <param name="record">
+    /// keep every log line, sound and haptic pulse for the test to read; a long bot play that reads none
+    /// of them passes false, so its memory stays flat over hundreds of days
+    /// </param>
+    public GameHarness(World? world = null, bool record = true)
     {
         World = world ?? new World();
         var screen = World.Screen;
         Pointer = new ScriptedInputSource(new Vector2(screen.width / 2f, screen.height / 2f));
         World.Input.source = Pointer;
         World.UnhandledException += (e, where) => _hookFailure ??= (e, where);
+        if (!record) return;
         CaptureLog();
         CaptureSounds();
         CaptureHaptics();

@@ -50,15 +50,39 @@ public sealed class ArtCache
     }
 
     /// <summary>
-    /// The picture stored under <paramref name="name"/> read straight into a texture of its size (rows
-    /// turned over, as a texture keeps its bottom row first), or null when there is none to read.
+    /// The picture stored under <paramref name="name"/> read straight into a texture's pixels (rows turned
+    /// over, as a texture keeps its bottom row first), or null when there is none to read.
     /// </summary>
-    public Texture2D? LoadTexture(string name)
+    public Color32[]? LoadBottomRowFirst(string name)
     {
-        Texture2D? texture = null;
-        if (!ReadPixels(name, (width, height) => MemoryMarshal.AsBytes((texture = new Texture2D(width, height)).GetPixelData()))) return null;
-        FlipRows(texture!.GetPixelData(), texture.width, texture.height);
-        return texture;
+        Color32[]? pixels = null;
+        int rowLength = 0, rows = 0;
+        if (!ReadPixels(name, (width, height) => MemoryMarshal.AsBytes((pixels = new Color32[(rowLength = width) * (rows = height)]).AsSpan()))) return null;
+        FlipRows(pixels, rowLength, rows);
+        return pixels;
+    }
+
+    /// <summary>The size of the picture stored under <paramref name="name"/>, from its header alone, or null when there is none to read.</summary>
+    public (int Width, int Height)? SizeOf(string name)
+    {
+        try
+        {
+            using var file = File.OpenHandle(FileOf(name));
+            return Header(file) is var (width, height) && RandomAccess.GetLength(file) - HeaderBytes == (long)width * height * 4 ? (width, height) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A stored picture's size from its header, or null when the file is no picture of a size a texture can have.</summary>
+    private static (int Width, int Height)? Header(Microsoft.Win32.SafeHandles.SafeFileHandle file)
+    {
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        if (RandomAccess.Read(file, header, 0) != HeaderBytes || !header[..Magic.Length].SequenceEqual(Magic)) return null;
+        int width = BinaryPrimitives.ReadInt32LittleEndian(header[8..]), height = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+        return width is <= 0 or > Texture2D.MaxSize || height is <= 0 or > Texture2D.MaxSize ? null : (width, height);
     }
 
     private delegate Span<byte> PixelTarget(int width, int height);
@@ -69,11 +93,7 @@ public sealed class ArtCache
         try
         {
             using var file = File.OpenHandle(FileOf(name));
-            Span<byte> header = stackalloc byte[HeaderBytes];
-            if (RandomAccess.Read(file, header, 0) != HeaderBytes || !header[..Magic.Length].SequenceEqual(Magic)) return false;
-            int width = BinaryPrimitives.ReadInt32LittleEndian(header[8..]), height = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
-            if (width is <= 0 or > Texture2D.MaxSize || height is <= 0 or > Texture2D.MaxSize
-                || RandomAccess.GetLength(file) - HeaderBytes != (long)width * height * 4) return false;
+            if (Header(file) is not var (width, height) || RandomAccess.GetLength(file) - HeaderBytes != (long)width * height * 4) return false;
             var pixels = target(width, height);
             for (int done = 0; done < pixels.Length;)
             {
@@ -110,11 +130,37 @@ public sealed class ArtCache
         return image;
     }
 
-    /// <summary>The sound stored under <paramref name="id"/>, or null when there is none to read.</summary>
-    public AudioClip? LoadClip(string id)
+    /// <summary>
+    /// The sound stored under <paramref name="id"/>, or null when there is none to read. Only its header is
+    /// read now: the samples when first asked for, made by <paramref name="remake"/> if the file went meanwhile.
+    /// </summary>
+    public AudioClip? LoadClip(string id, Func<AudioClip> remake)
     {
-        if (Read("Sound/" + id, SoundMagic) is not var (frequency, samples, bytes) || frequency <= 0 || (long)samples * sizeof(float) != bytes.Length) return null;
-        return AudioClip.Create(id, MemoryMarshal.Cast<byte, float>(bytes.Span), frequency);
+        if (SoundHeader(id) is not var (frequency, samples)) return null;
+        return AudioClip.Stored(id, samples, frequency, () => SoundSamples(id, frequency, samples) ?? remake().Data.ToArray());
+    }
+
+    private (int Frequency, int Samples)? SoundHeader(string id)
+    {
+        try
+        {
+            using var file = File.OpenHandle(FileOf("Sound/" + id));
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (RandomAccess.Read(file, header, 0) != HeaderBytes || !header[..SoundMagic.Length].SequenceEqual(SoundMagic)) return null;
+            int frequency = BinaryPrimitives.ReadInt32LittleEndian(header[8..]), samples = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+            return frequency > 0 && samples > 0 && RandomAccess.GetLength(file) - HeaderBytes == (long)samples * sizeof(float) ? (frequency, samples) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The samples of a stored sound with that header, or null when the file is not that sound any more.</summary>
+    private float[]? SoundSamples(string id, int frequency, int samples)
+    {
+        if (Read("Sound/" + id, SoundMagic) is not var (rate, count, bytes) || rate != frequency || count != samples || (long)samples * sizeof(float) != bytes.Length) return null;
+        return MemoryMarshal.Cast<byte, float>(bytes.Span).ToArray();
     }
 
     /// <summary>Stores <paramref name="clip"/> under its name when it can, and returns it.</summary>

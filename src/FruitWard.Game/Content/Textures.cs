@@ -23,21 +23,38 @@ public static class Textures
     private static RgbaImage ReadOrDraw(string name, Func<RgbaImage> draw) =>
         ArtCache.Current is { } disk ? disk.Load(name) ?? disk.Store(name, draw()) : draw();
 
-    /// <summary>The texture of the picture named <paramref name="name"/> (made once per run; never write into it).</summary>
+    /// <summary>
+    /// The texture of the picture named <paramref name="name"/> (made once per run; it cannot be written). Its
+    /// pixels are read from the picture (the disk cache) only when first needed, and again after the renderer let them go.
+    /// </summary>
     public static Texture2D Drawing(string name, Func<RgbaImage> draw, TextureWrapMode wrap = TextureWrapMode.Clamp) =>
-        Made.GetOrAdd((name, wrap), _ => new Lazy<Texture2D>(() => MakeTexture(name, draw, wrap))).Value;
+        Made.GetOrAdd((name, wrap), _ => new Lazy<Texture2D>(() => Finished(name, draw, wrap))).Value;
 
-    // The texture holds the pixels from then on: the picture is not kept for it (unless already kept).
-    // One stored on disk is read straight into the texture.
-    private static Texture2D MakeTexture(string name, Func<RgbaImage> draw, TextureWrapMode wrap)
+    private static Texture2D Finished(string name, Func<RgbaImage> draw, TextureWrapMode wrap)
     {
-        if (Drawn.TryGetValue(name, out var kept)) return From(kept.Value, name, wrap);
-        if (ArtCache.Current?.LoadTexture(name) is not { } texture) return From(ReadOrDraw(name, draw), name, wrap);
+        Texture2D? texture = null;
+        // Read from the disk cache straight into place when it holds the picture whole, else from the picture.
+        Color32[] Load() =>
+            (Drawn.ContainsKey(name) ? null : ArtCache.Current?.LoadBottomRowFirst(name)) is { } stored && stored.Length == texture!.width * texture.height
+                ? stored : BottomRowFirst(PictureForTexture(name, draw));
+        // A picture the disk holds is not read yet: its size is enough until the pixels are needed.
+        if (!Drawn.ContainsKey(name) && ArtCache.Current?.SizeOf(name) is var (width, height))
+        {
+            texture = Texture2D.Finished(width, height, Load);
+        }
+        else
+        {
+            var picture = PictureForTexture(name, draw);
+            texture = Texture2D.Finished(picture.Width, picture.Height, Load, BottomRowFirst(picture));
+        }
         texture.name = name;
         texture.wrapMode = wrap;
-        texture.Apply();
         return texture;
     }
+
+    // The texture holds the pixels from then on: the picture is not kept for it (unless already kept).
+    private static RgbaImage PictureForTexture(string name, Func<RgbaImage> draw) =>
+        Drawn.TryGetValue(name, out var kept) ? kept.Value : ReadOrDraw(name, draw);
 
     /// <summary>A sprite of the picture named <paramref name="name"/> (drawn once per run).</summary>
     public static Sprite SpriteDrawing(string name, Func<RgbaImage> draw) => Engine.Sprite.Create(Drawing(name, draw));
@@ -49,13 +66,20 @@ public static class Textures
     public static Texture2D From(RgbaImage image, string name, TextureWrapMode wrap = TextureWrapMode.Clamp)
     {
         ArgumentNullException.ThrowIfNull(image);
-        var texture = new Texture2D(image.Width, image.Height) { name = name, wrapMode = wrap };
-        // Both are r, g, b, a bytes: the rows are copied whole, last row first.
-        var source = MemoryMarshal.Cast<byte, Color32>(image.Pixels);
-        var pixels = texture.GetPixelData();
-        for (int y = 0; y < image.Height; y++)
-            source.Slice((image.Height - 1 - y) * image.Width, image.Width).CopyTo(pixels[(y * image.Width)..]);
+        var texture = Texture2D.Adopt(image.Width, image.Height, BottomRowFirst(image));
+        texture.name = name;
+        texture.wrapMode = wrap;
         texture.Apply();
         return texture;
+    }
+
+    private static Color32[] BottomRowFirst(RgbaImage image)
+    {
+        // Both are r, g, b, a bytes: the rows are copied whole, last row first.
+        var source = MemoryMarshal.Cast<byte, Color32>(image.Pixels);
+        var pixels = new Color32[source.Length];
+        for (int y = 0; y < image.Height; y++)
+            source.Slice((image.Height - 1 - y) * image.Width, image.Width).CopyTo(pixels.AsSpan(y * image.Width));
+        return pixels;
     }
 }

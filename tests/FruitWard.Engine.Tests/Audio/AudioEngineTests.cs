@@ -235,4 +235,17 @@ public class AudioEngineTests
         Assert.Throws<ArgumentException>(() => AudioClip.Create("e", Array.Empty<float>()));
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("r", new float[10], 0));
     }
+
+    [Fact]
+    public void A_stored_clip_has_its_length_at_once_and_reads_its_samples_once_when_first_asked()
+    {
+        int reads = 0;
+        var clip = AudioClip.Stored("s", 22050, 44100, () => { reads++; return new float[22050]; });
+        Assert.Equal(0.5f, clip.length);
+        Assert.Equal(0, reads);
+        Assert.Equal(22050, clip.Data.Length);
+        Assert.Equal(22050, clip.Data.Length);
+        Assert.Equal(1, reads);
+        Assert.Contains("'w' read 3 samples", Assert.Throws<InvalidOperationException>(() => AudioClip.Stored("w", 4, 44100, () => new float[3]).Data.Length).Message);
+    }
 }

@@ -86,4 +86,40 @@ public class TextureTests
         Assert.Equal(new Vector2(2, 1), renderer.size);
         Assert.Equal(new Vector3(-2, 0, 0), renderer.bounds.center);
     }
+
+    [Fact]
+    public void A_finished_texture_reads_its_pixels_when_first_needed_and_again_after_they_were_released()
+    {
+        int loads = 0;
+        Color32[] Load() { loads++; return [new Color32(10, 20, 30), new Color32(40, 50, 60)]; }
+        var tex = Texture2D.Finished(2, 1, Load);
+        tex.name = "card";
+        Assert.False(tex.HoldsPixels);
+        Assert.False(tex.isReadable);
+
+        Assert.Equal(new Color32(40, 50, 60), (Color32)tex.GetPixel(1, 0));
+        tex.ReleasePixels();
+        Assert.False(tex.HoldsPixels);
+        Assert.Equal(Load(), tex.PixelData.ToArray());
+        Assert.Equal(3, loads); // first read, the read after the release, and the expected value above
+
+        tex.ReleasePixels();
+        Assert.Equal(Load(), tex.Resampled(2, 1));
+        Assert.False(tex.HoldsPixels); // a copy does not keep them
+        Assert.Contains("card", Assert.Throws<InvalidOperationException>(() => tex.SetPixel(0, 0, Color.red)).Message);
+        Assert.Throws<InvalidOperationException>(() => tex.Apply());
+        Assert.Equal(0, tex.Version);
+        Assert.Contains("3 pixels", Assert.Throws<InvalidOperationException>(() => Texture2D.Finished(2, 2, () => new Color32[3]).GetPixel(0, 0)).Message);
+    }
+
+    [Fact]
+    public void A_readable_texture_keeps_its_pixels_when_the_renderer_releases_them()
+    {
+        var tex = new Texture2D(2, 2);
+        tex.SetPixel(1, 1, Color.red);
+        tex.ReleasePixels();
+        Assert.True(tex.HoldsPixels);
+        Assert.Equal(Color.red, tex.GetPixel(1, 1));
+        Assert.Throws<ArgumentException>(() => Texture2D.Adopt(2, 2, new Color32[3]));
+    }
 }

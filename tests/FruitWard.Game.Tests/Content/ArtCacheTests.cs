@@ -28,6 +28,8 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Equal((3, 2), (read.Width, read.Height));
         Assert.Equal(stored.Pixels, read.Pixels);
         Assert.Null(later.Load("Face Pain"));
+        Assert.Null(later.SizeOf("Face Pain"));
+        Assert.Equal((3, 2), later.SizeOf("Face Angry"));
     }
 
     [Fact]
@@ -37,10 +39,10 @@ public sealed class ArtCacheTests : IDisposable
         for (int i = 0; i < picture.Pixels.Length; i++) picture.Pixels[i] = (byte)i;
         new ArtCache(_dir).Store("Stripes", picture);
 
-        var texture = new ArtCache(_dir).LoadTexture("Stripes");
-        Assert.NotNull(texture);
-        Assert.Equal(Textures.From(picture, "Stripes").PixelData.ToArray(), texture.PixelData.ToArray());
-        Assert.Null(new ArtCache(_dir).LoadTexture("Sound/PlayButton"));
+        var pixels = new ArtCache(_dir).LoadBottomRowFirst("Stripes");
+        Assert.NotNull(pixels);
+        Assert.Equal(Textures.From(picture, "Stripes").PixelData.ToArray(), pixels);
+        Assert.Null(new ArtCache(_dir).LoadBottomRowFirst("Sound/PlayButton"));
     }
 
     [Fact]
@@ -49,11 +51,25 @@ public sealed class ArtCacheTests : IDisposable
         var clip = FruitWard.Engine.AudioClip.Create("PlayButton", [0f, 0.5f, -0.25f, 1f], 22050);
         new ArtCache(_dir).StoreClip(clip);
 
-        var read = new ArtCache(_dir).LoadClip("PlayButton");
+        var read = new ArtCache(_dir).LoadClip("PlayButton", () => throw new InvalidOperationException("not remade while stored"));
         Assert.NotNull(read);
         Assert.Equal(("PlayButton", 22050), (read.name, read.frequency));
         Assert.Equal(clip.Data.ToArray(), read.Data.ToArray());
         Assert.Null(new ArtCache(_dir).Load("Sound/PlayButton")); // a sound is not a picture
+    }
+
+    [Fact]
+    public void A_stored_sound_reads_its_samples_only_when_asked_and_is_remade_when_its_file_went_meanwhile()
+    {
+        var clip = FruitWard.Engine.AudioClip.Create("Pop", [0.25f, -0.5f, 0.75f], 22050);
+        new ArtCache(_dir).StoreClip(clip);
+        var read = new ArtCache(_dir).LoadClip("Pop", () => clip);
+        Assert.NotNull(read);
+        Assert.Equal(3, read.samples);
+
+        Directory.Delete(Path.Combine(_dir, "art"), recursive: true); // the cache folder is safe to delete at any time
+        Assert.Equal(clip.Data.ToArray(), read.Data.ToArray());
+        Assert.Null(new ArtCache(_dir).LoadClip("Pop", () => clip));
     }
 
     [Fact]
@@ -67,9 +83,10 @@ public sealed class ArtCacheTests : IDisposable
         var file = Directory.EnumerateFiles(Path.Combine(_dir, "art"), "*.rgba", SearchOption.AllDirectories).Single();
         File.WriteAllBytes(file, File.ReadAllBytes(file)[..^1]);
         Assert.Null(cache.Load("Sunburst"));
-        Assert.Null(cache.LoadTexture("Sunburst"));
+        Assert.Null(cache.SizeOf("Sunburst"));
+        Assert.Null(cache.LoadBottomRowFirst("Sunburst"));
         File.WriteAllText(file, "not a picture");
         Assert.Null(cache.Load("Sunburst"));
-        Assert.Null(cache.LoadTexture("Sunburst"));
+        Assert.Null(cache.LoadBottomRowFirst("Sunburst"));
     }
 }

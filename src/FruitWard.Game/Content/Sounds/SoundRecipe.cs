@@ -17,9 +17,8 @@ public sealed class SoundRecipe
         Music = music;
         Volume = volume;
         // Rendered once per build of the game, where there is a cache to keep it in.
-        _clip = new Lazy<AudioClip>(() => ArtCache.Current is { } disk
-            ? disk.LoadClip(id) ?? disk.StoreClip(SoundRecipes.Finish(render(), loop, peak).ToClip(id))
-            : SoundRecipes.Finish(render(), loop, peak).ToClip(id));
+        AudioClip Render() => SoundRecipes.Finish(render(), loop, peak).ToClip(id);
+        _clip = new Lazy<AudioClip>(() => ArtCache.Current is { } disk ? disk.LoadClip(id, Render) ?? disk.StoreClip(Render()) : Render());
     }
 
     public string Id { get; }
