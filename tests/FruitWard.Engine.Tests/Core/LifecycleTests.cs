@@ -89,6 +89,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Behaviours_added_during_update_join_next_frame_in_creation_order_and_the_destroyed_leave()
+    {
+        var (world, journal) = NewWorld();
+        var first = AddProbe(world, journal, "first");
+        var spawner = AddProbe(world, journal, "spawner");
+        var last = AddProbe(world, journal, "last");
+        world.Step(Frame);
+        spawner.onUpdate = s =>
+        {
+            AddProbe(world, journal, "spawned");
+            world.Destroy(first.gameObject);
+            s.onUpdate = null;
+        };
+        journal.Clear();
+        world.Step(Frame);
+        // The one made now waits for the next frame; the one destroyed now still updates and goes at the frame's end.
+        Assert.Equal(["first.Update", "spawner.Update", "last.Update", "first.OnDisable", "first.OnDestroy"],
+            journal.Where(j => !j.EndsWith("LateUpdate") && !j.EndsWith("FixedUpdate")));
+        journal.Clear();
+        world.Step(Frame);
+        Assert.Equal(["spawned.Start", "spawner.Update", "last.Update", "spawned.Update"],
+            journal.Where(j => j.EndsWith(".Update") || j.EndsWith(".Start")));
+    }
+
+    [Fact]
     public void Destroy_takes_effect_at_end_of_frame_and_after_a_delay()
     {
         var (world, journal) = NewWorld();
