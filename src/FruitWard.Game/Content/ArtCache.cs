@@ -46,7 +46,7 @@ public sealed class ArtCache
     public RgbaImage? Load(string name)
     {
         RgbaImage? image = null;
-        return ReadPixels(name, (width, height) => (image = new RgbaImage(width, height)).Pixels) ? image : null;
+        return ReadBody(name, Magic, PictureBytes, (width, height) => (image = new RgbaImage(width, height)).Pixels) ? image : null;
     }
 
     /// <summary>
@@ -57,60 +57,23 @@ public sealed class ArtCache
     {
         Color32[]? pixels = null;
         int rowLength = 0, rows = 0;
-        if (!ReadPixels(name, (width, height) => MemoryMarshal.AsBytes((pixels = new Color32[(rowLength = width) * (rows = height)]).AsSpan()))) return null;
+        if (!ReadBody(name, Magic, PictureBytes, (width, height) => MemoryMarshal.AsBytes((pixels = new Color32[(rowLength = width) * (rows = height)]).AsSpan()))) return null;
         FlipRows(pixels, rowLength, rows);
         return pixels;
     }
 
     /// <summary>The size of the picture stored under <paramref name="name"/>, from its header alone, or null when there is none to read.</summary>
-    public (int Width, int Height)? SizeOf(string name)
-    {
-        try
-        {
-            using var file = File.OpenHandle(FileOf(name));
-            return Header(file) is var (width, height) && RandomAccess.GetLength(file) - HeaderBytes == (long)width * height * 4 ? (width, height) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    public (int Width, int Height)? SizeOf(string name) => ReadHeader(name, Magic, PictureBytes);
 
-    /// <summary>A stored picture's size from its header, or null when the file is no picture of a size a texture can have.</summary>
-    private static (int Width, int Height)? Header(Microsoft.Win32.SafeHandles.SafeFileHandle file)
-    {
-        Span<byte> header = stackalloc byte[HeaderBytes];
-        if (RandomAccess.Read(file, header, 0) != HeaderBytes || !header[..Magic.Length].SequenceEqual(Magic)) return null;
-        int width = BinaryPrimitives.ReadInt32LittleEndian(header[8..]), height = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
-        return width is <= 0 or > Texture2D.MaxSize || height is <= 0 or > Texture2D.MaxSize ? null : (width, height);
-    }
+    /// <summary>A picture's bytes for its header's numbers, or −1 when no texture can have that size.</summary>
+    private static long PictureBytes(int width, int height) =>
+        width is <= 0 or > Texture2D.MaxSize || height is <= 0 or > Texture2D.MaxSize ? -1 : (long)width * height * 4;
 
-    private delegate Span<byte> PixelTarget(int width, int height);
-
-    /// <summary>Reads a stored picture's pixels into the place <paramref name="target"/> makes for its size; false when there is none to read.</summary>
-    private bool ReadPixels(string name, PixelTarget target)
-    {
-        try
-        {
-            using var file = File.OpenHandle(FileOf(name));
-            if (Header(file) is not var (width, height) || RandomAccess.GetLength(file) - HeaderBytes != (long)width * height * 4) return false;
-            var pixels = target(width, height);
-            for (int done = 0; done < pixels.Length;)
-            {
-                int read = RandomAccess.Read(file, pixels[done..], HeaderBytes + done);
-                if (read <= 0) return false;
-                done += read;
-            }
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    /// <summary>A sound's bytes for its header's numbers (rate, samples), or −1 when they make no sound.</summary>
+    private static long SoundBytes(int frequency, int samples) => frequency <= 0 || samples <= 0 ? -1 : (long)samples * sizeof(float);
 
     /// <summary>Turns the rows upside down in place.</summary>
-    public static void FlipRows(Span<Color32> pixels, int width, int height)
+    private static void FlipRows(Span<Color32> pixels, int width, int height)
     {
         var row = width <= 1024 ? stackalloc Color32[width] : new Color32[width];
         for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
@@ -136,31 +99,16 @@ public sealed class ArtCache
     /// </summary>
     public AudioClip? LoadClip(string id, Func<AudioClip> remake)
     {
-        if (SoundHeader(id) is not var (frequency, samples)) return null;
+        if (ReadHeader("Sound/" + id, SoundMagic, SoundBytes) is not var (frequency, samples)) return null;
         return AudioClip.Stored(id, samples, frequency, () => SoundSamples(id, frequency, samples) ?? remake().Data.ToArray());
-    }
-
-    private (int Frequency, int Samples)? SoundHeader(string id)
-    {
-        try
-        {
-            using var file = File.OpenHandle(FileOf("Sound/" + id));
-            Span<byte> header = stackalloc byte[HeaderBytes];
-            if (RandomAccess.Read(file, header, 0) != HeaderBytes || !header[..SoundMagic.Length].SequenceEqual(SoundMagic)) return null;
-            int frequency = BinaryPrimitives.ReadInt32LittleEndian(header[8..]), samples = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
-            return frequency > 0 && samples > 0 && RandomAccess.GetLength(file) - HeaderBytes == (long)samples * sizeof(float) ? (frequency, samples) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 
     /// <summary>The samples of a stored sound with that header, or null when the file is not that sound any more.</summary>
     private float[]? SoundSamples(string id, int frequency, int samples)
     {
-        if (Read("Sound/" + id, SoundMagic) is not var (rate, count, bytes) || rate != frequency || count != samples || (long)samples * sizeof(float) != bytes.Length) return null;
-        return MemoryMarshal.Cast<byte, float>(bytes.Span).ToArray();
+        float[]? data = null;
+        return ReadBody("Sound/" + id, SoundMagic, SoundBytes, (rate, count) => rate == frequency && count == samples
+            ? MemoryMarshal.AsBytes((data = new float[samples]).AsSpan()) : Span<byte>.Empty) ? data : null;
     }
 
     /// <summary>Stores <paramref name="clip"/> under its name when it can, and returns it.</summary>
@@ -170,19 +118,56 @@ public sealed class ArtCache
         return clip;
     }
 
-    /// <summary>A file's two header numbers and its contents after the header, or null when it cannot be read or is not of that kind.</summary>
-    private (int A, int B, ReadOnlyMemory<byte> Data)? Read(string name, byte[] magic)
+    /// <summary>What a file's two header numbers say its contents after the header take, or −1 when they are not of its kind.</summary>
+    private delegate long BodyBytes(int a, int b);
+
+    /// <summary>Where a file's contents go, given its header's numbers; empty to read none.</summary>
+    private delegate Span<byte> BodyTarget(int a, int b);
+
+    /// <summary>A file's two header numbers when it is of the kind <paramref name="magic"/> names and whole, else null.</summary>
+    private (int A, int B)? ReadHeader(string name, byte[] magic, BodyBytes bytes)
     {
         try
         {
-            var bytes = File.ReadAllBytes(FileOf(name));
-            if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, magic.Length).SequenceEqual(magic)) return null;
-            return (BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)), BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12)), bytes.AsMemory(HeaderBytes));
+            using var file = File.OpenHandle(FileOf(name));
+            return Header(file, magic, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
+
+    /// <summary>Reads a whole file's contents into the place <paramref name="target"/> makes for them; false when there is none to read.</summary>
+    private bool ReadBody(string name, byte[] magic, BodyBytes bytes, BodyTarget target)
+    {
+        try
+        {
+            using var file = File.OpenHandle(FileOf(name));
+            if (Header(file, magic, bytes) is not var (a, b)) return false;
+            var body = target(a, b);
+            if (body.IsEmpty) return false;
+            for (int done = 0; done < body.Length;)
+            {
+                int read = RandomAccess.Read(file, body[done..], HeaderBytes + done);
+                if (read <= 0) return false;
+                done += read;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static (int A, int B)? Header(Microsoft.Win32.SafeHandles.SafeFileHandle file, byte[] magic, BodyBytes bytes)
+    {
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        if (RandomAccess.Read(file, header, 0) != HeaderBytes || !header[..magic.Length].SequenceEqual(magic)) return null;
+        int a = BinaryPrimitives.ReadInt32LittleEndian(header[8..]), b = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+        long body = bytes(a, b);
+        return body >= 0 && RandomAccess.GetLength(file) - HeaderBytes == body ? (a, b) : null;
     }
 
     private void Write(string name, byte[] magic, int a, int b, ReadOnlySpan<byte> data)

@@ -32,21 +32,15 @@ public static class Textures
 
     private static Texture2D Finished(string name, Func<RgbaImage> draw, TextureWrapMode wrap)
     {
-        Texture2D? texture = null;
+        // A picture the disk holds is not read yet: its size is enough until the pixels are needed.
+        var stored = Drawn.ContainsKey(name) ? null : ArtCache.Current?.SizeOf(name);
+        var picture = stored is null ? PictureForTexture(name, draw) : null;
+        var (width, height) = stored ?? (picture!.Width, picture.Height);
         // Read from the disk cache straight into place when it holds the picture whole, else from the picture.
         Color32[] Load() =>
-            (Drawn.ContainsKey(name) ? null : ArtCache.Current?.LoadBottomRowFirst(name)) is { } stored && stored.Length == texture!.width * texture.height
-                ? stored : BottomRowFirst(PictureForTexture(name, draw));
-        // A picture the disk holds is not read yet: its size is enough until the pixels are needed.
-        if (!Drawn.ContainsKey(name) && ArtCache.Current?.SizeOf(name) is var (width, height))
-        {
-            texture = Texture2D.Finished(width, height, Load);
-        }
-        else
-        {
-            var picture = PictureForTexture(name, draw);
-            texture = Texture2D.Finished(picture.Width, picture.Height, Load, BottomRowFirst(picture));
-        }
+            (Drawn.ContainsKey(name) ? null : ArtCache.Current?.LoadBottomRowFirst(name)) is { } pixels && pixels.Length == width * height
+                ? pixels : BottomRowFirst(PictureForTexture(name, draw));
+        var texture = Texture2D.Finished(width, height, Load, picture is null ? null : BottomRowFirst(picture));
         texture.name = name;
         texture.wrapMode = wrap;
         return texture;
