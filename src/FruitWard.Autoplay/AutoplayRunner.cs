@@ -18,8 +18,9 @@ public static class AutoplayRunner
     public const string GameplayScene = "pomatrix";
 
     /// <param name="onWorld">lets a window draw each frame (hooked to the harness's AfterStep)</param>
+    /// <param name="dayNote">a line written after each day's (the process's memory under --bench)</param>
     public static int Run(GameLaunch launch, int firstDay, int lastDay, TextWriter output, Action<GameHarness>? onWorld = null,
-        float stageBudgetSeconds = 90f)
+        float stageBudgetSeconds = 90f, Func<string>? dayNote = null)
     {
         var flowLaunch = launch with { StartScene = null, Day = null, Stage = null };
         var world = GameApp.Create(flowLaunch);
@@ -31,7 +32,7 @@ public static class AutoplayRunner
             var harness = new GameHarness(world, record: false);
             onWorld?.Invoke(harness);
             var result = PlayFlow(harness, flowLaunch, firstDay, lastDay, output,
-                () => new DayRunner(harness, StrategyRegistry.Default, stageBudgetSeconds).PlayCurrentDay());
+                () => new DayRunner(harness, StrategyRegistry.Default, stageBudgetSeconds).PlayCurrentDay(), dayNote);
             output.WriteLine(Speed(world.Time.frameCount * GameHarness.FrameSeconds, wall.Elapsed.TotalSeconds));
             finished = result.Finished;
         }
@@ -58,7 +59,8 @@ public static class AutoplayRunner
     /// scene and plays each day with <paramref name="playDay"/>. Returns the first day that did not finish,
     /// or the last one.
     /// </summary>
-    public static DayResult PlayFlow(GameHarness harness, GameLaunch launch, int firstDay, int lastDay, TextWriter output, Func<DayResult> playDay)
+    public static DayResult PlayFlow(GameHarness harness, GameLaunch launch, int firstDay, int lastDay, TextWriter output, Func<DayResult> playDay,
+        Func<string>? dayNote = null)
     {
         var flow = new MenuFlow(harness);
         flow.StoreStartDay(firstDay);
@@ -85,6 +87,7 @@ public static class AutoplayRunner
                 result = new DayResult(day, false, $"day {day} screens", e.Message);
             }
             output.WriteLine($"autoplay: {result}");
+            if (dayNote is not null) output.WriteLine($"autoplay: day {day} {dayNote()}");
             if (!result.Finished) return result;
         }
         return result;

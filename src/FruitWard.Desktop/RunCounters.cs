@@ -31,17 +31,25 @@ public sealed class RunCounters
         var allocated = (GC.GetTotalAllocatedBytes() - _allocated) / 1024.0;
         int perFrame = Math.Max(frames, 1);
         return string.Create(CultureInfo.InvariantCulture,
-            $"CPU {cpu / perFrame:0.00} ms per frame over all threads; {allocated / perFrame:0.0} KB allocated per frame; garbage collections gen0 {GC.CollectionCount(0) - _gen0}, gen1 {GC.CollectionCount(1) - _gen1}, gen2 {GC.CollectionCount(2) - _gen2}; managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB committed), peak RSS {PeakResidentMegabytes():0} MB");
+            $"CPU {cpu / perFrame:0.00} ms per frame over all threads; {allocated / perFrame:0.0} KB allocated per frame; garbage collections gen0 {GC.CollectionCount(0) - _gen0}, gen1 {GC.CollectionCount(1) - _gen1}, gen2 {GC.CollectionCount(2) - _gen2}; {Memory()}");
     }
 
-    /// <summary>The most memory the process has held in RAM so far (Linux's VmHWM), or 0 where that is not known.</summary>
-    private static double PeakResidentMegabytes()
+    /// <summary>The process's memory: RAM at most so far and now, the managed heap and what the collector holds, and the art kept in memory.</summary>
+    public static string Memory()
+    {
+        var (pictures, textures) = Game.Content.Textures.Kept;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"peak RSS {ResidentMegabytes("VmHWM:"):0} MB (now {ResidentMegabytes("VmRSS:"):0} MB), managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB committed), art kept {pictures} pictures and {textures} textures");
+    }
+
+    /// <summary>A figure of /proc/self/status in megabytes (VmRSS: in RAM now, VmHWM: the most so far), or 0 where that is not known.</summary>
+    private static double ResidentMegabytes(string field)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return double.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
         return 0;

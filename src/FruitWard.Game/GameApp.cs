@@ -41,6 +41,8 @@ public static class GameApp
         AnalyticsSetup.Install(world, paths, launch.RemoteConfigSource);
         AdsSetup.Install(world, paths);
         Scenes.Register(world, DayOverride.From(launch));
+        // Each scene load lets go of the art the scenes before it used and this one does not.
+        world.Scenes.sceneLoaded += _ => Content.Textures.SceneLoaded();
         return world;
     }
 

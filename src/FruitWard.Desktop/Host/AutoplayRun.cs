@@ -31,7 +31,8 @@ public static class AutoplayRun
         {
             if (options.Headless && options.Jobs > 1) return AutoplayJobs.Run(options, firstDay, lastDay, output);
             if (options.Headless)
-                return AutoplayRunner.Run(launch, firstDay, lastDay, output, harness => StopOnQuit(harness, quit));
+                return AutoplayRunner.Run(launch, firstDay, lastDay, output, harness => StopOnQuit(harness, quit),
+                    dayNote: options.Bench ? RunCounters.Memory : null);
             return InWindow(options, launch, quit, output, firstDay, lastDay);
         }
         catch (QuitRequested e)
