@@ -167,7 +167,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         if (!made || texture.Version != _pendingVersion) return false;
         if (_textures.ContainsKey(texture)) return true;
         texture.TakeChangedRegion();
-        if (!GlTexturePieces.Available)
+        if (!GlTextures.Available)
         {
             _textures.Add(texture, new TextureEntry { Gpu = Upload(texture, _workerChain), Version = _pendingVersion, LastUsed = _frame });
             return true;
@@ -190,7 +190,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
             {
                 int width = Math.Max(1, texture.width >> staged.Level), height = Math.Max(1, texture.height >> staged.Level);
                 int rows = Math.Clamp((budget - sent) / (width * 4), 1, height - staged.Row);
-                GlTexturePieces.Send(staged.Gpu.Id, staged.Level, staged.Row, width, rows, chain + staged.Offset);
+                GlTextures.Send(staged.Gpu.Id, staged.Level, staged.Row, width, rows, chain + staged.Offset);
                 staged.Row += rows;
                 staged.Offset += rows * width * 4;
                 sent += rows * width * 4;
@@ -328,7 +328,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     {
         counters.Upload();
         int levels = MipChain.LevelCount(texture.width, texture.height);
-        uint id = Rl.Rlgl.LoadTexture(null, texture.width, texture.height, Rl.PixelFormat.UncompressedR8G8B8A8, levels);
+        uint id = GlTextures.Allocate(texture.width, texture.height, levels);
         return Configured(new Rl.Texture2D { Id = id, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = Rl.PixelFormat.UncompressedR8G8B8A8 }, texture);
     }
 
@@ -365,7 +365,19 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
                 MipChain.Build(picture, width, height, sizeof(Engine.Color32), _chain);
                 chain = _chain;
             }
-            fixed (byte* data = chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
+            fixed (byte* data = chain)
+            {
+                if (GlTextures.Available)
+                {
+                    id = GlTextures.Allocate(width, height, levels);
+                    for (int level = 0, offset = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+                    {
+                        GlTextures.Send(id, level, 0, w, h, data + offset);
+                        offset += w * h * 4;
+                    }
+                }
+                else id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
+            }
         }
         else
         {
