@@ -165,6 +165,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
             _pendingVersion = texture.Version;
             int bytes = MipChain.ByteCount(texture.width, texture.height, sizeof(Engine.Color32));
             if (_workerChain.Length < bytes) _workerChain = new byte[bytes];
+            _chainsUsed = _frame;
             var chain = _workerChain;
             _pendingChain = Task.Run(() => MipChain.Build(MemoryMarshal.AsBytes(texture.PixelData), texture.width, texture.height, sizeof(Engine.Color32), chain));
         }
@@ -246,6 +247,8 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
             if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(mesh);
         foreach (var (texture, entry) in _textures)
             if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(texture);
+        // The chain buffers go too once no upload needed them for a while: the next one makes its own.
+        if (_frame - _chainsUsed > EvictAfterFrames && _staged is null && _pendingChain is null) (_below, _workerChain) = ([], []);
         foreach (var key in _stale)
         {
             if (key is Engine.Mesh mesh && _meshes.Remove(mesh, out var m)) Rl.Raylib.UnloadMesh(m.Gpu);
@@ -331,6 +334,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     }
 
     private byte[] _below = [];
+    private int _chainsUsed;
 
     /// <summary>Mipmaps keep textures shown smaller than their size from shimmering (a 1×1 texture has none).</summary>
     private static bool Mipmapped(Engine.Texture2D texture) =>
@@ -371,6 +375,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         {
             int bytes = MipChain.ByteCount(texture.width, texture.height, pixelBytes) - pictureBytes;
             if (_below.Length < bytes) _below = new byte[bytes];
+            _chainsUsed = _frame;
             MipChain.BuildBelow(picture, texture.width, texture.height, pixelBytes, _below);
         }
         uint id;
