@@ -45,7 +45,7 @@ internal sealed class Preloader(GpuCache cache)
                     Texture(sprite.texture);
                     break;
                 case Image { sprite: { } sprite } image:
-                    Texture(sprite.texture, UiGeometry.ShownAtHalfOrMore(image));
+                    Texture(sprite.texture, UiGeometry.Detail(image));
                     break;
             }
         }
@@ -59,9 +59,9 @@ internal sealed class Preloader(GpuCache cache)
             if (material?.mainTexture is { } texture) Texture(texture);
     }
 
-    private void Texture(Texture2D? texture, bool flat = false)
+    private void Texture(Texture2D? texture, PictureDetail detail = default)
     {
-        if (texture is not null && !cache.Keep(texture, flat) && InBudget) cache.Preload(texture, flat);
+        if (texture is not null && !cache.Keep(texture, detail) && InBudget) cache.Preload(texture, detail);
     }
 
     private void Mesh(Engine.Mesh? mesh)
