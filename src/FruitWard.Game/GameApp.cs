@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 using FruitWard.Engine;
 using FruitWard.Game.Advertising;
 using FruitWard.Game.Analytics;
@@ -43,7 +44,15 @@ public static class GameApp
         Scenes.Register(world, DayOverride.From(launch));
         // Each scene load lets go of the art the scenes before it used and this one does not.
         world.Scenes.sceneLoaded += _ => Content.Textures.SceneLoaded();
+        if (launch.CollectAfterSceneLoads) world.Scenes.sceneLoaded += _ => CollectWhole();
         return world;
+    }
+
+    /// <summary>Collects everything, the large pictures' heap compacted too, so memory stays at what the scene holds.</summary>
+    private static void CollectWhole()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>Opens the first scene the launch asks for.</summary>

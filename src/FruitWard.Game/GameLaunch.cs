@@ -19,4 +19,10 @@ public sealed record GameLaunch
     /// <summary>Open the gameplay scene at this day (not stored) and, optionally, at this stage.</summary>
     public int? Day { get; init; }
     public int? Stage { get; init; }
+
+    /// <summary>
+    /// A full, compacting collection after each scene load (the game's own runs; tests go without): the scene
+    /// before has just become garbage, and the load hides a pause of a few milliseconds.
+    /// </summary>
+    public bool CollectAfterSceneLoads { get; init; }
 }

@@ -57,6 +57,7 @@ public static class GameHost
         StartScene = options.Scene,
         Day = options.Day,
         Stage = options.Stage,
+        CollectAfterSceneLoads = true,
     };
 
     private static int WriteIcon(IconRequest icon)
