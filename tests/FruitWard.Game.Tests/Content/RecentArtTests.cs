@@ -114,4 +114,26 @@ public sealed class RecentArtTests
             GameApp.Shutdown(world);
         }
     }
+
+    [Fact]
+    public void A_texture_drawn_and_stored_keeps_no_pixels_until_read_and_then_reads_what_was_drawn()
+    {
+        // The first cache a process uses stays its cache: whichever it is, it can store this picture.
+        var dir = Directory.CreateTempSubdirectory("fw-recent-").FullName;
+        try
+        {
+            ArtCache.Use(dir);
+            var maker = new Maker();
+            var name = "A texture drawn once " + Guid.NewGuid().ToString("N");
+            var texture = Textures.Drawing(name, maker.For(name));
+
+            Assert.False(texture.HoldsPixels);
+            Assert.Equal(Textures.From(maker.For(name)(), name).PixelData.ToArray(), texture.PixelData.ToArray());
+            Assert.Equal(2, maker.Made); // once for the texture, once for the comparison: the read came from the disk
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
