@@ -44,15 +44,20 @@ public static class GameApp
         Scenes.Register(world, DayOverride.From(launch));
         // Each scene load lets go of the art the scenes before it used and this one does not.
         world.Scenes.sceneLoaded += _ => Content.Textures.SceneLoaded();
-        if (launch.CollectAfterSceneLoads) world.Scenes.sceneLoaded += _ => CollectWhole();
+        // The first scene has no scene before it to collect, and the start is kept short.
+        int loads = 0;
+        if (launch.CollectAfterSceneLoads) world.Scenes.sceneLoaded += _ => { if (loads++ > 0) CollectWhole(); };
         return world;
     }
 
-    /// <summary>Collects everything, the large pictures' heap compacted too, so memory stays at what the scene holds.</summary>
+    /// <summary>
+    /// Collects everything, the large pictures' heap compacted too, and gives the memory left free back to the
+    /// system, so a long play stays at what the scene holds.
+    /// </summary>
     private static void CollectWhole()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Opens the first scene the launch asks for.</summary>
