@@ -221,6 +221,9 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         return true;
     }
 
+    /// <summary>The uploaded mesh's most world units per unit of texture coordinates; NaN while it has no GPU copy.</summary>
+    public float UvStretch(Engine.Mesh mesh) => _meshes.TryGetValue(mesh, out var entry) ? entry.Data.UvStretch(mesh) : float.NaN;
+
     /// <summary>Marks a mesh uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
     public bool Keep(Engine.Mesh mesh)
     {
@@ -434,3 +437,4 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
 
     private static void Write(float* into, float[] values) => values.AsSpan().CopyTo(new Span<float>(into, values.Length));
 }
+

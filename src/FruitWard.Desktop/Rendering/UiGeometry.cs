@@ -102,16 +102,11 @@ public static class UiGeometry
         var layout = image.Fit(new Rect(0, 0, placement.localRect.width * scale, placement.localRect.height * scale));
         float width = MathF.Max(shown.width, MathF.Abs(layout.width)), height = MathF.Max(shown.height, MathF.Abs(layout.height));
         if (!(width > 0 && height > 0)) return PictureDetail.Full;
-        float texelsPerPixel = MathF.Min(sprite.rect.width / width, sprite.rect.height / height);
-        int level = texelsPerPixel > 1 ? (int)MathF.Floor(MathF.Log2(texelsPerPixel) + MagnifiedLog2) : 0;
-        level = Math.Clamp(level, 0, MipChain.LevelCount(sprite.texture.width, sprite.texture.height) - 1);
+        int level = PictureDetail.LevelFor(MathF.Min(sprite.rect.width / width, sprite.rect.height / height), sprite.texture.width, sprite.texture.height);
         float copy = 1 << level;
         bool flat = 2 * shown.width * copy >= sprite.rect.width && 2 * shown.height * copy >= sprite.rect.height;
         return new PictureDetail(level, flat);
     }
-
-    /// <summary>A copy may be drawn up to 2^this larger than its size (1.19×): a picture that pulses a little keeps its copy.</summary>
-    private const float MagnifiedLog2 = 0.25f;
 
     private static float RootCanvasScale(Transform t)
     {
@@ -136,4 +131,17 @@ public readonly record struct PictureDetail(int Level, bool Flat)
 
     /// <summary>The least detail that serves both.</summary>
     public PictureDetail With(PictureDetail use) => new(Math.Min(Level, use.Level), Flat && use.Flat);
+
+    /// <summary>
+    /// The smallest level of a <paramref name="width"/>×<paramref name="height"/> texture's chain still about
+    /// as large as the texture is shown, <paramref name="texelsPerPixel"/> of its pixels to a screen pixel.
+    /// </summary>
+    public static int LevelFor(float texelsPerPixel, int width, int height)
+    {
+        int level = texelsPerPixel > 1 ? (int)MathF.Floor(MathF.Log2(texelsPerPixel) + MagnifiedLog2) : 0;
+        return Math.Clamp(level, 0, MipChain.LevelCount(width, height) - 1);
+    }
+
+    /// <summary>A copy may be drawn up to 2^this larger than its size (1.19×): a picture that pulses a little keeps its copy.</summary>
+    private const float MagnifiedLog2 = 0.25f;
 }
