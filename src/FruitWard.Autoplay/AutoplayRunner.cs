@@ -18,7 +18,7 @@ public static class AutoplayRunner
     public const string GameplayScene = "pomatrix";
 
     /// <param name="onWorld">lets a window draw each frame (hooked to the harness's AfterStep)</param>
-    /// <param name="dayNote">a line written after each day's (the process's memory under --bench)</param>
+    /// <param name="dayNote">a line written after each day's result (the process's memory under --bench)</param>
     public static int Run(GameLaunch launch, int firstDay, int lastDay, TextWriter output, Action<GameHarness>? onWorld = null,
         float stageBudgetSeconds = 90f, Func<string>? dayNote = null)
     {

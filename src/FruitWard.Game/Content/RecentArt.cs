@@ -6,7 +6,7 @@ namespace FruitWard.Game.Content;
 /// asked for is from then on held only weakly: while some live object still holds it, it is handed out again
 /// as it is, and once the collector took it, it is made anew (from the disk cache) when next asked for. So the
 /// art every day uses (faces, floors, hands) stays made, and a day's own art goes as the days move on.
-/// Safe to use from several threads; <paramref name="make"/> runs outside the lock, once per making.
+/// Safe to use from several threads: art is made outside the lock, once per making.
 /// </summary>
 internal sealed class RecentArt<TKey, TValue> where TKey : notnull where TValue : class
 {
