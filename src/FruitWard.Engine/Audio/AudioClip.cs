@@ -36,6 +36,9 @@ public sealed class AudioClip
 
     internal double lengthSeconds => samples / (double)frequency;
 
+    /// <summary>Whether the samples are in memory now (a stored clip's not before they are first asked for).</summary>
+    public bool HoldsSamples => _data is not null;
+
     // Two threads asking at once both read equal samples.
     public ReadOnlySpan<float> Data => _data ??= Loaded();
 

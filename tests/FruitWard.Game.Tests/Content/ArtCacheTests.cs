@@ -1,3 +1,4 @@
+using FruitWard.Engine;
 using FruitWard.Game.Content;
 using FruitWard.Game.Content.Art;
 using Path = System.IO.Path;
@@ -70,6 +71,22 @@ public sealed class ArtCacheTests : IDisposable
         Directory.Delete(Path.Combine(_dir, "art"), recursive: true); // the cache folder is safe to delete at any time
         Assert.Equal(clip.Data.ToArray(), read.Data.ToArray());
         Assert.Null(new ArtCache(_dir).LoadClip("Pop", () => clip));
+    }
+
+    [Fact]
+    public void A_sound_rendered_and_stored_keeps_no_samples_until_asked_and_then_reads_what_was_rendered()
+    {
+        // The first cache a process uses stays its cache: whichever it is, it can store this sound.
+        ArtCache.Use(_dir);
+        int renders = 0;
+        static Signal Chirp() => Signal.Tone(Waveform.Sine, 0.05f, Pitch.Glide(440, 880));
+        var id = "A sound rendered once " + Guid.NewGuid().ToString("N");
+
+        var clip = new SoundRecipe(id, loop: false, music: false, volume: 1f, peak: 0.5f, () => { renders++; return Chirp(); }).Clip;
+
+        Assert.False(clip.HoldsSamples);
+        Assert.Equal(SoundRecipes.Finish(Chirp(), loop: false, peak: 0.5f).ToClip(id).Data.ToArray(), clip.Data.ToArray());
+        Assert.Equal(1, renders); // the samples came back from the disk
     }
 
     [Fact]

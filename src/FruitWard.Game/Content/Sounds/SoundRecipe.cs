@@ -18,7 +18,16 @@ public sealed class SoundRecipe
         Volume = volume;
         // Rendered once per build of the game, where there is a cache to keep it in.
         AudioClip Render() => SoundRecipes.Finish(render(), loop, peak).ToClip(id);
-        _clip = new Lazy<AudioClip>(() => ArtCache.Current is { } disk ? disk.LoadClip(id, Render) ?? disk.StoreClip(Render()) : Render());
+        _clip = new Lazy<AudioClip>(() => ArtCache.Current is { } disk ? FromDisk(disk) : Render());
+
+        // A sound just rendered and stored is read back like any stored one when its samples are first
+        // needed: a run that plays nothing (headless) keeps none.
+        AudioClip FromDisk(ArtCache disk)
+        {
+            if (disk.LoadClip(id, Render) is { } stored) return stored;
+            var rendered = disk.StoreClip(Render());
+            return disk.LoadClip(id, Render) ?? rendered;
+        }
     }
 
     public string Id { get; }
