@@ -40,7 +40,9 @@ public static class WindowRun
             return prepared;
         });
         var fontAtlas = Task.Run(() => FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)));
-        var icon = Task.Run(DesktopWindow.IconPictures);
+        // After the world: its art cache then holds the icons a run before drew, and drawing them anew does
+        // not compete with the first scene's own pictures.
+        var icon = preparing.ContinueWith(_ => DesktopWindow.IconPictures(), TaskScheduler.Default);
         DesktopWindow window;
         try { window = DesktopWindow.Open(vsync: !options.Bench, hidden: true); }
         catch (DesktopStartupException e)
