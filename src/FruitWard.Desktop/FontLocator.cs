@@ -39,7 +39,10 @@ public sealed class FontAtlas(string path, Font font, int width, int height, byt
     public Font Font { get; } = font;
     public int Width { get; } = width;
     public int Height { get; } = height;
-    public byte[] Chain { get; } = chain;
+    public byte[] Chain { get; private set; } = chain;
+
+    /// <summary>Lets the chain go once it is on the GPU (the atlas itself stays reachable from the task that made it).</summary>
+    public void ReleaseChain() => Chain = [];
 }
 
 /// <summary>
@@ -188,6 +191,7 @@ public static class FontLocator
             uint id;
             fixed (byte* data = atlas.Chain)
                 id = Rlgl.LoadTexture(data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayAlpha, levels);
+            atlas.ReleaseChain();
             if (id != 0)
             {
                 font.Texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };

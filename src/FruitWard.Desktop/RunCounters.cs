@@ -13,6 +13,7 @@ public sealed class RunCounters
     private TimeSpan _cpu;
     private long _allocated;
     private int _gen0, _gen1, _gen2;
+    private TimeSpan _paused;
 
     /// <summary>Starts counting from now.</summary>
     public void Reset()
@@ -21,6 +22,7 @@ public sealed class RunCounters
         _cpu = process.TotalProcessorTime;
         _allocated = GC.GetTotalAllocatedBytes();
         (_gen0, _gen1, _gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        _paused = GC.GetTotalPauseDuration();
     }
 
     /// <summary>CPU time per frame and the collections since <see cref="Reset"/>.</summary>
@@ -31,7 +33,7 @@ public sealed class RunCounters
         var allocated = (GC.GetTotalAllocatedBytes() - _allocated) / 1024.0;
         int perFrame = Math.Max(frames, 1);
         return string.Create(CultureInfo.InvariantCulture,
-            $"CPU {cpu / perFrame:0.00} ms per frame over all threads; {allocated / perFrame:0.0} KB allocated per frame; garbage collections gen0 {GC.CollectionCount(0) - _gen0}, gen1 {GC.CollectionCount(1) - _gen1}, gen2 {GC.CollectionCount(2) - _gen2}; managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB committed), peak RSS {PeakResidentMegabytes():0} MB");
+            $"CPU {cpu / perFrame:0.00} ms per frame over all threads; {allocated / perFrame:0.0} KB allocated per frame; garbage collections gen0 {GC.CollectionCount(0) - _gen0}, gen1 {GC.CollectionCount(1) - _gen1}, gen2 {GC.CollectionCount(2) - _gen2} ({(GC.GetTotalPauseDuration() - _paused).TotalMilliseconds:0.0} ms paused); managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB committed), peak RSS {PeakResidentMegabytes():0} MB");
     }
 
     /// <summary>The most memory the process has held in RAM so far (Linux's VmHWM), or 0 where that is not known.</summary>

@@ -29,8 +29,8 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         public Rl.Texture2D Gpu;
         public int Version;
         public int LastUsed;
-        /// <summary>Sent without the mip chain it would have had, for a canvas picture shown at half its size or more.</summary>
-        public bool Flat;
+        /// <summary>What of the mip chain went up: from which level, and whether without the smaller ones (canvas pictures).</summary>
+        public PictureDetail Detail;
     }
 
     private readonly Dictionary<Engine.Mesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -54,12 +54,14 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     /// A large texture whose chain (in <see cref="_workerChain"/>) goes up a piece per preloading step:
     /// its GPU storage, the version the chain was made from, and the level and row to send next.
     /// </summary>
-    private sealed class Staged(Engine.Texture2D texture, Rl.Texture2D gpu, int version)
+    private sealed class Staged(Engine.Texture2D texture, Rl.Texture2D gpu, int version, int top)
     {
         public readonly Engine.Texture2D Texture = texture;
         public readonly Rl.Texture2D Gpu = gpu;
         public readonly int Version = version;
-        public int Level, Row, Offset, Asked;
+        /// <summary>The chain's level that went up as the GPU copy's first.</summary>
+        public readonly int Top = top;
+        public int Level = top, Row, Offset = MipChain.Offset(texture.width, texture.height, 4, top), Asked;
     }
 
     private Staged? _staged;
@@ -81,29 +83,37 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     }
 
     /// <summary>
-    /// The texture's GPU copy, uploaded or refreshed first where needed. <paramref name="flat"/> says the
-    /// picture is drawn on the canvas at half its size or more, where plain bilinear filtering already
-    /// averages each 2×2 block: it goes up without a mip chain, until a use that needs one sends it again.
+    /// The texture's GPU copy, uploaded or refreshed first where needed. <paramref name="detail"/> says how
+    /// much of its mip chain this use needs (all of it by default): a canvas picture shown at half its size
+    /// or less needs only a smaller copy, and one drawn at half that copy's size or more needs no smaller
+    /// ones, as plain bilinear filtering already averages each 2×2 block. A use that needs more than went up
+    /// sends it again, with what both need.
     /// </summary>
-    public Rl.Texture2D Texture(Engine.Texture2D texture, bool flat = false)
+    public Rl.Texture2D Texture(Engine.Texture2D texture, PictureDetail detail = default)
     {
         // Shown before its pieces are all up: the rest go now.
         if (_staged?.Texture == texture) SendPieces(int.MaxValue);
-        if (!flat) DropFlat(texture);
-        if (!_textures.TryGetValue(texture, out var entry))
+        detail = Needed(texture, detail);
+        if (_textures.TryGetValue(texture, out var entry) && !entry.Detail.Serves(detail))
+        {
+            detail = entry.Detail.With(detail);
+            Rl.Raylib.UnloadTexture(entry.Gpu);
+            _textures.Remove(texture);
+        }
+        if (!_textures.TryGetValue(texture, out entry))
         {
             texture.TakeChangedRegion(); // the whole picture goes up now
-            entry = new TextureEntry { Gpu = Upload(texture, flat: flat), Version = texture.Version, Flat = flat && Mipmapped(texture) };
+            entry = new TextureEntry { Gpu = Upload(texture, detail), Version = texture.Version, Detail = detail };
             _textures.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
         {
             var (x, y, width, height) = texture.TakeChangedRegion();
-            if (entry.Gpu.Mipmaps > 1)
+            if (entry.Gpu.Mipmaps > 1 || entry.Detail.Level > 0)
             {
                 // The smaller levels change too, and only a new upload can replace them.
                 Rl.Raylib.UnloadTexture(entry.Gpu);
-                entry.Gpu = Upload(texture);
+                entry.Gpu = Upload(texture, entry.Detail);
             }
             else if (width > 0 && (width < texture.width || height < texture.height))
             {
@@ -125,11 +135,13 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     /// has made its chain (one at a time; the frame that uploads it then only sends). False while it
     /// waits: ask again next frame.
     /// </summary>
-    public bool Preload(Engine.Texture2D texture, bool flat = false)
+    public bool Preload(Engine.Texture2D texture, PictureDetail detail = default)
     {
-        if (flat || !Mipmapped(texture) || texture.width * texture.height < WorkerChainPixels)
+        detail = Needed(texture, detail);
+        if (_textures.TryGetValue(texture, out var entry) && !entry.Detail.Serves(detail)) detail = entry.Detail.With(detail);
+        if (detail.Flat || !Mipmapped(texture) || texture.width * texture.height < WorkerChainPixels)
         {
-            Texture(texture, flat);
+            Texture(texture, detail);
             return true;
         }
         if (_staged is { } staged)
@@ -144,7 +156,6 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
             Rl.Raylib.UnloadTexture(staged.Gpu);
             _staged = null;
         }
-        DropFlat(texture);
         // A chain whose texture stopped asking leaves the worker to the next one.
         if (_pendingChain is not null && _pending != texture && _pendingChain.IsCompleted && _pendingAsked < _frame - 1)
             _pendingChain = null;
@@ -154,6 +165,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
             _pendingVersion = texture.Version;
             int bytes = MipChain.ByteCount(texture.width, texture.height, sizeof(Engine.Color32));
             if (_workerChain.Length < bytes) _workerChain = new byte[bytes];
+            _chainsUsed = _frame;
             var chain = _workerChain;
             _pendingChain = Task.Run(() => MipChain.Build(MemoryMarshal.AsBytes(texture.PixelData), texture.width, texture.height, sizeof(Engine.Color32), chain));
         }
@@ -165,15 +177,20 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         _pending = null;
         // Pixels changed while it was made: the chain is stale, the next ask makes a new one.
         if (!made || texture.Version != _pendingVersion) return false;
-        if (_textures.ContainsKey(texture)) return true;
-        texture.TakeChangedRegion();
-        if (!GlTexturePieces.Available)
+        if (_textures.TryGetValue(texture, out entry))
         {
-            _textures.Add(texture, new TextureEntry { Gpu = Upload(texture, _workerChain), Version = _pendingVersion, LastUsed = _frame });
+            if (entry.Detail.Serves(detail)) return true;
+            Rl.Raylib.UnloadTexture(entry.Gpu);
+            _textures.Remove(texture);
+        }
+        texture.TakeChangedRegion();
+        if (!GlTextures.Available)
+        {
+            _textures.Add(texture, new TextureEntry { Gpu = Upload(texture, detail, _workerChain), Version = _pendingVersion, LastUsed = _frame, Detail = detail });
             return true;
         }
         // Storage for the whole chain now, its pixels a piece per step from the next one on; the chain holds them.
-        _staged = new Staged(texture, Allocate(texture), _pendingVersion) { Asked = _frame };
+        _staged = new Staged(texture, Allocate(texture, detail.Level), _pendingVersion, detail.Level) { Asked = _frame };
         texture.ReleasePixels();
         return false;
     }
@@ -183,14 +200,14 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     {
         var staged = _staged!;
         var texture = staged.Texture;
-        int levels = staged.Gpu.Mipmaps, sent = 0;
+        int levels = staged.Top + staged.Gpu.Mipmaps, sent = 0;
         fixed (byte* chain = _workerChain)
         {
             while (staged.Level < levels && sent < budget)
             {
                 int width = Math.Max(1, texture.width >> staged.Level), height = Math.Max(1, texture.height >> staged.Level);
                 int rows = Math.Clamp((budget - sent) / (width * 4), 1, height - staged.Row);
-                GlTexturePieces.Send(staged.Gpu.Id, staged.Level, staged.Row, width, rows, chain + staged.Offset);
+                GlTextures.Send(staged.Gpu.Id, staged.Level - staged.Top, staged.Row, width, rows, chain + staged.Offset);
                 staged.Row += rows;
                 staged.Offset += rows * width * 4;
                 sent += rows * width * 4;
@@ -200,9 +217,12 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         if (staged.Level < levels) return false;
         _staged = null;
         // A texture painted meanwhile keeps the older version, so its next use sends it again.
-        _textures.Add(texture, new TextureEntry { Gpu = staged.Gpu, Version = staged.Version, LastUsed = _frame });
+        _textures.Add(texture, new TextureEntry { Gpu = staged.Gpu, Version = staged.Version, LastUsed = _frame, Detail = new PictureDetail(staged.Top, false) });
         return true;
     }
+
+    /// <summary>The uploaded mesh's most world units per unit of texture coordinates; NaN while it has no GPU copy.</summary>
+    public float UvStretch(Engine.Mesh mesh) => _meshes.TryGetValue(mesh, out var entry) ? entry.Data.UvStretch(mesh) : float.NaN;
 
     /// <summary>Marks a mesh uploaded earlier as still in use; false when it has no GPU copy yet.</summary>
     public bool Keep(Engine.Mesh mesh)
@@ -212,13 +232,10 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         return true;
     }
 
-    /// <summary>
-    /// Marks a texture uploaded earlier as still in use; false when it has no GPU copy yet, or (unless
-    /// <paramref name="flat"/>) only one without its mip chain.
-    /// </summary>
-    public bool Keep(Engine.Texture2D texture, bool flat = false)
+    /// <summary>Marks a texture uploaded earlier as still in use; false when it has no GPU copy yet, or none with the detail asked for.</summary>
+    public bool Keep(Engine.Texture2D texture, PictureDetail detail = default)
     {
-        if (!_textures.TryGetValue(texture, out var entry) || (entry.Flat && !flat)) return false;
+        if (!_textures.TryGetValue(texture, out var entry) || !entry.Detail.Serves(Needed(texture, detail))) return false;
         entry.LastUsed = _frame;
         return true;
     }
@@ -233,6 +250,8 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
             if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(mesh);
         foreach (var (texture, entry) in _textures)
             if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(texture);
+        // The chain buffers go too once no upload needed them for a while: the next one makes its own.
+        if (_frame - _chainsUsed > EvictAfterFrames && _staged is null && _pendingChain is null) (_below, _workerChain) = ([], []);
         foreach (var key in _stale)
         {
             if (key is Engine.Mesh mesh && _meshes.Remove(mesh, out var m)) Rl.Raylib.UnloadMesh(m.Gpu);
@@ -317,62 +336,88 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         finally { ArrayPool<Engine.Color32>.Shared.Return(rows); }
     }
 
-    private byte[] _chain = [];
+    private byte[] _below = [];
+    private int _chainsUsed;
 
     /// <summary>Mipmaps keep textures shown smaller than their size from shimmering (a 1×1 texture has none).</summary>
     private static bool Mipmapped(Engine.Texture2D texture) =>
         texture.mipmaps && texture.filterMode != Engine.FilterMode.Point && (texture.width > 1 || texture.height > 1);
 
-    /// <summary>GPU storage for the texture's whole mip chain, set up as <see cref="Upload"/> does, its pixels not sent yet.</summary>
-    private Rl.Texture2D Allocate(Engine.Texture2D texture)
+    /// <summary>What a use can be given: a texture without a chain of its own (point-filtered, or marked so) goes up whole.</summary>
+    private static PictureDetail Needed(Engine.Texture2D texture, PictureDetail detail) => Mipmapped(texture) ? detail : new PictureDetail(0, true);
+
+    /// <summary>GPU storage for the texture's mip chain from level <paramref name="top"/> on, set up as <see cref="Upload"/> does, its pixels not sent yet.</summary>
+    private Rl.Texture2D Allocate(Engine.Texture2D texture, int top)
     {
         counters.Upload();
-        int levels = MipChain.LevelCount(texture.width, texture.height);
-        uint id = Rl.Rlgl.LoadTexture(null, texture.width, texture.height, Rl.PixelFormat.UncompressedR8G8B8A8, levels);
-        return Configured(new Rl.Texture2D { Id = id, Width = texture.width, Height = texture.height, Mipmaps = levels, Format = Rl.PixelFormat.UncompressedR8G8B8A8 }, texture);
-    }
-
-    /// <summary>A copy sent without its mip chain goes, for one with it to take its place.</summary>
-    private void DropFlat(Engine.Texture2D texture)
-    {
-        if (!_textures.TryGetValue(texture, out var entry) || !entry.Flat) return;
-        Rl.Raylib.UnloadTexture(entry.Gpu);
-        _textures.Remove(texture);
+        int width = Math.Max(1, texture.width >> top), height = Math.Max(1, texture.height >> top);
+        int levels = MipChain.LevelCount(width, height);
+        uint id = GlTextures.Allocate(width, height, levels);
+        return Configured(new Rl.Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = Rl.PixelFormat.UncompressedR8G8B8A8 }, texture);
     }
 
     /// <summary>
-    /// Uploads the texture, with its mip chain made here unless <paramref name="madeChain"/> already holds it
-    /// (none when <paramref name="flat"/>); a finished texture then lets its CPU pixels go.
+    /// Uploads what <paramref name="detail"/> asks of the texture: its chain (made here unless
+    /// <paramref name="madeChain"/> already holds it) from the level asked for, or that level alone when
+    /// flat; a finished texture then lets its CPU pixels go.
     /// </summary>
-    private Rl.Texture2D Upload(Engine.Texture2D texture, byte[]? madeChain = null, bool flat = false)
+    private Rl.Texture2D Upload(Engine.Texture2D texture, PictureDetail detail, byte[]? madeChain = null)
     {
         counters.Upload();
         const Rl.PixelFormat format = Rl.PixelFormat.UncompressedR8G8B8A8;
-        int width = texture.width, height = texture.height;
-        bool mipmapped = !flat && Mipmapped(texture);
-        int levels = mipmapped ? MipChain.LevelCount(width, height) : 1;
-        var picture = MemoryMarshal.AsBytes(texture.PixelData);
+        detail = Needed(texture, detail);
+        int top = detail.Level, width = Math.Max(1, texture.width >> top), height = Math.Max(1, texture.height >> top);
+        int levels = detail.Flat ? 1 : MipChain.LevelCount(width, height);
+        const int pixelBytes = 4;
+        int pictureBytes = texture.width * texture.height * pixelBytes;
+        // The levels asked for come from the chain made already, or from the picture itself (level 0) and
+        // the levels below it, made here into one buffer for every upload, grown to the largest (a pool
+        // would keep one of each size).
+        var picture = madeChain is null ? MemoryMarshal.AsBytes(texture.PixelData) : default;
+        if (madeChain is null && (top > 0 || levels > 1))
+        {
+            int bytes = MipChain.ByteCount(texture.width, texture.height, pixelBytes) - pictureBytes;
+            if (_below.Length < bytes) _below = new byte[bytes];
+            _chainsUsed = _frame;
+            MipChain.BuildBelow(picture, texture.width, texture.height, pixelBytes, _below);
+        }
         uint id;
         // Rows go up bottom row first, so texture coordinate v = 0 is the bottom edge, as in the engine.
-        if (mipmapped)
+        fixed (byte* whole = picture)
+        fixed (byte* made = madeChain)
+        fixed (byte* below = _below)
         {
-            var chain = madeChain;
-            if (chain is null)
+
+            if (levels > 1 && GlTextures.Available)
             {
-                int bytes = MipChain.ByteCount(width, height, sizeof(Engine.Color32));
-                // One buffer for every upload, grown to the largest: a pool would keep one of each size.
-                if (_chain.Length < bytes) _chain = new byte[bytes];
-                MipChain.Build(picture, width, height, sizeof(Engine.Color32), _chain);
-                chain = _chain;
+                id = GlTextures.Allocate(width, height, levels);
+                for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+                    GlTextures.Send(id, level, 0, w, h, LevelIn(made, whole, below, texture, top + level));
             }
-            fixed (byte* data = chain) id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
-        }
-        else
-        {
-            fixed (byte* data = picture) id = Rl.Rlgl.LoadTexture(data, width, height, format, 1);
+            else if (levels == 1 || made != null || top > 0)
+            {
+                // One level, or a chain already back to back in one buffer.
+                id = Rl.Rlgl.LoadTexture(LevelIn(made, whole, below, texture, top), width, height, format, levels);
+            }
+            else
+            {
+                var chain = new byte[MipChain.ByteCount(width, height, pixelBytes)];
+                fixed (byte* data = chain)
+                {
+                    MipChain.Build(picture, width, height, pixelBytes, chain);
+                    id = Rl.Rlgl.LoadTexture(data, width, height, format, levels);
+                }
+            }
         }
         texture.ReleasePixels();
         return Configured(new Rl.Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format }, texture);
+    }
+
+    /// <summary>Where a level's pixels are: in the chain made already, or the picture itself and the levels made below it.</summary>
+    private static byte* LevelIn(byte* made, byte* picture, byte* below, Engine.Texture2D texture, int level)
+    {
+        int offset = MipChain.Offset(texture.width, texture.height, 4, level);
+        return made != null ? made + offset : level == 0 ? picture : below + offset - texture.width * texture.height * 4;
     }
 
     private static Rl.Texture2D Configured(Rl.Texture2D gpu, Engine.Texture2D texture)
@@ -392,3 +437,4 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
 
     private static void Write(float* into, float[] values) => values.AsSpan().CopyTo(new Span<float>(into, values.Length));
 }
+

@@ -22,6 +22,15 @@ public sealed class MeshData
     /// <summary>Three indices per triangle, or null when the vertices are unrolled.</summary>
     public ushort[]? Indices { get; private set; }
 
+    private float _uvStretch = float.NaN;
+
+    /// <summary>The mesh's most world units per unit of texture coordinates, measured when first asked (see <see cref="SurfaceDetail.UvStretch"/>).</summary>
+    public float UvStretch(Engine.Mesh mesh)
+    {
+        if (float.IsNaN(_uvStretch)) _uvStretch = SurfaceDetail.UvStretch(mesh.VertexSpan, mesh.UvSpan, mesh.TriangleSpan);
+        return _uvStretch;
+    }
+
     public static MeshData From(Engine.Mesh mesh)
     {
         var data = new MeshData();
@@ -37,6 +46,7 @@ public sealed class MeshData
         var normals = mesh.NormalSpan.Length == positions.Length ? mesh.NormalSpan : Engine.Mesh.ComputeNormals(positions, triangles);
         var uvs = mesh.UvSpan;
         var colors = mesh.ColorSpan;
+        _uvStretch = float.NaN;
         bool indexed = positions.Length <= MaxIndexedVertices;
 
         TriangleCount = triangles.Length / 3;

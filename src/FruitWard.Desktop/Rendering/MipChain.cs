@@ -21,10 +21,13 @@ public static class MipChain
     }
 
     /// <summary>Bytes of the whole chain, level 0 included.</summary>
-    public static int ByteCount(int width, int height, int bytesPerPixel)
+    public static int ByteCount(int width, int height, int bytesPerPixel) => Offset(width, height, bytesPerPixel, LevelCount(width, height));
+
+    /// <summary>Where level <paramref name="level"/> starts in the chain: the bytes of the levels before it.</summary>
+    public static int Offset(int width, int height, int bytesPerPixel, int level)
     {
         int total = 0;
-        for (int level = 0, w = width, h = height; level < LevelCount(width, height); level++, w = Half(w), h = Half(h))
+        for (int l = 0, w = width, h = height; l < level; l++, w = Half(w), h = Half(h))
             total += w * h * bytesPerPixel;
         return total;
     }
@@ -37,16 +40,28 @@ public static class MipChain
     public static void Build(ReadOnlySpan<byte> picture, int width, int height, int bytesPerPixel, Span<byte> chain)
     {
         int size = width * height * bytesPerPixel;
-        if (picture.Length != size) throw new ArgumentException($"expected {size} bytes for {width}x{height}, got {picture.Length}", nameof(picture));
         if (chain.Length < ByteCount(width, height, bytesPerPixel)) throw new ArgumentException("too small for the whole chain", nameof(chain));
-
+        Check(picture, size);
         picture.CopyTo(chain);
-        int from = 0, to = size;
+        BuildBelow(picture, width, height, bytesPerPixel, chain[size..]);
+    }
+
+    /// <summary>
+    /// Writes the chain's levels after the first into <paramref name="below"/> (at least
+    /// <see cref="ByteCount"/> less the picture's own bytes), as <see cref="Build"/> does: for uploads that
+    /// send the picture from where it is.
+    /// </summary>
+    public static void BuildBelow(ReadOnlySpan<byte> picture, int width, int height, int bytesPerPixel, Span<byte> below)
+    {
+        Check(picture, width * height * bytesPerPixel);
+        if (below.Length < ByteCount(width, height, bytesPerPixel) - picture.Length) throw new ArgumentException("too small for the smaller levels", nameof(below));
+
+        ReadOnlySpan<byte> source = picture;
+        int to = 0;
         for (int level = 1, w = width, h = height; level < LevelCount(width, height); level++)
         {
             int halfW = Half(w), halfH = Half(h);
-            var source = chain.Slice(from, w * h * bytesPerPixel);
-            var target = chain.Slice(to, halfW * halfH * bytesPerPixel);
+            var target = below.Slice(to, halfW * halfH * bytesPerPixel);
             if (bytesPerPixel == 4) HalveRgba(MemoryMarshal.Cast<byte, uint>(source), w, h, MemoryMarshal.Cast<byte, uint>(target), halfW, halfH);
             else for (int y = 0; y < halfH; y++)
             {
@@ -61,10 +76,15 @@ public static class MipChain
                         target[o + k] = (byte)((source[a + k] + source[b + k] + source[c + k] + source[d + k] + 2) >> 2);
                 }
             }
-            from = to;
-            to += halfW * halfH * bytesPerPixel;
+            source = target;
+            to += target.Length;
             (w, h) = (halfW, halfH);
         }
+    }
+
+    private static void Check(ReadOnlySpan<byte> picture, int size)
+    {
+        if (picture.Length != size) throw new ArgumentException($"expected {size} bytes for the picture, got {picture.Length}", nameof(picture));
     }
 
     private static int Half(int side) => Math.Max(1, side / 2);

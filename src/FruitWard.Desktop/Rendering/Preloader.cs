@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Diagnostics;
 using FruitWard.Engine;
 
@@ -16,9 +17,12 @@ internal sealed class Preloader(GpuCache cache)
     private const double BudgetSeconds = 0.002;
 
     private long _deadline;
+    private Camera? _camera;
+    private int _pixelHeight;
 
-    public void Run(World world)
+    public void Run(World world, int pixelHeight)
     {
+        (_camera, _pixelHeight) = (world.Cameras.main, pixelHeight);
         _deadline = Stopwatch.GetTimestamp() + (long)(BudgetSeconds * Stopwatch.Frequency);
         var roots = world.Objects.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
@@ -35,17 +39,17 @@ internal sealed class Preloader(GpuCache cache)
             {
                 case MeshRenderer renderer:
                     Mesh(renderer.Mesh);
-                    Materials(renderer);
+                    Materials(renderer, renderer.Mesh);
                     break;
                 case SkinnedMeshRenderer renderer:
                     Mesh(renderer.sharedMesh);
-                    Materials(renderer);
+                    Materials(renderer, renderer.sharedMesh);
                     break;
                 case SpriteRenderer { sprite: { } sprite }:
                     Texture(sprite.texture);
                     break;
                 case Image { sprite: { } sprite } image:
-                    Texture(sprite.texture, UiGeometry.ShownAtHalfOrMore(image));
+                    Texture(sprite.texture, UiGeometry.Detail(image));
                     break;
             }
         }
@@ -53,15 +57,29 @@ internal sealed class Preloader(GpuCache cache)
         for (int i = 0; i < children.Count; i++) Walk(children[i].gameObject);
     }
 
-    private void Materials(Renderer renderer)
+    /// <summary>The renderer's textures, as much of each as the main camera would show of it now (once its mesh is up to be measured).</summary>
+    private void Materials(Renderer renderer, Engine.Mesh? mesh)
     {
         foreach (var material in renderer.MaterialSpan)
-            if (material?.mainTexture is { } texture) Texture(texture);
+        {
+            if (material?.mainTexture is not { } texture) continue;
+            var detail = PictureDetail.Full;
+            if (!texture.isReadable && mesh is not null && _camera is { } camera)
+            {
+                float stretch = cache.UvStretch(mesh);
+                if (float.IsNaN(stretch)) continue;
+                var eye = camera.transform.position;
+                var bounds = renderer.bounds;
+                float near = Vector3.Dot(bounds.center - eye, camera.transform.forward) - bounds.extents.Length();
+                detail = SurfaceDetail.Of(texture, stretch, renderer.transform.localToWorldMatrix, near, camera, _pixelHeight);
+            }
+            Texture(texture, detail);
+        }
     }
 
-    private void Texture(Texture2D? texture, bool flat = false)
+    private void Texture(Texture2D? texture, PictureDetail detail = default)
     {
-        if (texture is not null && !cache.Keep(texture, flat) && InBudget) cache.Preload(texture, flat);
+        if (texture is not null && !cache.Keep(texture, detail) && InBudget) cache.Preload(texture, detail);
     }
 
     private void Mesh(Engine.Mesh? mesh)

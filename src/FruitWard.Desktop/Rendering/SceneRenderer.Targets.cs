@@ -40,11 +40,11 @@ public sealed unsafe partial class SceneRenderer
         return picture;
     }
 
-    /// <summary>What a material shows: its camera's picture once that camera has drawn, else its main texture, else none.</summary>
-    private Rl.Texture2D? SampledTexture(Engine.Material material)
+    /// <summary>What a material shows: its camera's picture once that camera has drawn, else its main texture (as much as <paramref name="detail"/> asks), else none.</summary>
+    private Rl.Texture2D? SampledTexture(Engine.Material material, PictureDetail detail)
     {
         if (material.renderTexture is { } target && _targetPictures.TryGetValue(target, out var picture)) return picture.Texture;
-        return material.mainTexture is { } main ? _cache.Texture(main) : null;
+        return material.mainTexture is { } main ? _cache.Texture(main, detail) : null;
     }
 
     private void DisposeTargets()

@@ -41,6 +41,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<DrawItem> _order = [];
     private readonly StaticLayer _static = new();
     private readonly Preloader _preloader;
+
+    /// <summary>The height in pixels of the picture the 3D pass draws now.</summary>
+    private int _pixelHeight;
     private readonly StaticBatches _batches = new();
 
     /// <summary>What was sent to GL so far (for --bench).</summary>
@@ -78,7 +81,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The world's scene into the target's next picture, the UI left out.</summary>
     public void RenderScene(World world, PlayAreaTarget target)
     {
-        _preloader.Run(world);
+        _preloader.Run(world, target.Area.Height);
         DrawTargetCameras(world);
         var camera = world.Cameras.main;
         Collect(world, camera?.cullingMask ?? ~0);
@@ -291,6 +294,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Rlgl.EnableBackfaceCulling();
         Rl.Rlgl.SetCullFace(GlCamera.CullEngineBackFaces);
 
+        _pixelHeight = look.Height;
         _toon.SetScene(ToonLook.Soft, look.LightDirection, look.LightColor, look.Ambient, -camera.transform.forward, (float)look.Width / look.Height);
 
         bool blending = false;
@@ -316,9 +320,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             switch (d.Kind)
             {
                 case DrawKind.Mesh when pass == Pass.Settled && _batches.TryGet(new StaticLayer.Slot(d.Source, d.MaterialIndex), out var shared):
-                    if (shared is not null) DrawMesh(shared, d.Material, Matrix4x4.Identity, camera, item.Depth);
+                    if (shared is not null) DrawMesh(shared, d.Material, Matrix4x4.Identity, camera, item.Depth, NearDepth(item, d));
                     break;
-                case DrawKind.Mesh: DrawMesh(d.Mesh!, d.Material, d.Source.transform.localToWorldMatrix, camera, item.Depth); break;
+                case DrawKind.Mesh: DrawMesh(d.Mesh!, d.Material, d.Source.transform.localToWorldMatrix, camera, item.Depth, NearDepth(item, d)); break;
                 case DrawKind.Sprite: DrawSprite((SpriteRenderer)d.Source); break;
                 case DrawKind.Particles: DrawParticles((ParticleSystem)d.Source, camera); break;
             }
@@ -340,15 +344,22 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Rlgl.LoadIdentity();
     }
 
-    private void DrawMesh(Engine.Mesh source, Engine.Material? surface, Matrix4x4 toWorld, Engine.Camera camera, float depth)
+    /// <summary>How far in front of the camera a drawable's nearest point may be: its centre's depth less its bounds' half diagonal.</summary>
+    private static float NearDepth(in DrawItem item, in Drawable d) =>
+        item.Depth - (d.Source is Engine.Renderer renderer ? renderer.bounds.extents.Length() : 0f);
+
+    private void DrawMesh(Engine.Mesh source, Engine.Material? surface, Matrix4x4 toWorld, Engine.Camera camera, float depth, float nearDepth)
     {
         var material = surface ?? DefaultMaterial;
         var mesh = _cache.Mesh(source);
         var model = GlCamera.ToRaylib(toWorld);
+        var detail = material.mainTexture is { } main
+            ? SurfaceDetail.Of(main, _cache.UvStretch(source), toWorld, nearDepth, camera, _pixelHeight)
+            : PictureDetail.Full;
         EndQuadRun();
         if (material.shader == ShaderKind.Toon)
         {
-            _toon.DrawToon(mesh, model, SampledTexture(material), ToRl(material.color));
+            _toon.DrawToon(mesh, model, SampledTexture(material, detail), ToRl(material.color));
             Sent(mesh.TriangleCount);
             if (material.outline && material.outlineWidth > 0)
             {
@@ -358,7 +369,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         else
         {
-            _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = SampledTexture(material) ?? _cache.Texture(_white);
+            _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = SampledTexture(material, detail) ?? _cache.Texture(_white);
             _unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = ToRl(material.color);
             Rl.Raylib.DrawMesh(mesh, _unlit, model);
             Sent(mesh.TriangleCount);

@@ -87,7 +87,61 @@ public static class UiGeometry
     public static float TextLineLeft(Rect topDown, float lineWidth, TextAnchor anchor) =>
         topDown.x + (topDown.width - lineWidth) * ((int)anchor % 3) * 0.5f;
 
-    /// <summary>Whether the picture is drawn at half its pixel size or more, where it needs no mip chain.</summary>
-    public static bool ShownAtHalfOrMore(Image image) =>
-        image.sprite is { } sprite && image.GetDrawRect() is var r && 2 * r.width >= sprite.rect.width && 2 * r.height >= sprite.rect.height;
+    /// <summary>
+    /// How much of a canvas picture's texture the screen can show. Its size for this is the larger of the
+    /// size drawn now and the size its layout gives it (the canvas's scale without the object's own scales),
+    /// so a picture popping in from nothing asks at once for the detail it will show at rest. The level is
+    /// the smallest copy (each halves the one before) still about as large as that size; the picture is
+    /// flat when drawn now at half that copy's size or more, where filtering needs no smaller copies.
+    /// </summary>
+    public static PictureDetail Detail(Image image)
+    {
+        if (image.sprite is not { } sprite || !UILayout.TryPlace(image.transform, out var placement)) return PictureDetail.Full;
+        var shown = image.Fit(placement.screenRect);
+        float scale = RootCanvasScale(image.transform);
+        var layout = image.Fit(new Rect(0, 0, placement.localRect.width * scale, placement.localRect.height * scale));
+        float width = MathF.Max(shown.width, MathF.Abs(layout.width)), height = MathF.Max(shown.height, MathF.Abs(layout.height));
+        if (!(width > 0 && height > 0)) return PictureDetail.Full;
+        int level = PictureDetail.LevelFor(MathF.Min(sprite.rect.width / width, sprite.rect.height / height), sprite.texture.width, sprite.texture.height);
+        float copy = 1 << level;
+        bool flat = 2 * shown.width * copy >= sprite.rect.width && 2 * shown.height * copy >= sprite.rect.height;
+        return new PictureDetail(level, flat);
+    }
+
+    private static float RootCanvasScale(Transform t)
+    {
+        Canvas? root = null;
+        for (var a = t; a is not null; a = a.parent)
+            if (a.gameObject.GetComponent<Canvas>() is { } canvas) root = canvas;
+        return root?.scaleFactor ?? 1f;
+    }
+}
+
+/// <summary>
+/// The part of a texture's mip chain a use of it needs: <see cref="Level"/> is the largest copy it can show
+/// (0 the texture itself, each further level half the one before), <see cref="Flat"/> that it needs no smaller ones.
+/// </summary>
+public readonly record struct PictureDetail(int Level, bool Flat)
+{
+    /// <summary>Every level: the texture drawn in 3D, at any distance.</summary>
+    public static readonly PictureDetail Full = new(0, false);
+
+    /// <summary>Whether a GPU copy made for this detail serves <paramref name="use"/> too.</summary>
+    public bool Serves(PictureDetail use) => Level <= use.Level && (!Flat || use.Flat);
+
+    /// <summary>The least detail that serves both.</summary>
+    public PictureDetail With(PictureDetail use) => new(Math.Min(Level, use.Level), Flat && use.Flat);
+
+    /// <summary>
+    /// The smallest level of a <paramref name="width"/>×<paramref name="height"/> texture's chain still about
+    /// as large as the texture is shown, <paramref name="texelsPerPixel"/> of its pixels to a screen pixel.
+    /// </summary>
+    public static int LevelFor(float texelsPerPixel, int width, int height)
+    {
+        int level = texelsPerPixel > 1 ? (int)MathF.Floor(MathF.Log2(texelsPerPixel) + MagnifiedLog2) : 0;
+        return Math.Clamp(level, 0, MipChain.LevelCount(width, height) - 1);
+    }
+
+    /// <summary>A copy may be drawn up to 2^this larger than its size (1.19×): a picture that pulses a little keeps its copy.</summary>
+    private const float MagnifiedLog2 = 0.25f;
 }

@@ -65,7 +65,7 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
         if (color.a <= 0f) return;
         var tint = SceneRenderer.ToRl(color);
         var sprite = image.sprite;
-        var texture = cache.Texture(sprite?.texture ?? white, UiGeometry.ShownAtHalfOrMore(image));
+        var texture = cache.Texture(sprite?.texture ?? white, UiGeometry.Detail(image));
         var spriteUv = sprite?.uvRect ?? new Rect(0, 0, 1, 1);
 
         Rl.Rlgl.SetTexture(texture.Id);

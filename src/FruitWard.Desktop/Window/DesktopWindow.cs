@@ -214,7 +214,7 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>The icon at the sizes a window manager picks from; plain C#, so it may be drawn on a worker thread.</summary>
-    public static RgbaImage[] IconPictures() => [.. new[] { 16, 32, 48, 64, 128 }.Select(AppIcon.Draw)];
+    public static RgbaImage[] IconPictures() => AppIcon.DrawSet([16, 32, 48, 64, 128]);
 
     /// <summary>Gives the window its icon (GLFW copies the pixels).</summary>
     public unsafe void SetIcon(RgbaImage[] pictures)

@@ -32,9 +32,11 @@ public sealed class Image : Graphic
     }
 
     /// <summary>The screen rectangle the picture fills: the whole rect, or with <see cref="preserveAspect"/> the largest centred part with the sprite's proportions.</summary>
-    public Rect GetDrawRect()
+    public Rect GetDrawRect() => Fit(GetScreenRect());
+
+    /// <summary>The part of <paramref name="r"/> the picture fills, as <see cref="GetDrawRect"/> finds it in the screen rectangle.</summary>
+    public Rect Fit(Rect r)
     {
-        var r = GetScreenRect();
         if (!preserveAspect || sprite is null || sprite.rect.height <= 0 || r.height <= 0) return r;
         float spriteAspect = sprite.rect.width / sprite.rect.height;
         if (r.width / r.height > spriteAspect)

@@ -18,13 +18,23 @@ public static class AppIcon
     // As the home screen lays the face on the peach: 1.2 × 280 of its 560 units, 20 units below the centre.
     private const float FaceShare = 1.2f * 280 / 560, FaceDrop = 20f / 560;
 
-    private static readonly Lazy<(Vector4[] Pixels, int Size)> Master = new(Compose);
-
     /// <summary>A square icon of <paramref name="size"/> pixels (1 to <see cref="MaxSize"/>), transparent around the fruit.</summary>
-    public static RgbaImage Draw(int size)
+    public static RgbaImage Draw(int size) => DrawSet([size])[0];
+
+    /// <summary>
+    /// Icons of each size (1 to <see cref="MaxSize"/> pixels), filtered from one composed picture. Nothing
+    /// is kept afterwards: a run draws its icons once.
+    /// </summary>
+    public static RgbaImage[] DrawSet(IReadOnlyList<int> sizes)
     {
-        if (size < 1 || size > MaxSize) throw new ArgumentOutOfRangeException(nameof(size), size, $"Icon sizes run from 1 to {MaxSize} pixels");
-        var (master, from) = Master.Value;
+        foreach (var size in sizes)
+            if (size < 1 || size > MaxSize) throw new ArgumentOutOfRangeException(nameof(sizes), size, $"Icon sizes run from 1 to {MaxSize} pixels");
+        var (master, from) = Compose();
+        return [.. sizes.Select(size => Filtered(master, from, size))];
+    }
+
+    private static RgbaImage Filtered(Vector4[] master, int from, int size)
+    {
         var image = new RgbaImage(size, size);
         float scale = (float)from / size;
         // Enough samples per pixel that every master pixel under it counts when shrinking.
