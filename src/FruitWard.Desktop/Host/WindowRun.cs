@@ -40,7 +40,9 @@ public static class WindowRun
             return prepared;
         });
         var fontAtlas = Task.Run(() => FontLocator.Rasterize(FontLocator.Find(FontLocator.RunFcMatch)));
-        var icon = Task.Run(DesktopWindow.IconPictures);
+        // After the world: its art cache then holds the icons a run before drew, and drawing them anew does
+        // not compete with the first scene's own pictures.
+        var icon = preparing.ContinueWith(_ => DesktopWindow.IconPictures(), TaskScheduler.Default);
         DesktopWindow window;
         try { window = DesktopWindow.Open(vsync: !options.Bench, hidden: true); }
         catch (DesktopStartupException e)
@@ -136,6 +138,7 @@ public static class WindowRun
         int collections = 0;
         long steps = 0, frames = 0;
         double? firstFrameSeconds = null;
+        (long Methods, TimeSpan Time) jitByFirstFrame = default;
         var quitAfterSteps = options.QuitAfterSeconds is { } seconds ? LiveClock.StepsUntil(seconds) : long.MaxValue;
         var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
         bool focused = window.Focused;
@@ -186,6 +189,7 @@ public static class WindowRun
             if (frames++ == 0)
             {
                 firstFrameSeconds = GameHost.SinceProcessStart();
+                jitByFirstFrame = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
                 if (options.Bench) { counters.Reset(); renderer.Counters.Reset(); }
             }
             else stats.Add(shown - lastShown, new FrameMarks((int)(draws.Uploads - uploads), (int)(draws.LabelsMade - labels),
@@ -213,7 +217,7 @@ public static class WindowRun
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{steps * LiveClock.StepSeconds:0.0} game seconds played in {wall.Elapsed.TotalSeconds:0.00} s, {steps * LiveClock.StepSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-9):0.0}x real time"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start (window open {startup.WindowOpen:0.000} s, world built {startup.WorldReady:0.000} s); play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
+                $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start (window open {startup.WindowOpen:0.000} s, world built {startup.WorldReady:0.000} s, {jitByFirstFrame.Methods} methods JIT-compiled in {jitByFirstFrame.Time.TotalSeconds:0.000} s by then); play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
         }
         return 0;
     }

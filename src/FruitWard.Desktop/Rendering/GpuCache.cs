@@ -165,7 +165,6 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
             _pendingVersion = texture.Version;
             int bytes = MipChain.ByteCount(texture.width, texture.height, sizeof(Engine.Color32));
             if (_workerChain.Length < bytes) _workerChain = new byte[bytes];
-            _chainsUsed = _frame;
             var chain = _workerChain;
             _pendingChain = Task.Run(() => MipChain.Build(MemoryMarshal.AsBytes(texture.PixelData), texture.width, texture.height, sizeof(Engine.Color32), chain));
         }
@@ -240,18 +239,33 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         return true;
     }
 
+    /// <summary>Frames without an upload after which a scene's uploads count as over.</summary>
+    private const int QuietFrames = 30;
+
+    private long _uploadsSeen;
+    private int _lastUpload;
+    private bool _uploading;
+
+    /// <summary>A scene's uploads are over: the buffers they went through (chains, spare pixel arrays) go; the next upload makes its own again.</summary>
+    private void EndUploads()
+    {
+        _uploading = false;
+        (_below, _workerChain) = ([], []);
+        Engine.Texture2D.ForgetSparePixels();
+    }
+
     /// <summary>Once per rendered frame: now and then frees what has not been drawn for a while.</summary>
     public void EndFrame()
     {
         _frame++;
+        if (counters.Uploads != _uploadsSeen) (_uploadsSeen, _lastUpload, _uploading) = (counters.Uploads, _frame, true);
+        if (_uploading && _frame - _lastUpload >= QuietFrames && _staged is null && _pendingChain is null) EndUploads();
         if (_frame % SweepEveryFrames != 0) return;
         _stale.Clear();
         foreach (var (mesh, entry) in _meshes)
             if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(mesh);
         foreach (var (texture, entry) in _textures)
             if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(texture);
-        // The chain buffers go too once no upload needed them for a while: the next one makes its own.
-        if (_frame - _chainsUsed > EvictAfterFrames && _staged is null && _pendingChain is null) (_below, _workerChain) = ([], []);
         foreach (var key in _stale)
         {
             if (key is Engine.Mesh mesh && _meshes.Remove(mesh, out var m)) Rl.Raylib.UnloadMesh(m.Gpu);
@@ -337,7 +351,6 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     }
 
     private byte[] _below = [];
-    private int _chainsUsed;
 
     /// <summary>Mipmaps keep textures shown smaller than their size from shimmering (a 1×1 texture has none).</summary>
     private static bool Mipmapped(Engine.Texture2D texture) =>
@@ -378,7 +391,6 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         {
             int bytes = MipChain.ByteCount(texture.width, texture.height, pixelBytes) - pictureBytes;
             if (_below.Length < bytes) _below = new byte[bytes];
-            _chainsUsed = _frame;
             MipChain.BuildBelow(picture, texture.width, texture.height, pixelBytes, _below);
         }
         uint id;

@@ -95,11 +95,28 @@ public sealed class Texture2D
         return pixels;
     }
 
-    /// <summary>For the renderer, once it holds its own copy: a finished texture lets its CPU pixels go.</summary>
+    /// <summary>
+    /// For the renderer, once it holds its own copy: a finished texture lets its CPU pixels go, for the
+    /// next texture of its size to read into (see <see cref="RentPixels"/>). Nothing may keep them meanwhile.
+    /// </summary>
     public void ReleasePixels()
     {
-        if (!isReadable) _pixels = null;
+        if (isReadable || _pixels is not { } pixels) return;
+        _pixels = null;
+        Spare.Give(pixels);
     }
+
+    /// <summary>
+    /// An array of <paramref name="length"/> pixels for a finished texture's loader to fill, one a finished
+    /// texture let go where there is one (its old pixels still in it): uploads come in bursts when a scene
+    /// starts, and every new array that large costs a full collection.
+    /// </summary>
+    public static Color32[] RentPixels(int length) => Spare.Take(length) ?? new Color32[length];
+
+    /// <summary>Lets the spare arrays go, once uploads are over for a while.</summary>
+    public static void ForgetSparePixels() => Spare.Clear();
+
+    private static readonly SpareArrays<Color32> Spare = new(maxBytes: 2 << 20, elementBytes: 4);
 
     private Color32[] Writable
     {

@@ -51,13 +51,14 @@ public sealed class ArtCache
 
     /// <summary>
     /// The picture stored under <paramref name="name"/> read straight into a texture's pixels (rows turned
-    /// over, as a texture keeps its bottom row first), or null when there is none to read.
+    /// over, as a texture keeps its bottom row first; a spare array of that size where there is one), or
+    /// null when there is none to read.
     /// </summary>
     public Color32[]? LoadBottomRowFirst(string name)
     {
         Color32[]? pixels = null;
         int rowLength = 0, rows = 0;
-        if (!ReadBody(name, Magic, PictureBytes, (width, height) => MemoryMarshal.AsBytes((pixels = new Color32[(rowLength = width) * (rows = height)]).AsSpan()))) return null;
+        if (!ReadBody(name, Magic, PictureBytes, (width, height) => MemoryMarshal.AsBytes((pixels = Texture2D.RentPixels((rowLength = width) * (rows = height))).AsSpan()))) return null;
         FlipRows(pixels, rowLength, rows);
         return pixels;
     }

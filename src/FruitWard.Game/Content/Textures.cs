@@ -83,7 +83,7 @@ public static class Textures
     {
         // Both are r, g, b, a bytes: the rows are copied whole, last row first.
         var source = MemoryMarshal.Cast<byte, Color32>(image.Pixels);
-        var pixels = new Color32[source.Length];
+        var pixels = Texture2D.RentPixels(source.Length);
         for (int y = 0; y < image.Height; y++)
             source.Slice((image.Height - 1 - y) * image.Width, image.Width).CopyTo(pixels.AsSpan(y * image.Width));
         return pixels;

@@ -113,6 +113,28 @@ public class TextureTests
     }
 
     [Fact]
+    public void Released_pixels_go_to_the_next_texture_of_their_size_until_the_spares_are_forgotten()
+    {
+        // A size no other test uses: the spares are shared by the whole process.
+        const int Width = 13, Height = 7;
+        var pixels = new Color32[Width * Height];
+        var tex = Texture2D.Finished(Width, Height, () => new Color32[Width * Height], pixels);
+        tex.ReleasePixels();
+        Assert.NotSame(pixels, Texture2D.RentPixels(Width * Height + 1));
+        Assert.Same(pixels, Texture2D.RentPixels(Width * Height));
+        Assert.NotSame(pixels, Texture2D.RentPixels(Width * Height)); // handed out once
+
+        var readable = new Texture2D(Width, Height);
+        readable.ReleasePixels(); // keeps its own
+        Assert.Equal(Width * Height, Texture2D.RentPixels(Width * Height).Length);
+
+        var again = Texture2D.Finished(Width, Height, () => new Color32[Width * Height], pixels);
+        again.ReleasePixels();
+        Texture2D.ForgetSparePixels();
+        Assert.NotSame(pixels, Texture2D.RentPixels(Width * Height));
+    }
+
+    [Fact]
     public void A_readable_texture_keeps_its_pixels_when_the_renderer_releases_them()
     {
         var tex = new Texture2D(2, 2);

@@ -22,16 +22,28 @@ public static class AppIcon
     public static RgbaImage Draw(int size) => DrawSet([size])[0];
 
     /// <summary>
-    /// Icons of each size (1 to <see cref="MaxSize"/> pixels), filtered from one composed picture. Nothing
-    /// is kept afterwards: a run draws its icons once.
+    /// Icons of each size (1 to <see cref="MaxSize"/> pixels), filtered from one composed picture, which is
+    /// composed only for sizes the art cache does not hold yet. Nothing is kept in memory afterwards: a run
+    /// draws its icons once.
     /// </summary>
     public static RgbaImage[] DrawSet(IReadOnlyList<int> sizes)
     {
         foreach (var size in sizes)
             if (size < 1 || size > MaxSize) throw new ArgumentOutOfRangeException(nameof(sizes), size, $"Icon sizes run from 1 to {MaxSize} pixels");
+        var disk = ArtCache.Current;
+        var icons = sizes.Select(size => disk?.Load(CacheName(size))).ToArray();
+        if (icons.All(icon => icon is not null)) return icons!;
         var (master, from) = Compose();
-        return [.. sizes.Select(size => Filtered(master, from, size))];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            if (icons[i] is not null) continue;
+            var icon = Filtered(master, from, sizes[i]);
+            icons[i] = disk is null ? icon : disk.Store(CacheName(sizes[i]), icon);
+        }
+        return icons!;
     }
+
+    private static string CacheName(int size) => $"App icon {size}";
 
     private static RgbaImage Filtered(Vector4[] master, int from, int size)
     {
