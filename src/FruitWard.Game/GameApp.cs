@@ -51,13 +51,14 @@ public static class GameApp
     }
 
     /// <summary>
-    /// Collects everything, the large pictures' heap compacted too, and gives the memory left free back to the
-    /// system, so a long play stays at what the scene holds.
+    /// Collects everything, the large pictures' heap compacted too, so a long play stays at what the scene holds.
+    /// Not the aggressive mode: giving all free memory back each time saved ~2 MB but cost ~6% of the bot's speed
+    /// in page faults.
     /// </summary>
     private static void CollectWhole()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>Opens the first scene the launch asks for.</summary>
