@@ -356,8 +356,12 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     private static bool Mipmapped(Engine.Texture2D texture) =>
         texture.mipmaps && texture.filterMode != Engine.FilterMode.Point && (texture.width > 1 || texture.height > 1);
 
-    /// <summary>What a use can be given: a texture without a chain of its own (point-filtered, or marked so) goes up whole.</summary>
-    private static PictureDetail Needed(Engine.Texture2D texture, PictureDetail detail) => Mipmapped(texture) ? detail : new PictureDetail(0, true);
+    /// <summary>
+    /// What a use can be given: a texture without a chain of its own (point-filtered, or marked so) goes up
+    /// whole and flat; one that can be written keeps its whole first level, where a changed rectangle goes.
+    /// </summary>
+    private static PictureDetail Needed(Engine.Texture2D texture, PictureDetail detail) =>
+        !Mipmapped(texture) ? new PictureDetail(0, true) : texture.isReadable ? detail with { Level = 0 } : detail;
 
     /// <summary>GPU storage for the texture's mip chain from level <paramref name="top"/> on, set up as <see cref="Upload"/> does, its pixels not sent yet.</summary>
     private Rl.Texture2D Allocate(Engine.Texture2D texture, int top)
