@@ -17,13 +17,22 @@ internal sealed class Preloader(GpuCache cache)
     private const double BudgetSeconds = 0.002;
 
     private long _deadline;
+    private int _loadsSeen = -1, _sinceLoad;
+    private bool _sync;
+
+    /// <summary>Upload time allowed on the frame after a scene's first.</summary>
+    private const double LoadBudgetSeconds = 0.04;
     private Camera? _camera;
     private int _pixelHeight;
 
     public void Run(World world, int pixelHeight)
     {
         (_camera, _pixelHeight) = (world.Cameras.main, pixelHeight);
-        _deadline = Stopwatch.GetTimestamp() + (long)(BudgetSeconds * Stopwatch.Frequency);
+        if (world.Scenes.loadCount != _loadsSeen) (_loadsSeen, _sinceLoad) = (world.Scenes.loadCount, 0);
+        // The scene's first frame goes out quickly; the one after it takes most of the scene's uploads at once,
+        // so the frames of play after it have little left to send.
+        _sync = _sinceLoad++ == 1;
+        _deadline = Stopwatch.GetTimestamp() + (long)((_sync ? LoadBudgetSeconds : BudgetSeconds) * Stopwatch.Frequency);
         var roots = world.Objects.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
     }
@@ -79,7 +88,9 @@ internal sealed class Preloader(GpuCache cache)
 
     private void Texture(Texture2D? texture, PictureDetail detail = default)
     {
-        if (texture is not null && !cache.Keep(texture, detail) && InBudget) cache.Preload(texture, detail);
+        if (texture is null || cache.Keep(texture, detail) || !InBudget) return;
+        if (_sync) cache.Texture(texture, detail);
+        else cache.Preload(texture, detail);
     }
 
     private void Mesh(Engine.Mesh? mesh)

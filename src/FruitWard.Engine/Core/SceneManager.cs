@@ -20,6 +20,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built and its creation hooks ran.</summary>
     public event Action<string>? sceneLoaded;
 
+    /// <summary>How many scenes have been loaded so far: a change tells a renderer the scene is new.</summary>
+    public int loadCount { get; private set; }
+
     public void AddToBuildList(string name, Action<World> build) => _buildList.Add((name, build));
 
     /// <summary>A scene outside the build list, loadable by name only (developer scenes).</summary>
@@ -73,6 +76,7 @@ public sealed class SceneManager
         try { build(_world); }
         catch (Exception e) { _world.ReportException(e, $"building scene '{name}'"); }
         finally { _world.Lifecycle.EndBuild(); }
+        loadCount++;
         sceneLoaded?.Invoke(name);
     }
 }
