@@ -211,6 +211,11 @@ public sealed class ActivityManager : Behaviour
             Settings.SetInt(CurrentItemCounterKey, 0);
             _currentItemNumber = 0;
         }
+        // One day per life of the scene reveals this item at most: the other models let their pictures go
+        // before the first frame, so they are neither uploaded nor kept.
+        for (int i = 0; i < inventorySavings.Count; i++)
+            if (i != _currentItemNumber && inventorySavings[i].objectToRotate.GetComponent<Image>() is { } picture)
+                picture.sprite = null;
     }
 
     /// <summary>The level number of the events: levels completed so far, plus one.</summary>

@@ -53,6 +53,14 @@ public class GameplayHudTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_next_item_keeps_its_picture_since_a_day_reveals_one_item()
+    {
+        var pictures = ActivityManager.Instance!.inventorySavings.Select(s => s.objectToRotate.GetComponent<Image>()!.sprite).ToList();
+        Assert.NotNull(pictures[0]);
+        Assert.All(pictures.Skip(1), Assert.Null);
+    }
+
+    [Fact]
     public void A_revealed_model_turns_by_narrowing_to_its_edge_and_back()
     {
         var manager = ActivityManager.Instance!;
