@@ -37,5 +37,8 @@ public sealed class DrawOrder : IComparer<DrawItem>
     }
 
     /// <summary>Sorts in place; the result does not depend on the list's starting order beyond <see cref="DrawItem.Sequence"/>.</summary>
-    public static void Sort(List<DrawItem> items) => items.Sort(Instance);
+    public static void Sort(List<DrawItem> items) => items.Sort(ByOrder);
+
+    // Sorting through the comparer object would wrap it in a new delegate at every sort, once a frame.
+    private static readonly Comparison<DrawItem> ByOrder = Instance.Compare;
 }

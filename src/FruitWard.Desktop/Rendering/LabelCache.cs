@@ -20,7 +20,17 @@ internal sealed class LabelCache : IDisposable
     /// One line's look: the text, its size and spacing in pixels, the fill and outline colours, the
     /// ring's radius, and where in its pixel the line starts.
     /// </summary>
-    public readonly record struct Key(string Line, float Size, float Spacing, Rl.Color Fill, Rl.Color Outline, float Thickness, Vector2 Phase);
+    public readonly record struct Key(string Line, float Size, float Spacing, Rl.Color Fill, Rl.Color Outline, float Thickness, Vector2 Phase)
+    {
+        // Raylib's colour is a plain struct: the generated comparison would box both colours at every lookup.
+        public bool Equals(Key other) => Line == other.Line && Size == other.Size && Spacing == other.Spacing
+            && Packed(Fill) == Packed(other.Fill) && Packed(Outline) == Packed(other.Outline)
+            && Thickness == other.Thickness && Phase == other.Phase;
+
+        public override int GetHashCode() => HashCode.Combine(Line, Size, Spacing, Packed(Fill), Packed(Outline), Thickness, Phase);
+
+        private static uint Packed(Rl.Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+    }
 
     private sealed class Entry
     {
@@ -29,7 +39,7 @@ internal sealed class LabelCache : IDisposable
     }
 
     private readonly Dictionary<Key, Entry> _pictures = [];
-    private readonly HashSet<Key> _askedBefore = [], _asked = [];
+    private HashSet<Key> _askedBefore = [], _asked = [];
     private readonly List<Key> _stale = [];
     private int _frame;
 
@@ -96,8 +106,8 @@ internal sealed class LabelCache : IDisposable
     public void EndFrame()
     {
         _frame++;
-        _askedBefore.Clear();
-        _askedBefore.UnionWith(_asked);
+        // This frame's asks become last frame's: the sets swap rather than copy.
+        (_askedBefore, _asked) = (_asked, _askedBefore);
         _asked.Clear();
         _stale.Clear();
         foreach (var (key, entry) in _pictures)

@@ -115,7 +115,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Counters.EndRedraw();
         }
         // The shared meshes stay on the GPU while the picture drawn with them is in use.
-        foreach (var shared in _batches.Meshes) _cache.Keep(shared);
+        _batches.Keep(_cache);
         target.BeginScene();
         _static.CopyInto(target.SceneFramebuffer);
         Counters.Draw(2);

@@ -60,8 +60,12 @@ public sealed class StaticBatches
         foreach (var material in _pending.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList()) _pending.Remove(material);
     }
 
-    /// <summary>The shared meshes the static picture was last drawn with.</summary>
-    public IEnumerable<Engine.Mesh> Meshes => _groups.Values.Select(g => g.Mesh).OfType<Engine.Mesh>();
+    /// <summary>Keeps on the GPU the shared meshes the static picture was last drawn with.</summary>
+    internal void Keep(GpuCache cache)
+    {
+        foreach (var group in _groups.Values)
+            if (group.Mesh is { } mesh) cache.Keep(mesh);
+    }
 
     /// <summary>
     /// Whether the surface belongs to a shared mesh: the mesh for the first of its group (drawn with

@@ -22,7 +22,8 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
     private byte[] _utf8 = new byte[256];
     private uint _lastTexture;
     private readonly LabelCache _labels = new();
-    private IReadOnlyList<Graphic> _graphics = [];
+    // What Prepare found to draw, for this frame's Draw only; kept from frame to frame.
+    private readonly List<Graphic> _graphics = [];
 
     /// <summary>
     /// Before the UI pass (outside any drawing into a texture): takes the world's UI as it will be
@@ -30,7 +31,7 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
     /// </summary>
     public void Prepare(World world)
     {
-        _graphics = world.UI.GraphicsInDrawOrder();
+        world.UI.GraphicsInDrawOrder(_graphics);
         foreach (var graphic in _graphics)
             if (graphic is Text { outline: not null } label) TextLines(label, world.Screen.height, prepare: true);
     }
@@ -40,14 +41,12 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
     public void Draw(World world)
     {
         float height = world.Screen.height;
-        var graphics = _graphics;
-        _graphics = [];
         _labels.EndFrame();
-        if (graphics.Count == 0) return;
+        if (_graphics.Count == 0) return;
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableBackfaceCulling();
         _lastTexture = 0;
-        foreach (var graphic in graphics)
+        foreach (var graphic in _graphics)
         {
             switch (graphic)
             {
@@ -55,6 +54,7 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
                 case Text text: TextLines(text, height, prepare: false); break;
             }
         }
+        _graphics.Clear();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableBackfaceCulling();
     }

@@ -65,6 +65,12 @@ public sealed class SceneManager
     {
         if (_pending is not { } name) return;
         _pending = null;
+        Load(name);
+    }
+
+    // Apart from ApplyPending, which runs every frame: the lookup's closure over the name is made only for a load.
+    private void Load(string name)
+    {
         foreach (var root in _world.Objects.Roots.ToArray())
             if (!root.persistent) _world.Lifecycle.DestroyNow(root);
 

@@ -82,7 +82,8 @@ public sealed class GameHarness
     public void Step()
     {
         World.Step(FrameSeconds);
-        ThrowIfHookFailed($"Frame {World.Time.frameCount}");
+        // The message is made only for a failure: the bot steps hundreds of thousands of frames.
+        if (_hookFailure is not null) ThrowIfHookFailed($"Frame {World.Time.frameCount}");
         AfterStep?.Invoke();
     }
 

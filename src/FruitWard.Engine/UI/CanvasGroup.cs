@@ -11,13 +11,18 @@ public sealed class CanvasGroup : Component
     {
         float alpha = 1f;
         bool interactable = true, blocks = true;
+        // Asked for every drawn graphic and every control each frame: the component lists are read as they stand.
         for (var a = t; a is not null; a = a.parent)
-            foreach (var g in a.gameObject.GetComponents<CanvasGroup>())
+        {
+            var components = a.gameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                if (components[i] is not CanvasGroup { IsDestroyed: false } g) continue;
                 alpha *= g.alpha;
                 interactable &= g.interactable;
                 blocks &= g.blocksRaycasts;
             }
+        }
         return (alpha, interactable, blocks);
     }
 }

@@ -45,8 +45,9 @@ public sealed class GridLayoutGroup : Behaviour
         // Laid out twice a frame: the list of cells is kept between passes.
         var cells = _cells;
         cells.Clear();
-        foreach (var child in transform.Children)
-            if (child.gameObject.activeSelf && child.gameObject.GetComponent<RectTransform>() is { } rt) cells.Add(rt);
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf && children[i].gameObject.GetComponent<RectTransform>() is { } rt) cells.Add(rt);
         if (cells.Count == 0) return;
 
         var rect = placement.localRect;

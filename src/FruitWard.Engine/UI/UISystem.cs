@@ -20,6 +20,7 @@ public sealed class UISystem
     private readonly List<Entry> _frameOrder = new();
     private readonly List<Canvas> _roots = new();
     private readonly List<GridLayoutGroup> _gridPass = new();
+    private readonly List<Entry> _drawOrder = new();
 
     internal UISystem(World world) => _world = world;
 
@@ -43,8 +44,13 @@ public sealed class UISystem
         foreach (var g in _gridPass) g.ApplyLayout();
     }
 
-    /// <summary>Active, enabled graphics in the order they are drawn (first drawn first).</summary>
-    public IReadOnlyList<Graphic> GraphicsInDrawOrder() => CollectDrawOrder(new List<Entry>()).Select(e => e.Element).OfType<Graphic>().ToList();
+    /// <summary>Fills <paramref name="graphics"/> with the active, enabled graphics in the order they are drawn (first drawn first).</summary>
+    public void GraphicsInDrawOrder(List<Graphic> graphics)
+    {
+        graphics.Clear();
+        foreach (var e in CollectDrawOrder(_drawOrder))
+            if (e.Element is Graphic g) graphics.Add(g);
+    }
 
     /// <summary>The control that would take a press at <paramref name="screen"/>, or null.</summary>
     public Selectable? ControlAt(Vector2 screen) => HandlerOf(TopHit(CollectDrawOrder(new List<Entry>()), screen));

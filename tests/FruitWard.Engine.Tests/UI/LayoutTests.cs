@@ -113,7 +113,9 @@ public class LayoutTests
         var hidden = UiBuild.Panel(world, bottom, Vector2.Zero, new(10, 10), "hidden");
         hidden.gameObject.SetActive(false);
 
-        Assert.Equal(new Graphic[] { c, a, a1, b }, world.UI.GraphicsInDrawOrder());
+        var drawn = new List<Graphic>();
+        world.UI.GraphicsInDrawOrder(drawn);
+        Assert.Equal(new Graphic[] { c, a, a1, b }, drawn);
 
         a.color = new Color(1, 1, 1, 0.8f);
         a.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
