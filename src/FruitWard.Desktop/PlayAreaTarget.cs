@@ -11,7 +11,8 @@ namespace FruitWard.Desktop;
 /// straight into the play area's letterbox in the window's framebuffer, and the UI is drawn over it
 /// there: one full-screen pass between the scene and the window, and no second picture to copy.
 /// There are two scene pictures: while the window's frame is still being drawn from one, the next
-/// frame's scene can already be drawn into the other.
+/// frame's scene can already be drawn into the other. They share one depth buffer, which only the
+/// scene's own drawing uses, one frame after the other.
 /// </summary>
 public sealed class PlayAreaTarget : IDisposable
 {
@@ -55,10 +56,10 @@ public sealed class PlayAreaTarget : IDisposable
             return;
         }
         LoadShaders();
-        if (picture.Texture.Id != 0) Raylib.UnloadRenderTexture(picture.Texture);
-        picture.Texture = Raylib.LoadRenderTexture(area.Width, area.Height);
-        if (!Raylib.IsRenderTextureValid(picture.Texture))
-            throw new DesktopStartupException($"could not create a {area.Width}x{area.Height} render target");
+        Unload(picture);
+        var other = Shown.Texture;
+        bool share = other.Id != 0 && other.Texture.Width == area.Width && other.Texture.Height == area.Height;
+        picture.Texture = LoadPicture(area.Width, area.Height, share ? other.Depth.Id : 0);
         // The smoothing pass samples between pixels along edges.
         Raylib.SetTextureFilter(picture.Texture.Texture, TextureFilter.Bilinear);
         picture.Area = area;
@@ -121,14 +122,45 @@ public sealed class PlayAreaTarget : IDisposable
 
     public void Dispose()
     {
-        foreach (var picture in _pictures)
-        {
-            if (picture.Texture.Id != 0) Raylib.UnloadRenderTexture(picture.Texture);
-            picture.Texture = default;
-        }
+        foreach (var picture in _pictures) Unload(picture);
         if (_smoothing.Id != 0) Raylib.UnloadShader(_smoothing);
         if (_sorting.Id != 0) Raylib.UnloadShader(_sorting);
         _smoothing = _sorting = default;
+    }
+
+    /// <summary>
+    /// A scene picture as Raylib makes a render target (colour texture, 24-bit depth renderbuffer), but
+    /// with the given depth buffer where there is one to share (0: a new one of its own).
+    /// </summary>
+    private static RenderTexture2D LoadPicture(int width, int height, uint depth)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        uint color;
+        unsafe { color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1); }
+        if (depth == 0) depth = Rlgl.LoadTextureDepth(width, height, true);
+        Rlgl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        var picture = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1 },
+        };
+        if (framebuffer == 0 || color == 0 || depth == 0 || !Rlgl.FramebufferComplete(framebuffer))
+            throw new DesktopStartupException($"could not create a {width}x{height} render target");
+        return picture;
+    }
+
+    /// <summary>Frees a scene picture; a depth buffer the other picture still uses is taken off it first, so it stays.</summary>
+    private void Unload(Picture picture)
+    {
+        if (picture.Texture.Id == 0) return;
+        var other = _pictures[picture == _pictures[0] ? 1 : 0].Texture;
+        if (other.Id != 0 && other.Depth.Id == picture.Texture.Depth.Id)
+            Rlgl.FramebufferAttach(picture.Texture.Id, 0, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        // Raylib frees the colour texture, the framebuffer and whatever depth buffer is still on it.
+        Raylib.UnloadRenderTexture(picture.Texture);
+        picture.Texture = default;
     }
 
     private static void DrawPicture(Picture picture, Shader shader)

@@ -268,7 +268,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
             if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(texture);
         foreach (var key in _stale)
         {
-            if (key is Engine.Mesh mesh && _meshes.Remove(mesh, out var m)) Rl.Raylib.UnloadMesh(m.Gpu);
+            if (key is Engine.Mesh mesh && _meshes.Remove(mesh, out var m)) Unload(m.Gpu);
             else if (key is Engine.Texture2D texture && _textures.Remove(texture, out var t)) Rl.Raylib.UnloadTexture(t.Gpu);
         }
         _stale.Clear();
@@ -278,7 +278,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     {
         if (_staged is { } staged) Rl.Raylib.UnloadTexture(staged.Gpu);
         _staged = null;
-        foreach (var entry in _meshes.Values) Rl.Raylib.UnloadMesh(entry.Gpu);
+        foreach (var entry in _meshes.Values) Unload(entry.Gpu);
         foreach (var entry in _textures.Values) Rl.Raylib.UnloadTexture(entry.Gpu);
         _meshes.Clear();
         _textures.Clear();
@@ -298,41 +298,55 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
             && (data.Colors is not null) == colors && (data.Indices is not null) == indexed;
         if (!sameShape)
         {
-            Rl.Raylib.UnloadMesh(entry.Gpu);
+            Unload(entry.Gpu);
             entry.Gpu = Upload(data);
             return;
         }
-        ref var gpu = ref entry.Gpu;
-        Write(gpu.Vertices, data.Positions);
-        Write(gpu.Normals, data.Normals);
-        Write(gpu.TexCoords, data.Uvs);
-        Rl.Raylib.UpdateMeshBuffer(gpu, Rl.Mesh.VboIdIndexVertices, gpu.Vertices, data.Positions.Length * sizeof(float), 0);
-        Rl.Raylib.UpdateMeshBuffer(gpu, Rl.Mesh.VboIdIndexNormals, gpu.Normals, data.Normals.Length * sizeof(float), 0);
-        Rl.Raylib.UpdateMeshBuffer(gpu, Rl.Mesh.VboIdIndexTexCoords, gpu.TexCoords, data.Uvs.Length * sizeof(float), 0);
-        if (data.Colors is { } bytes)
+        var gpu = entry.Gpu;
+        fixed (float* positions = data.Positions, normals = data.Normals, uvs = data.Uvs)
         {
-            bytes.AsSpan().CopyTo(new Span<byte>(gpu.Colors, bytes.Length));
-            Rl.Raylib.UpdateMeshBuffer(gpu, Rl.Mesh.VboIdIndexColors, gpu.Colors, bytes.Length, 0);
+            Rl.Raylib.UpdateMeshBuffer(gpu, Rl.Mesh.VboIdIndexVertices, positions, data.Positions.Length * sizeof(float), 0);
+            Rl.Raylib.UpdateMeshBuffer(gpu, Rl.Mesh.VboIdIndexNormals, normals, data.Normals.Length * sizeof(float), 0);
+            Rl.Raylib.UpdateMeshBuffer(gpu, Rl.Mesh.VboIdIndexTexCoords, uvs, data.Uvs.Length * sizeof(float), 0);
         }
+        if (data.Colors is { } bytes)
+            fixed (byte* colorBytes = bytes)
+                Rl.Raylib.UpdateMeshBuffer(gpu, Rl.Mesh.VboIdIndexColors, colorBytes, bytes.Length, 0);
     }
 
-    /// <summary>A GPU mesh with Raylib-owned copies of the arrays (UnloadMesh frees them).</summary>
+    /// <summary>
+    /// A GPU mesh sent from the arrays of <paramref name="data"/>, which keeps them for refreshes: Raylib is
+    /// left no copy of its own on the CPU, only its buffers on the GPU (see <see cref="Unload"/>).
+    /// </summary>
     private Rl.Mesh Upload(MeshData data)
     {
         counters.Upload();
-        var gpu = new Rl.Mesh
+        var gpu = new Rl.Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
+        fixed (float* positions = data.Positions, normals = data.Normals, uvs = data.Uvs)
+        fixed (byte* colors = data.Colors)
+        fixed (ushort* indices = data.Indices)
         {
-            VertexCount = data.VertexCount,
-            TriangleCount = data.TriangleCount,
-            Vertices = Native(data.Positions),
-            Normals = Native(data.Normals),
-            TexCoords = Native(data.Uvs),
-            Colors = data.Colors is { } colors ? Native(colors) : null,
-            // DrawMesh picks indexed drawing by this pointer being set.
-            Indices = data.Indices is { } indices ? Native(indices) : null,
-        };
-        Rl.Raylib.UploadMesh(ref gpu, false);
+            gpu.Vertices = positions;
+            gpu.Normals = normals;
+            gpu.TexCoords = uvs;
+            gpu.Colors = data.Colors is null ? null : colors;
+            gpu.Indices = data.Indices is null ? null : indices;
+            Rl.Raylib.UploadMesh(ref gpu, false);
+        }
+        gpu.Vertices = gpu.Normals = gpu.TexCoords = null;
+        gpu.Colors = null;
+        // DrawMesh picks indexed drawing by this pointer being set; it never reads through it.
+        gpu.Indices = data.Indices is null ? null : IndexedMark;
         return gpu;
+    }
+
+    private static readonly ushort* IndexedMark = (ushort*)NativeMemory.Alloc(sizeof(ushort));
+
+    /// <summary>Frees a mesh's GPU buffers; its CPU pointers are not Raylib's to free.</summary>
+    private static void Unload(Rl.Mesh gpu)
+    {
+        gpu.Indices = null;
+        Rl.Raylib.UnloadMesh(gpu);
     }
 
     /// <summary>Sends one changed rectangle of the texture (a painted stroke), its rows packed one after another.</summary>
@@ -444,13 +458,5 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         return gpu;
     }
 
-    private static T* Native<T>(T[] values) where T : unmanaged
-    {
-        var memory = (T*)Rl.Raylib.MemAlloc((uint)(values.Length * sizeof(T)));
-        values.AsSpan().CopyTo(new Span<T>(memory, values.Length));
-        return memory;
-    }
-
-    private static void Write(float* into, float[] values) => values.AsSpan().CopyTo(new Span<float>(into, values.Length));
 }
 
