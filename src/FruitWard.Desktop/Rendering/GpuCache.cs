@@ -246,12 +246,16 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     private int _lastUpload;
     private bool _uploading;
 
-    /// <summary>A scene's uploads are over: the buffers they went through (chains, spare pixel arrays) go; the next upload makes its own again.</summary>
+    /// <summary>A scene's uploads are over: the buffers they went through (chains, spare pixel arrays) go, and the garbage they left is collected; the next upload makes its own buffers again.</summary>
     private void EndUploads()
     {
         _uploading = false;
         (_below, _workerChain) = ([], []);
         Engine.Texture2D.ForgetSparePixels();
+        // The uploads left megabytes of pixel arrays and chains as garbage, much of it in the large-object
+        // heap, which the collector would keep committed: a full collection now gives it back (~6 MB
+        // at its peak in gameplay) for a pause of a few milliseconds each time a burst of uploads ends.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Once per rendered frame: now and then frees what has not been drawn for a while.</summary>

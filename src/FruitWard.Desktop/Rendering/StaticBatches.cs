@@ -6,9 +6,12 @@ namespace FruitWard.Desktop.Rendering;
 /// <summary>
 /// Settled surfaces that share a material — hair strands, a plant's leaves, a blanket's stripes —
 /// go into the static picture as one mesh per material, their vertices moved into world space: one
-/// draw and one outline for the lot instead of one of each per piece. A group's mesh is made again
-/// only when its pieces or their looks change. With the orthographic camera the game uses, an
-/// outline's width does not depend on depth, so the picture is the same.
+/// draw and one outline for the lot instead of one of each per piece. A group's mesh is made only
+/// once the same pieces, looking the same, are drawn into the picture a second time: most redraws
+/// after a change are the only one (a stage's props arriving, a cut strand falling), and merging and
+/// sending a mesh then costs far more than drawing its pieces one by one; a picture drawn again and
+/// again (the camera moving) has its shared meshes from the second time on. With the orthographic
+/// camera the game uses, an outline's width does not depend on depth, so the picture is the same.
 /// </summary>
 public sealed class StaticBatches
 {
@@ -44,12 +47,15 @@ public sealed class StaticBatches
             if (members.Count < 2) continue;
             if (!_groups.TryGetValue(material, out var group)) _groups.Add(material, group = new Group());
             group.Used = true;
-            if (group.Mesh is null || !group.Members.SequenceEqual(members))
+            if (!group.Members.SequenceEqual(members))
             {
+                // New pieces or looks: drawn one by one this time, merged if they come again as they are.
                 group.Members.Clear();
                 group.Members.AddRange(members);
-                group.Mesh = Merge(members);
+                group.Mesh = null;
+                continue;
             }
+            group.Mesh ??= Merge(members);
             _plan[members[0].Item1] = group.Mesh;
             for (int i = 1; i < members.Count; i++) _plan[members[i].Item1] = null;
         }

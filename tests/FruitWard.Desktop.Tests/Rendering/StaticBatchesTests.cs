@@ -29,6 +29,10 @@ public class StaticBatchesTests
         var a = Piece("Strand A", new Vector3(1, 0, 0), _hair);
         var b = Piece("Strand B", new Vector3(-1, 2, 0), _hair);
         var body = Piece("Body", Vector3.Zero, _skin);
+        // Pieces seen for the first time are drawn one by one; the same ones again share a mesh.
+        Plan(batches, a, body, b);
+        Assert.False(batches.TryGet(a.Item1, out _));
+        Assert.False(batches.TryGet(b.Item1, out _));
         Plan(batches, a, body, b);
 
         Assert.True(batches.TryGet(a.Item1, out var shared));
@@ -43,7 +47,10 @@ public class StaticBatchesTests
         Assert.True(batches.TryGet(a.Item1, out var again));
         Assert.Same(shared, again);
         b.Item1.Source.transform.position = new Vector3(5, 0, 0);
-        Plan(batches, a, body, (b.Item1, SurfaceLook.Of(b.Item1.Source, Strand, _hair)));
+        var movedB = (b.Item1, SurfaceLook.Of(b.Item1.Source, Strand, _hair));
+        Plan(batches, a, body, movedB);
+        Assert.False(batches.TryGet(a.Item1, out _));
+        Plan(batches, a, body, movedB);
         Assert.True(batches.TryGet(a.Item1, out var moved));
         Assert.NotSame(shared, moved);
     }
