@@ -14,6 +14,7 @@ public sealed partial class World
     private long _creationCounter;
     private double _fixedAccumulator;
     private readonly List<(EngineObject Obj, double Due)> _pendingDestroy = new();
+    private readonly List<EngineObject> _due = new();
 
     public GameTime Time { get; } = new();
     public ObjectRegistry Objects { get; } = new();
@@ -117,15 +118,26 @@ public sealed partial class World
 
     private void EndOfFrame()
     {
-        if (_pendingDestroy.Count > 0)
-        {
-            var now = Time.timeAsDouble + 1e-7;
-            var due = _pendingDestroy.Where(p => p.Due <= now).ToList();
-            _pendingDestroy.RemoveAll(p => p.Due <= now);
-            foreach (var (obj, _) in due) Lifecycle.DestroyNow(obj);
-        }
+        if (_pendingDestroy.Count > 0) DestroyDue();
         Scenes.ApplyPending();
         EndFrameServices();
+    }
+
+    /// <summary>Destroys what is due, in the order it was asked for; it leaves the list first, so what its destruction asks for waits in it.</summary>
+    private void DestroyDue()
+    {
+        var now = Time.timeAsDouble + 1e-7;
+        _due.Clear();
+        int kept = 0;
+        for (int i = 0; i < _pendingDestroy.Count; i++)
+        {
+            var pending = _pendingDestroy[i];
+            if (pending.Due <= now) _due.Add(pending.Obj);
+            else _pendingDestroy[kept++] = pending;
+        }
+        _pendingDestroy.RemoveRange(kept, _pendingDestroy.Count - kept);
+        foreach (var obj in _due) Lifecycle.DestroyNow(obj);
+        _due.Clear();
     }
 
     public void SetApplicationFocus(bool hasFocus) => Lifecycle.BroadcastFocus(hasFocus);

@@ -30,4 +30,18 @@ public static class FaceTemplates
         }
         return list;
     }
+
+    /// <summary>
+    /// Lays the waiting templates where a face of this day's patient is, at its size: nothing draws them
+    /// there, but the renderer uploads their pictures as sharp as they are measured to be shown, and a copy
+    /// under the face parent is shown that large.
+    /// </summary>
+    public static void WaitAt(List<ExpressionList> templates, Transform faceParent)
+    {
+        if (templates.Count == 0) return;
+        var holder = templates[0].desiredExpression.transform.parent!;
+        holder.position = faceParent.position;
+        holder.rotation = faceParent.rotation;
+        holder.localScale = faceParent.lossyScale;
+    }
 }

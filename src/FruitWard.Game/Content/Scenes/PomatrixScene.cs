@@ -77,6 +77,9 @@ public static class PomatrixScene
         var days = catalogue.Days.Select(d => DayLoader.Record(d, icons)).ToList();
         var (built, _) = DayLoader.BuildDay(world, catalogue.Days[played], daysHolder.transform, prefabs, icons, EndingCameraSize);
         days[played] = built;
+        var largestFace = built.faceParent2 is { } twin && twin.transform.lossyScale.X > built.faceParent.transform.lossyScale.X
+            ? twin : built.faceParent;
+        FaceTemplates.WaitAt(faces.expressionList, largestFace.transform);
         Hud.FitIcons(hud, built.currentActivity.Count);
         hud.LevelLabel.text = $"Day {played + 1}";
 

@@ -76,7 +76,7 @@ public class PatientTests
     }
 
     [Fact]
-    public void Each_expression_has_one_face_template_waiting_inactive_and_a_face_change_builds_it_on_the_patient()
+    public void Each_expression_has_one_face_template_waiting_inactive_where_the_face_goes_and_a_face_change_builds_it_on_the_patient()
     {
         GameStatics.Reset();
         var harness = new GameHarness();
@@ -87,6 +87,7 @@ public class PatientTests
             faces = w.CreateObject("Faces").AddComponent<FaceExpressionManager>();
             faces.expressionList = FaceTemplates.Build(w, faces.transform);
             patient = PatientFactory.Build(w, FruitKind.Orange, null);
+            FaceTemplates.WaitAt(faces.expressionList, patient.FaceParent.transform);
         });
 
         Assert.Equal(Enum.GetValues<Expressions>(), faces.expressionList.Select(e => e.expressionEnum).Order());
@@ -101,6 +102,10 @@ public class PatientTests
             Assert.True(face.activeInHierarchy);
             var renderer = face.GetComponent<MeshRenderer>()!;
             Assert.True(renderer.sharedMaterial!.transparent);
+            // The template lies just where its copy does, so its picture is measured at the size the face is shown.
+            var template = faces.expressionList.Single(e => e.expressionEnum == expression).desiredExpression.GetComponent<MeshRenderer>()!;
+            Assert.True(Vector3.Distance(template.bounds.center, renderer.bounds.center) < 1e-4f);
+            Assert.True(Vector3.Distance(template.bounds.size, renderer.bounds.size) < 1e-4f);
             Assert.True(renderer.bounds.min.Y > patient.TopAt(0, patient.FaceParent.transform.localPosition.Z), "the face floats over the skin");
         }
     }
