@@ -19,6 +19,7 @@ public static class Program
                 Console.Error.WriteLine($"{CommandLine.ProgramName}: {invalid.Message}");
                 return 2;
             case CommandLineOutcome.Run run:
+                JitProfile.Start(run.Options);
                 return GameHost.Run(run.Options);
             default:
                 throw new UnreachableException();

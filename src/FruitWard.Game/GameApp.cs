@@ -44,9 +44,15 @@ public static class GameApp
         Scenes.Register(world, DayOverride.From(launch));
         // Each scene load lets go of the art the scenes before it used and this one does not.
         world.Scenes.sceneLoaded += _ => Content.Textures.SceneLoaded();
-        // The first scene has no scene before it to collect, and the start is kept short.
-        int loads = 0;
-        if (launch.CollectAfterSceneLoads) world.Scenes.sceneLoaded += _ => { if (loads++ > 0) CollectWhole(); };
+        if (launch.CollectAfterSceneLoads)
+        {
+            // The scene taken down is collected before the next is built, so the two never fill the heap
+            // together, and what the build left behind once it is done. The first scene has no scene before
+            // it to collect, and the start is kept short.
+            int loads = 0;
+            world.Scenes.sceneCleared += CollectWhole;
+            world.Scenes.sceneLoaded += _ => { if (loads++ > 0) CollectWhole(); };
+        }
         return world;
     }
 

@@ -21,8 +21,8 @@ public sealed record GameLaunch
     public int? Stage { get; init; }
 
     /// <summary>
-    /// A full, compacting collection after each scene load (the game's own runs; tests go without): the scene
-    /// before has just become garbage, and the load hides a pause of a few milliseconds.
+    /// Full, compacting collections around each scene load (the game's own runs; tests go without): once the
+    /// scene before is taken down and once the next is built; the load hides pauses of a few milliseconds.
     /// </summary>
     public bool CollectAfterSceneLoads { get; init; }
 }

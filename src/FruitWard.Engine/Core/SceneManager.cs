@@ -20,6 +20,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built and its creation hooks ran.</summary>
     public event Action<string>? sceneLoaded;
 
+    /// <summary>Raised when a scene was taken down for the next one, before that one is built.</summary>
+    public event Action? sceneCleared;
+
     /// <summary>How many scenes have been loaded so far: a change tells a renderer the scene is new.</summary>
     public int loadCount { get; private set; }
 
@@ -73,6 +76,7 @@ public sealed class SceneManager
     {
         foreach (var root in _world.Objects.Roots.ToArray())
             if (!root.persistent) _world.Lifecycle.DestroyNow(root);
+        if (loadCount > 0) sceneCleared?.Invoke();
 
         var index = _buildList.FindIndex(s => s.Name == name);
         var build = index >= 0 ? _buildList[index].Build : _extra[name];

@@ -192,6 +192,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_load_after_the_first_says_the_old_scene_is_down_before_the_next_is_built_and_counts_the_loads()
+    {
+        var (world, _) = NewWorld();
+        var events = new List<string>();
+        world.Scenes.AddToBuildList("one", w => { w.CreateObject("old"); events.Add("build one"); });
+        world.Scenes.AddToBuildList("two", w => events.Add("build two"));
+        world.Scenes.sceneCleared += () => events.Add(world.Objects.Find("old") is null ? "cleared" : "cleared, old still there");
+        world.Scenes.sceneLoaded += name => events.Add("loaded " + name);
+        world.Scenes.LoadSceneNow("one");
+        world.Scenes.LoadSceneNow("two");
+
+        Assert.Equal(["build one", "loaded one", "cleared", "build two", "loaded two"], events);
+        Assert.Equal(2, world.Scenes.loadCount);
+    }
+
+    [Fact]
     public void Loading_an_unknown_scene_logs_and_keeps_the_current_one()
     {
         var world = new World();
