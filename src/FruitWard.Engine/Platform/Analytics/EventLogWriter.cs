@@ -35,8 +35,11 @@ internal sealed class EventLogWriter : IDisposable
         _worker = Task.Run(RunAsync);
     }
 
-    /// <summary>Queues one line (UTF-8, without its line break).</summary>
-    public void Enqueue(byte[] line)
+    /// <summary>
+    /// Queues one line (UTF-8, without its line break), made on the writer's own thread: the caller (the game's
+    /// main thread) does no formatting. A line that cannot be made is logged and left out.
+    /// </summary>
+    public void Enqueue(Func<byte[]> line)
     {
         if (!_queue.Writer.TryWrite(line)) throw new ObjectDisposedException(nameof(EventLogWriter));
     }
@@ -64,7 +67,7 @@ internal sealed class EventLogWriter : IDisposable
         {
             while (reader.TryRead(out var item))
             {
-                if (item is byte[] line) _unwritten.Add(line);
+                if (item is Func<byte[]> make) Make(make);
                 else waiting.Add((TaskCompletionSource)item);
             }
             WriteUnwritten();
@@ -75,6 +78,15 @@ internal sealed class EventLogWriter : IDisposable
         if (_unwritten.Count > 0) WriteUnwritten();
         if (_unwritten.Count > 0)
             _logError($"[AnalyticsSdk] {_unwritten.Count} event(s) could not be written to {_path} and are lost");
+    }
+
+    private void Make(Func<byte[]> make)
+    {
+        try { _unwritten.Add(make()); }
+        catch (Exception error) when (error is ArgumentException or InvalidOperationException or FormatException)
+        {
+            _logError($"[AnalyticsSdk] An event could not be written as JSON and is left out: {error.Message}");
+        }
     }
 
     private void WriteUnwritten()

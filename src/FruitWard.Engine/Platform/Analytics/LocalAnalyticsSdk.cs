@@ -7,7 +7,7 @@ namespace FruitWard.Engine.Platform;
 /// <summary>
 /// The local analytics stand-in: each event becomes one JSON line
 /// <c>{"time": ISO-8601 UTC, "name": ..., "parameters": {...}}</c> in <c>events.jsonl</c> of the
-/// state folder. Logging only queues the line; a background worker writes it, and
+/// state folder. Logging only queues the event; a background worker formats and writes it, and
 /// <see cref="Flush"/> or <see cref="Dispose"/> drains the queue. Collection starts off until
 /// <see cref="SetAnalyticsCollectionEnabled"/> turns it on. Safe to call from any thread;
 /// the dependency check completes on a worker thread.
@@ -69,8 +69,13 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IDisposable
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(parameters);
+        foreach (var parameter in parameters) ArgumentNullException.ThrowIfNull(parameter);
         if (!_collectionEnabled) return;
-        _writer.Enqueue(EventLine(_time.GetUtcNow(), name, parameters));
+        var time = _time.GetUtcNow();
+        // A copy, as the line is made later on the writer's thread (the first one loads the JSON writer,
+        // ~10 ms that would otherwise fall on the game's frame).
+        var kept = parameters.Length == 0 ? parameters : (AnalyticsParameter[])parameters.Clone();
+        _writer.Enqueue(() => EventLine(time, name, kept));
     }
 
     /// <summary>Blocks until every event logged so far is written (or its failure logged).</summary>
@@ -90,7 +95,6 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IDisposable
             json.WriteStartObject("parameters");
             foreach (var parameter in parameters)
             {
-                ArgumentNullException.ThrowIfNull(parameter);
                 switch (parameter.Value)
                 {
                     case string text: json.WriteString(parameter.Name, text); break;

@@ -17,7 +17,7 @@ public class EventLogWriterTests : IDisposable
         using var writer = new EventLogWriter(_folder.Path, LogPath, _log.Error, maxBytes);
         foreach (var line in lines)
         {
-            writer.Enqueue(Encoding.UTF8.GetBytes(line));
+            writer.Enqueue(() => Encoding.UTF8.GetBytes(line));
             writer.Flush();
         }
     }

@@ -138,6 +138,23 @@ public class LocalAnalyticsSdkTests : IDisposable
         Assert.Contains(_log.ErrorLines, line => line.Contains("2 event(s)") && line.Contains("lost"));
     }
 
+    [Fact]
+    public void Events_are_written_as_they_were_logged_though_formatted_later_on_the_writers_thread()
+    {
+        using (var sdk = CreateSdk(_folder.Path))
+        {
+            var parameters = new[] { new AnalyticsParameter("level", 3L) };
+            sdk.LogEvent("first", parameters);
+            parameters[0] = new AnalyticsParameter("level", 4L);
+            sdk.LogEvent("second", parameters);
+        }
+
+        var lines = Lines(_folder.Combine("events.jsonl"));
+        Assert.Equal(["first", "second"], lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
+        Assert.Equal([3L, 4L], lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("parameters").GetProperty("level").GetInt64()));
+        Assert.Empty(_log.ErrorLines);
+    }
+
     [Theory]
     [InlineData(double.NaN)]
     [InlineData(double.PositiveInfinity)]
