@@ -6,22 +6,23 @@ namespace FruitWard.Desktop.Rendering;
 
 /// <summary>
 /// Uploads what the world may show before it is shown: the textures and meshes of all its objects,
-/// the inactive ones too (face templates waiting to be copied, panels not open yet), starting uploads
-/// only while the frame's 2 ms budget lasts (a large mipmapped texture has its chain made on a worker
-/// first, so its frame only sends it) so the first frames stay quick; the frame that first shows one
-/// then has nothing to upload. What the world still holds is kept in the cache, however long it is hidden.
+/// the inactive ones too (face templates waiting to be copied, panels not open yet). A new scene's
+/// second frame (under its fade from white) sends most of them at once, whole; later frames start
+/// uploads only while their 2 ms budget lasts (a large mipmapped texture has its chain made on a worker
+/// first, so its frame only sends it); the frame that first shows one then has nothing to upload. What the world still holds is kept in the cache, however long it is hidden.
 /// </summary>
 internal sealed class Preloader(GpuCache cache)
 {
     /// <summary>Upload time allowed per frame; what is left waits for the next frame.</summary>
     private const double BudgetSeconds = 0.002;
 
-    private long _deadline;
-    private int _loadsSeen = -1, _sinceLoad;
-    private bool _sync;
-
     /// <summary>Upload time allowed on the frame after a scene's first.</summary>
     private const double LoadBudgetSeconds = 0.04;
+
+    private long _deadline;
+    // Frames since the scene was loaded, and whether this one sends whole (the scene's second frame).
+    private int _loadsSeen = -1, _sinceLoad;
+    private bool _sync;
     private Camera? _camera;
     private int _pixelHeight;
 
