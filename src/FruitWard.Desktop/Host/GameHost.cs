@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using FruitWard.Game;
-using Png = FruitWard.Game.Content.Art.Png;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Scenes;
+using Png = FruitWard.Game.Content.Art.Png;
 
 namespace FruitWard.Desktop.Host;
 

@@ -26,18 +26,18 @@ public static class ParticleSprites
         var texture = new Texture2D(Size, Size) { name = $"Particle {kind}", filterMode = FilterMode.Bilinear };
         var pixels = new Color32[Size * Size];
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            int hits = 0;
-            for (int sy = 0; sy < Subsamples; sy++)
-            for (int sx = 0; sx < Subsamples; sx++)
+            for (int x = 0; x < Size; x++)
             {
-                // Pixel (x, y) counts from the bottom-left; the shape lives in [-1, 1]², y up.
-                var p = new Vector2((x + (sx + 0.5f) / Subsamples) / Size, (y + (sy + 0.5f) / Subsamples) / Size) * 2f - Vector2.One;
-                if (inside(p)) hits++;
+                int hits = 0;
+                for (int sy = 0; sy < Subsamples; sy++)
+                    for (int sx = 0; sx < Subsamples; sx++)
+                    {
+                        // Pixel (x, y) counts from the bottom-left; the shape lives in [-1, 1]², y up.
+                        var p = new Vector2((x + (sx + 0.5f) / Subsamples) / Size, (y + (sy + 0.5f) / Subsamples) / Size) * 2f - Vector2.One;
+                        if (inside(p)) hits++;
+                    }
+                pixels[y * Size + x] = new Color32(255, 255, 255, (byte)(hits * 255 / (Subsamples * Subsamples)));
             }
-            pixels[y * Size + x] = new Color32(255, 255, 255, (byte)(hits * 255 / (Subsamples * Subsamples)));
-        }
         texture.SetPixels32(pixels);
         texture.Apply();
         return texture;

@@ -15,7 +15,9 @@ public sealed class RandomSource
 
     public RandomSource(int? seed)
     {
+#pragma warning disable RS0030 // an unseeded run picks its seed once; every draw after it comes from that seed
         Seed = seed ?? Random.Shared.Next();
+#pragma warning restore RS0030
         _random = new Random(Seed);
     }
 

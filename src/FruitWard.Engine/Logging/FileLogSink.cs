@@ -129,9 +129,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private static bool IsFileFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;
 
+#pragma warning disable RS0030 // log lines carry the real time since start, which no game time can tell
     private static Func<TimeSpan> StartStopwatch()
     {
         var watch = Stopwatch.StartNew();
         return () => watch.Elapsed;
     }
+#pragma warning restore RS0030
 }

@@ -124,15 +124,15 @@ public sealed class PaintCounter : Behaviour
         int width = _surface!.paintableTexture.texture!.width;
         int limit = Limit();
         for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++)
-        {
-            int i = y * width + x;
-            if (_counted is not null && !_counted[i]) continue;
-            bool differs = Color32.MaxChannelDifference(paint[i], _reference[i]) > limit;
-            if (differs == _differs[i]) continue;
-            _differs[i] = differs;
-            _count += differs ? 1 : -1;
-        }
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = y * width + x;
+                if (_counted is not null && !_counted[i]) continue;
+                bool differs = Color32.MaxChannelDifference(paint[i], _reference[i]) > limit;
+                if (differs == _differs[i]) continue;
+                _differs[i] = differs;
+                _count += differs ? 1 : -1;
+            }
     }
 
     private Color32[]? PaintPixels()

@@ -131,16 +131,16 @@ public sealed class PaintableSurface : Behaviour
         float inner = r * Math.Clamp(brush.hardness, 0f, 1f);
         float opacity = Math.Clamp(brush.opacity, 0f, 1f);
         for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++)
-        {
-            float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            if (d > r) continue;
-            float k = opacity * (d <= inner ? 1f : 1f - SmoothStep((d - inner) / (r - inner)));
-            if (k <= 0f) continue;
-            int i = y * w + x;
-            pixels[i] = Mix(pixels[i], source is null ? paint : source[i], k);
-        }
+            for (int x = x0; x <= x1; x++)
+            {
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                if (d > r) continue;
+                float k = opacity * (d <= inner ? 1f : 1f - SmoothStep((d - inner) / (r - inner)));
+                if (k <= 0f) continue;
+                int i = y * w + x;
+                pixels[i] = Mix(pixels[i], source is null ? paint : source[i], k);
+            }
         (_x0, _y0, _x1, _y1) = (Math.Min(_x0, x0), Math.Min(_y0, y0), Math.Max(_x1, x1), Math.Max(_y1, y1));
         foreach (var counter in _counters) counter.OnPainted(x0, y0, x1, y1);
     }

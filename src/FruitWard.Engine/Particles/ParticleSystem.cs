@@ -240,26 +240,26 @@ public sealed class ParticleSystem : Behaviour
         {
             case ParticleShape.Sphere:
             case ParticleShape.Hemisphere:
-            {
-                var dir = RandomDirection();
-                if (shape == ParticleShape.Hemisphere) dir.Y = MathF.Abs(dir.Y);
-                return (dir * shapeRadius * MathF.Cbrt(_random.NextSingle()), dir);
-            }
+                {
+                    var dir = RandomDirection();
+                    if (shape == ParticleShape.Hemisphere) dir.Y = MathF.Abs(dir.Y);
+                    return (dir * shapeRadius * MathF.Cbrt(_random.NextSingle()), dir);
+                }
             case ParticleShape.Circle:
-            {
-                float a = _random.NextSingle() * MathF.Tau;
-                var radial = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                return (radial * shapeRadius * MathF.Sqrt(_random.NextSingle()), radial);
-            }
+                {
+                    float a = _random.NextSingle() * MathF.Tau;
+                    var radial = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                    return (radial * shapeRadius * MathF.Sqrt(_random.NextSingle()), radial);
+                }
             default:
-            {
-                float a = _random.NextSingle() * MathF.Tau;
-                float fromCentre = MathF.Sqrt(_random.NextSingle());
-                float tilt = coneAngle * MathF.PI / 180f * fromCentre;
-                var radial = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                var dir = radial * MathF.Sin(tilt) + Vector3.UnitY * MathF.Cos(tilt);
-                return (radial * shapeRadius * fromCentre, dir);
-            }
+                {
+                    float a = _random.NextSingle() * MathF.Tau;
+                    float fromCentre = MathF.Sqrt(_random.NextSingle());
+                    float tilt = coneAngle * MathF.PI / 180f * fromCentre;
+                    var radial = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                    var dir = radial * MathF.Sin(tilt) + Vector3.UnitY * MathF.Cos(tilt);
+                    return (radial * shapeRadius * fromCentre, dir);
+                }
         }
     }
 

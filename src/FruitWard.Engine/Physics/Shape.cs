@@ -21,8 +21,18 @@ internal struct Shape
     {
         radius = MathF.Abs(radius);
         var r = new Vector3(radius);
-        return new Shape { kind = ShapeKind.Sphere, center = center, radius = radius, half = r, min = center - r, max = center + r,
-            axisX = Vector3.UnitX, axisY = Vector3.UnitY, axisZ = Vector3.UnitZ };
+        return new Shape
+        {
+            kind = ShapeKind.Sphere,
+            center = center,
+            radius = radius,
+            half = r,
+            min = center - r,
+            max = center + r,
+            axisX = Vector3.UnitX,
+            axisY = Vector3.UnitY,
+            axisZ = Vector3.UnitZ
+        };
     }
 
     public static Shape Box(Vector3 center, Quaternion rotation, Vector3 half)
@@ -30,7 +40,9 @@ internal struct Shape
         half = Vector3.Abs(half);
         var s = new Shape
         {
-            kind = ShapeKind.Box, center = center, half = half,
+            kind = ShapeKind.Box,
+            center = center,
+            half = half,
             axisX = Vector3.Transform(Vector3.UnitX, rotation),
             axisY = Vector3.Transform(Vector3.UnitY, rotation),
             axisZ = Vector3.Transform(Vector3.UnitZ, rotation),

@@ -112,30 +112,30 @@ public static class MeshBuilder
         Vector3[] axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
         int cell = 0;
         for (int axis = 0; axis < 3; axis++)
-        foreach (float sign in (ReadOnlySpan<float>)[1f, -1f])
-        {
-            var normal = axes[axis] * sign;
-            var uAxis = axes[(axis + 1) % 3];
-            var vAxis = axes[(axis + 2) % 3];
-            var us = EdgeCoordinates(Component(half, (axis + 1) % 3), radius, corner);
-            var vs = EdgeCoordinates(Component(half, (axis + 2) % 3), radius, corner);
-            float cellX = cell % 3, cellY = cell / 3;
-            cell++;
-            b.Grid(us.Length - 1, vs.Length - 1, (i, j) =>
+            foreach (float sign in (ReadOnlySpan<float>)[1f, -1f])
             {
-                var onBox = normal * Component(half, axis) + uAxis * us[i] + vAxis * vs[j];
-                if (radius <= 0) return (onBox, normal);
-                var core = Vector3.Clamp(onBox, -inner, inner);
-                var n = Vector3.Normalize(onBox - core);
-                return (core + n * radius, n);
-            }, (i, j) =>
-            {
-                const float pad = 0.02f;
-                float s = (us[i] + Component(half, (axis + 1) % 3)) / (2f * Component(half, (axis + 1) % 3));
-                float t = (vs[j] + Component(half, (axis + 2) % 3)) / (2f * Component(half, (axis + 2) % 3));
-                return new Vector2((cellX + pad + s * (1 - 2 * pad)) / 3f, (cellY + pad + t * (1 - 2 * pad)) / 2f);
-            });
-        }
+                var normal = axes[axis] * sign;
+                var uAxis = axes[(axis + 1) % 3];
+                var vAxis = axes[(axis + 2) % 3];
+                var us = EdgeCoordinates(Component(half, (axis + 1) % 3), radius, corner);
+                var vs = EdgeCoordinates(Component(half, (axis + 2) % 3), radius, corner);
+                float cellX = cell % 3, cellY = cell / 3;
+                cell++;
+                b.Grid(us.Length - 1, vs.Length - 1, (i, j) =>
+                {
+                    var onBox = normal * Component(half, axis) + uAxis * us[i] + vAxis * vs[j];
+                    if (radius <= 0) return (onBox, normal);
+                    var core = Vector3.Clamp(onBox, -inner, inner);
+                    var n = Vector3.Normalize(onBox - core);
+                    return (core + n * radius, n);
+                }, (i, j) =>
+                {
+                    const float pad = 0.02f;
+                    float s = (us[i] + Component(half, (axis + 1) % 3)) / (2f * Component(half, (axis + 1) % 3));
+                    float t = (vs[j] + Component(half, (axis + 2) % 3)) / (2f * Component(half, (axis + 2) % 3));
+                    return new Vector2((cellX + pad + s * (1 - 2 * pad)) / 3f, (cellY + pad + t * (1 - 2 * pad)) / 2f);
+                });
+            }
         return b.ToMesh(radius > 0 ? "RoundedBox" : "Box");
     }
 
@@ -569,18 +569,18 @@ public static class MeshBuilder
         {
             int start = VertexCount;
             for (int j = 0; j <= rows; j++)
-            for (int i = 0; i <= cols; i++)
-            {
-                var (p, n) = at(i, j);
-                AddVertex(p, n, uvAt?.Invoke(i, j) ?? new Vector2((float)i / cols, (float)j / rows));
-            }
+                for (int i = 0; i <= cols; i++)
+                {
+                    var (p, n) = at(i, j);
+                    AddVertex(p, n, uvAt?.Invoke(i, j) ?? new Vector2((float)i / cols, (float)j / rows));
+                }
             for (int j = 0; j < rows; j++)
-            for (int i = 0; i < cols; i++)
-            {
-                int a = start + j * (cols + 1) + i, b = a + 1, c = a + cols + 1, d = c + 1;
-                AddTriangle(a, b, d);
-                AddTriangle(a, d, c);
-            }
+                for (int i = 0; i < cols; i++)
+                {
+                    int a = start + j * (cols + 1) + i, b = a + 1, c = a + cols + 1, d = c + 1;
+                    AddTriangle(a, b, d);
+                    AddTriangle(a, d, c);
+                }
         }
 
         public Mesh ToMesh(string name) => Assemble(name, _positions.ToArray(), _normals.ToArray(), _uv.ToArray(), [], _triangles.ToArray());

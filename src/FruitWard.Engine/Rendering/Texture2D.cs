@@ -190,8 +190,8 @@ public sealed class Texture2D
         {
             var result = new Color32[toWidth * toHeight];
             for (int y = 0; y < toHeight; y++)
-            for (int x = 0; x < toWidth; x++)
-                result[y * toWidth + x] = Sample((x + 0.5f) / toWidth, (y + 0.5f) / toHeight);
+                for (int x = 0; x < toWidth; x++)
+                    result[y * toWidth + x] = Sample((x + 0.5f) / toWidth, (y + 0.5f) / toHeight);
             return result;
         });
     }

@@ -67,7 +67,9 @@ public sealed class StoredSettings
 
     /// <summary>Reads the settings file, recovering from a broken one as described on the class. Never throws for a bad file.</summary>
     /// <param name="path">The settings file; null keeps the settings in memory and never writes.</param>
+#pragma warning disable RS0030 // the wall-clock time only names the copy of a broken file kept beside it
     public static StoredSettings Open(string? path, Log log) => Open(path, log, () => DateTime.Now);
+#pragma warning restore RS0030
 
     internal static StoredSettings Open(string? path, Log log, Func<DateTime> now)
     {

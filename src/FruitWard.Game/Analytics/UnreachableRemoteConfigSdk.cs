@@ -19,7 +19,9 @@ internal sealed class UnreachableRemoteConfigSdk(IRemoteConfigSdk earlierValues)
 
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
+#pragma warning disable RS0030 // a failed fetch reports when it failed, as the platform SDK does
         _info = new ConfigInfo(LastFetchStatus.Failure, DateTime.UtcNow, null);
+#pragma warning restore RS0030
         return Task.CompletedTask;
     }
 

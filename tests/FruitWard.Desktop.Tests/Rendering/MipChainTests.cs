@@ -61,13 +61,13 @@ public class MipChainTests
 
         int level1 = 7 * 5 * 4;
         for (int y = 0; y < 2; y++)
-        for (int x = 0; x < 3; x++)
-        for (int k = 0; k < 4; k++)
-        {
-            int Px(int px, int py) => picture[(py * 7 + px) * 4 + k];
-            int expected = (Px(2 * x, 2 * y) + Px(2 * x + 1, 2 * y) + Px(2 * x, 2 * y + 1) + Px(2 * x + 1, 2 * y + 1) + 2) >> 2;
-            Assert.Equal(expected, chain[level1 + (y * 3 + x) * 4 + k]);
-        }
+            for (int x = 0; x < 3; x++)
+                for (int k = 0; k < 4; k++)
+                {
+                    int Px(int px, int py) => picture[(py * 7 + px) * 4 + k];
+                    int expected = (Px(2 * x, 2 * y) + Px(2 * x + 1, 2 * y) + Px(2 * x, 2 * y + 1) + Px(2 * x + 1, 2 * y + 1) + 2) >> 2;
+                    Assert.Equal(expected, chain[level1 + (y * 3 + x) * 4 + k]);
+                }
     }
 
     [Fact]

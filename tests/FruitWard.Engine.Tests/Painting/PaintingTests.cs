@@ -50,8 +50,8 @@ public class PaintCounterTests
         // The goal is clean on the left half only: the right half's pixels take no part.
         var goal = new Texture2D(PaintScene.Size, PaintScene.Size);
         for (int y = 0; y < PaintScene.Size; y++)
-        for (int x = 0; x < PaintScene.Size; x++)
-            goal.SetPixel(x, y, x < PaintScene.Size / 2 ? scene.Clean.GetPixel(0, 0) : scene.Dirty.GetPixel(0, 0));
+            for (int x = 0; x < PaintScene.Size; x++)
+                goal.SetPixel(x, y, x < PaintScene.Size / 2 ? scene.Clean.GetPixel(0, 0) : scene.Dirty.GetPixel(0, 0));
         scene.Counter.goalTexture = goal;
         Assert.Equal(PaintScene.Size * PaintScene.Size / 2, scene.Counter.total);
 

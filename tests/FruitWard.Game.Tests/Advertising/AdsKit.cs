@@ -1,7 +1,7 @@
-using FruitWard.Game;
 using FruitWard.Engine;
 using FruitWard.Engine.Platform;
 using FruitWard.Engine.Platform.Ads;
+using FruitWard.Game;
 using FruitWard.Game.Advertising;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tests.UI;

@@ -12,8 +12,8 @@ public class CatalogueAutoplayTests
     {
         var data = new TheoryData<int, int>();
         foreach (var day in DayCatalogue.LoadEmbedded().Days)
-        foreach (int seed in new[] { 7, 23 })
-            data.Add(day.Index, seed);
+            foreach (int seed in new[] { 7, 23 })
+                data.Add(day.Index, seed);
         return data;
     }
 

@@ -1,5 +1,5 @@
-using FruitWard.Game;
 using FruitWard.Engine;
+using FruitWard.Game;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.UI;
 

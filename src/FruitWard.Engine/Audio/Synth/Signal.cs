@@ -22,7 +22,7 @@ public sealed class Signal
     public Signal(float[] samples, int rate = DefaultRate)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        if (rate <= 0) throw new ArgumentOutOfRangeException(nameof(rate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rate);
         _s = samples;
         Rate = rate;
     }

@@ -32,7 +32,9 @@ internal sealed class EventLogWriter : IDisposable
         _path = path;
         _maxBytes = maxBytes;
         _logError = logError;
+#pragma warning disable RS0030 // the writer thread only writes lines to the disk; nothing comes back to the game
         _worker = Task.Run(RunAsync);
+#pragma warning restore RS0030
     }
 
     /// <summary>
@@ -41,14 +43,16 @@ internal sealed class EventLogWriter : IDisposable
     /// </summary>
     public void Enqueue(Func<byte[]> line)
     {
-        if (!_queue.Writer.TryWrite(line)) throw new ObjectDisposedException(nameof(EventLogWriter));
+        bool queued = _queue.Writer.TryWrite(line);
+        ObjectDisposedException.ThrowIf(!queued, this);
     }
 
     /// <summary>Blocks until every line queued before the call has been written, or its write has failed and been logged.</summary>
     public void Flush()
     {
         var written = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        if (!_queue.Writer.TryWrite(written)) throw new ObjectDisposedException(nameof(EventLogWriter));
+        bool queued = _queue.Writer.TryWrite(written);
+        ObjectDisposedException.ThrowIf(!queued, this);
         written.Task.Wait();
     }
 

@@ -4,6 +4,8 @@ using System.Text.Json;
 
 namespace FruitWard.Engine.Platform;
 
+#pragma warning disable RS0030 // a stand-in for a platform SDK that works on threads of its own, as the real one does
+
 /// <summary>
 /// The local analytics stand-in: each event becomes one JSON line
 /// <c>{"time": ISO-8601 UTC, "name": ..., "parameters": {...}}</c> in <c>events.jsonl</c> of the

@@ -1,5 +1,7 @@
 namespace FruitWard.Engine.Platform;
 
+#pragma warning disable RS0030 // a stand-in for a platform SDK that works on threads of its own, as the real one does
+
 /// <summary>
 /// The local remote-configuration stand-in. Values come from a <see cref="RemoteConfigSource"/>
 /// (a JSON file or an http/https address holding a flat object such as

@@ -202,14 +202,14 @@ public sealed class Raster
     {
         float norm = 1f / (factor * factor);
         for (int y = 0; y < Height && (y + 1) * factor <= source.Height; y++)
-        for (int x = 0; x < Width && (x + 1) * factor <= source.Width; x++)
-        {
-            var sum = Vector4.Zero;
-            for (int sy = 0; sy < factor; sy++)
-            for (int sx = 0; sx < factor; sx++)
-                sum += source._px[(y * factor + sy) * source.Width + x * factor + sx];
-            _px[y * Width + x] = sum * norm;
-        }
+            for (int x = 0; x < Width && (x + 1) * factor <= source.Width; x++)
+            {
+                var sum = Vector4.Zero;
+                for (int sy = 0; sy < factor; sy++)
+                    for (int sx = 0; sx < factor; sx++)
+                        sum += source._px[(y * factor + sy) * source.Width + x * factor + sx];
+                _px[y * Width + x] = sum * norm;
+            }
     }
 
     /// <summary>Replaces every pixel's straight colour (r, g, b, a) by <paramref name="map"/> of it.</summary>

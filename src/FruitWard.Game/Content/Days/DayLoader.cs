@@ -19,16 +19,16 @@ public static class DayLoader
         if (requireFullList && catalogue.Days.Count < DayValidator.MinimumDays)
             problems.Add($"the catalogue has {catalogue.Days.Count} days; at least {DayValidator.MinimumDays} are needed (day {ActivityManager.ReplayFromDay} is replayed once the stored day runs past the list)");
         foreach (var day in catalogue.Days)
-        foreach (var stage in day.Stages)
-        {
-            string where = $"{day.Where}, stage {stage.Index} ({stage.Tool})";
-            if (!TryParseTool(stage.Tool, out var kind))
-                problems.Add($"{where}: unknown tool kind \"{stage.Tool}\" (known: {string.Join(", ", Enum.GetNames<ToolKind>())})");
-            else if (prefabs(kind) is null)
-                problems.Add($"{where}: no stage prefab is registered for tool {kind}");
-            else if (ToolKinds.Find(kind) is { ForTwins: true } && !day.Patient.IsTwin())
-                problems.Add($"{where}: {kind} works on twin patients, not on {day.Patient}");
-        }
+            foreach (var stage in day.Stages)
+            {
+                string where = $"{day.Where}, stage {stage.Index} ({stage.Tool})";
+                if (!TryParseTool(stage.Tool, out var kind))
+                    problems.Add($"{where}: unknown tool kind \"{stage.Tool}\" (known: {string.Join(", ", Enum.GetNames<ToolKind>())})");
+                else if (prefabs(kind) is null)
+                    problems.Add($"{where}: no stage prefab is registered for tool {kind}");
+                else if (ToolKinds.Find(kind) is { ForTwins: true } && !day.Patient.IsTwin())
+                    problems.Add($"{where}: {kind} works on twin patients, not on {day.Patient}");
+            }
         return problems;
     }
 

@@ -144,16 +144,16 @@ public static class FruitSkins
     {
         const int columns = 16, rows = 9;
         for (int row = 0; row < rows; row++)
-        for (int col = 0; col < columns; col++)
-        {
-            float x = (col + (row % 2) * 0.5f) * Width / columns;
-            float y = (row + 0.8f) * Height / (rows + 0.6f);
-            Wrapped(x, dx =>
+            for (int col = 0; col < columns; col++)
             {
-                r.Fill(Shape.Ellipse(x + dx, y, 4.2f, 3.2f), Color.FromHex("#C81E3A"), 0.55f, 2);
-                r.Fill(Shape.Teardrop(new Vector2(x + dx, y + 0.6f), 1.6f, new Vector2(x + dx, y - 2.4f)), Color.FromHex("#FFE27A"));
-            });
-        }
+                float x = (col + (row % 2) * 0.5f) * Width / columns;
+                float y = (row + 0.8f) * Height / (rows + 0.6f);
+                Wrapped(x, dx =>
+                {
+                    r.Fill(Shape.Ellipse(x + dx, y, 4.2f, 3.2f), Color.FromHex("#C81E3A"), 0.55f, 2);
+                    r.Fill(Shape.Teardrop(new Vector2(x + dx, y + 0.6f), 1.6f, new Vector2(x + dx, y - 2.4f)), Color.FromHex("#FFE27A"));
+                });
+            }
     }
 
     private static void Wrapped(float x, Action<float> draw)

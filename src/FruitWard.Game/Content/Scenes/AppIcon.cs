@@ -52,14 +52,14 @@ public static class AppIcon
         // Enough samples per pixel that every master pixel under it counts when shrinking.
         int taps = (int)MathF.Ceiling(scale) + 1;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var sum = Vector4.Zero;
-            for (int sy = 0; sy < taps; sy++)
-            for (int sx = 0; sx < taps; sx++)
-                sum += Bilinear(master, from, (x + (sx + 0.5f) / taps) * scale - 0.5f, (y + (sy + 0.5f) / taps) * scale - 0.5f);
-            Store(image, x, y, sum / (taps * taps));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                var sum = Vector4.Zero;
+                for (int sy = 0; sy < taps; sy++)
+                    for (int sx = 0; sx < taps; sx++)
+                        sum += Bilinear(master, from, (x + (sx + 0.5f) / taps) * scale - 0.5f, (y + (sy + 0.5f) / taps) * scale - 0.5f);
+                Store(image, x, y, sum / (taps * taps));
+            }
         return image;
     }
 
@@ -74,12 +74,12 @@ public static class AppIcon
         float faceSize = size * FaceShare, faceLeft = (size - faceSize) / 2, faceTop = (size - faceSize) / 2 + size * FaceDrop;
         float toFace = face.Width / faceSize;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var over = Bilinear(faceMaster, face.Width, (x + 0.5f - faceLeft) * toFace - 0.5f, (y + 0.5f - faceTop) * toFace - 0.5f);
-            ref var under = ref pixels[y * size + x];
-            under = over + under * (1 - over.W);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                var over = Bilinear(faceMaster, face.Width, (x + 0.5f - faceLeft) * toFace - 0.5f, (y + 0.5f - faceTop) * toFace - 0.5f);
+                ref var under = ref pixels[y * size + x];
+                under = over + under * (1 - over.W);
+            }
         return (pixels, size);
     }
 

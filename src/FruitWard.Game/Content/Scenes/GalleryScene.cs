@@ -310,11 +310,11 @@ public static class GalleryScene
         var r = new Raster(w, h);
         r.Fill(Shape.Rect(new Vector2(w / 2f, h / 2f), w, h), Palette.Snow);
         for (int ty = 0; ty < 4; ty++)
-        for (int tx = 0; tx < 6; tx++)
-        {
-            var tile = (tx + ty) % 2 == 0 ? Palette.Sky : Palette.Mint;
-            r.Fill(Shape.Rect(new Vector2(16 + tx * 32, 16 + ty * 32), 28, 28, 6), tile);
-        }
+            for (int tx = 0; tx < 6; tx++)
+            {
+                var tile = (tx + ty) % 2 == 0 ? Palette.Sky : Palette.Mint;
+                r.Fill(Shape.Rect(new Vector2(16 + tx * 32, 16 + ty * 32), 28, 28, 6), tile);
+            }
         if (!clean)
         {
             var mud = Color.FromHex("#9C7A5B");

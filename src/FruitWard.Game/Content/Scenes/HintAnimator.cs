@@ -66,33 +66,33 @@ public sealed class HintAnimator : Behaviour
         switch (gesture)
         {
             case HintGesture.Swipe:
-            {
-                // Press (0–0.15), slide (0.15–0.75), lift and fade (0.75–1).
-                float slide = Smooth(Math.Clamp((t - 0.15f) / 0.6f, 0, 1));
-                Place(Vector2.Lerp(from, to, slide), pressed: t is > 0.1f and < 0.8f);
-                Fade(hand, t < 0.1f ? t / 0.1f : t > 0.8f ? (1 - t) / 0.2f : 1);
-                break;
-            }
-            case HintGesture.Infinity:
-            {
-                var p = HintArt.InfinityPoint(t) - new Vector2(HintArt.InfinityWidth / 2f, HintArt.InfinityHeight / 2f);
-                float scale = loopWidth / HintArt.InfinityWidth;
-                Place(from + new Vector2(p.X, -p.Y) * scale, pressed: true);
-                Fade(hand, 1);
-                break;
-            }
-            case HintGesture.Hold:
-            {
-                Place(from, pressed: t > 0.12f);
-                Fade(hand, 1);
-                if (ring is not null)
                 {
-                    ring.transform.localPosition = new Vector3(from, 0.01f);
-                    ring.transform.localScale = new Vector3(0.55f + 0.75f * t);
-                    Fade(ring, t < 0.12f ? 0 : 1 - (t - 0.12f) / 0.88f);
+                    // Press (0–0.15), slide (0.15–0.75), lift and fade (0.75–1).
+                    float slide = Smooth(Math.Clamp((t - 0.15f) / 0.6f, 0, 1));
+                    Place(Vector2.Lerp(from, to, slide), pressed: t is > 0.1f and < 0.8f);
+                    Fade(hand, t < 0.1f ? t / 0.1f : t > 0.8f ? (1 - t) / 0.2f : 1);
+                    break;
                 }
-                break;
-            }
+            case HintGesture.Infinity:
+                {
+                    var p = HintArt.InfinityPoint(t) - new Vector2(HintArt.InfinityWidth / 2f, HintArt.InfinityHeight / 2f);
+                    float scale = loopWidth / HintArt.InfinityWidth;
+                    Place(from + new Vector2(p.X, -p.Y) * scale, pressed: true);
+                    Fade(hand, 1);
+                    break;
+                }
+            case HintGesture.Hold:
+                {
+                    Place(from, pressed: t > 0.12f);
+                    Fade(hand, 1);
+                    if (ring is not null)
+                    {
+                        ring.transform.localPosition = new Vector3(from, 0.01f);
+                        ring.transform.localScale = new Vector3(0.55f + 0.75f * t);
+                        Fade(ring, t < 0.12f ? 0 : 1 - (t - 0.12f) / 0.88f);
+                    }
+                    break;
+                }
         }
     }
 

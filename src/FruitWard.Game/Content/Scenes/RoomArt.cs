@@ -23,12 +23,12 @@ public static class RoomArt
             case Floor.Tiles:
                 Fill(r, Color.FromHex("#F4FBF7"));
                 for (int y = 0; y < 2; y++)
-                for (int x = 0; x < 2; x++)
-                {
-                    var centre = new Vector2((x + 0.5f) * s / 2, (y + 0.5f) * s / 2);
-                    r.Fill(Shape.Rect(centre, s / 2 - 10, s / 2 - 10, 10), Paint.Linear(centre - new Vector2(50), centre + new Vector2(50), Color.FromHex("#BFEBD8"), Color.FromHex("#A6E0C8")));
-                    r.Fill(Shape.Ellipse(centre.X - 24, centre.Y - 28, 26, 10).Rotate(-30, centre), Palette.White, 0.35f, 8);
-                }
+                    for (int x = 0; x < 2; x++)
+                    {
+                        var centre = new Vector2((x + 0.5f) * s / 2, (y + 0.5f) * s / 2);
+                        r.Fill(Shape.Rect(centre, s / 2 - 10, s / 2 - 10, 10), Paint.Linear(centre - new Vector2(50), centre + new Vector2(50), Color.FromHex("#BFEBD8"), Color.FromHex("#A6E0C8")));
+                        r.Fill(Shape.Ellipse(centre.X - 24, centre.Y - 28, 26, 10).Rotate(-30, centre), Palette.White, 0.35f, 8);
+                    }
                 break;
             case Floor.Wood:
                 Fill(r, Color.FromHex("#F2CFA8"));
@@ -46,18 +46,18 @@ public static class RoomArt
             case Floor.Checker:
                 Fill(r, Color.FromHex("#FFF4E8"));
                 for (int y = 0; y < 4; y++)
-                for (int x = 0; x < 4; x++)
-                    if ((x + y) % 2 == 0) r.Fill(Shape.Rect((x + 0.5f) * s / 4, (y + 0.5f) * s / 4, s / 4, s / 4), Color.FromHex("#DCCBF5"));
+                    for (int x = 0; x < 4; x++)
+                        if ((x + y) % 2 == 0) r.Fill(Shape.Rect((x + 0.5f) * s / 4, (y + 0.5f) * s / 4, s / 4, s / 4), Color.FromHex("#DCCBF5"));
                 break;
             case Floor.Dots:
                 Fill(r, Color.FromHex("#BFE3F7"));
                 for (int y = 0; y < 4; y++)
-                for (int x = 0; x < 4; x++)
-                {
-                    float cx = (x + (y % 2) * 0.5f) * s / 4, cy = (y + 0.5f) * s / 4;
-                    foreach (var dx in new[] { 0f, s, -s })
-                        r.Fill(Shape.Circle(cx + dx, cy, 13), Color.FromHex("#F3FAFF"));
-                }
+                    for (int x = 0; x < 4; x++)
+                    {
+                        float cx = (x + (y % 2) * 0.5f) * s / 4, cy = (y + 0.5f) * s / 4;
+                        foreach (var dx in new[] { 0f, s, -s })
+                            r.Fill(Shape.Circle(cx + dx, cy, 13), Color.FromHex("#F3FAFF"));
+                    }
                 break;
             case Floor.Terrazzo:
                 Fill(r, Color.FromHex("#FFF1EC"));
@@ -74,8 +74,8 @@ public static class RoomArt
                     }).ToArray());
                     var colour = chips[i % chips.Length];
                     foreach (var dx in new[] { 0f, s, -s })
-                    foreach (var dy in new[] { 0f, s, -s })
-                        r.Fill(chip.Translate(dx, dy), colour, 0.9f);
+                        foreach (var dy in new[] { 0f, s, -s })
+                            r.Fill(chip.Translate(dx, dy), colour, 0.9f);
                 }
                 break;
             default:

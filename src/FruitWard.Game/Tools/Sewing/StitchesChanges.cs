@@ -33,18 +33,18 @@ public sealed class StitchesChanges : Behaviour
     private static void Change(GameObject set)
     {
         foreach (var row in set.transform.Children)
-        foreach (var piece in row.Children)
-        {
-            var renderer = piece.gameObject.GetComponent<Renderer>();
-            if (renderer is null) continue;
-            var material = new Material(Material.FindShader("Standard")) { name = "Stitch" };
-            material.SetFloat(Mode, FadeMode);
-            material.SetColor(Color1, Hidden);
-            material.SetInt(SrcBlend, SourceAlpha);
-            material.SetInt(DstBlend, OneMinusSourceAlpha);
-            material.EnableKeyword(AlphaBlendKeyword);
-            material.renderQueue = RenderQueue.Transparent;
-            renderer.material = material;
-        }
+            foreach (var piece in row.Children)
+            {
+                var renderer = piece.gameObject.GetComponent<Renderer>();
+                if (renderer is null) continue;
+                var material = new Material(Material.FindShader("Standard")) { name = "Stitch" };
+                material.SetFloat(Mode, FadeMode);
+                material.SetColor(Color1, Hidden);
+                material.SetInt(SrcBlend, SourceAlpha);
+                material.SetInt(DstBlend, OneMinusSourceAlpha);
+                material.EnableKeyword(AlphaBlendKeyword);
+                material.renderQueue = RenderQueue.Transparent;
+                renderer.material = material;
+            }
     }
 }

@@ -1,6 +1,6 @@
-using FruitWard.Game.Content.Days;
 using System.Text.RegularExpressions;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Tests.Content.Art;
 
@@ -58,12 +58,12 @@ public class ArtTests(DrawnArt art) : IClassFixture<DrawnArt>
         foreach (var (name, face) in art.Where(n => n.StartsWith("Face/")))
         {
             for (int y = 0; y < FaceArt.Size; y++)
-            for (int x = 0; x < FaceArt.Size; x++)
-            {
-                // Everything beyond a circle just inside the square: the decal sits on a round fruit.
-                float dx = x + 0.5f - 256, dy = y + 0.5f - 256;
-                if (dx * dx + dy * dy > 250 * 250) Assert.True(face.AlphaAt(x, y) == 0, $"{name} draws at ({x}, {y})");
-            }
+                for (int x = 0; x < FaceArt.Size; x++)
+                {
+                    // Everything beyond a circle just inside the square: the decal sits on a round fruit.
+                    float dx = x + 0.5f - 256, dy = y + 0.5f - 256;
+                    if (dx * dx + dy * dy > 250 * 250) Assert.True(face.AlphaAt(x, y) == 0, $"{name} draws at ({x}, {y})");
+                }
         }
     }
 
@@ -100,11 +100,11 @@ public class ArtTests(DrawnArt art) : IClassFixture<DrawnArt>
         var group = art.Where(n => n.StartsWith(prefix) && n.EndsWith(suffix)).Select(g => (g.Name, Image: Shrink(g.Image, shrink))).ToList();
         Assert.True(group.Count > 1);
         for (int i = 0; i < group.Count; i++)
-        for (int j = i + 1; j < group.Count; j++)
-        {
-            double d = Difference(group[i].Image, group[j].Image);
-            Assert.True(d >= least, $"{group[i].Name} and {group[j].Name} differ in only {d:P1} of their pixels");
-        }
+            for (int j = i + 1; j < group.Count; j++)
+            {
+                double d = Difference(group[i].Image, group[j].Image);
+                Assert.True(d >= least, $"{group[i].Name} and {group[j].Name} differ in only {d:P1} of their pixels");
+            }
     }
 
     private static double MeanSaturation(RgbaImage image)
@@ -181,12 +181,12 @@ public class ArtTests(DrawnArt art) : IClassFixture<DrawnArt>
     {
         var image = art.All[name];
         for (int y = 0; y < image.Height; y++)
-        for (int x = border.Left; x < image.Width - border.Right; x++)
-            Assert.True(Close(image[x, y], image[border.Left, y]), $"{name}: column {x} differs from column {border.Left} at row {y}");
+            for (int x = border.Left; x < image.Width - border.Right; x++)
+                Assert.True(Close(image[x, y], image[border.Left, y]), $"{name}: column {x} differs from column {border.Left} at row {y}");
         if (border.Top == 0 && border.Bottom == 0) return;
         for (int y = border.Top; y < image.Height - border.Bottom; y++)
-        for (int x = 0; x < image.Width; x++)
-            Assert.True(Close(image[x, y], image[x, border.Top]), $"{name}: row {y} differs from row {border.Top} at column {x}");
+            for (int x = 0; x < image.Width; x++)
+                Assert.True(Close(image[x, y], image[x, border.Top]), $"{name}: row {y} differs from row {border.Top} at column {x}");
 
         static bool Close((byte R, byte G, byte B, byte A) a, (byte R, byte G, byte B, byte A) b) =>
             Math.Abs(a.A - b.A) <= 2 && (a.A == 0 || (Math.Abs(a.R - b.R) <= 2 && Math.Abs(a.G - b.G) <= 2 && Math.Abs(a.B - b.B) <= 2));

@@ -1,8 +1,8 @@
-using FruitWard.Game.Content.Days;
 using System.IO.Compression;
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Tests.Content.Art;
 
@@ -70,12 +70,12 @@ public class RasterTests
         var image = Filled(shape, softness: softness);
         int worst = 0;
         for (int y = 0; y < 256; y++)
-        for (int x = 0; x < 256; x++)
-        {
-            float d = shape.Distance(new Vector2(x + 0.5f, y + 0.5f));
-            int expected = (int)MathF.Round(Math.Clamp(0.5f - d / softness, 0, 1) * 255);
-            worst = Math.Max(worst, Math.Abs(expected - image.AlphaAt(x, y)));
-        }
+            for (int x = 0; x < 256; x++)
+            {
+                float d = shape.Distance(new Vector2(x + 0.5f, y + 0.5f));
+                int expected = (int)MathF.Round(Math.Clamp(0.5f - d / softness, 0, 1) * 255);
+                worst = Math.Max(worst, Math.Abs(expected - image.AlphaAt(x, y)));
+            }
         Assert.True(worst <= 1, $"{name}: alpha off by up to {worst}/255");
     }
 

@@ -113,7 +113,7 @@ public class DayCatalogueTests
         var catalogue = DayCatalogue.LoadEmbedded();
 
         foreach (var day in catalogue.Days)
-        foreach (var stage in day.Stages)
-            Assert.True(DayLoader.TryParseTool(stage.Tool, out _), $"{day.Where}, stage {stage.Index}: unknown tool {stage.Tool}");
+            foreach (var stage in day.Stages)
+                Assert.True(DayLoader.TryParseTool(stage.Tool, out _), $"{day.Where}, stage {stage.Index}: unknown tool {stage.Tool}");
     }
 }

@@ -53,8 +53,8 @@ public class TargetAreaTests
     {
         var data = new TheoryData<int, int>();
         foreach (var day in DayCatalogue.LoadEmbedded().Days)
-        foreach (var stage in day.Stages)
-            data.Add(day.Index, stage.Index);
+            foreach (var stage in day.Stages)
+                data.Add(day.Index, stage.Index);
         return data;
     }
 

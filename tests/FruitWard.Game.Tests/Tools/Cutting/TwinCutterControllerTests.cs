@@ -53,7 +53,9 @@ public class TwinCutterControllerTests
                     fruit = fruit,
                     fruitMovementInformation = new FruitMovementInformation
                     {
-                        position = new Vector3(side * 3f, 0f, 0f), rotation = new Vector3(0f, side * 15f, 0f), scale = new Vector3(0.8f),
+                        position = new Vector3(side * 3f, 0f, 0f),
+                        rotation = new Vector3(0f, side * 15f, 0f),
+                        scale = new Vector3(0.8f),
                     },
                     cutterFruitCutInformation = new CutterFruitCutInformation
                     {

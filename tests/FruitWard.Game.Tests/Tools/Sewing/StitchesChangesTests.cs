@@ -30,13 +30,13 @@ public class StitchesChangesTests
     {
         var (_, a, b) = Run(first, second);
         foreach (var (set, changed) in new[] { (a!, first), (b!, second) })
-        foreach (var row in set.transform.Children)
-        foreach (var piece in row.Children)
-        {
-            var material = piece.gameObject.GetComponent<Renderer>()!.sharedMaterial!;
-            Assert.Equal(changed ? "Stitch" : "thread", material.name);
-            Assert.Equal(changed ? 0f : 1f, material.color.a);
-            Assert.Equal(changed, material.transparent);
-        }
+            foreach (var row in set.transform.Children)
+                foreach (var piece in row.Children)
+                {
+                    var material = piece.gameObject.GetComponent<Renderer>()!.sharedMaterial!;
+                    Assert.Equal(changed ? "Stitch" : "thread", material.name);
+                    Assert.Equal(changed ? 0f : 1f, material.color.a);
+                    Assert.Equal(changed, material.transparent);
+                }
     }
 }

@@ -166,8 +166,8 @@ internal sealed class Footprint
     {
         var px = image.Pixels;
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
-            if (!Open(x, y)) px[(y * Width + x) * 4 + 3] = 0;
+            for (int x = 0; x < Width; x++)
+                if (!Open(x, y)) px[(y * Width + x) * 4 + 3] = 0;
         return image;
     }
 
@@ -186,22 +186,22 @@ internal sealed class Footprint
             float area = Cross(b - a, c - a);
             if (MathF.Abs(area) < 1e-9f) continue;
             for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float w0 = Cross(b - p, c - p) / area, w1 = Cross(c - p, a - p) / area, w2 = 1 - w0 - w1;
-                if (w0 >= -1e-4f && w1 >= -1e-4f && w2 >= -1e-4f) inside[y * width + x] = true;
-            }
+                for (int x = x0; x <= x1; x++)
+                {
+                    var p = new Vector2(x + 0.5f, y + 0.5f);
+                    float w0 = Cross(b - p, c - p) / area, w1 = Cross(c - p, a - p) / area, w2 = 1 - w0 - w1;
+                    if (w0 >= -1e-4f && w1 >= -1e-4f && w2 >= -1e-4f) inside[y * width + x] = true;
+                }
         }
         // Two pixels in from the rim, where a brush still reaches all of a pixel.
         for (int pass = 0; pass < 2; pass++)
         {
             var kept = (bool[])inside.Clone();
             for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                if (inside[y * width + x] && (x == 0 || y == 0 || x == width - 1 || y == height - 1
-                    || !inside[y * width + x - 1] || !inside[y * width + x + 1] || !inside[(y - 1) * width + x] || !inside[(y + 1) * width + x]))
-                    kept[y * width + x] = false;
+                for (int x = 0; x < width; x++)
+                    if (inside[y * width + x] && (x == 0 || y == 0 || x == width - 1 || y == height - 1
+                        || !inside[y * width + x - 1] || !inside[y * width + x + 1] || !inside[(y - 1) * width + x] || !inside[(y + 1) * width + x]))
+                        kept[y * width + x] = false;
             inside = kept;
         }
         return inside;

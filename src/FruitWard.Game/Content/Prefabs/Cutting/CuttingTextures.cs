@@ -25,23 +25,23 @@ internal static class CuttingTextures
                 seeds.Add(new Vector2(0.5f + 0.16f * ((float)random.NextDouble() - 0.5f), v));
 
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            float u = (x + 0.5f) / w, v = (y + 0.5f) / h;
-            float d = MathF.Abs(2f * u - 1f); // 0 in the middle, 1 at the lips
-            Color c;
-            if (d > 0.9f) c = Palette.OutlineDark;
-            else if (d > 0.76f) c = flesh.Rim;
-            else c = Color.Lerp(flesh.Inner, flesh.Outer, SmoothStep(0.05f, 0.7f, d));
-            if (d < 0.06f) c = Color.Lerp(c, flesh.Inner.Darker(0.6f), 0.7f);
-            if (flesh.Seeds is { } seedColour)
-                foreach (var s in seeds)
-                {
-                    var q = new Vector2((u - s.X) * 2.2f, (v - s.Y) * 9f);
-                    if (q.LengthSquared() < 0.012f) c = seedColour;
-                }
-            texture.SetPixel(x, y, c);
-        }
+            for (int x = 0; x < w; x++)
+            {
+                float u = (x + 0.5f) / w, v = (y + 0.5f) / h;
+                float d = MathF.Abs(2f * u - 1f); // 0 in the middle, 1 at the lips
+                Color c;
+                if (d > 0.9f) c = Palette.OutlineDark;
+                else if (d > 0.76f) c = flesh.Rim;
+                else c = Color.Lerp(flesh.Inner, flesh.Outer, SmoothStep(0.05f, 0.7f, d));
+                if (d < 0.06f) c = Color.Lerp(c, flesh.Inner.Darker(0.6f), 0.7f);
+                if (flesh.Seeds is { } seedColour)
+                    foreach (var s in seeds)
+                    {
+                        var q = new Vector2((u - s.X) * 2.2f, (v - s.Y) * 9f);
+                        if (q.LengthSquared() < 0.012f) c = seedColour;
+                    }
+                texture.SetPixel(x, y, c);
+            }
         texture.Apply();
         return texture;
     }
@@ -57,19 +57,19 @@ internal static class CuttingTextures
             0.1f + 0.12f * (float)random.NextDouble())).ToArray();
         var specks = Enumerable.Range(0, 40).Select(_ => new Vector2((float)random.NextDouble(), (float)random.NextDouble())).ToArray();
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
-            var c = dull;
-            foreach (var (centre, radius) in patches)
+            for (int x = 0; x < size; x++)
             {
-                float d = WrappedDistance(p, centre) / radius;
-                if (d < 1f) c = Color.Lerp(c, Palette.DarkBrown, 0.75f * (1f - SmoothStep(0.6f, 1f, d)));
+                var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
+                var c = dull;
+                foreach (var (centre, radius) in patches)
+                {
+                    float d = WrappedDistance(p, centre) / radius;
+                    if (d < 1f) c = Color.Lerp(c, Palette.DarkBrown, 0.75f * (1f - SmoothStep(0.6f, 1f, d)));
+                }
+                foreach (var s in specks)
+                    if (WrappedDistance(p, s) < 0.014f) c = Palette.OutlineDark;
+                texture.SetPixel(x, y, c);
             }
-            foreach (var s in specks)
-                if (WrappedDistance(p, s) < 0.014f) c = Palette.OutlineDark;
-            texture.SetPixel(x, y, c);
-        }
         texture.Apply();
         return texture;
     }
@@ -82,14 +82,14 @@ internal static class CuttingTextures
         var random = new Random(seed);
         var pores = Enumerable.Range(0, 50).Select(_ => new Vector2((float)random.NextDouble(), (float)random.NextDouble())).ToArray();
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
-            var c = Color.Lerp(skin, skin.Lighter(0.35f), 0.5f + 0.5f * MathF.Sin(p.Y * MathF.PI * 2f));
-            foreach (var s in pores)
-                if (WrappedDistance(p, s) < 0.01f) c = skin.Lighter(0.6f);
-            texture.SetPixel(x, y, c);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
+                var c = Color.Lerp(skin, skin.Lighter(0.35f), 0.5f + 0.5f * MathF.Sin(p.Y * MathF.PI * 2f));
+                foreach (var s in pores)
+                    if (WrappedDistance(p, s) < 0.01f) c = skin.Lighter(0.6f);
+                texture.SetPixel(x, y, c);
+            }
         texture.Apply();
         return texture;
     }

@@ -49,11 +49,11 @@ internal sealed class SurfaceProbe
         var (x0, z0) = CellOf(MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Min(a.Z, MathF.Min(b.Z, c.Z)));
         var (x1, z1) = CellOf(MathF.Max(a.X, MathF.Max(b.X, c.X)), MathF.Max(a.Z, MathF.Max(b.Z, c.Z)));
         for (int i = x0; i <= x1; i++)
-        for (int j = z0; j <= z1; j++)
-        {
-            if (!_cells.TryGetValue((i, j), out var list)) _cells[(i, j)] = list = new List<int>();
-            list.Add(index);
-        }
+            for (int j = z0; j <= z1; j++)
+            {
+                if (!_cells.TryGetValue((i, j), out var list)) _cells[(i, j)] = list = new List<int>();
+                list.Add(index);
+            }
     }
 
     private static (int, int) CellOf(float x, float z) => ((int)MathF.Floor(x / Cell), (int)MathF.Floor(z / Cell));

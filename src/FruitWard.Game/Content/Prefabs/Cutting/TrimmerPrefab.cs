@@ -1,10 +1,10 @@
 using System.Numerics;
 using FruitWard.Engine;
-using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Services;
 using FruitWard.Game.Tools.Cutting;
-using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Cutting;
-using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
 
@@ -77,7 +77,10 @@ internal static class TwinCutterPrefab
                 cutterFruitCutInformation = knifeAt,
                 blendShapeInformation = new BlendShapeInformation
                 {
-                    isDecrement = decrement, totalKeys = totalKeys, initialKey = decrement ? totalKeys : 0, timerForBlendShape = keyTime,
+                    isDecrement = decrement,
+                    totalKeys = totalKeys,
+                    initialKey = decrement ? totalKeys : 0,
+                    timerForBlendShape = keyTime,
                 },
             });
             twin.cutHintSpots.Add(hintSpot);

@@ -45,25 +45,25 @@ internal static class WoundMesh
         var uvs = new Vector2[count];
         var grid = new (float S, float U)[count];
         for (int j = 0; j <= Rows; j++)
-        for (int i = 0; i <= Columns; i++)
-        {
-            int k = j * (Columns + 1) + i;
-            float s = (float)j / Rows, u = 2f * i / Columns - 1f;
-            float half = width / 2f * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * s)), 0.6f);
-            var xz = start + along * s + across * (u * half);
-            float top = probe.TopAt(xz.X, xz.Y) ?? throw new ArgumentException($"The cut leaves the patient at ({xz.X:0.##}, {xz.Y:0.##})");
-            positions[k] = new Vector3(xz.X, top - Depth, xz.Y);
-            uvs[k] = new Vector2((u + 1f) / 2f, s);
-            grid[k] = (s, u);
-        }
+            for (int i = 0; i <= Columns; i++)
+            {
+                int k = j * (Columns + 1) + i;
+                float s = (float)j / Rows, u = 2f * i / Columns - 1f;
+                float half = width / 2f * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * s)), 0.6f);
+                var xz = start + along * s + across * (u * half);
+                float top = probe.TopAt(xz.X, xz.Y) ?? throw new ArgumentException($"The cut leaves the patient at ({xz.X:0.##}, {xz.Y:0.##})");
+                positions[k] = new Vector3(xz.X, top - Depth, xz.Y);
+                uvs[k] = new Vector2((u + 1f) / 2f, s);
+                grid[k] = (s, u);
+            }
 
         var triangles = new List<int>();
         for (int j = 0; j < Rows; j++)
-        for (int i = 0; i < Columns; i++)
-        {
-            int a = j * (Columns + 1) + i, b = a + 1, c = a + Columns + 1, d = c + 1;
-            triangles.AddRange([a, c, d, a, d, b]);
-        }
+            for (int i = 0; i < Columns; i++)
+            {
+                int a = j * (Columns + 1) + i, b = a + 1, c = a + Columns + 1, d = c + 1;
+                triangles.AddRange([a, c, d, a, d, b]);
+            }
 
         var mesh = new Mesh("Cut opening");
         var local = positions.Select(p => Vector3.Transform(p, toMesh)).ToArray();

@@ -1,8 +1,8 @@
 using System.Numerics;
 using FruitWard.Engine;
-using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Extraction;
 
 namespace FruitWard.Game.Content.Prefabs.Extraction;

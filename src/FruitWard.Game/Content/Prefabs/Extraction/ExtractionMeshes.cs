@@ -41,11 +41,11 @@ public static class ExtractionMeshes
     {
         var parts = new List<Mesh>();
         for (int side = -1; side <= 1; side += 2)
-        for (int k = 0; k < 3; k++)
-        {
-            float z = 0.2f - 0.3f * k;
-            parts.Add(MeshBuilder.Tube([new(side * 0.3f, -0.2f, z), new(side * 0.6f, -0.1f, z + 0.05f), new(side * 0.75f, -0.3f, z - 0.1f)], 0.045f, 6));
-        }
+            for (int k = 0; k < 3; k++)
+            {
+                float z = 0.2f - 0.3f * k;
+                parts.Add(MeshBuilder.Tube([new(side * 0.3f, -0.2f, z), new(side * 0.6f, -0.1f, z + 0.05f), new(side * 0.75f, -0.3f, z - 0.1f)], 0.045f, 6));
+            }
         for (int side = -1; side <= 1; side += 2)
             parts.Add(MeshBuilder.Tube([new(side * 0.08f, -0.1f, 0.65f), new(side * 0.25f, 0f, 0.9f), new(side * 0.4f, 0.05f, 1.0f)], 0.03f, 6));
         return Named(MeshBuilder.Combine(parts), "Beetle legs");

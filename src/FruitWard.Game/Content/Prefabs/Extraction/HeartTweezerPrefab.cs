@@ -1,9 +1,9 @@
 using System.Numerics;
 using FruitWard.Engine;
-using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Extraction;
 
 namespace FruitWard.Game.Content.Prefabs.Extraction;

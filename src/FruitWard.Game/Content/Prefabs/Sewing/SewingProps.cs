@@ -121,26 +121,26 @@ internal static class SewingProps
         var uv = new Vector2[laid.Length];
         var up = plane.Up(parent);
         for (int j = 0; j <= Along; j++)
-        for (int i = 0; i <= Across; i++)
-        {
-            int k = j * (Across + 1) + i;
-            float a = (float)j / Along, u = 2f * i / Across - 1f;
-            var line = Vector2.Lerp(from, to, a);
-            laid[k] = plane.On(parent, line + across * (u * half), BandageLift, inside: line) - inPlace;
-            // Folded: the strip pleated into a small pad at the top end, each pleat a little higher than the last.
-            var pad = Vector2.Lerp(from, from + along * 0.55f, a) + across * (u * half);
-            folded[k] = plane.On(parent, pad, BandageLift + 0.05f + 0.1f * (j % 2) + 0.12f * a, inside: wound.Middle) - inPlace;
-            uv[k] = new Vector2((u + 1f) / 2f, a * 4f);
-        }
+            for (int i = 0; i <= Across; i++)
+            {
+                int k = j * (Across + 1) + i;
+                float a = (float)j / Along, u = 2f * i / Across - 1f;
+                var line = Vector2.Lerp(from, to, a);
+                laid[k] = plane.On(parent, line + across * (u * half), BandageLift, inside: line) - inPlace;
+                // Folded: the strip pleated into a small pad at the top end, each pleat a little higher than the last.
+                var pad = Vector2.Lerp(from, from + along * 0.55f, a) + across * (u * half);
+                folded[k] = plane.On(parent, pad, BandageLift + 0.05f + 0.1f * (j % 2) + 0.12f * a, inside: wound.Middle) - inPlace;
+                uv[k] = new Vector2((u + 1f) / 2f, a * 4f);
+            }
         var triangles = new List<int>();
         for (int j = 0; j < Along; j++)
-        for (int i = 0; i < Across; i++)
-        {
-            int a = j * (Across + 1) + i, b = a + 1, c = a + Across + 1, d = c + 1;
-            var face = Vector3.Cross(laid[c] - laid[a], laid[d] - laid[a]);
-            if (Vector3.Dot(face, up) >= 0) triangles.AddRange([a, c, d, a, d, b]);
-            else triangles.AddRange([a, d, c, a, b, d]);
-        }
+            for (int i = 0; i < Across; i++)
+            {
+                int a = j * (Across + 1) + i, b = a + 1, c = a + Across + 1, d = c + 1;
+                var face = Vector3.Cross(laid[c] - laid[a], laid[d] - laid[a]);
+                if (Vector3.Dot(face, up) >= 0) triangles.AddRange([a, c, d, a, d, b]);
+                else triangles.AddRange([a, d, c, a, b, d]);
+            }
 
         var mesh = new Mesh("Bandage") { vertices = folded, uv = uv, triangles = triangles.ToArray() };
         mesh.RecalculateNormals();
@@ -167,11 +167,11 @@ internal static class SewingProps
             var source = FruitSkins.Draw(kind);
             var image = new RgbaImage(source.Width, source.Height);
             for (int y = 0; y < source.Height; y++)
-            for (int x = 0; x < source.Width; x++)
-            {
-                var (r, g, b, a) = source[x, y];
-                Set(image, x, y, Lighten(r, 0.16f, 255), Lighten(g, 0.14f, 236), Lighten(b, 0.12f, 226), a);
-            }
+                for (int x = 0; x < source.Width; x++)
+                {
+                    var (r, g, b, a) = source[x, y];
+                    Set(image, x, y, Lighten(r, 0.16f, 255), Lighten(g, 0.14f, 236), Lighten(b, 0.12f, 226), a);
+                }
             return image;
         });
         return new Material(skin)
@@ -196,14 +196,14 @@ internal static class SewingProps
         const int Size = 64;
         var image = new RgbaImage(Size, Size);
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            bool weave = x % 8 == 0 || y % 8 == 0;
-            bool edge = x is >= 4 and <= 7 or >= 56 and <= 59;
-            if (edge) Set(image, x, y, 170, 206, 238, 255);
-            else if (weave) Set(image, x, y, 232, 230, 226, 255);
-            else Set(image, x, y, 252, 251, 248, 255);
-        }
+            for (int x = 0; x < Size; x++)
+            {
+                bool weave = x % 8 == 0 || y % 8 == 0;
+                bool edge = x is >= 4 and <= 7 or >= 56 and <= 59;
+                if (edge) Set(image, x, y, 170, 206, 238, 255);
+                else if (weave) Set(image, x, y, 232, 230, 226, 255);
+                else Set(image, x, y, 252, 251, 248, 255);
+            }
         return image;
     }
 }

@@ -4,8 +4,8 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
 using FruitWard.Game.Level;
-using FruitWard.Game.Tests.Tools.Cutting;
 using FruitWard.Game.Tests.Tools.Cleaning;
+using FruitWard.Game.Tests.Tools.Cutting;
 using FruitWard.Game.Tools.Cleaning;
 
 namespace FruitWard.Game.Tests.Content.Prefabs.Cleaning;

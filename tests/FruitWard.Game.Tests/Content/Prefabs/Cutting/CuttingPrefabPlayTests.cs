@@ -44,7 +44,11 @@ public class CuttingPrefabPlayTests
             var stage = new StageEntry(0, tool, Expressions.Nervous, Expressions.Nervous, false, new StageParameters(JsonDocument.Parse(parameters).RootElement, $"test {tool}"));
             ToolKinds.Of(kind).Prefab(new StageContext
             {
-                World = w, Root = root, Patient = built, Tool = kind, Stage = stage,
+                World = w,
+                Root = root,
+                Patient = built,
+                Tool = kind,
+                Stage = stage,
                 Day = new DayEntry(0, "test", patient, patient.IsTwin(), Expressions.Nervous, Expressions.Nervous, [stage]),
             });
         });

@@ -6,8 +6,8 @@ using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
 using FruitWard.Game.Content.Prefabs.Extraction;
 using FruitWard.Game.Level;
-using FruitWard.Game.Tools.Extraction;
 using FruitWard.Game.Tests.Tools.Extraction;
+using FruitWard.Game.Tools.Extraction;
 
 namespace FruitWard.Game.Tests.Content.Prefabs.Extraction;
 
@@ -40,8 +40,8 @@ public class ExtractionPrefabTests
     {
         var data = new TheoryData<ToolKind, FruitKind>();
         foreach (var tool in ToolKinds.All.Where(t => t.Family == ToolFamily.Extraction).Select(t => t.Kind))
-        foreach (var fruit in Enum.GetValues<FruitKind>())
-            data.Add(tool, fruit);
+            foreach (var fruit in Enum.GetValues<FruitKind>())
+                data.Add(tool, fruit);
         return data;
     }
 
