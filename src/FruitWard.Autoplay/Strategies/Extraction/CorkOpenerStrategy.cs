@@ -1,3 +1,4 @@
+using FruitWard.Autoplay.Strategies;
 using FruitWard.Game.Tools.Extraction;
 
 namespace FruitWard.Autoplay.Strategies.Extraction;
@@ -8,12 +9,12 @@ public sealed class CorkOpenerStrategy : ToolStrategy<CorkOpenerController>
     protected override void Play(BotContext context, CorkOpenerController tool)
     {
         var drag = tool.movementController;
-        while (ExtractionPlay.WaitForTool(context, drag, tool, "the cork opener to be back"))
+        while (DragToolPlay.WaitForTool(context, drag, tool, "the cork opener to be back"))
         {
-            var corks = ExtractionPlay.Touchable<CorkOpenerInformation>(context.World);
+            var corks = DragToolPlay.Touchable<CorkOpenerInformation>(context.World);
             if (corks.Count == 0) throw new InvalidOperationException("the opener is back but no cork is left");
-            var tips = ExtractionPlay.Tips(drag);
-            ExtractionPlay.DragOnto(context, drag, ExtractionPlay.CentreOf(ExtractionPlay.Nearest(corks, tips, ExtractionPlay.CentreOf)));
+            var tips = DragToolPlay.Tips(drag);
+            DragToolPlay.DragOnto(context, drag, DragToolPlay.CentreOf(DragToolPlay.Nearest(corks, tips, DragToolPlay.CentreOf)));
         }
     }
 }

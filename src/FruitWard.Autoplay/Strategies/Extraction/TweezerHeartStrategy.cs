@@ -1,3 +1,4 @@
+using FruitWard.Autoplay.Strategies;
 using FruitWard.Game.Tools.Extraction;
 
 namespace FruitWard.Autoplay.Strategies.Extraction;
@@ -8,21 +9,21 @@ public sealed class TweezerHeartStrategy : ToolStrategy<TweezerHeartController>
     protected override void Play(BotContext context, TweezerHeartController tool)
     {
         var drag = tool.movementController;
-        while (ExtractionPlay.WaitForTool(context, drag, tool, "the heart tweezer to be free"))
+        while (DragToolPlay.WaitForTool(context, drag, tool, "the heart tweezer to be free"))
         {
             var world = context.World;
-            var tips = ExtractionPlay.Tips(drag);
-            if (ExtractionPlay.Visible<HeartCollectionInformation>(world).Any(h => ExtractionPlay.Holds(drag, h.objectToAttach)))
+            var tips = DragToolPlay.Tips(drag);
+            if (DragToolPlay.Visible<HeartCollectionInformation>(world).Any(h => DragToolPlay.Holds(drag, h.objectToAttach)))
             {
-                var places = ExtractionPlay.DropTargets(world);
+                var places = DragToolPlay.DropTargets(world);
                 if (places.Count == 0) throw new InvalidOperationException("the tweezer holds a heart but no heart place is free");
-                ExtractionPlay.DragOnto(context, drag, ExtractionPlay.Nearest(places, tips, c => c.bounds.center).bounds.center);
+                DragToolPlay.DragOnto(context, drag, DragToolPlay.Nearest(places, tips, c => c.bounds.center).bounds.center);
             }
             else
             {
-                var hearts = ExtractionPlay.Touchable<HeartCollectionInformation>(world);
+                var hearts = DragToolPlay.Touchable<HeartCollectionInformation>(world);
                 if (hearts.Count == 0) throw new InvalidOperationException("the heart tweezer is free but no heart is left");
-                ExtractionPlay.DragOnto(context, drag, ExtractionPlay.CentreOf(ExtractionPlay.Nearest(hearts, tips, ExtractionPlay.CentreOf)));
+                DragToolPlay.DragOnto(context, drag, DragToolPlay.CentreOf(DragToolPlay.Nearest(hearts, tips, DragToolPlay.CentreOf)));
             }
         }
     }

@@ -1,3 +1,4 @@
+using FruitWard.Autoplay.Strategies;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
 using FruitWard.Game.Tools.Extraction;
@@ -12,24 +13,24 @@ internal static class TweezerPlay
 {
     public static void Play(BotContext context, Behaviour tool, MovementController drag)
     {
-        while (ExtractionPlay.WaitForTool(context, drag, tool, "the tweezer to be free"))
+        while (DragToolPlay.WaitForTool(context, drag, tool, "the tweezer to be free"))
         {
             var world = context.World;
-            var tips = ExtractionPlay.Tips(drag);
-            if (ExtractionPlay.Visible<WormInformation>(world).Any(r => ExtractionPlay.Holds(drag, r.objectToAttach)))
+            var tips = DragToolPlay.Tips(drag);
+            if (DragToolPlay.Visible<WormInformation>(world).Any(r => DragToolPlay.Holds(drag, r.objectToAttach)))
             {
-                var targets = ExtractionPlay.DropTargets(world);
+                var targets = DragToolPlay.DropTargets(world);
                 if (targets.Count == 0) throw new InvalidOperationException("the tweezer holds an object but no drop target is free");
-                ExtractionPlay.DragOnto(context, drag, ExtractionPlay.Nearest(targets, tips, c => c.bounds.center).bounds.center);
+                DragToolPlay.DragOnto(context, drag, DragToolPlay.Nearest(targets, tips, c => c.bounds.center).bounds.center);
             }
             else
             {
                 // Only this stage's objects: a later stage's may already lie on the patient.
                 var own = (tool as TweezerTool)?.pickables ?? [];
-                var objects = ExtractionPlay.Touchable<WormInformation>(world)
+                var objects = DragToolPlay.Touchable<WormInformation>(world)
                     .Where(r => own.Count == 0 || r.gameObject.GetComponents<Collider>().Any(own.Contains)).ToList();
                 if (objects.Count == 0) throw new InvalidOperationException("the tweezer is free but nothing is left to take");
-                ExtractionPlay.DragOnto(context, drag, ExtractionPlay.CentreOf(ExtractionPlay.Nearest(objects, tips, ExtractionPlay.CentreOf)));
+                DragToolPlay.DragOnto(context, drag, DragToolPlay.CentreOf(DragToolPlay.Nearest(objects, tips, DragToolPlay.CentreOf)));
             }
         }
     }

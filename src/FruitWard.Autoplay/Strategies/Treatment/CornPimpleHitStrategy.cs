@@ -1,4 +1,4 @@
-using FruitWard.Autoplay.Strategies.Extraction;
+using FruitWard.Autoplay.Strategies;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Autoplay.Strategies.Treatment;
@@ -9,14 +9,14 @@ public sealed class CornPimpleHitStrategy : ToolStrategy<CornPimpleHit>
     protected override void Play(BotContext context, CornPimpleHit tool)
     {
         var drag = tool.movementController;
-        while (ExtractionPlay.WaitForTool(context, drag, tool, "the hammer to be back"))
+        while (DragToolPlay.WaitForTool(context, drag, tool, "the hammer to be back"))
         {
             int before = tool.BurstCount;
-            var pimples = ExtractionPlay.Touchable<PimpleInfo>(context.World).Where(p => p.indication.activeInHierarchy).ToList();
+            var pimples = DragToolPlay.Touchable<PimpleInfo>(context.World).Where(p => p.indication.activeInHierarchy).ToList();
             if (pimples.Count == 0) throw new InvalidOperationException("the hammer waits but no corn pimple is ringed");
-            if (!ExtractionPlay.DragOnto(context, drag, ExtractionPlay.CentreOf(ExtractionPlay.Nearest(pimples, ExtractionPlay.Tips(drag), ExtractionPlay.CentreOf))))
+            if (!DragToolPlay.DragOnto(context, drag, DragToolPlay.CentreOf(DragToolPlay.Nearest(pimples, DragToolPlay.Tips(drag), DragToolPlay.CentreOf))))
                 continue;
-            PimpleMoves.HoldUntil(context, () => tool.CanPress, () => tool.BurstCount > before || ExtractionPlay.StageOver(tool), "the corn pimple to burst");
+            PimpleMoves.HoldUntil(context, () => tool.CanPress, () => tool.BurstCount > before || DragToolPlay.StageOver(tool), "the corn pimple to burst");
         }
     }
 }

@@ -1,4 +1,4 @@
-using FruitWard.Autoplay.Strategies.Extraction;
+using FruitWard.Autoplay.Strategies;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Autoplay.Strategies.Treatment;
@@ -9,12 +9,12 @@ public sealed class HealingTubeStrategy : ToolStrategy<HealingTubeController>
     protected override void Play(BotContext context, HealingTubeController tool)
     {
         var drag = tool.movementController;
-        while (ExtractionPlay.WaitForTool(context, drag, tool, "the healing tube to be back"))
+        while (DragToolPlay.WaitForTool(context, drag, tool, "the healing tube to be back"))
         {
-            var spots = ExtractionPlay.Touchable<HealingTubeInformation>(context.World).Where(s => s.cicleIndication.activeInHierarchy).ToList();
+            var spots = DragToolPlay.Touchable<HealingTubeInformation>(context.World).Where(s => s.cicleIndication.activeInHierarchy).ToList();
             if (spots.Count == 0) throw new InvalidOperationException("the tube waits but no sore spot is ringed");
-            var nozzle = ExtractionPlay.Tips(drag);
-            ExtractionPlay.DragOnto(context, drag, ExtractionPlay.CentreOf(ExtractionPlay.Nearest(spots, nozzle, ExtractionPlay.CentreOf)));
+            var nozzle = DragToolPlay.Tips(drag);
+            DragToolPlay.DragOnto(context, drag, DragToolPlay.CentreOf(DragToolPlay.Nearest(spots, nozzle, DragToolPlay.CentreOf)));
         }
     }
 }

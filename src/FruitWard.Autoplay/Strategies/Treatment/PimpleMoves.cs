@@ -1,5 +1,5 @@
 using System.Numerics;
-using FruitWard.Autoplay.Strategies.Extraction;
+using FruitWard.Autoplay.Strategies;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
 
@@ -14,10 +14,10 @@ internal static class PimpleMoves
     /// <summary>Drags the tool onto <paramref name="target"/> until it takes over (or the stage has ended).</summary>
     public static void DragOnto(BotContext context, MovementController drag, Behaviour tool, Func<Vector3?> target, string what)
     {
-        while (ExtractionPlay.WaitForTool(context, drag, tool, what))
+        while (DragToolPlay.WaitForTool(context, drag, tool, what))
         {
             var at = target() ?? throw new InvalidOperationException($"{what}: no pimple to drag onto");
-            if (ExtractionPlay.DragOnto(context, drag, at)) return;
+            if (DragToolPlay.DragOnto(context, drag, at)) return;
         }
     }
 

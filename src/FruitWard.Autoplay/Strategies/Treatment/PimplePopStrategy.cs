@@ -1,4 +1,4 @@
-using FruitWard.Autoplay.Strategies.Extraction;
+using FruitWard.Autoplay.Strategies;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Autoplay.Strategies.Treatment;
@@ -10,7 +10,7 @@ public sealed class PimplePopStrategy : ToolStrategy<PimplePopTool>
     {
         var drag = tool.movementController;
         PimpleMoves.DragOnto(context, drag, tool,
-            () => ExtractionPlay.Touchable<PimpleCheck>(context.World) is { Count: > 0 } pimples ? ExtractionPlay.CentreOf(pimples[0]) : null,
+            () => DragToolPlay.Touchable<PimpleCheck>(context.World) is { Count: > 0 } pimples ? DragToolPlay.CentreOf(pimples[0]) : null,
             "the popper to slide in");
         PimpleMoves.HoldUntil(context, () => tool.CanSqueeze, () => !tool.pimpleRenderer.gameObject.activeInHierarchy, "the pimple to burst");
     }

@@ -1,5 +1,5 @@
+using FruitWard.Autoplay.Strategies;
 using FruitWard.Autoplay.Strategies.Cutting;
-using FruitWard.Autoplay.Strategies.Extraction;
 using FruitWard.Engine;
 using FruitWard.Game.Tools.Treatment;
 
@@ -12,11 +12,11 @@ public sealed class SyringeStrategy : ToolStrategy<SyringeController>
     {
         var drag = tool.movementController;
         var stage = CuttingMoves.StageOf(tool);
-        while (ExtractionPlay.WaitForTool(context, drag, tool, "the syringe to slide in"))
+        while (DragToolPlay.WaitForTool(context, drag, tool, "the syringe to slide in"))
         {
-            var spots = ExtractionPlay.Touchable<InjectionCheck>(context.World);
+            var spots = DragToolPlay.Touchable<InjectionCheck>(context.World);
             if (spots.Count == 0) throw new InvalidOperationException("the syringe waits but no spot is marked");
-            if (ExtractionPlay.DragOnto(context, drag, ExtractionPlay.CentreOf(spots[0]))) break;
+            if (DragToolPlay.DragOnto(context, drag, DragToolPlay.CentreOf(spots[0]))) break;
         }
 
         var syringe = tool.tool.transform;

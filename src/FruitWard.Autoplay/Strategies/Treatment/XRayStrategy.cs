@@ -1,5 +1,5 @@
 using System.Numerics;
-using FruitWard.Autoplay.Strategies.Extraction;
+using FruitWard.Autoplay.Strategies;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Autoplay.Strategies.Treatment;
@@ -12,12 +12,12 @@ public sealed class XRayStrategy : ToolStrategy<XRayController>
     protected override void Play(BotContext context, XRayController tool)
     {
         var drag = tool.movementController;
-        if (!ExtractionPlay.WaitForTool(context, drag, tool, "the x-ray device to slide in")) return;
-        var areas = ExtractionPlay.Touchable<XRayProjectionCheck>(context.World);
+        if (!DragToolPlay.WaitForTool(context, drag, tool, "the x-ray device to slide in")) return;
+        var areas = DragToolPlay.Touchable<XRayProjectionCheck>(context.World);
         if (areas.Count == 0) throw new InvalidOperationException("the x-ray device waits but there is nothing to scan");
-        var target = ExtractionPlay.CentreOf(ExtractionPlay.Nearest(areas, ExtractionPlay.Tips(drag), ExtractionPlay.CentreOf)) with { Y = 0f };
+        var target = DragToolPlay.CentreOf(DragToolPlay.Nearest(areas, DragToolPlay.Tips(drag), DragToolPlay.CentreOf)) with { Y = 0f };
 
-        context.PressAndDragTo(ExtractionPlay.Tips(drag) with { Y = 0f }, target, 0.5f);
+        context.PressAndDragTo(DragToolPlay.Tips(drag) with { Y = 0f }, target, 0.5f);
         var harness = context.Harness;
         Vector2 At(float dx, float dz) => context.ScreenOf(target + new Vector3(dx, 0, dz));
         while (tool.progressFiller.fillAmount < 1f && drag.canDrag)

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Extraction;
 
@@ -26,37 +27,37 @@ public static class CorkOpenerPrefab
         if (count is < 1 or > 4) throw new DayCatalogueException([$"{parameters.Where}: \"objects\" is {count}, a patient takes 1 to 4 corks"]);
 
         var module = Parts.Empty(world, "Cork opener module", root.transform);
-        var (opener, tips) = ExtractionParts.ToolObject(world, "Opener", module.transform, ExtractionParts.ToolOffScreen);
+        var (opener, tips) = DragToolParts.ToolObject(world, "Opener", module.transform, DragToolParts.ToolOffScreen);
         var leaning = Parts.Empty(world, "Leaning", opener.transform);
         leaning.transform.localRotation = Lean;
         var turning = Parts.Empty(world, "Turning part", leaning.transform);
         var spin = turning.AddComponent<OpenerTurning>();
         spin.enabled = false;
-        var steel = ExtractionParts.Toon("Screw", Palette.Silver);
+        var steel = DragToolParts.Toon("Screw", Palette.Silver);
         Parts.Mesh(world, "Screw", turning.transform, ExtractionMeshes.Screw(), steel);
         Parts.Mesh(world, "Hub", turning.transform, ExtractionMeshes.OpenerHub(), steel);
-        Parts.Mesh(world, "Handle", turning.transform, ExtractionMeshes.OpenerHandle(), ExtractionParts.Toon("Opener handle", Palette.Rose));
+        Parts.Mesh(world, "Handle", turning.transform, ExtractionMeshes.OpenerHandle(), DragToolParts.Toon("Opener handle", Palette.Rose));
         var holder = Parts.Empty(world, "Cork holder", turning.transform);
-        var drag = ExtractionParts.Drag(world, root, opener, tips, ExtractionParts.ToolRest);
+        var drag = DragToolParts.Drag(world, root, opener, tips, DragToolParts.ToolRest);
 
         var markers = Parts.Empty(world, "Cork markers", root.transform);
         markers.SetActive(false);
-        var corkMaterial = ExtractionParts.Toon("Cork", Color.FromHex("#D9A66B"));
-        var band = ExtractionParts.Toon("Cork band", Color.FromHex("#B07A45"), outline: false);
-        var spots = ExtractionParts.AroundFaces(patient, count, startDegrees: 225f, reach: 0.6f);
+        var corkMaterial = DragToolParts.Toon("Cork", Color.FromHex("#D9A66B"));
+        var band = DragToolParts.Toon("Cork band", Color.FromHex("#B07A45"), outline: false);
+        var spots = DragToolParts.AroundFaces(patient, count, startDegrees: 225f, reach: 0.6f);
         var grips = new List<Collider>();
         for (int i = 0; i < count; i++)
         {
             var cork = Parts.Mesh(world, $"Cork {i}", spots[i].Body, ExtractionMeshes.Cork(), corkMaterial).gameObject;
             cork.transform.position = spots[i].Position + new Vector3(0, 0.4f, 0);
-            Parts.Mesh(world, "Band", cork.transform, ExtractionMeshes.FlatRing(0.4f, 0.05f), band, new Vector3(0, -0.2f, 0));
+            Parts.Mesh(world, "Band", cork.transform, KitMeshes.FlatRing(0.4f, 0.05f), band, new Vector3(0, -0.2f, 0));
             Parts.Mesh(world, "Top", cork.transform, MeshBuilder.Cylinder(0.2f, 0.02f, 16), band, new Vector3(0, 0.005f, 0));
 
             var grip = Parts.Empty(world, "Cork grip", cork.transform);
-            grips.Add(ExtractionParts.Touch(grip, 0.55f));
+            grips.Add(DragToolParts.Touch(grip, 0.55f));
             var top = cork.transform.position;
             var record = grip.AddComponent<CorkOpenerInformation>();
-            record.indications = ExtractionParts.Ring(world, markers.transform, $"Cork {i} marker", top, 0.7f, Palette.Lemon);
+            record.indications = DragToolParts.Ring(world, markers.transform, $"Cork {i} marker", top, 0.7f, Palette.Lemon);
             record.corkInPosition = module.transform.InverseTransformPoint(top - Vector3.Transform(new Vector3(0, ScrewIn, 0), Lean));
             record.corkOutPosition = record.corkInPosition + new Vector3(0, 3f, 0);
             record.objectToAttach = cork;
@@ -70,7 +71,7 @@ public static class CorkOpenerPrefab
         controller.toolParent = opener;
         controller.toolAnimator = spin;
         controller.movementController = drag;
-        controller.defaultPosition = ExtractionParts.ToolRest;
+        controller.defaultPosition = DragToolParts.ToolRest;
         controller.indicatioin1 = markers;
         controller.totalObjects = count;
         DragHint.Add(root, StageHint.SwipeRight, opener.transform, Vector3.Zero, grips);

@@ -51,15 +51,6 @@ public static class ExtractionMeshes
         return Named(MeshBuilder.Combine(parts), "Beetle legs");
     }
 
-    /// <summary>A nail with a flat round head on top: the head's top at the origin, the point 1.5 below.</summary>
-    public static Mesh Nail()
-    {
-        var shaft = MeshBuilder.Transform(MeshBuilder.Cone(0.09f, 0.11f, 1.4f, 12), Matrix4x4.CreateTranslation(0, -0.8f, 0));
-        var point = MeshBuilder.Transform(MeshBuilder.Cone(0f, 0.09f, 0.2f, 12), Matrix4x4.CreateTranslation(0, -1.6f, 0));
-        var head = MeshBuilder.Transform(MeshBuilder.Cylinder(0.4f, 0.12f, 24), Matrix4x4.CreateTranslation(0, -0.06f, 0));
-        return Named(MeshBuilder.Combine(shaft, point, head), "Nail");
-    }
-
     /// <summary>A teardrop seed lying along Z, pointed end up the screen, gripped at its middle.</summary>
     public static Mesh Seed(float length = 0.8f, float radius = 0.26f)
     {
@@ -91,9 +82,6 @@ public static class ExtractionMeshes
     /// <summary>A cork, slightly narrower at the bottom: its top face at the origin, 0.8 deep.</summary>
     public static Mesh Cork(float radius = 0.42f) =>
         Named(MeshBuilder.Transform(MeshBuilder.Cone(radius * 0.82f, radius, 0.8f, 24), Matrix4x4.CreateTranslation(0, -0.4f, 0)), "Cork");
-
-    /// <summary>A ring lying flat (axis Y), for cork bands and markers.</summary>
-    public static Mesh FlatRing(float radius, float thickness) => Named(MeshBuilder.Torus(radius, thickness, 28, 8), "Ring");
 
     /// <summary>The opener's screw: a spiral from the tip at the origin up to its shaft.</summary>
     public static Mesh Screw()
@@ -147,15 +135,6 @@ public static class ExtractionMeshes
         var side = MeshBuilder.Transform(MeshBuilder.Cone(radius * 0.8f, radius, 1.2f, 32, caps: true), Matrix4x4.CreateTranslation(0, -0.55f, 0));
         var rim = MeshBuilder.Transform(MeshBuilder.Torus(radius, 0.16f, 32, 8), Matrix4x4.CreateTranslation(0, 0.05f, 0));
         return Named(MeshBuilder.Combine(side, rim), "Pot");
-    }
-
-    /// <summary>A fat arrow lying flat, its tip at the origin pointing down the screen (−Z).</summary>
-    public static Mesh Arrow()
-    {
-        var head = MeshBuilder.Transform(MeshBuilder.Cone(0f, 0.5f, 0.6f, 3),
-            Matrix4x4.CreateRotationY(MathF.PI / 6) * Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateScale(1f, 0.35f, 1f) * Matrix4x4.CreateTranslation(0, 0, 0.3f));
-        var stem = MeshBuilder.Transform(MeshBuilder.RoundedBox(new Vector3(0.36f, 0.16f, 0.7f), 0.07f, 3), Matrix4x4.CreateTranslation(0, 0, 0.9f));
-        return Named(MeshBuilder.Combine(head, stem), "Arrow");
     }
 
     /// <summary>A soft umbilical cord along <paramref name="path"/>.</summary>

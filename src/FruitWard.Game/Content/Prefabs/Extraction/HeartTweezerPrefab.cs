@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Extraction;
 
@@ -24,13 +25,13 @@ public static class HeartTweezerPrefab
         if (count is < 1 or > 4) throw new DayCatalogueException([$"{parameters.Where}: \"objects\" is {count}, the dish holds 1 to 4 hearts"]);
 
         var module = Parts.Empty(world, "Heart tweezer module", root.transform);
-        var (tool, tips) = ExtractionParts.ToolObject(world, "Heart tweezer", module.transform, ExtractionParts.ToolOffScreen);
+        var (tool, tips) = DragToolParts.ToolObject(world, "Heart tweezer", module.transform, DragToolParts.ToolOffScreen);
         var mesh = ExtractionParts.TweezerMeshOn(world, tool);
-        var drag = ExtractionParts.Drag(world, root, tool, tips, ExtractionParts.ToolRest);
+        var drag = DragToolParts.Drag(world, root, tool, tips, DragToolParts.ToolRest);
 
         float dishWidth = 1.1f * count + 0.6f;
         Parts.Mesh(world, "Heart dish", root.transform, ExtractionMeshes.Tray(new Vector2(dishWidth, 1.4f), wall: 0.16f, height: 0.35f),
-            ExtractionParts.Toon("Heart dish", Palette.Lilac), DishCentre);
+            DragToolParts.Toon("Heart dish", Palette.Lilac), DishCentre);
         // Pinker than a red skin and thickly outlined, so a heart reads on the patient it goes to.
         var heartMaterial = Materials.Toon("Heart", Color.FromHex("#FF4F8B"), outlineWidth: 1.6f * Materials.OutlineWidth);
         var hollow = Materials.Toon("Heart hollow", Color.FromHex("#8E2A46"), outline: false);
@@ -43,7 +44,7 @@ public static class HeartTweezerPrefab
         {
             var heart = Parts.Mesh(world, $"Heart {i}", root.transform, ExtractionMeshes.Heart(0.88f), heartMaterial,
                 DishCentre + new Vector3(-dishWidth / 2 + 0.85f + 1.1f * i, 0.2f, 0), new Vector3(0, -10f + 20f * (i % 2), 0)).gameObject;
-            hearts.Add(ExtractionParts.Touch(heart, 0.5f));
+            hearts.Add(DragToolParts.Touch(heart, 0.5f));
             var top = heart.transform.position + new Vector3(0, 0.2f, 0);
             var record = heart.AddComponent<HeartCollectionInformation>();
             record.objectToAttach = heart;
@@ -60,18 +61,18 @@ public static class HeartTweezerPrefab
             place.transform.position = at + new Vector3(0, 0.02f, 0);
             place.tag = "Finish";
             // As wide as the hollow drawn in it.
-            ExtractionParts.Touch(place, 0.45f);
+            DragToolParts.Touch(place, 0.45f);
             Parts.Mesh(world, "Hollow", place.transform, ExtractionMeshes.Heart(0.9f), hollow, localScale: new Vector3(1f, 0.12f, 1f));
             var sits = place.AddComponent<TwinFruitHeartPlaceInformation>();
             sits.heartPosition = place.transform.localPosition + new Vector3(0, 0.12f, 0);
             sits.heartRotation = Vector3.Zero;
             sits.heartScale = Vector3.One;
-            ExtractionParts.Ring(world, markers.transform, $"Heart place {i} marker", at, 0.75f, Palette.Pink);
+            DragToolParts.Ring(world, markers.transform, $"Heart place {i} marker", at, 0.75f, Palette.Pink);
         }
 
         var tweezer = tool.AddComponent<TweezerHeartController>();
         tweezer.movementController = drag;
-        tweezer.defaultPosition = ExtractionParts.ToolRest;
+        tweezer.defaultPosition = DragToolParts.ToolRest;
         tweezer.tool = mesh;
         tweezer.moduleParent = module;
         tweezer.totalObjects = count;
@@ -85,9 +86,9 @@ public static class HeartTweezerPrefab
     /// Where the hearts go, taking the bodies in turn: under a face, where a chest would be, when the body
     /// leaves room there below the mouth; then over the face; then at its sides; then at the body's corners.
     /// </summary>
-    private static List<ExtractionParts.SkinPoint> Places(Patient patient, int count, string where)
+    private static List<DragToolParts.SkinPoint> Places(Patient patient, int count, string where)
     {
-        var faces = ExtractionParts.Faces(patient);
+        var faces = DragToolParts.Faces(patient);
         var perBody = new List<Queue<Vector3>>();
         for (int b = 0; b < patient.Bodies.Count; b++)
         {
@@ -109,12 +110,12 @@ public static class HeartTweezerPrefab
             }
             perBody.Add(spots);
         }
-        var places = new List<ExtractionParts.SkinPoint>();
+        var places = new List<DragToolParts.SkinPoint>();
         for (int i = 0; places.Count < count; i++)
         {
             var spots = perBody[i % perBody.Count];
             if (spots.Count == 0) throw new DayCatalogueException([$"{where}: the {patient.Kind} has no room for {count} heart places"]);
-            places.Add(ExtractionParts.OnSkin(patient, patient.Bodies[i % perBody.Count].transform.parent!, spots.Dequeue()));
+            places.Add(DragToolParts.OnSkin(patient, patient.Bodies[i % perBody.Count].transform.parent!, spots.Dequeue()));
         }
         return places;
     }
@@ -124,7 +125,7 @@ public static class HeartTweezerPrefab
     {
         var root = patient.Root.transform;
         Vector3[] path;
-        float top = ExtractionParts.Top(patient);
+        float top = DragToolParts.Top(patient);
         if (patient.Bodies.Count > 1)
         {
             var a = patient.Bodies[0].bounds;
@@ -141,6 +142,6 @@ public static class HeartTweezerPrefab
             path = [from, from + new Vector3(-1.0f, 0.3f, 0.8f), from + new Vector3(-2.0f, -0.5f, 1.8f), from + new Vector3(-3.2f, -1.6f, 2.4f)];
         }
         var local = path.Select(root.InverseTransformPoint).ToList();
-        return Parts.Mesh(world, "Life cords", root, ExtractionMeshes.Cord(local, 0.13f), ExtractionParts.Toon("Life cord", Color.FromHex("#FF9EB8"))).gameObject;
+        return Parts.Mesh(world, "Life cords", root, ExtractionMeshes.Cord(local, 0.13f), DragToolParts.Toon("Life cord", Color.FromHex("#FF9EB8"))).gameObject;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Extraction;
 
@@ -25,14 +26,14 @@ public static class SeedTweezerPrefab
         var colour = Color.FromHex(parameters.String("color", "#5B3A29"));
 
         var module = Parts.Empty(world, "Seed tweezer module", root.transform);
-        var (tool, tips) = ExtractionParts.ToolObject(world, "Seed tweezer", module.transform, ExtractionParts.ToolOffScreen);
+        var (tool, tips) = DragToolParts.ToolObject(world, "Seed tweezer", module.transform, DragToolParts.ToolOffScreen);
         var mesh = ExtractionParts.TweezerMeshOn(world, tool);
-        var drag = ExtractionParts.Drag(world, root, tool, tips, ExtractionParts.ToolRest);
+        var drag = DragToolParts.Drag(world, root, tool, tips, DragToolParts.ToolRest);
 
         var plate = Parts.Empty(world, "Planter", root.transform, new Vector3(-25f, -0.5f, -0.4f));
         var face = Planter(world, plate.transform);
         var sprouts = Sprouts(world, plate.transform);
-        var soil = ExtractionParts.Toon("Hole", Color.FromHex("#4A2F22"), outline: false);
+        var soil = DragToolParts.Toon("Hole", Color.FromHex("#4A2F22"), outline: false);
         for (int i = 0; i < count; i++)
         {
             float angle = (200f + 360f * i / count) * MathF.PI / 180f;
@@ -44,16 +45,16 @@ public static class SeedTweezerPrefab
         var lying = Parts.Empty(world, "Seed pose", plate.transform, new Vector3(0, 0.12f, PlacedDropTweezer.PlacePosition.Z));
         lying.transform.localEulerAngles = new Vector3(0, 35f, 0);
 
-        var material = ExtractionParts.Toon("Seed", colour);
-        var spots = ExtractionParts.AroundFaces(patient, count, startDegrees: 120f, reach: 0.6f);
+        var material = DragToolParts.Toon("Seed", colour);
+        var spots = DragToolParts.AroundFaces(patient, count, startDegrees: 120f, reach: 0.6f);
         WormInformation? nearest = null;
         var seeds = new List<Collider>();
         for (int i = 0; i < count; i++)
         {
             var seed = Parts.Mesh(world, $"Seed {i}", spots[i].Body, ExtractionMeshes.Seed(), material).gameObject;
             seed.transform.position = spots[i].Position + new Vector3(0, 0.05f, 0);
-            seed.transform.localEulerAngles = new Vector3(-12f, ExtractionParts.YawTowards(ExtractionParts.Outward(patient, spots[i].Position)), 0);
-            seeds.Add(ExtractionParts.TouchAll(seed, 0.5f));
+            seed.transform.localEulerAngles = new Vector3(-12f, DragToolParts.YawTowards(DragToolParts.Outward(patient, spots[i].Position)), 0);
+            seeds.Add(DragToolParts.TouchAll(seed, 0.5f));
             var record = seed.AddComponent<WormInformation>();
             var at = seed.transform.position;
             record.objectToAttach = seed;
@@ -62,19 +63,19 @@ public static class SeedTweezerPrefab
             record.tweezerBlendValue = 86f;
             record.objectAttachPosition = new Vector3(0, -0.12f, 0);
             record.objectAttachRotation = new Vector3(0, 20f, 0);
-            if (nearest is null || Vector3.DistanceSquared(at, ExtractionParts.ToolRest) < Vector3.DistanceSquared(nearest.transform.position, ExtractionParts.ToolRest))
+            if (nearest is null || Vector3.DistanceSquared(at, DragToolParts.ToolRest) < Vector3.DistanceSquared(nearest.transform.position, DragToolParts.ToolRest))
                 nearest = record;
         }
 
         var tweezer = tool.AddComponent<TweezerSeedController>();
         tweezer.plate = plate;
         tweezer.movementController = drag;
-        tweezer.defaultPosition = ExtractionParts.ToolRest;
+        tweezer.defaultPosition = DragToolParts.ToolRest;
         tweezer.tool = mesh;
         tweezer.moduleParent = module;
         tweezer.totalObjects = count;
         tweezer.pickables = seeds;
-        tweezer.SeedPickUpIndication = ExtractionParts.Arrow(world, root.transform, "Pick-up arrow", nearest!.transform.position);
+        tweezer.SeedPickUpIndication = DragToolParts.Arrow(world, root.transform, "Pick-up arrow", nearest!.transform.position);
         tweezer.dummyDropTransforms = lying;
         tweezer.towelForBaby = sprouts;
         tweezer.babyFace = face;
@@ -86,11 +87,11 @@ public static class SeedTweezerPrefab
     /// <summary>The pot with its soil and a face on the soil, worried until the seeds come home; returns the face parent.</summary>
     private static GameObject Planter(World world, Transform plate)
     {
-        Parts.Mesh(world, "Pot", plate, ExtractionMeshes.Pot(PotRadius), ExtractionParts.Toon("Pot", Color.FromHex("#E9967A")), new Vector3(0, SoilY - 0.1f, 0));
-        Parts.Mesh(world, "Soil", plate, MeshBuilder.Cylinder(PotRadius * 0.96f, 0.1f, 32), ExtractionParts.Toon("Soil", Color.FromHex("#8A5A44"), outline: false), new Vector3(0, SoilY - 0.05f, 0));
+        Parts.Mesh(world, "Pot", plate, ExtractionMeshes.Pot(PotRadius), DragToolParts.Toon("Pot", Color.FromHex("#E9967A")), new Vector3(0, SoilY - 0.1f, 0));
+        Parts.Mesh(world, "Soil", plate, MeshBuilder.Cylinder(PotRadius * 0.96f, 0.1f, 32), DragToolParts.Toon("Soil", Color.FromHex("#8A5A44"), outline: false), new Vector3(0, SoilY - 0.05f, 0));
         var face = Parts.Empty(world, "Planter face", plate, new Vector3(0, SoilY + 0.02f, 0));
         face.transform.localScale = new Vector3(PotRadius * 1.15f);
-        ExtractionParts.FaceOn(world, face, Expressions.Nervous);
+        DragToolParts.FaceOn(world, face, Expressions.Nervous);
         return face;
     }
 
@@ -98,7 +99,7 @@ public static class SeedTweezerPrefab
     private static GameObject Sprouts(World world, Transform plate)
     {
         var sprouts = Parts.Empty(world, "Sprouts", plate, new Vector3(0, SoilY, 0));
-        var leaf = ExtractionParts.Toon("Sprout", Palette.Green);
+        var leaf = DragToolParts.Toon("Sprout", Palette.Green);
         var mesh = Patients.FruitMeshes.Leaf(0.55f, 0.28f);
         for (int i = 0; i < 10; i++)
         {

@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Extraction;
 
@@ -19,7 +20,7 @@ public static class TweezerPrefab
     public enum Kind { Worm, Beetle, Nail, Mixed }
 
     /// <summary>Where the loaded tweezer is carried: above and right of the tray once the camera has panned to it.</summary>
-    public static readonly Vector3 OverTray = new(-8.6f, ExtractionParts.ToolHeight, 2.7f);
+    public static readonly Vector3 OverTray = new(-8.6f, DragToolParts.ToolHeight, 2.7f);
 
     private static readonly Vector2 TrayInside = new(5.2f, 3.6f);
     private const float TrayY = -0.52f;
@@ -36,15 +37,15 @@ public static class TweezerPrefab
         var kind = Enum.Parse<Kind>(name);
 
         var module = Parts.Empty(world, "Tweezer module", root.transform);
-        var (tool, tips) = ExtractionParts.ToolObject(world, "Tweezer", module.transform, ExtractionParts.ToolOffScreen);
+        var (tool, tips) = DragToolParts.ToolObject(world, "Tweezer", module.transform, DragToolParts.ToolOffScreen);
         var mesh = ExtractionParts.TweezerMeshOn(world, tool);
-        var drag = ExtractionParts.Drag(world, root, tool, tips, ExtractionParts.ToolRest);
+        var drag = DragToolParts.Drag(world, root, tool, tips, DragToolParts.ToolRest);
 
         var (plate, finish) = Tray(world, root, count);
         var rings = Parts.Empty(world, "Object markers", root.transform);
         rings.SetActive(false);
 
-        var spots = ExtractionParts.AroundFaces(patient, count, reach: 0.62f);
+        var spots = DragToolParts.AroundFaces(patient, count, reach: 0.62f);
         var records = new List<WormInformation>();
         for (int i = 0; i < count; i++)
         {
@@ -56,7 +57,7 @@ public static class TweezerPrefab
         tweezer.plate = plate;
         tweezer.plateCollider = finish;
         tweezer.movementController = drag;
-        tweezer.defaultPosition = ExtractionParts.ToolRest;
+        tweezer.defaultPosition = DragToolParts.ToolRest;
         tweezer.tool = mesh;
         tweezer.indications = [rings];
         tweezer.levelWiseIndicationNo = parameters.Int("hint", 0);
@@ -65,8 +66,8 @@ public static class TweezerPrefab
         DragHint.Add(root, gesture, tool.transform, Vector3.Zero, tweezer.pickables);
         tweezer.moduleParent = module;
         tweezer.totalObjects = count;
-        var first = records.OrderBy(r => Vector3.DistanceSquared(r.transform.position, ExtractionParts.ToolRest)).First();
-        tweezer.wormPickUpIndication = ExtractionParts.Arrow(world, root.transform, "Pick-up arrow", first.transform.position);
+        var first = records.OrderBy(r => Vector3.DistanceSquared(r.transform.position, DragToolParts.ToolRest)).First();
+        tweezer.wormPickUpIndication = DragToolParts.Arrow(world, root.transform, "Pick-up arrow", first.transform.position);
         tweezer.tweezerToPlateValue = OverTray;
         if (parameters.Bool("smell", false)) tweezer.smellParticles = Smell(world, root, patient);
     }
@@ -78,7 +79,7 @@ public static class TweezerPrefab
     private static (GameObject Plate, BoxCollider Finish) Tray(World world, GameObject root, int count)
     {
         var plate = Parts.Empty(world, "Tray", root.transform, new Vector3(-25f, TrayY, TrayZ));
-        Parts.Mesh(world, "Tray body", plate.transform, ExtractionMeshes.Tray(TrayInside), ExtractionParts.Toon("Tray", ExtractionParts.TrayMetal));
+        Parts.Mesh(world, "Tray body", plate.transform, ExtractionMeshes.Tray(TrayInside), DragToolParts.Toon("Tray", ExtractionParts.TrayMetal));
         var floor = plate.AddComponent<BoxCollider>();
         floor.center = new Vector3(0, -0.1f, 0);
         floor.size = new Vector3(TrayInside.X + 0.44f, 0.2f, TrayInside.Y + 0.44f);
@@ -99,10 +100,10 @@ public static class TweezerPrefab
     }
 
     /// <summary>One object stuck in the patient at <paramref name="spot"/>, with its record, grip and tray placement.</summary>
-    private static WormInformation Pickable(World world, Transform module, Patient patient, ExtractionParts.SkinPoint spot, Kind kind, int index, int count, Transform rings)
+    private static WormInformation Pickable(World world, Transform module, Patient patient, DragToolParts.SkinPoint spot, Kind kind, int index, int count, Transform rings)
     {
-        var outward = ExtractionParts.Outward(patient, spot.Position);
-        float yaw = ExtractionParts.YawTowards(outward); // heads look away from the face, bodies dive in under it
+        var outward = DragToolParts.Outward(patient, spot.Position);
+        float yaw = DragToolParts.YawTowards(outward); // heads look away from the face, bodies dive in under it
         var go = Parts.Empty(world, $"{kind} {index}", spot.Body);
         go.transform.position = spot.Position + new Vector3(0, kind == Kind.Nail ? 0.35f : 0.15f, 0);
 
@@ -113,7 +114,7 @@ public static class TweezerPrefab
             case Kind.Worm:
                 go.transform.localEulerAngles = new Vector3(0, yaw, 0);
                 go.AddComponent<MeshFilter>().sharedMesh = ExtractionMeshes.Worm(2.0f, 0.25f);
-                go.AddComponent<MeshRenderer>().sharedMaterial = ExtractionParts.Toon("Worm", Color.FromHex("#F7A1B8"));
+                go.AddComponent<MeshRenderer>().sharedMaterial = DragToolParts.Toon("Worm", Color.FromHex("#F7A1B8"));
                 Eyes(world, go.transform, new Vector3(0, 0.16f, 0.14f), 0.085f);
                 grip = 80f;
                 held = new Vector3(30f, 25f, 0);
@@ -121,19 +122,19 @@ public static class TweezerPrefab
             case Kind.Beetle:
                 go.transform.localEulerAngles = new Vector3(0, yaw, 0);
                 go.AddComponent<MeshFilter>().sharedMesh = ExtractionMeshes.BeetleShell();
-                go.AddComponent<MeshRenderer>().sharedMaterial = ExtractionParts.Toon("Beetle shell", Palette.Purple);
-                Parts.Mesh(world, "Head", go.transform, ExtractionMeshes.BeetleHead(), ExtractionParts.Toon("Beetle head", Palette.OutlineDark));
-                var spotsMaterial = ExtractionParts.Toon("Beetle spots", Color.FromHex("#6A45B8"), outline: false);
+                go.AddComponent<MeshRenderer>().sharedMaterial = DragToolParts.Toon("Beetle shell", Palette.Purple);
+                Parts.Mesh(world, "Head", go.transform, ExtractionMeshes.BeetleHead(), DragToolParts.Toon("Beetle head", Palette.OutlineDark));
+                var spotsMaterial = DragToolParts.Toon("Beetle spots", Color.FromHex("#6A45B8"), outline: false);
                 foreach (var dot in new[] { new Vector3(-0.18f, 0.13f, 0.05f), new Vector3(0.2f, 0.12f, -0.2f), new Vector3(-0.1f, 0.1f, -0.38f) })
                     Parts.Mesh(world, "Shell spot", go.transform, MeshBuilder.Ellipsoid(new Vector3(0.09f, 0.03f, 0.09f), 10, 4), spotsMaterial, dot);
-                Parts.Mesh(world, "Legs", go.transform, ExtractionMeshes.BeetleLegs(), ExtractionParts.Toon("Beetle legs", Palette.OutlineDark, outline: false));
+                Parts.Mesh(world, "Legs", go.transform, ExtractionMeshes.BeetleLegs(), DragToolParts.Toon("Beetle legs", Palette.OutlineDark, outline: false));
                 Eyes(world, go.transform, new Vector3(0, -0.02f, 0.68f), 0.06f);
                 grip = 62f;
                 held = new Vector3(-20f, 30f, 10f);
                 break;
             default:
                 go.transform.localEulerAngles = new Vector3(-40f, yaw, 0);
-                go.AddComponent<MeshFilter>().sharedMesh = ExtractionMeshes.Nail();
+                go.AddComponent<MeshFilter>().sharedMesh = KitMeshes.Nail();
                 go.AddComponent<MeshRenderer>().sharedMaterial = Materials.Toon("Nail", Color.FromHex("#8A97B0"), outlineWidth: 1.5f * Materials.OutlineWidth);
                 // A glint on the head so it reads as polished steel against any skin.
                 Parts.Mesh(world, "Nail glint", go.transform, MeshBuilder.Ellipsoid(new Vector3(0.13f, 0.02f, 0.07f), 12, 4),
@@ -142,12 +143,12 @@ public static class TweezerPrefab
                 held = new Vector3(35f, 20f, 0);
                 break;
         }
-        ExtractionParts.TouchAll(go, 0.8f);
+        DragToolParts.TouchAll(go, 0.8f);
 
         var at = go.transform.position;
         var record = go.AddComponent<WormInformation>();
         record.objectToAttach = go;
-        record.indications = ExtractionParts.Ring(world, rings, $"{kind} {index} marker", at, 0.6f, Palette.Lemon);
+        record.indications = DragToolParts.Ring(world, rings, $"{kind} {index} marker", at, 0.6f, Palette.Lemon);
         record.tweezerInPosition = module.InverseTransformPoint(at);
         record.tweezerOutPosition = module.InverseTransformPoint(at + new Vector3(outward.X * 0.6f, 2.2f, outward.Z * 0.6f));
         record.tweezerBlendValue = grip;
@@ -166,8 +167,8 @@ public static class TweezerPrefab
 
     private static void Eyes(World world, Transform parent, Vector3 between, float radius)
     {
-        var white = ExtractionParts.Toon("Eye", Palette.White, outline: false);
-        var black = ExtractionParts.Toon("Pupil", Palette.OutlineDark, outline: false);
+        var white = DragToolParts.Toon("Eye", Palette.White, outline: false);
+        var black = DragToolParts.Toon("Pupil", Palette.OutlineDark, outline: false);
         for (int side = -1; side <= 1; side += 2)
         {
             var eye = between + new Vector3(side * radius * 1.3f, 0, 0);
@@ -184,7 +185,7 @@ public static class TweezerPrefab
     {
         var face = patient.FaceParent.transform;
         float size = face.lossyScale.X;
-        var go = Parts.Empty(world, "Smell", root.transform, face.position with { Y = ExtractionParts.Top(patient) + 0.6f });
+        var go = Parts.Empty(world, "Smell", root.transform, face.position with { Y = DragToolParts.Top(patient) + 0.6f });
         foreach (var side in new[] { -1f, 1f })
         {
             var plume = Parts.Empty(world, side < 0 ? "Left plume" : "Right plume", go.transform,

@@ -2,7 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
-using FruitWard.Game.Content.Prefabs.Extraction;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Treatment;
 
@@ -39,20 +39,20 @@ internal static class CornHammerPrefab
             var pimple = Parts.Mesh(world, $"Corn pimple {i}", holder.transform, kernel, cornMaterial, localScale: new Vector3(0.55f)).gameObject;
             Parts.Mesh(world, "Shine", pimple.transform, MeshBuilder.Sphere(0.12f, 10, 6), Materials.Unlit("Corn shine", Palette.White),
                 new Vector3(-0.18f, 0.34f, 0.14f));
-            corns.Add(ExtractionParts.Touch(pimple, 0.8f));
+            corns.Add(DragToolParts.Touch(pimple, 0.8f));
 
             var info = pimple.AddComponent<PimpleInfo>();
-            info.indication = ExtractionParts.Ring(world, module.transform, $"Corn pimple mark {i}", spots[i].Position, 0.6f, Palette.Lemon);
+            info.indication = DragToolParts.Ring(world, module.transform, $"Corn pimple mark {i}", spots[i].Position, 0.6f, Palette.Lemon);
             info.toolHitPosition = module.transform.InverseTransformPoint(spots[i].Position + new Vector3(0, 0.75f, 0));
             info.toolHitRotation = new Vector3(-78f, (i % 2 == 0 ? 1 : -1) * 14f, 0f);
             info.pimpleScaleValue = 0.85f + 0.05f * i;
             info.pimpleParticles = PimpleParts.Pus(world, module.transform, spots[i].Position, drops: 24);
         }
 
-        var rest = new Vector3(2.4f, ExtractionParts.ToolHeight, -4.3f);
-        var (tool, tips, model) = PimpleParts.LyingTool(world, "Corn hammer", module.transform, ExtractionParts.ToolOffScreen);
+        var rest = new Vector3(2.4f, DragToolParts.ToolHeight, -4.3f);
+        var (tool, tips, model) = PimpleParts.LyingTool(world, "Corn hammer", module.transform, DragToolParts.ToolOffScreen);
         HammerModel(world, model);
-        var drag = ExtractionParts.Drag(world, root, tool, tips, rest);
+        var drag = DragToolParts.Drag(world, root, tool, tips, rest);
 
         var controller = tool.AddComponent<CornPimpleHit>();
         controller.movementController = drag;
@@ -71,10 +71,10 @@ internal static class CornHammerPrefab
     /// <summary>The hammer in the table's frame: its rubber head across the origin, the handle down the screen.</summary>
     private static void HammerModel(World world, Transform model)
     {
-        Parts.Mesh(world, "Head", model, TreatmentParts.RodX(0.3f, -0.5f, 0.5f), ExtractionParts.Toon("Hammer head", Palette.Red));
+        Parts.Mesh(world, "Head", model, TreatmentParts.RodX(0.3f, -0.5f, 0.5f), DragToolParts.Toon("Hammer head", Palette.Red));
         Parts.Mesh(world, "Head band", model, TreatmentParts.RodX(0.32f, -0.1f, 0.1f), PimpleParts.Steel("Hammer band"));
         PimpleParts.Rod(world, model, "Handle", new Vector3(0, 0, -0.25f), new Vector3(0, 0, -3.1f), 0.09f, PimpleParts.Steel("Hammer handle"));
-        Parts.Mesh(world, "Grip", model, MeshBuilder.Capsule(0.17f, 1.3f, 14, 4), ExtractionParts.Toon("Hammer grip", Palette.Sky),
+        Parts.Mesh(world, "Grip", model, MeshBuilder.Capsule(0.17f, 1.3f, 14, 4), DragToolParts.Toon("Hammer grip", Palette.Sky),
             new Vector3(0, 0, -2.4f), new Vector3(90, 0, 0));
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
-using FruitWard.Game.Content.Prefabs.Extraction;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Treatment;
 
@@ -25,11 +25,11 @@ internal static class HealingTubePrefab
         int hint = parameters.Int("hint", 0);
 
         var module = Parts.Empty(world, "Healing tube module", root.transform);
-        var rest = new Vector3(2.6f, ExtractionParts.ToolHeight, -4.5f);
-        var (tube, nozzle) = ExtractionParts.ToolObject(world, "Healing tube", module.transform, ExtractionParts.ToolOffScreen);
+        var rest = new Vector3(2.6f, DragToolParts.ToolHeight, -4.5f);
+        var (tube, nozzle) = DragToolParts.ToolObject(world, "Healing tube", module.transform, DragToolParts.ToolOffScreen);
         Model(world, tube.transform);
         rest = ViewFit.Inside(world, tube.transform, rest);
-        var drag = ExtractionParts.Drag(world, root, tube, nozzle, rest);
+        var drag = DragToolParts.Drag(world, root, tube, nozzle, rest);
 
         // The blob template waits, active, in an inactive holder: a copy under a spot shows at once.
         var templates = Parts.Empty(world, "Cream template holder", root.transform);
@@ -50,9 +50,9 @@ internal static class HealingTubePrefab
             sore.transform.position = spots[i].Position + new Vector3(0, 0.02f, 0);
             Parts.Mesh(world, "Sore middle", sore.transform, MeshBuilder.Ellipsoid(new Vector3(0.18f, 0.06f, 0.18f), 14, 6),
                 Materials.Toon("Sore middle", SoreRed.Darker(0.3f), outline: false), new Vector3(0, 0.06f, 0));
-            sores.Add(ExtractionParts.Touch(sore, 0.45f));
+            sores.Add(DragToolParts.Touch(sore, 0.45f));
 
-            var circle = ExtractionParts.Ring(world, module.transform, $"Spot circle {i}", spots[i].Position, 0.62f, Palette.Lemon);
+            var circle = DragToolParts.Ring(world, module.transform, $"Spot circle {i}", spots[i].Position, 0.62f, Palette.Lemon);
             circle.SetActive(false);
             circles.Add(circle);
 

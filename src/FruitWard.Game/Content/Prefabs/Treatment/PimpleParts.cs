@@ -1,7 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
-using FruitWard.Game.Content.Prefabs.Extraction;
+using FruitWard.Game.Content.Prefabs;
 
 namespace FruitWard.Game.Content.Prefabs.Treatment;
 
@@ -82,5 +82,5 @@ internal static class PimpleParts
         Parts.Mesh(world, name, parent, mesh, material);
     }
 
-    public static Material Steel(string name) => ExtractionParts.Toon(name, Palette.Silver);
+    public static Material Steel(string name) => DragToolParts.Toon(name, Palette.Silver);
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
-using FruitWard.Game.Content.Prefabs.Extraction;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Treatment;
 
@@ -30,11 +30,11 @@ internal static class PimplePopperPrefab
         var spot = TreatmentParts.OnBody(patient, 1, startDegrees: 140f, reach: 0.5f)[0];
         var pimple = Pimple(world, spot, 0.6f);
         pimple.gameObject.AddComponent<PimpleCheck>();
-        var touch = ExtractionParts.Touch(pimple.gameObject, 0.75f);
-        var ring = ExtractionParts.Ring(world, module.transform, "Pimple mark", spot.Position, 0.75f, Palette.Lemon);
+        var touch = DragToolParts.Touch(pimple.gameObject, 0.75f);
+        var ring = DragToolParts.Ring(world, module.transform, "Pimple mark", spot.Position, 0.75f, Palette.Lemon);
 
-        var rest = new Vector3(2.4f, ExtractionParts.ToolHeight, -4.3f);
-        var (tool, tips, model) = PimpleParts.LyingTool(world, "Pimple popper", module.transform, ExtractionParts.ToolOffScreen);
+        var rest = new Vector3(2.4f, DragToolParts.ToolHeight, -4.3f);
+        var (tool, tips, model) = PimpleParts.LyingTool(world, "Pimple popper", module.transform, DragToolParts.ToolOffScreen);
         PopperModel(world, model);
         var squeeze = tool.AddComponent<TweenAnimation>();
         squeeze.animationType = TweenAnimationType.Scale;
@@ -44,7 +44,7 @@ internal static class PimplePopperPrefab
         squeeze.loopType = LoopType.Yoyo;
         squeeze.autoPlay = false;
         squeeze.autoKill = false;
-        var drag = ExtractionParts.Drag(world, root, tool, tips, rest);
+        var drag = DragToolParts.Drag(world, root, tool, tips, rest);
 
         var controller = tool.AddComponent<PimplePopTool>();
         controller.movementController = drag;
@@ -70,7 +70,7 @@ internal static class PimplePopperPrefab
     /// is kept in the table's units whatever the body's scale). Its key 0 lifts the head: the weight falls
     /// below zero as it is squeezed.
     /// </summary>
-    public static SkinnedMeshRenderer Pimple(World world, ExtractionParts.SkinPoint spot, float scale)
+    public static SkinnedMeshRenderer Pimple(World world, DragToolParts.SkinPoint spot, float scale)
     {
         var holder = Parts.Empty(world, "Pimple holder", spot.Body);
         holder.transform.position = spot.Position;
@@ -98,7 +98,7 @@ internal static class PimplePopperPrefab
         var steel = PimpleParts.Steel("Popper steel");
         Parts.Mesh(world, "Loop", model, MeshBuilder.Torus(0.38f, 0.07f, 24, 8), steel);
         PimpleParts.Rod(world, model, "Shaft", new Vector3(0, 0, -0.4f), new Vector3(0, 0, -3.3f), 0.08f, steel);
-        Parts.Mesh(world, "Grip", model, MeshBuilder.Capsule(0.16f, 1.5f, 14, 4), ExtractionParts.Toon("Popper grip", Palette.Rose),
+        Parts.Mesh(world, "Grip", model, MeshBuilder.Capsule(0.16f, 1.5f, 14, 4), DragToolParts.Toon("Popper grip", Palette.Rose),
             new Vector3(0, 0, -2.1f), new Vector3(90, 0, 0));
         Parts.Mesh(world, "End loop", model, MeshBuilder.Torus(0.2f, 0.06f, 20, 8), steel, new Vector3(0, 0, -3.5f));
     }

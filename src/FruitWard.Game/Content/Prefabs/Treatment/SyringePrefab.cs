@@ -2,7 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
-using FruitWard.Game.Content.Prefabs.Extraction;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Treatment;
 
@@ -32,21 +32,21 @@ internal static class SyringePrefab
         int hint = parameters.Int("hint", 0);
 
         var module = Parts.Empty(world, "Syringe module", root.transform);
-        var rest = new Vector3(-0.7f, ExtractionParts.ToolHeight, -3.3f);
-        var (tool, tips) = ExtractionParts.ToolObject(world, "Syringe", module.transform, rest + new Vector3(-10f, 0, -4f));
+        var rest = new Vector3(-0.7f, DragToolParts.ToolHeight, -3.3f);
+        var (tool, tips) = DragToolParts.ToolObject(world, "Syringe", module.transform, rest + new Vector3(-10f, 0, -4f));
         var inside = Parts.Empty(world, "Syringe body", tool.transform);
         inside.transform.localEulerAngles = new Vector3(0, Yaw, 0);
         inside.transform.localScale = new Vector3(0.8f);
         var parts = Model(world, inside.transform, fluidColour);
-        var drag = ExtractionParts.Drag(world, root, tool, tips, rest);
+        var drag = DragToolParts.Drag(world, root, tool, tips, rest);
 
         var spot = TreatmentParts.OnBody(patient, 1, startDegrees: 60f, reach: 0.45f)[0];
         var spotObject = Parts.Empty(world, "Injection spot", module.transform, spot.Position);
         spotObject.AddComponent<InjectionCheck>();
-        var touch = ExtractionParts.Touch(spotObject, 0.5f);
+        var touch = DragToolParts.Touch(spotObject, 0.5f);
         Parts.Mesh(world, "Sore dot", spotObject.transform, MeshBuilder.Sphere(0.14f, 12, 6), Materials.Toon("Injection dot", Palette.Red, outline: false),
             new Vector3(0, 0.02f, 0));
-        var mark = ExtractionParts.Ring(world, module.transform, "Syringe mark", spot.Position, 0.55f, Palette.Lemon);
+        var mark = DragToolParts.Ring(world, module.transform, "Syringe mark", spot.Position, 0.55f, Palette.Lemon);
         mark.SetActive(false);
 
         var controller = tool.AddComponent<SyringeController>();

@@ -2,7 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
-using FruitWard.Game.Content.Prefabs.Extraction;
+using FruitWard.Game.Content.Prefabs;
 
 namespace FruitWard.Game.Content.Prefabs.Treatment;
 
@@ -34,13 +34,13 @@ internal static class TreatmentParts
     }
 
     /// <summary>
-    /// <paramref name="count"/> points on the patient's skin around the faces (see <see cref="ExtractionParts.AroundFaces"/>),
+    /// <paramref name="count"/> points on the patient's skin around the faces (see <see cref="DragToolParts.AroundFaces"/>),
     /// each drawn in towards its body's middle while it lies off the body or on its low rim (curved fruit such as
     /// the banana leave parts of their box empty).
     /// </summary>
-    public static List<ExtractionParts.SkinPoint> OnBody(Patient patient, int count, float startDegrees, float reach)
+    public static List<DragToolParts.SkinPoint> OnBody(Patient patient, int count, float startDegrees, float reach)
     {
-        var points = ExtractionParts.AroundFaces(patient, count, startDegrees, reach);
+        var points = DragToolParts.AroundFaces(patient, count, startDegrees, reach);
         var root = patient.Root.transform;
         float top = patient.Bodies.Max(b => b.bounds.max.Y);
         for (int i = 0; i < points.Count; i++)
@@ -50,7 +50,7 @@ internal static class TreatmentParts
             var centre = body.bounds.center;
             for (int step = 0; step < 10 && Height(patient, root, p) < 0.6f * top; step++)
                 p = Vector3.Lerp(p, centre with { Y = p.Y }, 0.2f);
-            points[i] = ExtractionParts.OnSkin(patient, points[i].Body, p);
+            points[i] = DragToolParts.OnSkin(patient, points[i].Body, p);
         }
         return points;
     }
@@ -61,7 +61,7 @@ internal static class TreatmentParts
     /// </summary>
     public static Vector3 BelowFace(Patient patient, float x, float z = -3.7f)
     {
-        var lowest = ExtractionParts.Faces(patient).Min(f => f.position.Z - f.lossyScale.Z * 0.5f);
+        var lowest = DragToolParts.Faces(patient).Min(f => f.position.Z - f.lossyScale.Z * 0.5f);
         return new Vector3(x, 0, MathF.Min(z, lowest - 2.1f));
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Patients;
-using FruitWard.Game.Content.Prefabs.Extraction;
+using FruitWard.Game.Content.Prefabs;
 
 namespace FruitWard.Game.Content.Prefabs.Treatment;
 
@@ -19,7 +19,7 @@ internal static class XRayInside
     public static readonly Color Bone = Color.FromHex("#E8F7FF");
     public static readonly Color Metal = Color.FromHex("#FFFFFF");
 
-    /// <param name="nails">how many nails, where a tweezer stage of the same day puts its nails (see <see cref="ExtractionParts.AroundFaces"/>)</param>
+    /// <param name="nails">how many nails, where a tweezer stage of the same day puts its nails (see <see cref="DragToolParts.AroundFaces"/>)</param>
     public static GameObject Build(World world, Transform parent, Patient patient, Swallowed swallowed, int nails)
     {
         var inside = Parts.Empty(world, "X-ray inside", parent);
@@ -27,7 +27,7 @@ internal static class XRayInside
         var bone = Materials.Unlit("X-ray bone", Bone);
         var seedMaterial = Materials.Unlit("X-ray seed", Color.FromHex("#FFF2B0"));
         var metal = Materials.Unlit("X-ray metal", Metal);
-        float top = ExtractionParts.Top(patient);
+        float top = DragToolParts.Top(patient);
         float y = top + 0.3f;
 
         foreach (var body in patient.Bodies)
@@ -72,8 +72,8 @@ internal static class XRayInside
         switch (swallowed)
         {
             case Swallowed.Nail:
-                foreach (var spot in ExtractionParts.AroundFaces(patient, nails, reach: 0.62f))
-                    Parts.Mesh(world, "Swallowed nail", inside.transform, ExtractionMeshes.Nail(), metal, spot.Position with { Y = y + 0.05f },
+                foreach (var spot in DragToolParts.AroundFaces(patient, nails, reach: 0.62f))
+                    Parts.Mesh(world, "Swallowed nail", inside.transform, KitMeshes.Nail(), metal, spot.Position with { Y = y + 0.05f },
                         new Vector3(90, 35, 0));
                 break;
             case Swallowed.Key:

@@ -2,7 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
-using FruitWard.Game.Content.Prefabs.Extraction;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Treatment;
 
@@ -48,12 +48,12 @@ internal static class XRayPrefab
             area.size = new Vector3(box.size.X * 0.6f, 6f, box.size.Z * 0.6f);
         }
 
-        var rest = new Vector3(2.2f, ExtractionParts.ToolHeight, -3.6f);
-        var (device, column) = ExtractionParts.ToolObject(world, "X-ray device", module.transform, ExtractionParts.ToolOffScreen);
+        var rest = new Vector3(2.2f, DragToolParts.ToolHeight, -3.6f);
+        var (device, column) = DragToolParts.ToolObject(world, "X-ray device", module.transform, DragToolParts.ToolOffScreen);
         var picture = new RenderTexture(ScreenPixels, (int)(ScreenPixels * Screen.Y / Screen.X)) { name = "X-ray view" };
         DeviceModel(world, device.transform, picture);
         var camera = ViewCamera(world, device.transform, picture);
-        var drag = ExtractionParts.Drag(world, root, device, column, rest);
+        var drag = DragToolParts.Drag(world, root, device, column, rest);
 
         var controller = device.AddComponent<XRayController>();
         controller.movementController = drag;
@@ -86,7 +86,7 @@ internal static class XRayPrefab
     /// <summary>The scanner: a casing around the screen, the screen showing <paramref name="picture"/>, a handle down the screen.</summary>
     private static void DeviceModel(World world, Transform device, RenderTexture picture)
     {
-        var casing = ExtractionParts.Toon("X-ray casing", Casing);
+        var casing = DragToolParts.Toon("X-ray casing", Casing);
         Parts.Mesh(world, "Casing", device, MeshBuilder.RoundedBox(new Vector3(Screen.X + 0.5f, 0.4f, Screen.Y + 0.5f), 0.18f), casing);
         var lit = Textures.Drawing("X-ray screen", XRayScreenArt);
         var screen = Materials.Unlit("X-ray screen", Color.white, lit);

@@ -4,6 +4,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Prefabs.Extraction;
 using FruitWard.Game.Level;
 using FruitWard.Game.Tests.Tools.Extraction;
@@ -85,7 +86,7 @@ public class ExtractionPrefabTests
         {
             Assert.InRange(at.X, -4f, 5f);
             Assert.InRange(at.Z, -6.2f, 5.5f);
-            Assert.InRange(at.Y, -0.6f, ExtractionParts.ToolHeight);
+            Assert.InRange(at.Y, -0.6f, DragToolParts.ToolHeight);
         }
     }
 

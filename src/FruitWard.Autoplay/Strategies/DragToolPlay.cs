@@ -3,14 +3,14 @@ using FruitWard.Engine;
 using FruitWard.Game.Level;
 using FruitWard.Game.Services;
 
-namespace FruitWard.Autoplay.Strategies.Extraction;
+namespace FruitWard.Autoplay.Strategies;
 
 /// <summary>
-/// What the extraction strategies share: reading the scene as the player sees it (what can be touched,
+/// What the drag-tool strategies (extraction and treatment) share: reading the scene as the player sees it (what can be touched,
 /// what the tool holds, whether the stage is over) and the one move they all make, dragging the tool
 /// onto a target until the tool takes over.
 /// </summary>
-internal static class ExtractionPlay
+internal static class DragToolPlay
 {
     /// <summary>Seconds a drag takes from the tool to its target.</summary>
     private const float DragSeconds = 0.4f;
