@@ -26,14 +26,18 @@ public sealed class ArtCache
 
     private readonly string _folder;
 
-    /// <summary>The cache this process keeps its art in, or null when it keeps none (worlds in memory only).</summary>
+    /// <summary>
+    /// The cache behind the pictures and sounds kept in memory (<see cref="Textures"/>, <see cref="SoundRecipe"/>),
+    /// which every world of the process shares; null when art is kept in memory only (worlds without files, tests).
+    /// </summary>
     public static ArtCache? Current => _current;
 
-    /// <summary>Keeps this process's art in <paramref name="cacheDir"/> from now on (the first call wins).</summary>
-    public static void Use(string cacheDir)
-    {
-        if (_current is null) Interlocked.CompareExchange(ref _current, new ArtCache(cacheDir), null);
-    }
+    /// <summary>
+    /// Keeps art in <paramref name="cacheDir"/> from now on, or in memory only (null). A world with files
+    /// names its folder when it is made (<see cref="GameApp.Create"/>) and forgets it when it shuts down, and
+    /// <see cref="GameStatics.Reset"/> forgets it too: nothing made later writes into a folder an earlier world was given.
+    /// </summary>
+    public static void Use(string? cacheDir) => _current = cacheDir is null ? null : new ArtCache(cacheDir);
 
     public ArtCache(string cacheDir)
     {
