@@ -215,6 +215,7 @@ public static class WindowRun
         if (options.Bench)
         {
             Console.WriteLine(stats.Summarize());
+            Console.WriteLine(stats.Summarize(FrameStats.ReferenceSkips));
             Console.WriteLine(stats.Slowest(8));
             Console.WriteLine(counters.Summarize(stats.Count));
             Console.WriteLine(renderer.Counters.Summarize(stats.Count));
