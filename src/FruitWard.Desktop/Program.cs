@@ -16,6 +16,9 @@ public static class Program
             case CommandLineOutcome.Help help:
                 Console.Out.Write(help.Text);
                 return 0;
+            case CommandLineOutcome.Version version:
+                Console.Out.Write(version.Text);
+                return 0;
             case CommandLineOutcome.Invalid invalid:
                 Console.Error.WriteLine($"{CommandLine.ProgramName}: {invalid.Message}");
                 return 2;
