@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Sewing;
 
