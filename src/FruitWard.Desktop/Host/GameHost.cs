@@ -58,6 +58,7 @@ public static class GameHost
         Day = options.Day,
         Stage = options.Stage,
         CollectAfterSceneLoads = true,
+        Calendar = new LocalCalendar(),
     };
 
     private static int WriteIcon(IconRequest icon)
