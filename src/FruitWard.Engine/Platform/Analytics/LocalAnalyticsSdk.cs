@@ -52,8 +52,8 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IDisposable
     {
         try
         {
-            PrivateDirectory.Create(_stateDir);
-            using var probe = RegularFile.OpenAppend(EventLogPath);
+            Files.CreateFolder(_stateDir);
+            using var probe = Files.OpenAppend(EventLogPath);
             return DependencyStatus.Available;
         }
         catch (Exception error)

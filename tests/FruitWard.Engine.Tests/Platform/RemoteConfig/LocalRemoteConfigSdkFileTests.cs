@@ -89,12 +89,25 @@ public class LocalRemoteConfigSdkFileTests : IDisposable
         Assert.Empty(_log.ErrorLines);
     }
 
+    [Fact]
+    public async Task A_null_is_one_keys_value_of_no_type_and_the_fetch_still_succeeds()
+    {
+        File.WriteAllText(_sourcePath, """{"banner": null, "interstitial": 4}""");
+        using var sdk = CreateSdk();
+        await FetchAndActivate(sdk);
+
+        Assert.Equal(["banner", "interstitial"], sdk.Keys);
+        Assert.Equal(4L, sdk.GetValue("interstitial").LongValue);
+        var banner = sdk.GetValue("banner");
+        Assert.Equal((false, false, "null"), (banner.TryGetInt64(out _), banner.TryGetBoolean(out _), banner.ToString()));
+        Assert.Empty(_log.ErrorLines);
+    }
+
     [Theory]
     [InlineData(null, false)]
     [InlineData("not json", true)]
     [InlineData("[1, 2]", true)]
     [InlineData("""{"banner": {"kind": 4}}""", true)]
-    [InlineData("""{"banner": null}""", true)]
     [InlineData("""{"banner": 4, "banner": 0}""", true)]
     public async Task AMissingOrBrokenSource_IsAFailedFetch_ThatKeepsTheActiveValues(string? brokenContent, bool loggedAsError)
     {
