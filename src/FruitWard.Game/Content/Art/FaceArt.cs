@@ -15,6 +15,17 @@ public static class FaceArt
 
     private const float LeftX = 160, RightX = 352, EyeY = 232, MouthY = 360;
     private const float Line = 9;
+
+    /// <summary>
+    /// The eyes and the mouth of every expression, as circles in the picture's pixels (y down): what must
+    /// stay in sight, so hints and dressings keep off them.
+    /// </summary>
+    public static readonly (Vector2 Centre, float Radius)[] Features =
+    [
+        (new Vector2(LeftX, EyeY), 84),
+        (new Vector2(RightX, EyeY), 84),
+        (new Vector2(256, MouthY + 20), 80),
+    ];
     private static readonly Color Dark = Palette.OutlineDark;
 
     public static RgbaImage Draw(Expressions expression)
