@@ -15,18 +15,24 @@ public static class FaceArt
 
     private const float LeftX = 160, RightX = 352, EyeY = 232, MouthY = 360;
     private const float Line = 9;
+    private static readonly Color Dark = Palette.OutlineDark;
+
+    /// <summary>An eye or the mouth on the decal: an ellipse in the decal's own units (a unit square around 0, x right, y up).</summary>
+    public readonly record struct Feature(string Name, Vector2 Centre, Vector2 Radii);
 
     /// <summary>
-    /// The eyes and the mouth of every expression, as circles in the picture's pixels (y down): what must
-    /// stay in sight, so hints and dressings keep off them.
+    /// Where every face has its eyes and its mouth, with their outlines: what dressings and tools must leave
+    /// in sight. The mouth is the reach of the usual mouths (a scream opens lower).
     /// </summary>
-    public static readonly (Vector2 Centre, float Radius)[] Features =
+    public static readonly IReadOnlyList<Feature> Features =
     [
-        (new Vector2(LeftX, EyeY), 84),
-        (new Vector2(RightX, EyeY), 84),
-        (new Vector2(256, MouthY + 20), 80),
+        Decal("left eye", LeftX, EyeY, 60 + Line, 72 + Line),
+        Decal("right eye", RightX, EyeY, 60 + Line, 72 + Line),
+        Decal("mouth", 256, MouthY + 12, 66 + Line, 34 + Line),
     ];
-    private static readonly Color Dark = Palette.OutlineDark;
+
+    private static Feature Decal(string name, float x, float y, float rx, float ry) =>
+        new(name, new Vector2(x / Size - 0.5f, 0.5f - y / Size), new Vector2(rx, ry) / Size);
 
     public static RgbaImage Draw(Expressions expression)
     {

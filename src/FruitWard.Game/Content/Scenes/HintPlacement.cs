@@ -103,15 +103,12 @@ public sealed class HintPlacement : Behaviour
         if (day.haveTwinFaces && day.faceParent2 is { } second && second) yield return second.transform;
     }
 
-    /// <summary>Where the eyes and mouth of <paramref name="face"/> lie on the table, with their radii.</summary>
+    /// <summary>Where the eyes and mouth of <paramref name="face"/> lie on the table, each as the circle round its outline.</summary>
     public static IEnumerable<(Vector3 Centre, float Radius)> Features(Transform face)
     {
-        foreach (var (centre, radius) in FaceArt.Features)
-        {
-            // The face picture spans the face parent's unit square: x right, z up the screen (the picture's y runs down).
-            var local = new Vector3(centre.X / FaceArt.Size - 0.5f, 0, 0.5f - centre.Y / FaceArt.Size);
-            yield return (face.TransformPoint(local), radius / FaceArt.Size * face.lossyScale.X);
-        }
+        // The face picture spans the face parent's unit square: x right, z up the screen.
+        foreach (var feature in FaceArt.Features)
+            yield return (face.TransformPoint(new Vector3(feature.Centre.X, 0, feature.Centre.Y)), MathF.Max(feature.Radii.X, feature.Radii.Y) * face.lossyScale.X);
     }
 
     /// <summary>

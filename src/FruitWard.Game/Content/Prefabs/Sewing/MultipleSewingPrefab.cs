@@ -1,6 +1,5 @@
 using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
-using FruitWard.Game.Content.Prefabs.Cutting;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Sewing;
 
