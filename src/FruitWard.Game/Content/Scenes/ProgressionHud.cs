@@ -37,7 +37,7 @@ public static class ProgressionHud
         var picture = Ui.Image(Ui.Rect(world, "Coin", holder.transform, Ui.Centre, new Vector2(0, 18), new Vector2(CoinSize * 0.86f)),
             Textures.SpriteDrawing("Coin", UiArt.Coin));
         var plate = Ui.Rect(world, "Plate", holder.transform, Ui.Centre, new Vector2(0, -52), new Vector2(CoinSize, 66));
-        Ui.Image(plate, Textures.SpriteDrawing("Coin plate", () => HudArt.Plate(170, 66)));
+        Ui.Image(plate, MenuSprites.Plate);
         var label = Ui.Label(world, "Balance", plate.transform, "0", 46, Ui.Centre, new Vector2(0, 3), new Vector2(CoinSize, 66));
         var counter = holder.gameObject.AddComponent<CoinCounter>();
         counter.label = label;
