@@ -142,7 +142,10 @@ public static class WindowRun
         double lastAdvance = 0, lastShown = 0;
         var draws = renderer.Counters;
         long uploads = 0, labels = 0, redraws = 0;
-        int collections = 0;
+        int collections = 0, loads = world.Scenes.loadCount;
+        // Time in the world's steps since the last shown frame, and this thread's JIT compile time when it was shown.
+        double stepping = 0;
+        var jitSeen = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         long steps = 0, frames = 0;
         double? firstFrameSeconds = null;
         (long Methods, TimeSpan Time) jitByFirstFrame = default;
@@ -174,6 +177,7 @@ public static class WindowRun
             lastAdvance = now;
             for (var i = 0; i < due && steps < quitAfterSteps; i++, steps++)
                 world.Step((float)LiveClock.StepSeconds);
+            stepping += wall.Elapsed.TotalSeconds - now;
             renderer.RenderScene(world, target);
         }
 
@@ -204,8 +208,10 @@ public static class WindowRun
                 if (options.Bench) { counters.Reset(); renderer.Counters.Reset(); }
             }
             else stats.Add(shown - lastShown, new FrameMarks((int)(draws.Uploads - uploads), (int)(draws.LabelsMade - labels),
-                draws.Redraws != redraws, GC.CollectionCount(0) - collections));
-            (uploads, labels, redraws, collections) = (draws.Uploads, draws.LabelsMade, draws.Redraws, GC.CollectionCount(0));
+                draws.Redraws != redraws, GC.CollectionCount(0) - collections, world.Scenes.loadCount != loads,
+                stepping * 1000, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitSeen).TotalMilliseconds));
+            (uploads, labels, redraws, collections, loads) = (draws.Uploads, draws.LabelsMade, draws.Redraws, GC.CollectionCount(0), world.Scenes.loadCount);
+            (stepping, jitSeen) = (0, System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
             lastShown = shown;
 
             if (screenshot)
