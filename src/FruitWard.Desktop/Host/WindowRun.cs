@@ -140,12 +140,7 @@ public static class WindowRun
         var counters = new RunCounters();
         var wall = Stopwatch.StartNew();
         double lastAdvance = 0, lastShown = 0;
-        var draws = renderer.Counters;
-        long uploads = 0, labels = 0, redraws = 0;
-        int collections = 0, loads = world.Scenes.loadCount;
-        // Time in the world's steps since the last shown frame, and this thread's JIT compile time when it was shown.
-        double stepping = 0;
-        var jitSeen = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var marker = new FrameMarker(renderer.Counters);
         long steps = 0, frames = 0;
         double? firstFrameSeconds = null;
         (long Methods, TimeSpan Time) jitByFirstFrame = default;
@@ -177,7 +172,7 @@ public static class WindowRun
             lastAdvance = now;
             for (var i = 0; i < due && steps < quitAfterSteps; i++, steps++)
                 world.Step((float)LiveClock.StepSeconds);
-            stepping += wall.Elapsed.TotalSeconds - now;
+            marker.Stepped(wall.Elapsed.TotalSeconds - now);
             renderer.RenderScene(world, target);
         }
 
@@ -207,11 +202,8 @@ public static class WindowRun
                 jitByFirstFrame = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
                 if (options.Bench) { counters.Reset(); renderer.Counters.Reset(); }
             }
-            else stats.Add(shown - lastShown, new FrameMarks((int)(draws.Uploads - uploads), (int)(draws.LabelsMade - labels),
-                draws.Redraws != redraws, GC.CollectionCount(0) - collections, world.Scenes.loadCount != loads,
-                stepping * 1000, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitSeen).TotalMilliseconds));
-            (uploads, labels, redraws, collections, loads) = (draws.Uploads, draws.LabelsMade, draws.Redraws, GC.CollectionCount(0), world.Scenes.loadCount);
-            (stepping, jitSeen) = (0, System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
+            var marks = marker.Take(world);
+            if (frames > 1) stats.Add(shown - lastShown, marks);
             lastShown = shown;
 
             if (screenshot)
