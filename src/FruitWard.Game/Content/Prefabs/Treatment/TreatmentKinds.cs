@@ -17,6 +17,6 @@ internal static class TreatmentKinds
             ["PimplePop", "PimpleSplat", "ObjectMoveOut"]),
         new(ToolKind.CornHammer, ToolFamily.Treatment, typeof(CornPimpleHit), CornHammerPrefab.Build, IconArt.Hammer,
             ["ObjectMoveIn", "PimplePop", "PimpleSplat", "ObjectMoveOut"]),
-        new(ToolKind.XRay, ToolFamily.Treatment, typeof(XRayController), XRayPrefab.Build, IconArt.XRay, ["ObjectMoveIn", XRayController.ScanSound]),
+        new(ToolKind.XRay, ToolFamily.Treatment, typeof(XRayController), XRayPrefab.Build, IconArt.XRay, ["ObjectMoveIn", XRayController.ScanSound, XRayController.FoundSound]),
     ];
 }
