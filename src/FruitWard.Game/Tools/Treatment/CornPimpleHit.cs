@@ -30,6 +30,11 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
     private int _currentPimpleCount;
     public bool cornPimpl;
 
+    /// <summary>The bar that shows how far the pressed pimple is from bursting, and its fill. Optional.</summary>
+    public GameObject? progressBar;
+    public Image? progressFill;
+    private float _startScale;
+
     /// <summary>The hammer's turn at rest: it takes it back after each burst, so its head and contact column stand upright again.</summary>
     private Vector3 _restTurn;
 
@@ -60,6 +65,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
         ToolKit.LockDrag(movementController);
         other.enabled = false;
         _currentPimpleInfo = info;
+        _startScale = info.transform.localScale.X;
         info.indication.SetActive(false);
         Pimples.LockOn(tool.transform, info.toolHitRotation, info.toolHitPosition, () => _canDown = true);
     }
@@ -75,6 +81,8 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
             {
                 VibrationManager.instance?.VibrateMedium();
                 pimple.localScale += new Vector3(SwellPerSecond * Time.deltaTime);
+                float span = _currentPimpleInfo.pimpleScaleValue - _startScale;
+                Pimples.ShowProgress(progressBar, progressFill, span > 0f ? (pimple.localScale.X - _startScale) / span : 1f);
                 if (_canShakeOnce)
                 {
                     Pimples.ShowFace(face, Expressions.Screaming);
@@ -85,6 +93,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
             }
             else
             {
+                Pimples.ShowProgress(progressBar, progressFill, 1f);
                 Pimples.ShowFace(face, Expressions.Pain);
                 Pimples.StopShake();
                 _canDown = false;
@@ -102,6 +111,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
     private IEnumerator ParticlesActivation()
     {
         yield return Pimples.Burst(_currentPimpleInfo!.pimpleParticles, screenSplat, _currentPimpleInfo.gameObject);
+        progressBar?.SetActive(false);
         _currentPimpleCount++;
         if (_currentPimpleCount < totalPimpleCount)
         {
