@@ -13,7 +13,7 @@ namespace FruitWard.Game.Tools.Extraction;
 /// start a second pick-up or drop while an animation runs. A variant says what it picks, how it holds,
 /// carries and lays down what it picked, and how it leaves.
 /// </summary>
-public abstract class TweezerTool : Behaviour, IStageTool
+public abstract class TweezerTool : Behaviour, IStageTool, ITargetedTool
 {
     public MovementController movementController = null!;
 
@@ -84,6 +84,12 @@ public abstract class TweezerTool : Behaviour, IStageTool
         if (CanPick && (pickables.Count == 0 || pickables.Contains(other))) TryPickUp(other);
         else if (CanDrop && other.gameObject.CompareTag("Finish")) Drop(other);
     }
+
+    public bool Takes(Collider other) =>
+        (CanPick && (pickables.Count == 0 || pickables.Contains(other)) && Picks(other)) || (CanDrop && other.gameObject.CompareTag("Finish"));
+
+    /// <summary>Whether <paramref name="touched"/> is a thing this tweezer picks.</summary>
+    private protected abstract bool Picks(Collider touched);
 
     /// <summary>
     /// The grip: the drag locks, the touched collider turns off for good (nothing is taken twice), the tips

@@ -64,6 +64,7 @@ internal static class ScissorsPrefab
         drag.dragObject = main;
         drag.dragObjectCollider = collider;
         drag.defaultPos = s.ToolAt(rest);
+        DragToolParts.Cue(s.World, s.Root, drag);
 
         var controller = main.AddComponent<ScissorController>();
         controller.movementController = drag;

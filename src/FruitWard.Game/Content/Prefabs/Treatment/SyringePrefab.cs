@@ -4,6 +4,7 @@ using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
+using FruitWard.Game.Progression;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Game.Content.Prefabs.Treatment;
@@ -94,12 +95,14 @@ internal static class SyringePrefab
         axis.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
         var a = axis.transform;
 
+        // The look the player wears colours the hub, flanges and thumb rest (the free look: sky, white and pink).
+        var look = Wardrobe.Chosen(world.Settings, LookSlot.Syringe);
         var steel = Materials.Toon("Needle", Palette.Silver, outline: false);
         Parts.Mesh(world, "Needle", a, TreatmentParts.RodX(0.035f, 0f, 0.7f, 8), steel);
-        Parts.Mesh(world, "Hub", a, TreatmentParts.AlongX(MeshBuilder.Cone(0.22f, 0.07f, 0.2f, 16)), Materials.Toon("Hub", Palette.Sky),
+        Parts.Mesh(world, "Hub", a, TreatmentParts.AlongX(MeshBuilder.Cone(0.22f, 0.07f, 0.2f, 16)), Materials.Toon("Hub", look.Main ?? Palette.Sky),
             new Vector3(0.75f, 0, 0), new Vector3(0, 0, 180));
         Parts.Mesh(world, "Barrel", a, TreatmentParts.RodX(Radius, BarrelFrom, BarrelTo), TreatmentParts.Glass("Barrel", Palette.White, 0.35f));
-        var flange = Parts.Mesh(world, "Flanges", a, MeshBuilder.RoundedBox(new Vector3(0.12f, 0.14f, 1.3f), 0.05f), Materials.Toon("Flanges", Palette.White),
+        var flange = Parts.Mesh(world, "Flanges", a, MeshBuilder.RoundedBox(new Vector3(0.12f, 0.14f, 1.3f), 0.05f), Materials.Toon("Flanges", look.Main?.Lighter(0.5f) ?? Palette.White),
             new Vector3(BarrelTo, 0, 0));
         flange.castShadows = false;
         // Scale marks on the barrel.
@@ -117,7 +120,7 @@ internal static class SyringePrefab
         var plunger = Parts.Empty(world, "Plunger", a, new Vector3(FluidTo, 0, 0));
         Parts.Mesh(world, "Stopper", plunger.transform, TreatmentParts.RodX(Radius * 0.9f, 0f, 0.18f), Materials.Toon("Stopper", Palette.DeepPink, outline: false));
         Parts.Mesh(world, "Rod", plunger.transform, TreatmentParts.RodX(0.08f, 0.18f, 2.2f, 10), Materials.Toon("Rod", Palette.Snow));
-        Parts.Mesh(world, "Thumb rest", plunger.transform, TreatmentParts.RodX(0.42f, 2.2f, 2.32f), Materials.Toon("Thumb rest", Palette.Pink));
+        Parts.Mesh(world, "Thumb rest", plunger.transform, TreatmentParts.RodX(0.42f, 2.2f, 2.32f), Materials.Toon("Thumb rest", look.Accent ?? Palette.Pink));
         return new SyringeParts(fluid, plunger);
     }
 }

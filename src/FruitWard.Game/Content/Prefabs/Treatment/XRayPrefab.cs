@@ -54,6 +54,7 @@ internal static class XRayPrefab
         DeviceModel(world, device.transform, picture);
         var camera = ViewCamera(world, device.transform, picture);
         var drag = DragToolParts.Drag(world, root, device, column, rest);
+        drag.GetComponent<Services.TargetCue>()!.snap = false; // the scan follows the finger across the area
 
         var controller = device.AddComponent<XRayController>();
         controller.movementController = drag;
