@@ -24,7 +24,10 @@ public sealed class HintCaption : Behaviour
         var finger = hint.transform.TransformPoint(new Vector3(hint.from, 0)) + new Vector3(0, 0, above);
         var screen = camera.WorldToScreenPoint(finger);
         var rect = label.GetComponent<RectTransform>()!;
-        rect.anchoredPosition = new Vector2(screen.X, screen.Y) / canvas.scaleFactor;
+        // Whole on the screen: the line slides in from an edge rather than run past it.
+        float width = World.Screen.width / canvas.scaleFactor, half = rect.sizeDelta.X / 2f;
+        var at = new Vector2(screen.X, screen.Y) / canvas.scaleFactor;
+        rect.anchoredPosition = at with { X = Math.Clamp(at.X, half, MathF.Max(half, width - half)) };
     }
 
     /// <summary>A caption reading <paramref name="text"/> for <paramref name="hint"/>, on <paramref name="canvas"/>.</summary>
