@@ -13,7 +13,8 @@ namespace FruitWard.Game.Services;
 /// reach past the edge: targets lie near the edges too, and the tool must get there.)
 /// Tool components decide when dragging is allowed and may cut a drag short (clearing
 /// <see cref="canDrag"/>, the collider and <see cref="selectedObject"/>, which leaves the tool in place).
-/// Nothing is read while the settings panel is open.
+/// A press made while the drag is locked, after the tool was first free, picks the tool up once the drag is
+/// allowed again if it is still held. Nothing is read while the settings panel is open.
 /// </summary>
 public sealed class MovementController : Behaviour
 {
@@ -27,6 +28,7 @@ public sealed class MovementController : Behaviour
     public GameObject? particles;
 
     private Vector3 _offset;
+    private bool _beenFree, _pressWhileBusy;
 
     /// <summary>How far inside the view's edges the held tool's position stays, in world units.</summary>
     private const float ViewMargin = 0.3f;
@@ -52,12 +54,24 @@ public sealed class MovementController : Behaviour
 
     protected override void Update()
     {
-        if (setting_panel.Setting_panel_open || !canDrag) return;
+        if (setting_panel.Setting_panel_open) return;
+        if (!canDrag)
+        {
+            // A press made while the tool is busy (the camera pans, the tool goes back) is taken up once the
+            // tool is free, if it is still held: the player need not wait for the move to end to start.
+            // Before the tool was first free (its arrival) a press is not the tool's.
+            if (Input.GetMouseButtonDown(0)) _pressWhileBusy = _beenFree;
+            else if (!Input.GetMouseButton(0)) _pressWhileBusy = false;
+            return;
+        }
+        _beenFree = true;
 
         var ray = _mainCam.ScreenPointToRay(Input.mousePosition);
         if (_plane.Raycast(ray, out var enter)) _worldPosition = ray.GetPoint(enter);
 
-        if (Input.GetMouseButtonDown(0) && dragObject)
+        bool pressed = Input.GetMouseButtonDown(0) || (_pressWhileBusy && Input.GetMouseButton(0));
+        _pressWhileBusy = false;
+        if (pressed && dragObject)
         {
             selectedObject = dragObject;
             if (dragObjectCollider) dragObjectCollider!.enabled = true;

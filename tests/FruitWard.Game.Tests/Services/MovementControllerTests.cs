@@ -125,6 +125,31 @@ public class MovementControllerTests : IDisposable
         Assert.False(_particles.activeSelf);
     }
 
+    [Theory]
+    [InlineData("pressed while busy and held until it is free", true, true, true)]
+    [InlineData("pressed while busy, let go before it is free", true, false, false)]
+    [InlineData("pressed during the arrival, before it was ever free", false, true, false)]
+    public void A_press_made_while_the_tool_is_busy_is_taken_up_once_it_is_free(string what, bool freeBefore, bool held, bool taken)
+    {
+        if (freeBefore)
+        {
+            _drag.canDrag = true;
+            _game.Step();
+            _drag.canDrag = false; // a camera pan, a tool going back
+        }
+        Press(-3f, -2f);
+        Move(-2.5f, -2f);
+        if (!held) Release();
+        _drag.canDrag = true;
+        _game.Step();
+
+        Assert.True(taken == (_drag.selectedObject == _tool), what);
+        if (!taken) return;
+        var start = ToolWorld;
+        Move(-1.5f, -2f); // it follows from where it was, not jumping to the finger
+        Near(start + new Vector3(1f, 0f, 0f), ToolWorld);
+    }
+
     [Fact]
     public void A_tool_locked_during_a_hold_stays_where_it_was_left()
     {
