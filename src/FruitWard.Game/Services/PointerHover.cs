@@ -63,7 +63,7 @@ public sealed class PointerHover
     }
 
     /// <summary>Whether the screen rectangle a box is drawn over, grown by <see cref="Slack"/>, holds the point.</summary>
-    private static bool Covers(Camera camera, Bounds bounds, Vector2 point)
+    internal static bool Covers(Camera camera, Bounds bounds, Vector2 point)
     {
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         for (int corner = 0; corner < 8; corner++)

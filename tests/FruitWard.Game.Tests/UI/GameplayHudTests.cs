@@ -40,6 +40,29 @@ public class GameplayHudTests : IDisposable
         Assert.Empty(_game.ErrorLines);
     }
 
+    [Theory]
+    [InlineData("Cabinet", "Bin")]
+    [InlineData("Bin", "Cabinet")]
+    public void The_corner_props_squash_when_pressed_and_only_the_one_pressed(string pressed, string other)
+    {
+        var world = _game.World;
+        GameObject Prop(string name) => world.Objects.All().First(g => g.name == name && g.GetComponent<Game.Services.PressWobble>() is not null);
+        var (target, still) = (Prop(pressed), Prop(other));
+        var rest = (target.transform.localScale, still.transform.localScale);
+        _game.PressAtWorld(target.transform.position);
+        var squashed = false;
+        for (int frame = 0; frame < 10; frame++)
+        {
+            squashed |= target.transform.localScale != rest.Item1;
+            Assert.Equal(rest.Item2, still.transform.localScale);
+            _game.Step();
+        }
+        _game.Release();
+        _game.Advance(1f);
+        Assert.True(squashed, $"the {pressed} did not answer the press");
+        Assert.Equal(rest.Item1, target.transform.localScale);
+    }
+
     [Fact]
     public void Every_item_can_be_revealed_by_its_own_model_in_the_unlock_panel()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Patients;
+using FruitWard.Game.Services;
 
 namespace FruitWard.Game.Content.Scenes;
 
@@ -123,6 +124,7 @@ public static class Room
         // Cabinet with a jar of cotton balls and a bottle, bottom left.
         var cabinet = Parts.Empty(world, "Cabinet", parent, new Vector3(-2.9f, -2.2f, -6.7f));
         cabinet.transform.localScale = new Vector3(0.6f);
+        cabinet.AddComponent<PressWobble>();
         Parts.Mesh(world, "Cabinet", cabinet.transform, MeshBuilder.RoundedBox(new Vector3(2.8f, 2f, 3.4f), 0.3f), Materials.Toon("Cabinet", Color.FromHex("#BDE8D6")));
         var jar = Materials.Toon("Jar", Color.FromHex("#DDF2FF"));
         Parts.Mesh(world, "Jar", cabinet.transform, MeshBuilder.Cylinder(0.6f, 0.9f), jar, new Vector3(0.3f, 1.4f, 0.6f));
@@ -134,6 +136,7 @@ public static class Room
         // Bin, bottom right.
         var bin = Parts.Empty(world, "Bin", parent, new Vector3(4.05f, -2.2f, -6.85f));
         bin.transform.localScale = new Vector3(0.6f);
+        bin.AddComponent<PressWobble>();
         var binColour = Materials.Toon("Bin", Color.FromHex("#FFE29A"));
         Parts.Mesh(world, "Bin", bin.transform, MeshBuilder.Cone(0.85f, 1.05f, 1.4f), binColour);
         Parts.Mesh(world, "Bin rim", bin.transform, MeshBuilder.Torus(1.02f, 0.13f), binColour, new Vector3(0, 0.7f, 0));
