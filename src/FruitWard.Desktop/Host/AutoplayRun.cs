@@ -29,7 +29,7 @@ public static class AutoplayRun
 
         try
         {
-            if (options.Headless && options.Jobs > 1) return AutoplayJobs.Run(options, firstDay, lastDay, output);
+            if (options.Headless && options.Jobs > 1) return AutoplayJobs.Run(options, firstDay, lastDay, output, quit);
             if (options.Headless)
                 return AutoplayRunner.Run(launch, firstDay, lastDay, output, harness => StopOnQuit(harness, quit),
                     dayNote: options.Bench ? RunCounters.Memory : null);

@@ -5,16 +5,18 @@ using FruitWard.Game.UI;
 namespace FruitWard.Game.Services;
 
 /// <summary>
-/// Drags the running stage's tool with one finger. While <see cref="canDrag"/> is set, a press anywhere
-/// picks the tool up; it then follows the finger over the world plane y = 0 at its own height, keeping
-/// the distance it had from the finger at the press, and a release puts it back at <see cref="defaultPos"/>.
+/// Drags the running stage's tool with one finger. While <see cref="canDrag"/> is set, a press on the tool
+/// as it is drawn (any of its parts, or a fingertip beside a thin one) picks it up; a press clearly beside
+/// it does not. It then follows the finger over the world plane y = 0 at its own height, keeping the
+/// distance it had from the finger at the press, and a release puts it back at <see cref="defaultPos"/>.
+/// A press on the tool while it is busy (flying home after a job) is kept a moment and takes the tool as
+/// soon as it is ready, if the finger is still down.
 /// Wherever the finger goes, the held tool's working point stays inside the camera's view: a press far from
 /// the tool followed by a scrub to the screen's edge would otherwise carry it out of sight. (Its body may
 /// reach past the edge: targets lie near the edges too, and the tool must get there.)
 /// Tool components decide when dragging is allowed and may cut a drag short (clearing
 /// <see cref="canDrag"/>, the collider and <see cref="selectedObject"/>, which leaves the tool in place).
-/// A press made while the drag is locked, after the tool was first free, picks the tool up once the drag is
-/// allowed again if it is still held. Nothing is read while the settings panel is open.
+/// Nothing is read while the settings panel is open.
 /// </summary>
 public sealed class MovementController : Behaviour
 {
@@ -28,7 +30,6 @@ public sealed class MovementController : Behaviour
     public GameObject? particles;
 
     private Vector3 _offset;
-    private bool _beenFree, _pressWhileBusy;
 
     /// <summary>How far inside the view's edges the held tool's position stays, in world units.</summary>
     private const float ViewMargin = 0.3f;
@@ -38,6 +39,23 @@ public sealed class MovementController : Behaviour
 
     /// <summary>The tool's rest position in its parent's space.</summary>
     public Vector3 defaultPos;
+
+    /// <summary>
+    /// The drawn point of the tool that does the work (a nozzle, a hammer head, the tips), which its contact
+    /// collider stands under; the tool's own origin when not set.
+    /// </summary>
+    public Transform? workingPoint;
+
+    /// <summary>How far beside a drawn part a press still takes the tool, in pixels of a screen 960 high.</summary>
+    public const float GrabSlack = 24f;
+
+    /// <summary>
+    /// How long a press on a busy tool waits for it to be ready: as long as a camera pan or a flight home
+    /// (1 s), so a drag started at any moment of one is honoured.
+    /// </summary>
+    public const float CatchSeconds = 1.25f;
+
+    private float _catchLeft;
 
     private Vector3 _worldPosition;
     private Plane3 _plane;
@@ -52,26 +70,36 @@ public sealed class MovementController : Behaviour
         _mainCam = _commonFunctions.mainCamera;
     }
 
+    /// <summary>The world point that works now: <see cref="workingPoint"/>'s, or the tool's.</summary>
+    public Vector3 WorkingPoint => workingPoint ? workingPoint!.position : dragObject!.transform.position;
+
+    /// <summary>Whether a press at <paramref name="screenPoint"/> lands on the tool as it is drawn now.</summary>
+    public bool IsOnTool(Vector2 screenPoint)
+    {
+        if (!dragObject || !dragObject!.activeInHierarchy) return false;
+        var camera = _mainCam ?? CommonFunctions.Instance?.mainCamera;
+        if (camera is null) return false;
+        return ScreenArea.Touches(camera, ScreenArea.Shown(dragObject!), screenPoint, GrabSlack * camera.pixelHeight / 960f);
+    }
+
     protected override void Update()
     {
-        if (setting_panel.Setting_panel_open) return;
+        if (setting_panel.Setting_panel_open) { _catchLeft = 0; return; }
+        bool pressedOnTool = Input.GetMouseButtonDown(0) && IsOnTool(Input.mousePosition);
+        if (!Input.GetMouseButton(0)) _catchLeft = 0;
         if (!canDrag)
         {
-            // A press made while the tool is busy (the camera pans, the tool goes back) is taken up once the
-            // tool is free, if it is still held: the player need not wait for the move to end to start.
-            // Before the tool was first free (its arrival) a press is not the tool's.
-            if (Input.GetMouseButtonDown(0)) _pressWhileBusy = _beenFree;
-            else if (!Input.GetMouseButton(0)) _pressWhileBusy = false;
+            if (pressedOnTool) _catchLeft = CatchSeconds;
+            else _catchLeft -= Time.deltaTime;
             return;
         }
-        _beenFree = true;
 
         var ray = _mainCam.ScreenPointToRay(Input.mousePosition);
         if (_plane.Raycast(ray, out var enter)) _worldPosition = ray.GetPoint(enter);
 
-        bool pressed = Input.GetMouseButtonDown(0) || (_pressWhileBusy && Input.GetMouseButton(0));
-        _pressWhileBusy = false;
-        if (pressed && dragObject)
+        bool caught = _catchLeft > 0 && Input.GetMouseButton(0) && !selectedObject;
+        _catchLeft = 0;
+        if (pressedOnTool || caught)
         {
             selectedObject = dragObject;
             if (dragObjectCollider) dragObjectCollider!.enabled = true;

@@ -10,15 +10,12 @@ public enum PointerTarget { Nothing, Button, Tool }
 
 /// <summary>
 /// Says what is under the pointer after a frame, so the host can show a pointing hand over what answers a
-/// press: a usable button or slider, or the running stage's tool while it may be taken up (its drawn parts,
-/// with a little slack for thin ones) or is held. One per window; it keeps the stage's drags and their
+/// press: a usable button or slider, or the running stage's tool while it may be taken up (where a press
+/// would take it) or is held. One per window; it keeps the stage's drags and their
 /// renderers from one stage to the next, so asking every frame allocates nothing.
 /// </summary>
 public sealed class PointerHover
 {
-    /// <summary>Pixels around a tool's drawn parts that still count as over it.</summary>
-    public const float Slack = 8f;
-
     private GameObject? _stage;
     private readonly List<(MovementController Drag, Renderer[] Parts)> _drags = new();
 
@@ -39,8 +36,10 @@ public sealed class PointerHover
         {
             if (!drag || !drag.isActiveAndEnabled || !drag.canDrag || drag.dragObject is null) continue;
             if (drag.selectedObject is not null) return true;
+            // As the drag itself judges a press (MovementController.IsOnTool), without making a list each frame.
+            float slack = MovementController.GrabSlack * camera.pixelHeight / 960f;
             foreach (var part in parts)
-                if (part && part.isActiveAndEnabled && Covers(camera, part.bounds, screen)) return true;
+                if (part && part.isActiveAndEnabled && ScreenArea.Touches(camera, part, screen, slack)) return true;
         }
         return false;
     }
@@ -60,20 +59,5 @@ public sealed class PointerHover
         if (stage is null) return;
         foreach (var drag in stage.GetComponentsInChildren<MovementController>(includeInactive: true))
             if (drag.dragObject is { } tool) _drags.Add((drag, tool.GetComponentsInChildren<Renderer>(includeInactive: true)));
-    }
-
-    /// <summary>Whether the screen rectangle a box is drawn over, grown by <see cref="Slack"/>, holds the point.</summary>
-    internal static bool Covers(Camera camera, Bounds bounds, Vector2 point)
-    {
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        for (int corner = 0; corner < 8; corner++)
-        {
-            var e = bounds.extents;
-            var p = bounds.center + new Vector3((corner & 1) == 0 ? -e.X : e.X, (corner & 2) == 0 ? -e.Y : e.Y, (corner & 4) == 0 ? -e.Z : e.Z);
-            var s = camera.WorldToScreenPoint(p);
-            min = Vector2.Min(min, new Vector2(s.X, s.Y));
-            max = Vector2.Max(max, new Vector2(s.X, s.Y));
-        }
-        return point.X >= min.X - Slack && point.Y >= min.Y - Slack && point.X <= max.X + Slack && point.Y <= max.Y + Slack;
     }
 }

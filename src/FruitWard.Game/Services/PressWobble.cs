@@ -5,8 +5,9 @@ using FruitWard.Game.UI;
 namespace FruitWard.Game.Services;
 
 /// <summary>
-/// A room prop that looks as if it could be pressed answers a press on it with a short squash, so it does
-/// not look dead. A press on a button or on a tool that may be taken up is theirs, not the prop's.
+/// Something that looks as if it could be pressed but has nothing to do (a room prop, a HUD picture) answers
+/// a press on it with a short squash, so it does not look dead. A HUD picture counts where it is laid out;
+/// a prop where it is drawn, unless a button or a tool that may be taken up is there: the press is theirs.
 /// </summary>
 public sealed class PressWobble : Behaviour
 {
@@ -15,16 +16,18 @@ public sealed class PressWobble : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetMouseButtonDown(0) || setting_panel.Setting_panel_open || World.UI.IsPointerOverUI) return;
-        if (World.Cameras.main is not { } camera) return;
+        if (!Input.GetMouseButtonDown(0) || setting_panel.Setting_panel_open || World.UI.controlUnderPointer is not null) return;
+        if (Pressed()) (GetComponent<PatientWobble>() ?? gameObject.AddComponent<PatientWobble>()).Play();
+    }
+
+    private bool Pressed()
+    {
         var pointer = Input.mousePosition;
-        if (_hover.ToolAt(World, pointer)) return;
+        if (GetComponent<RectTransform>() is not null) return UILayout.GetScreenRect(transform).Contains(pointer);
+        if (World.UI.IsPointerOverUI || World.Cameras.main is not { } camera || _hover.ToolAt(World, pointer)) return false;
         _parts ??= GetComponentsInChildren<Renderer>();
         foreach (var part in _parts)
-        {
-            if (!part.isActiveAndEnabled || !PointerHover.Covers(camera, part.bounds, pointer)) continue;
-            (GetComponent<PatientWobble>() ?? gameObject.AddComponent<PatientWobble>()).Play();
-            return;
-        }
+            if (part.isActiveAndEnabled && ScreenArea.Touches(camera, part, pointer, 0f)) return true;
+        return false;
     }
 }

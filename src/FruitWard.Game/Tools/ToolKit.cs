@@ -21,8 +21,9 @@ public static class ToolKit
     }
 
     /// <summary>
-    /// Allows the drag again: a press made while it was locked and still held takes the tool now, otherwise
-    /// the player presses again to take it.
+    /// Allows the drag again: a press on the tool made while it was locked (see
+    /// <see cref="MovementController.CatchSeconds"/>) and still held takes it now, otherwise the player
+    /// presses again to take it.
     /// </summary>
     public static void UnlockDrag(MovementController drag)
     {

@@ -41,15 +41,16 @@ public class GameplayHudTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Cabinet", "Bin")]
-    [InlineData("Bin", "Cabinet")]
-    public void The_corner_props_squash_when_pressed_and_only_the_one_pressed(string pressed, string other)
+    [InlineData("Cabinet", "Coins")]
+    [InlineData("Coins", "Cabinet")]
+    public void The_corner_cabinet_and_coin_squash_when_pressed_and_only_the_one_pressed(string pressed, string other)
     {
         var world = _game.World;
-        GameObject Prop(string name) => world.Objects.All().First(g => g.name == name && g.GetComponent<Game.Services.PressWobble>() is not null);
-        var (target, still) = (Prop(pressed), Prop(other));
+        GameObject Find(string name) => world.Objects.All().First(g => g.name == name && g.GetComponent<Game.Services.PressWobble>() is not null);
+        var (target, still) = (Find(pressed), Find(other));
         var rest = (target.transform.localScale, still.transform.localScale);
-        _game.PressAtWorld(target.transform.position);
+        if (target.GetComponent<RectTransform>() is not null) _game.PressAt(UILayout.GetScreenRect(target.transform).center);
+        else _game.PressAtWorld(target.transform.position);
         var squashed = false;
         for (int frame = 0; frame < 10; frame++)
         {
