@@ -121,15 +121,19 @@ public abstract class TweezerTool : Behaviour, IStageTool, ITargetedTool
 
     /// <summary>
     /// Carries the loaded tool over the tray while the camera pans there; a release meanwhile puts it back
-    /// over the tray. Ready to drop once the camera has arrived.
+    /// over the tray. Ready to drop once the camera has arrived, and the drop hint shows then: during the pan
+    /// the tool, the tray and the patient slide under it.
     /// </summary>
     private protected void CarryOverTray(Vector3 overTray, bool showDropHint)
     {
         var camera = _commonFunctions.mainCamera.transform.localPosition;
         movementController.defaultPos = overTray;
         transform.TweenLocalMove(overTray, 1f);
-        if (showDropHint) ToolKit.Hints?.wormDropIndication.Show();
-        _commonFunctions.CustomCameraMovement(new Vector3(-10f, camera.Y, camera.Z), 1f, 0f, WaitForDrop);
+        _commonFunctions.CustomCameraMovement(new Vector3(-10f, camera.Y, camera.Z), 1f, 0f, () =>
+        {
+            if (showDropHint) ToolKit.Hints?.wormDropIndication.Show();
+            WaitForDrop();
+        });
     }
 
     private protected void WaitForDrop()
