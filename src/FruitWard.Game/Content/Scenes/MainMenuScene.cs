@@ -176,6 +176,12 @@ public static class MainMenuScene
         data.lockImage.color = new Color(1, 1, 1, 0.7f);
         data.lockImage.raycastTarget = false;
         MenuKit.Picture(world, "Padlock", veil.transform, MenuSprites.Lock, Vector2.Zero, new Vector2(90, 90));
+        // The reward moment: a "You got it!" ribbon over the level while it lasts.
+        var ribbon = MenuKit.Rect(world, "Reward ribbon", cell.transform, new Vector2(0, -82), new Vector2(200, 56));
+        ribbon.AddComponent<Image>().color = Palette.Rose;
+        MenuKit.Label(world, "Text", ribbon.transform, "You got it!", Vector2.Zero, new Vector2(196, 52), 34, outline: MenuKit.Ink);
+        ribbon.SetActive(false);
+        data.rewardBadge = ribbon;
         return cell;
     }
 }

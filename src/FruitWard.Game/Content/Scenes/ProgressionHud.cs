@@ -19,7 +19,7 @@ public static class ProgressionHud
         var coin = Coin(world, hud.Canvas.transform, new Vector2(1, 0), new Vector2(-118, 128));
 
         var score = world.CreateObject("Day score").AddComponent<DayScore>();
-        score.stageKinds = day.Stages.Select(s => DayLoader.TryParseTool(s.Tool, out var kind) ? kind : ToolKind.Tweezer).ToList();
+        score.stageKinds = day.Stages.Select(s => s.Tool).ToList();
 
         var rewards = hud.FinishPanel.AddComponent<FinishRewards>();
         rewards.score = score;

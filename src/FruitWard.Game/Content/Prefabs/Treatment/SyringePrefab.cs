@@ -21,6 +21,9 @@ internal static class SyringePrefab
     /// <summary>The syringe lies pointing up and right; this yaw turns its body (local +z from the tip) down and left.</summary>
     private const float Yaw = 225f;
 
+    /// <summary>For a spot right of the face the body turns down and right instead, so it lies beside the face, not over it.</summary>
+    private const float YawRightOfFace = 135f;
+
     /// <summary>How steeply the needle goes into the skin once locked on.</summary>
     private const float Tilt = 35f;
 
@@ -35,13 +38,14 @@ internal static class SyringePrefab
         var module = Parts.Empty(world, "Syringe module", root.transform);
         var rest = new Vector3(-0.7f, DragToolParts.ToolHeight, -3.3f);
         var (tool, tips) = DragToolParts.ToolObject(world, "Syringe", module.transform, rest + new Vector3(-10f, 0, -4f));
+        var spot = TreatmentParts.OnBody(patient, 1, startDegrees: 60f, reach: 0.6f)[0];
+        float yaw = spot.Position.X > patient.FaceParent.transform.position.X ? YawRightOfFace : Yaw;
         var inside = Parts.Empty(world, "Syringe body", tool.transform);
-        inside.transform.localEulerAngles = new Vector3(0, Yaw, 0);
+        inside.transform.localEulerAngles = new Vector3(0, yaw, 0);
         inside.transform.localScale = new Vector3(0.8f);
         var parts = Model(world, inside.transform, fluidColour);
         var drag = DragToolParts.Drag(world, root, tool, tips, rest);
 
-        var spot = TreatmentParts.OnBody(patient, 1, startDegrees: 60f, reach: 0.45f)[0];
         var spotObject = Parts.Empty(world, "Injection spot", module.transform, spot.Position);
         spotObject.AddComponent<InjectionCheck>();
         var touch = DragToolParts.Touch(spotObject, 0.5f);
@@ -56,7 +60,7 @@ internal static class SyringePrefab
         controller.toolInside = inside;
         controller.defaultPosition = rest;
         controller.hitPosition = spot.Position + new Vector3(0, 0.2f, 0);
-        controller.hitRotation = new Vector3(-Tilt, Yaw, 0);
+        controller.hitRotation = new Vector3(-Tilt, yaw, 0);
         // Along the tilted needle, into the skin.
         var needle = Vector3.Transform(-Vector3.UnitZ, EulerMath.FromEuler(controller.hitRotation));
         controller.inwardPosition = controller.hitPosition + needle * 0.55f;
@@ -68,14 +72,15 @@ internal static class SyringePrefab
         controller.levelno = hint;
         controller.syringeMark = mark;
 
-        // The drag hint runs from the needle's tip to the spot; the swipe hint beside the syringe, away from the face.
+        // The drag hint runs from the needle's tip to the spot; the plunger's swipe hint beside the syringe it
+        // pushes (wherever the syringe is), away from the face.
         DragHint.Add(root, hint switch
         {
             SyringeController.CucumberLevel => StageHint.CucumberSyringe,
             SyringeController.LevelFive => StageHint.Level5Syringe,
             _ => StageHint.InclineUp,
         }, tool.transform, Vector3.Zero, [touch]);
-        HintPlacement.Add(world, root, StageHint.SwipeUp, TreatmentParts.BelowFace(patient, controller.hitPosition.X + 1.6f, -3.2f));
+        HintPlacement.AtTool(root, StageHint.SwipeUp, tool.transform, new Vector3(0.9f, 0f, -0.8f));
     }
 
     private sealed record SyringeParts(GameObject Fluid, GameObject Plunger);
