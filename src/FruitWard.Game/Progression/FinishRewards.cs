@@ -62,7 +62,8 @@ public sealed class FinishRewards : Behaviour
             Tweens.To(() => new Vector3(coin.anchoredPosition, 0), v => coin.anchoredPosition = new Vector2(v.X, v.Y), new Vector3(hudCoinAtFinish, 0), CoinMoveSeconds)
                 .SetEase(Ease.OutBack).SetTarget(coin);
         if (doubleButton is null) return;
-        doubleButton.gameObject.SetActive(!DayPay.Doubled(Settings, _level));
+        // Without an ad manager (a look at one day opens the gameplay scene by itself) no video could come.
+        doubleButton.gameObject.SetActive(!DayPay.Doubled(Settings, _level) && Ads.Manager is not null);
         doubleButton.onClick.AddListener(AskForDouble);
     }
 
