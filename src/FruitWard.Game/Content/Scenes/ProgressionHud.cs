@@ -17,7 +17,7 @@ public static class ProgressionHud
 
     public static void Build(World world, HudParts hud, DayEntry day)
     {
-        Coin(world, hud.Canvas.transform, new Vector2(1, 0), new Vector2(-118, 128));
+        var coin = Coin(world, hud.Canvas.transform, new Vector2(1, 0), new Vector2(-118, 128));
 
         var score = world.CreateObject("Day score").AddComponent<DayScore>();
         score.stageKinds = day.Stages.Select(s => s.Tool).ToList();
@@ -29,6 +29,10 @@ public static class ProgressionHud
         rewards.dimStar = Textures.SpriteDrawing("Star unlit", () => HudArt.Star(lit: false));
         rewards.payLabel = hud.Finish.PayLabel;
         rewards.doubleButton = hud.Finish.DoubleButton;
+        // Beside the pay row of the finish card, clear of its buttons: the pay counts up into it. (The coin's
+        // pivot is its lower right corner, as its anchor.)
+        rewards.hudCoin = coin.GetComponent<RectTransform>();
+        rewards.hudCoinAtFinish = new Vector2(-215, 262);
     }
 
     /// <summary>The coin with the balance on a plate across its lower edge; a press only squashes it.</summary>
