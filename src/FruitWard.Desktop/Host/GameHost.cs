@@ -68,6 +68,9 @@ public static class GameHost
         Day = options.Day,
         Stage = options.Stage,
         CollectAfterSceneLoads = true,
+        // A run by hand follows the wall clock; every other run must repeat with its seed.
+        LiveSdks = !options.UsesFixedSteps,
+        Calendar = new LocalCalendar(),
     };
 
     private static int WriteIcon(IconRequest icon)

@@ -35,6 +35,9 @@ public sealed partial class World
     public IUrlOpener UrlOpener { get; set; } = null!;
     public IApplicationInfo Application { get; set; } = null!;
 
+    /// <summary>The local date (daily rewards); a fixed date until the host sets the machine's calendar.</summary>
+    public ICalendar Calendar { get; set; } = null!;
+
     // SDK stand-ins: none until the host installs them.
     public IAnalyticsSdk? AnalyticsSdk { get; set; }
     public IRemoteConfigSdk? RemoteConfigSdk { get; set; }
@@ -50,6 +53,7 @@ public sealed partial class World
         Network = new LocalNetworkReachability();
         UrlOpener = new RecordingUrlOpener();
         Application = new LocalApplicationInfo();
+        Calendar = new FixedCalendar(FixedCalendar.Default);
         Input = new Input(this);
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
@@ -57,10 +61,17 @@ public sealed partial class World
         UI = new UISystem(this);
     }
 
+    /// <summary>
+    /// Raised at the start of every frame, right after the posted continuations: where the main-thread
+    /// timers of the platform stand-ins look whether they are due (nothing is posted while they wait).
+    /// </summary>
+    public event Action? FrameBegun;
+
     private void BeginFrameServices()
     {
         Input.BeginFrame();
         Dispatcher.RunPending();
+        FrameBegun?.Invoke();
         UI.BeginFrame();
     }
 

@@ -141,6 +141,24 @@ public static class Files
         return temporary;
     }
 
+    /// <summary>
+    /// Creates <paramref name="path"/> holding <paramref name="bytes"/> only if nothing is there yet: true when this
+    /// call made it, false when something was there first (a claim another process holds).
+    /// </summary>
+    public static bool TryCreateNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            using var stream = Stream(path, Native.Create(exclusive: true, truncate: false), FileAccess.Write);
+            stream.Write(bytes);
+            return true;
+        }
+        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException && Exists(path))
+        {
+            return false;
+        }
+    }
+
     /// <summary>Creates a new file for writing that nothing was at; a stale one (or a link, or a FIFO) left there is removed first.</summary>
     public static FileStream CreateExclusive(string path)
     {

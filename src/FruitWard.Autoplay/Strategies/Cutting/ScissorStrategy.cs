@@ -14,7 +14,7 @@ public sealed class ScissorStrategy : ToolStrategy<ScissorController>
 
         var spot = SwipeToolPlay.StageOf(tool).activity.GetComponentInChildren<ScissorCheck>()
             ?? throw new InvalidOperationException("the scissors stage shows no spot to cut");
-        var blades = drag.dragObjectCollider?.bounds.center ?? tool.mainParentScissor.transform.position;
+        var blades = drag.WorkingPoint;
         context.PressAndDragTo(blades with { Y = 0f }, spot.transform.position with { Y = 0f }, 0.6f);
         context.WaitUntil(() => !drag.canDrag, "the scissors to catch the spot");
         context.ReleaseIfDown();

@@ -1,7 +1,5 @@
 namespace FruitWard.Engine.Platform;
 
-#pragma warning disable RS0030 // a stand-in for a platform SDK that works on threads of its own, as the real one does
-
 /// <summary>
 /// The local remote-configuration stand-in. Values come from a <see cref="RemoteConfigSource"/>
 /// (a JSON file or an http/https address holding a flat object such as
@@ -10,7 +8,10 @@ namespace FruitWard.Engine.Platform;
 ///
 /// While update listeners are attached, a file source is watched (change notices plus a
 /// poll) and an address is polled with If-None-Match; a change of values is fetched and
-/// announced on a worker thread. All tasks complete on worker threads.
+/// announced on a worker thread. All tasks complete on worker threads, unless the SDK works inline: then
+/// every fetch, activation and first look at the source is done on the calling thread and its task is
+/// complete on return, so a run that must come out the same for one seed does not depend on when a worker
+/// thread got to run (the watch's later looks, which only see changes made to the source meanwhile, stay on workers).
 /// </summary>
 public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
 {
@@ -25,6 +26,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
     private readonly ActiveValuesCache _cache;
     private readonly CancellationTokenSource _shutdown = new();
     private readonly SemaphoreSlim _liveCheckGate = new(1, 1);
+    private readonly bool _inline;
 
     // Guarded by _gate.
     private ConfigDocument _active;
@@ -46,8 +48,9 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
     /// <param name="logError">Error lines of the SDK itself; called from worker threads and from value reads.</param>
     /// <param name="timings">Poll intervals and timeouts; <see cref="RemoteConfigTimings.Default"/> when absent.</param>
     /// <param name="time">Source of the fetch times and of the cache expiry; the system clock when absent.</param>
+    /// <param name="inline">Do the work on the calling thread (see the class summary).</param>
     public LocalRemoteConfigSdk(RemoteConfigSource source, string cacheDir, Action<string> logInfo, Action<string> logError,
-        RemoteConfigTimings? timings = null, TimeProvider? time = null)
+        RemoteConfigTimings? timings = null, TimeProvider? time = null, bool inline = false)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentException.ThrowIfNullOrEmpty(cacheDir);
@@ -56,6 +59,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
         _source = source;
         _timings = timings ?? RemoteConfigTimings.Default;
         _time = time ?? TimeProvider.System;
+        _inline = inline;
         _logInfo = logInfo;
         _logError = logError;
         _reader = source.Url is { } url
@@ -97,14 +101,25 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
             if (_fetchRunning is not null) return _fetchRunning;
             if (_lastFetchStatus == LastFetchStatus.Success && Now - _fetchTime < cacheExpiration) return Task.CompletedTask;
             _lastFetchStatus = LastFetchStatus.Pending;
-            return _fetchRunning = Task.Run(FetchFromSourceAsync);
+            if (!_inline) return _fetchRunning = OnWorker(FetchFromSourceAsync);
         }
+        return Inline(FetchFromSourceAsync);
     }
 
     public Task<bool> ActivateAsync()
     {
         lock (_gate) ObjectDisposedException.ThrowIf(_disposed, this);
-        return Task.Run(() =>
+        if (!_inline) return OnWorker(Activate);
+        try
+        {
+            return Task.FromResult(Activate());
+        }
+        catch (Exception error)
+        {
+            return Task.FromException<bool>(error);
+        }
+
+        bool Activate()
         {
             bool changed;
             lock (_gate)
@@ -116,7 +131,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
             }
             if (changed) SaveActiveValues();
             return changed;
-        });
+        }
     }
 
     public event EventHandler<ConfigUpdateEventArgs>? OnConfigUpdateListener
@@ -133,7 +148,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
                 if (firstListener) _watch = StartWatching();
             }
             // The source may already differ from what was last fetched.
-            if (firstListener) _ = Task.Run(CheckLiveSourceAsync);
+            if (firstListener) _ = _inline ? Inline(CheckLiveSourceAsync) : OnWorker(CheckLiveSourceAsync);
         }
         remove
         {
@@ -172,6 +187,20 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
     internal event Action? LiveSourceChecked;
 
     private DateTime Now => _time.GetUtcNow().UtcDateTime;
+
+#pragma warning disable RS0030 // the live SDK works on threads of its own, as the platform's does; runs that must repeat work inline
+    private static Task OnWorker(Func<Task> work) => Task.Run(work);
+
+    private static Task<T> OnWorker<T>(Func<T> work) => Task.Run(work);
+#pragma warning restore RS0030
+
+    /// <summary>Runs <paramref name="work"/> to its end on this thread (its reads may finish on others); never throws.</summary>
+    private static Task Inline(Func<Task> work)
+    {
+        var done = work();
+        ((IAsyncResult)done).AsyncWaitHandle.WaitOne();
+        return done;
+    }
 
     private IDisposable StartWatching() => _source.FilePath is { } path
         ? new FileSourceWatch(path, _timings.FilePollInterval, _timings.FileDebounce, () => _ = CheckLiveSourceAsync())

@@ -13,7 +13,7 @@ namespace FruitWard.Game.Tools.Treatment;
 /// tool goes back to rest for the next pimple; after <see cref="totalPimpleCount"/> it leaves. Releases
 /// alternate pain and anger across all pimples. This component's object receives the tool collider's contacts.
 /// </summary>
-public sealed class CornPimpleHit : Behaviour, IStageTool
+public sealed class CornPimpleHit : Behaviour, IStageTool, ITargetedTool
 {
     private const float SwellPerSecond = 0.5f;
 
@@ -30,6 +30,9 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
     private int _currentPimpleCount;
     public bool cornPimpl;
 
+    /// <summary>The hammer's turn at rest: it takes it back after each burst, so its head and contact column stand upright again.</summary>
+    private Vector3 _restTurn;
+
     /// <summary>Pressing works now: locked onto a pimple that has not burst.</summary>
     public bool CanPress => _canDown;
 
@@ -37,6 +40,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
 
     protected override void Start()
     {
+        _restTurn = tool.transform.localEulerAngles;
         ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
         {
             var hints = ToolKit.Hints;
@@ -45,10 +49,12 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
         });
     }
 
+    public bool Takes(Collider other) => other.GetComponent<PimpleInfo>() is not null;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        var info = other.GetComponent<PimpleInfo>();
-        if (info is null) return;
+        if (!Takes(other)) return;
+        var info = other.GetComponent<PimpleInfo>()!;
         var hints = ToolKit.Hints;
         hints?.cornPopIndication.Hide();
         hints?.SwipeRightIndication.Hide();
@@ -102,6 +108,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
         if (_currentPimpleCount < totalPimpleCount)
         {
             _currentPimpleInfo = null;
+            tool.transform.TweenLocalRotate(_restTurn, 0.5f).SetEase(Ease.Linear);
             tool.transform.TweenLocalMove(defaultPosition, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
             {
                 _canShakeOnce = true;

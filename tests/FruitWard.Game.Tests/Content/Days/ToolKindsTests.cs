@@ -8,6 +8,7 @@ using FruitWard.Game.Level;
 namespace FruitWard.Game.Tests.Content.Days;
 
 /// <summary>Every tool kind the game builds is complete: a strategy for its tool, an icon, its sounds, days that use it; the catalogue plays them all.</summary>
+[Collection(nameof(ToolKindsTests))]
 public class ToolKindsTests
 {
     public static TheoryData<ToolKind> Built() => [.. ToolKinds.All.Select(t => t.Kind)];
@@ -36,7 +37,7 @@ public class ToolKindsTests
     public void Every_kind_is_played_on_three_days_and_every_patient_treated_on_two()
     {
         var days = DayCatalogue.LoadEmbedded().Days;
-        int DaysWith(ToolKind kind) => days.Count(d => d.Stages.Any(s => s.Tool == kind.ToString()));
+        int DaysWith(ToolKind kind) => days.Count(d => d.Stages.Any(s => s.Tool == kind));
 
         Assert.All(ToolKinds.All, tool => Assert.True(DaysWith(tool.Kind) >= 3, $"{tool.Kind} is played on {DaysWith(tool.Kind)} days; every kind needs three"));
         Assert.All(Enum.GetValues<FruitKind>(), kind =>
@@ -50,7 +51,7 @@ public class ToolKindsTests
         for (int d = 1; d < days.Count; d++)
             Assert.True(days[d].Patient != days[d - 1].Patient, $"days {d - 1} and {d} both treat {days[d].Patient}");
 
-        var replayed = days[ActivityManager.ReplayFromDay].Stages.Select(s => ToolKinds.Of(Enum.Parse<ToolKind>(s.Tool)).Family).Distinct();
+        var replayed = days[ActivityManager.ReplayFromDay].Stages.Select(s => ToolKinds.Of(s.Tool).Family).Distinct();
         Assert.True(replayed.Count() >= 4, $"day {ActivityManager.ReplayFromDay} is replayed for ever; it uses only {string.Join(", ", replayed)}");
     }
 

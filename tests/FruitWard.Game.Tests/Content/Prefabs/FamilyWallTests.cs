@@ -7,6 +7,7 @@ namespace FruitWard.Game.Tests.Content.Prefabs;
 /// (Content/Prefabs and Autoplay/Strategies at the top level, Tools/ToolKit): a change made for one family
 /// must not silently change another.
 /// </summary>
+[Collection(nameof(FamilyWallTests))]
 public class FamilyWallTests
 {
     private static readonly string[] Families = ["Extraction", "Cleaning", "Cutting", "Treatment", "Sewing"];
