@@ -267,7 +267,7 @@ public static class Files
     }
 
     /// <summary><see cref="Delete"/> that reports failure instead of throwing.</summary>
-    private static bool TryDelete(string path)
+    public static bool TryDelete(string path)
     {
         try
         {
