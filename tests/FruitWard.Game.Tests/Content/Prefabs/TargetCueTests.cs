@@ -20,7 +20,7 @@ public class TargetCueTests
         foreach (var (tool, day, stage) in DayCatalogue.LoadEmbedded().Days
             .SelectMany(d => d.Stages.Select(s => (s.Tool, d.Index, s.Index)))
             .GroupBy(x => x.Tool).Select(g => g.First()))
-            data.Add(tool, day, stage);
+            data.Add(tool.ToString(), day, stage);
         return data;
     }
 
