@@ -70,6 +70,7 @@ public static class WindowRun
             if (game is null) return exitCode;
             var world = game.World;
             var prepared = game;
+            quit.FlushOnForcedEnd(world.Log);
             XConnectionLoss.Watch(() =>
             {
                 world.Log.Error("The X display went away: quitting with the progress saved");
