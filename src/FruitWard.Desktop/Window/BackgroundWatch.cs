@@ -6,7 +6,10 @@ namespace FruitWard.Desktop;
 /// from there after a real absence is what a phone calls returning to the app, the moment for the return
 /// ad, so the app focus hook hears that and not every focus change. A return counts after
 /// <see cref="AwaySeconds"/> away and at most once per <see cref="ReturnIntervalSeconds"/>; shorter
-/// absences come back silently.
+/// absences come back silently. Some GL drivers hold the frame loop still while the window is off screen
+/// (its buffer swap waits for a window nobody sees), so minimising and restoring reach the loop in one poll
+/// and the minimised state is never seen: a frame that comes <see cref="AwaySeconds"/> or more after the one
+/// before is taken as the window coming back from the background too.
 /// </summary>
 public sealed class BackgroundWatch(Action<bool> windowFocus, Action<bool> applicationFocus)
 {
@@ -15,29 +18,41 @@ public sealed class BackgroundWatch(Action<bool> windowFocus, Action<bool> appli
 
     private bool _focused = true, _background;
     private double _backgroundSince;
-    private double? _lastReturn;
+    private double? _lastReturn, _lastFrame;
 
     /// <summary>The window's state at <paramref name="seconds"/> of wall time; call once a frame.</summary>
     public void Observe(double seconds, bool focused, bool background)
     {
+        if (!_background && !background && _lastFrame is { } previous && seconds - previous >= AwaySeconds)
+        {
+            GoToBackground(previous);
+            ComeBack(seconds);
+        }
+        _lastFrame = seconds;
         if (background != _background)
         {
-            _background = background;
-            if (background)
-            {
-                _backgroundSince = seconds;
-                applicationFocus(false);
-            }
-            else if (seconds - _backgroundSince >= AwaySeconds && (_lastReturn is not { } last || seconds - last >= ReturnIntervalSeconds))
-            {
-                _lastReturn = seconds;
-                applicationFocus(true);
-            }
+            if (background) GoToBackground(seconds);
+            else ComeBack(seconds);
         }
         if (focused != _focused)
         {
             _focused = focused;
             windowFocus(focused);
         }
+    }
+
+    private void GoToBackground(double seconds)
+    {
+        _background = true;
+        _backgroundSince = seconds;
+        applicationFocus(false);
+    }
+
+    private void ComeBack(double seconds)
+    {
+        _background = false;
+        if (seconds - _backgroundSince < AwaySeconds || (_lastReturn is { } last && seconds - last < ReturnIntervalSeconds)) return;
+        _lastReturn = seconds;
+        applicationFocus(true);
     }
 }
