@@ -305,7 +305,7 @@ public static partial class CommandLine
     private static string? FolderPath(ArgumentResult r, string flag)
     {
         var path = FullPath(r, flag);
-        if (path is null || !File.Exists(path)) return path;
+        if (path is null || Engine.Files.IsFolder(path) || !Engine.Files.Exists(path)) return path;
         r.AddError($"{flag}: '{path}' is a file, not a folder");
         return null;
     }
@@ -313,7 +313,7 @@ public static partial class CommandLine
     private static string? FilePath(ArgumentResult r, string flag)
     {
         var path = FullPath(r, flag);
-        if (path is null || !Directory.Exists(path)) return path;
+        if (path is null || !Engine.Files.IsFolder(path)) return path;
         r.AddError($"{flag}: '{path}' is a folder, not a file");
         return null;
     }
@@ -321,7 +321,7 @@ public static partial class CommandLine
     private static string? ExistingFile(ArgumentResult r, string flag)
     {
         var path = FullPath(r, flag);
-        if (path is null || File.Exists(path)) return path;
+        if (path is null || Engine.Files.KindOf(path, followLinks: true) is not (Engine.FileKind.Missing or Engine.FileKind.Folder)) return path;
         r.AddError($"{flag}: no such file '{path}'");
         return null;
     }

@@ -10,6 +10,7 @@ public static class Program
         // Output redirected to a full disk or a closed pipe is dropped rather than ending the run.
         Console.SetOut(TextWriter.Synchronized(new Engine.UnfailingWriter(Console.Out)));
         Console.SetError(TextWriter.Synchronized(new Engine.UnfailingWriter(Console.Error)));
+        TimeZoneFile.DropUnusable();
         switch (CommandLine.Parse(args))
         {
             case CommandLineOutcome.Help help:

@@ -1,3 +1,5 @@
+using FruitWard.Engine.Platform;
+
 namespace FruitWard.Game;
 
 /// <summary>What a host (the window, --headless, the bot, a test) asks of a new game world.</summary>
@@ -13,6 +15,14 @@ public sealed record GameLaunch
     public bool VerboseLog { get; init; }
     public string? RemoteConfigSource { get; init; }
 
+    /// <summary>
+    /// The SDK stand-ins work as on a device: on threads of their own, their answers reaching the game at
+    /// whatever frame they are ready, events and fetches timed by the system clock (the window played by hand).
+    /// Otherwise (headless runs, the bot, screenshots, scripted input, tests) they work inline and time by the
+    /// game clock, so one seed gives one run, line for line, however loaded the machine is.
+    /// </summary>
+    public bool LiveSdks { get; init; }
+
     /// <summary>The scene to open first; null = the start-up scene (build index 0).</summary>
     public string? StartScene { get; init; }
 
@@ -25,4 +35,7 @@ public sealed record GameLaunch
     /// scene before is taken down and once the next is built; the load hides pauses of a few milliseconds.
     /// </summary>
     public bool CollectAfterSceneLoads { get; init; }
+
+    /// <summary>The player's local date (the daily gift); null = the world's fixed date, the same every run.</summary>
+    public ICalendar? Calendar { get; init; }
 }

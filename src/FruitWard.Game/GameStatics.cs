@@ -34,5 +34,7 @@ public static class GameStatics
         InternetConnectivity.Instance = null;
         AnalyticsManager.ResetStatics();
         RemoteConfigManager.ResetStatics();
+        Content.ArtCache.Use(null);
+        Progression.DayScore.ResetStatics();
     }
 }

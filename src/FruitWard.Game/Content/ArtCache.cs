@@ -22,18 +22,25 @@ public sealed class ArtCache
     private static readonly byte[] Magic = "FWART1\0\0"u8.ToArray();
     private static readonly byte[] SoundMagic = "FWSND1\0\0"u8.ToArray();
     private const int HeaderBytes = 16;
+
+    /// <summary>The largest picture a texture can be, with its header: anything longer is not a cache file.</summary>
+    private const long MaxFileBytes = HeaderBytes + (long)Texture2D.MaxSize * Texture2D.MaxSize * 4;
     private static volatile ArtCache? _current;
 
     private readonly string _folder;
 
-    /// <summary>The cache this process keeps its art in, or null when it keeps none (worlds in memory only).</summary>
+    /// <summary>
+    /// The cache behind the pictures and sounds kept in memory (<see cref="Textures"/>, <see cref="SoundRecipe"/>),
+    /// which every world of the process shares; null when art is kept in memory only (worlds without files, tests).
+    /// </summary>
     public static ArtCache? Current => _current;
 
-    /// <summary>Keeps this process's art in <paramref name="cacheDir"/> from now on (the first call wins).</summary>
-    public static void Use(string cacheDir)
-    {
-        if (_current is null) Interlocked.CompareExchange(ref _current, new ArtCache(cacheDir), null);
-    }
+    /// <summary>
+    /// Keeps art in <paramref name="cacheDir"/> from now on, or in memory only (null). A world with files
+    /// names its folder when it is made (<see cref="GameApp.Create"/>) and forgets it when it shuts down, and
+    /// <see cref="GameStatics.Reset"/> forgets it too: nothing made later writes into a folder an earlier world was given.
+    /// </summary>
+    public static void Use(string? cacheDir) => _current = cacheDir is null ? null : new ArtCache(cacheDir);
 
     public ArtCache(string cacheDir)
     {
@@ -87,6 +94,70 @@ public sealed class ArtCache
         }
     }
 
+    /// <summary>How long a process waits for a piece another one claimed before making it itself.</summary>
+    private static readonly TimeSpan ClaimWait = TimeSpan.FromSeconds(10);
+
+    /// <summary>One pause while another process makes a claimed piece (tests play that process here).</summary>
+    internal Action<TimeSpan> PauseForClaim { get; set; } = Thread.Sleep;
+
+    /// <summary>
+    /// What <paramref name="stored"/> reads under <paramref name="name"/>, else what <paramref name="make"/> makes (and
+    /// stores), made by one process only: processes sharing the folder (the bot's jobs on a fresh cache) that need
+    /// the same piece at once wait for the one that claimed it and read its file, instead of each making it. A claim
+    /// left by a process that is gone is taken over.
+    /// </summary>
+    public T Once<T>(string name, Func<T?> stored, Func<T> make) where T : class
+    {
+        if (stored() is { } found) return found;
+        var claim = ClaimOf(name);
+        var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        try
+        {
+            Files.CreateFolder(_folder);
+            for (int attempt = 0; attempt < 2; attempt++)
+            {
+                if (Files.TryCreateNew(claim, pid))
+                {
+                    try { return make(); }
+                    finally { Files.TryDelete(claim); }
+                }
+                if (ClaimantGone(claim)) { Files.TryDelete(claim); continue; }
+                var pause = TimeSpan.FromMilliseconds(10);
+                for (var waited = TimeSpan.Zero; waited < ClaimWait && Files.Exists(claim); waited += pause)
+                    PauseForClaim(pause);
+                if (stored() is { } drawn) return drawn;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No claim to be had: made here, as without a cache.
+        }
+        return stored() ?? make();
+    }
+
+    /// <summary>The file a process making the piece <paramref name="name"/> holds while it makes it, naming its process.</summary>
+    internal string ClaimOf(string name) => FileOf(name) + ".claim";
+
+    /// <summary>Whether the process that wrote the claim has ended (or the claim says no process).</summary>
+    private static bool ClaimantGone(string claim)
+    {
+        try
+        {
+            if (!int.TryParse(Files.ReadAllText(claim, 32), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return true;
+            if (pid == Environment.ProcessId) return false;
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Stores <paramref name="image"/> under <paramref name="name"/> when it can, and returns it.</summary>
     public RgbaImage Store(string name, RgbaImage image)
     {
@@ -130,7 +201,7 @@ public sealed class ArtCache
     {
         try
         {
-            using var file = File.OpenHandle(FileOf(name));
+            using var file = Files.OpenRead(FileOf(name), MaxFileBytes);
             return Header(file, magic, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -144,7 +215,7 @@ public sealed class ArtCache
     {
         try
         {
-            using var file = File.OpenHandle(FileOf(name));
+            using var file = Files.OpenRead(FileOf(name), MaxFileBytes);
             if (Header(file, magic, bytes) is not var (a, b)) return false;
             var body = target(a, b);
             if (body.IsEmpty) return false;
@@ -177,21 +248,17 @@ public sealed class ArtCache
         var temporary = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
-            Directory.CreateDirectory(_folder);
+            Files.CreateFolder(_folder);
             var header = new byte[HeaderBytes];
             magic.CopyTo(header, 0);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), a);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), b);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-            {
-                file.Write(header);
-                file.Write(data);
-            }
-            File.Move(temporary, path, overwrite: true);
+            // A name of its own per writer: the bot's jobs share the folder and may write one picture at once.
+            Files.WriteAtomic(path, header, data, temporary, durable: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temporary); } catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
+            // Not kept: it is drawn again next time.
         }
     }
 
@@ -214,9 +281,8 @@ public sealed class ArtCache
     {
         try
         {
-            if (!Directory.Exists(root)) return;
-            foreach (var folder in Directory.EnumerateDirectories(root))
-                if (!string.Equals(folder, _folder, StringComparison.Ordinal)) Directory.Delete(folder, recursive: true);
+            foreach (var folder in Files.FoldersIn(root))
+                if (!string.Equals(folder, _folder, StringComparison.Ordinal)) Files.DeleteFolder(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -164,6 +164,8 @@ public sealed class ActivityManager : Behaviour
         else
         {
             _currentActivity = stages[activityCounter].activity;
+            // A finger still down from the stage before is no press on this one, whatever its tool reads.
+            World.Input.IgnoreHeldPress();
             _currentActivity.SetActive(true);
         }
 

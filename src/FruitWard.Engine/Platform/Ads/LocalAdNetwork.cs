@@ -168,10 +168,10 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     private int ReadAge()
     {
-        if (_ageFile is null || !File.Exists(_ageFile)) return 0;
+        if (_ageFile is null || !Files.Exists(_ageFile)) return 0;
         try
         {
-            using var doc = JsonDocument.Parse(RegularFile.ReadAllText(_ageFile, AdNetworkSettings.MaxFileBytes));
+            using var doc = JsonDocument.Parse(Files.ReadAllText(_ageFile, AdNetworkSettings.MaxFileBytes));
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("userAge", out var age)
                 && age.TryGetInt32(out var years) && years > 0)
                 return years;
@@ -187,12 +187,10 @@ public sealed class LocalAdNetwork : IAdNetwork
     private void WriteAge(int age)
     {
         if (_ageFile is null) return;
-        var temp = _ageFile + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_ageFile))!);
-            File.WriteAllText(temp, $"{{\"userAge\": {age}}}\n");
-            File.Move(temp, _ageFile, overwrite: true);
+            Files.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(_ageFile))!);
+            Files.WriteAtomic(_ageFile, System.Text.Encoding.UTF8.GetBytes($"{{\"userAge\": {age}}}\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

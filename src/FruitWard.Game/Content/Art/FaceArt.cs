@@ -17,6 +17,23 @@ public static class FaceArt
     private const float Line = 9;
     private static readonly Color Dark = Palette.OutlineDark;
 
+    /// <summary>An eye or the mouth on the decal: an ellipse in the decal's own units (a unit square around 0, x right, y up).</summary>
+    public readonly record struct Feature(string Name, Vector2 Centre, Vector2 Radii);
+
+    /// <summary>
+    /// Where every face has its eyes and its mouth, with their outlines: what dressings and tools must leave
+    /// in sight. The mouth is the reach of the usual mouths (a scream opens lower).
+    /// </summary>
+    public static readonly IReadOnlyList<Feature> Features =
+    [
+        Decal("left eye", LeftX, EyeY, 60 + Line, 72 + Line),
+        Decal("right eye", RightX, EyeY, 60 + Line, 72 + Line),
+        Decal("mouth", 256, MouthY + 12, 66 + Line, 34 + Line),
+    ];
+
+    private static Feature Decal(string name, float x, float y, float rx, float ry) =>
+        new(name, new Vector2(x / Size - 0.5f, 0.5f - y / Size), new Vector2(rx, ry) / Size);
+
     public static RgbaImage Draw(Expressions expression)
     {
         var r = new Raster(Size, Size);

@@ -51,6 +51,19 @@ public static class HudArt
         return r.ToImage();
     }
 
+    /// <summary>A small rounded ink-edged plate for a number, <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public static RgbaImage Plate(int width, int height)
+    {
+        var r = new Raster(width, height);
+        var body = Shape.Rect(width / 2f, height / 2f, width - 10, height - 10, (height - 10) / 2f);
+        r.Fill(body.Grow(4), Dark);
+        r.Fill(body, Vertical(0, height, Palette.Lilac.Lighter(0.2f), Palette.Lilac.Darker(0.15f)));
+        r.Gloss(Shape.Rect(width / 2f, height * 0.3f, width - 40, 8, 4), 0.45f);
+        return r.ToImage();
+    }
+
+    private static Paint Vertical(float top, float bottom, Color from, Color to) => Paint.Linear(new Vector2(0, top), new Vector2(0, bottom), from, to);
+
     /// <summary>A round badge for the countdown digit.</summary>
     public static RgbaImage Bubble()
     {

@@ -102,6 +102,7 @@ public static class PomatrixScene
         manager.adButton = hud.AdButton;
         manager.adLoadingText = hud.AdLoadingText;
         MenuHud.Build(world, manager, hud.MainPanel.transform, hud.LevelLabel, hud.NextButton, hud.UnlockItemHolder);
+        ProgressionHud.Build(world, hud, catalogue.Days[played]);
 
         if (dayOverride is not null)
         {

@@ -11,7 +11,7 @@ public sealed record RoomParts(MeshRenderer Ground, List<Material> GroundMateria
 /// <summary>
 /// The pastel hospital room seen from straight above: a patterned floor, the patient's bed with sheet,
 /// pillow and blanket, a trolley on the left where the tray lands, and props at the frame's edges (heart
-/// monitor, plant, cabinet, bin) so the portrait frame looks full. One directional light from the upper left.
+/// monitor, plant, cabinet; the HUD's coin takes the lower right corner) so the portrait frame looks full. One directional light from the upper left.
 /// The bed's sheet is the table top, at height 0.
 /// </summary>
 public static class Room
@@ -130,14 +130,6 @@ public static class Room
         foreach (var (x, z) in new[] { (0.15f, 0.5f), (0.45f, 0.75f), (0.35f, 0.4f) })
             Parts.Mesh(world, "Cotton ball", cabinet.transform, MeshBuilder.Sphere(0.28f, 12, 8), cotton, new Vector3(x, 1.95f, z));
         Parts.Mesh(world, "Bottle", cabinet.transform, MeshBuilder.Capsule(0.35f, 1.4f), Materials.Toon("Bottle", Palette.Lemon), new Vector3(0.55f, 1.3f, -0.9f), new Vector3(90, 20, 0));
-
-        // Bin, bottom right.
-        var bin = Parts.Empty(world, "Bin", parent, new Vector3(4.05f, -2.2f, -6.85f));
-        bin.transform.localScale = new Vector3(0.6f);
-        var binColour = Materials.Toon("Bin", Color.FromHex("#FFE29A"));
-        Parts.Mesh(world, "Bin", bin.transform, MeshBuilder.Cone(0.85f, 1.05f, 1.4f), binColour);
-        Parts.Mesh(world, "Bin rim", bin.transform, MeshBuilder.Torus(1.02f, 0.13f), binColour, new Vector3(0, 0.7f, 0));
-        Parts.Mesh(world, "Bin inside", bin.transform, MeshBuilder.Cylinder(0.95f, 0.05f), Materials.Toon("Bin inside", Color.FromHex("#E8B96A"), outline: false), new Vector3(0, 0.45f, 0));
 
         // Instrument trolley on the left, under the tray when the camera pans there.
         var trolley = Parts.Empty(world, "Trolley", parent, new Vector3(-10.6f, -0.9f, -0.4f));

@@ -8,7 +8,7 @@ namespace FruitWard.Game.Tools.Sewing;
 
 /// <summary>
 /// The bandage stage: the bandage slides into place over the sewn wound; one upward swipe wraps it (its morph
-/// key 0 runs to 100 in a fifth of a second) while the stitch threads under it are hidden, one row per frame;
+/// key 0 runs to 100 in a fifth of a second) while the stitches under it are hidden, one row per frame;
 /// when every row is hidden the patient may take its bandaged material, and the stage ends.
 /// </summary>
 public sealed class BandageController : Behaviour, IStageTool
@@ -19,7 +19,7 @@ public sealed class BandageController : Behaviour, IStageTool
     public SkinnedMeshRenderer tool = null!;
     public Vector3 defaultPosition;
 
-    /// <summary>The stitches under the bandage: each child a row whose second child is the thread that is hidden.</summary>
+    /// <summary>The stitches under the bandage: each child a row whose second child is the stitch that is hidden.</summary>
     public GameObject sewParent = null!;
 
     /// <summary>The patient's mesh; only its material changes here.</summary>
@@ -64,7 +64,7 @@ public sealed class BandageController : Behaviour, IStageTool
             if (!fading && _childNumber < rows)
             {
                 fading = StitchRows.Hide(World, sewParent, _childNumber, () => { _childNumber++; fading = false; });
-                if (!fading) _childNumber++; // a row without a thread has nothing to hide
+                if (!fading) _childNumber++; // a row without a stitch piece has nothing to hide
             }
             yield return null;
             if (_childNumber == rows) break;

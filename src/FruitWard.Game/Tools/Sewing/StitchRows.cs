@@ -4,7 +4,7 @@ namespace FruitWard.Game.Tools.Sewing;
 
 /// <summary>
 /// What the sewing and bandage stages do to a stitch set (each child a row in order, each child of a row a
-/// piece with a renderer): fade pieces in, tighten rows, hide a row's thread.
+/// piece with a renderer): fade pieces in, tighten rows, hide a row's stitch.
 /// </summary>
 internal static class StitchRows
 {
@@ -40,7 +40,7 @@ internal static class StitchRows
     }
 
     /// <summary>
-    /// Fades the thread of a row out through the material its renderer uses now (no copy). Returns false when
+    /// Fades the stitch of a row (its second child) out through the material its renderer uses now (no copy). Returns false when
     /// the row has no such piece, which then counts as hidden at once.
     /// </summary>
     public static bool Hide(World world, GameObject set, int row, Action onComplete)

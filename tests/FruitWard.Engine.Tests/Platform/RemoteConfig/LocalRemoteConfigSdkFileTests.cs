@@ -33,6 +33,37 @@ public class LocalRemoteConfigSdkFileTests : IDisposable
         await sdk.ActivateAsync().WaitAsync(Bounded.Wait);
     }
 
+    [Theory]
+    [InlineData("""{"banner": 4}""")]
+    [InlineData("not json")]
+    [InlineData(null)]
+    public async Task WorkingInline_EveryTaskIsDoneOnReturn_AndItsLinesAreLoggedOnTheCallingThread(string? content)
+    {
+        if (content is not null) File.WriteAllText(_sourcePath, content);
+        int caller = Environment.CurrentManagedThreadId;
+        var threads = new List<int>();
+        using var sdk = new LocalRemoteConfigSdk(RemoteConfigSource.Parse(_sourcePath, _folder.Path), _cacheDir,
+            _ => threads.Add(Environment.CurrentManagedThreadId), _ => threads.Add(Environment.CurrentManagedThreadId),
+            ConfigFiles.Fast, inline: true);
+        var updates = new List<ConfigUpdateEventArgs>();
+        sdk.OnConfigUpdateListener += (_, update) =>
+        {
+            updates.Add(update);
+            threads.Add(Environment.CurrentManagedThreadId);
+        };
+
+        var fetch = sdk.FetchAsync(TimeSpan.Zero);
+        var activate = sdk.ActivateAsync();
+
+        Assert.True(fetch.IsCompletedSuccessfully);
+        Assert.True(activate.IsCompletedSuccessfully);
+        Assert.Equal(content == """{"banner": 4}""", await activate);
+        Assert.Equal(content is null or "not json" ? LastFetchStatus.Failure : LastFetchStatus.Success, sdk.Info.LastFetchStatus);
+        // The first look at the source was done inline too: its values, or its failure, have been announced already.
+        Assert.Single(updates);
+        Assert.All(threads, thread => Assert.Equal(caller, thread));
+    }
+
     [Fact]
     public async Task FetchedValues_BecomeVisibleOnlyWhenActivated()
     {

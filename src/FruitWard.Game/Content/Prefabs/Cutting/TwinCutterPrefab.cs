@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Cutting;
 

@@ -17,7 +17,7 @@ internal static class BandagePrefab
         var wound = SewnWounds(stage).FirstOrDefault()
             ?? throw SewingPrefab.Problem(stage, "a bandage covers stitches: a SewingNeedle stage comes first");
 
-        var plane = new PatientPlane(stage.Patient);
+        var plane = wound.Plane(stage.Patient);
         var bandage = stage.Root.AddComponent<BandageController>();
         (bandage.tool, bandage.defaultPosition) = SewingProps.Bandage(stage.World, plane, wound, stage.Patient.Kind);
         bandage.sewParent = wound.gameObject;

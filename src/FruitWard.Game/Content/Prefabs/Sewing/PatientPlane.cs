@@ -1,7 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Patients;
-using FruitWard.Game.Content.Prefabs.Cutting;
 
 namespace FruitWard.Game.Content.Prefabs.Sewing;
 
@@ -13,11 +13,35 @@ internal sealed class PatientPlane
 {
     private readonly SurfaceProbe _probe;
 
-    public PatientPlane(Patient patient)
+    /// <param name="more">meshes lying on the patient besides its bodies, with their matrix into the patient root's space</param>
+    public PatientPlane(Patient patient, IEnumerable<(Mesh Mesh, Matrix4x4 ToRoot)>? more = null)
     {
         Patient = patient;
-        _probe = new SurfaceProbe(patient.Bodies, patient.Root.transform);
+        _probe = new SurfaceProbe(patient.Bodies, patient.Root.transform, more);
+        var root = patient.Root.transform;
+        Features = new[] { patient.FaceParent, patient.FaceParent2 }.OfType<GameObject>().SelectMany(face =>
+        {
+            float size = face.transform.lossyScale.X / root.lossyScale.X;
+            return FaceArt.Features.Select(f =>
+            {
+                var at = root.InverseTransformPoint(face.transform.TransformPoint(new Vector3(f.Centre.X, 0f, f.Centre.Y)));
+                return (new Vector2(at.X, at.Z), f.Radii * size);
+            });
+        }).ToList();
     }
+
+    /// <summary>The eyes and mouths of the patient's faces on the table plane: ellipses (centre, half-size) to leave in sight.</summary>
+    public IReadOnlyList<(Vector2 Centre, Vector2 Radii)> Features { get; }
+
+    /// <summary>Whether a point of the table plane lies over the patient.</summary>
+    public bool OnPatient(Vector2 p) => _probe.TopAt(p.X, p.Y) is not null;
+
+    /// <summary>Whether a point lies within <paramref name="clearance"/> of an eye or a mouth.</summary>
+    public bool OverFeature(Vector2 p, float clearance) => Features.Any(f =>
+    {
+        var d = (p - f.Centre) / (f.Radii + new Vector2(clearance));
+        return d.LengthSquared() < 1f;
+    });
 
     public Patient Patient { get; }
     public Transform Root => Patient.Root.transform;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
-using FruitWard.Game.Content.Prefabs.Cutting;
-using FruitWard.Game.Tools.Cutting;
+using FruitWard.Game.Content.Prefabs;
+using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Sewing;
 
 namespace FruitWard.Game.Content.Prefabs.Sewing;
@@ -18,7 +18,7 @@ namespace FruitWard.Game.Content.Prefabs.Sewing;
 internal static class SewingPrefab
 {
     /// <summary>How far the stitches reach across the opening, as a share of its width.</summary>
-    public const float SpanShare = 1.7f;
+    public const float SpanShare = CutSite.StitchShare;
 
     /// <summary>How far a put-back piece is pulled into its place.</summary>
     private const float PullIn = 0.07f;
@@ -57,7 +57,7 @@ internal static class SewingPrefab
         }
         else
         {
-            var piece = stage.Patient.Root.transform.Find(CutterPrefab.CutPartName)?.GetComponent<FruitCutPartInformation>()
+            var piece = stage.Patient.Root.transform.Find(FruitCutPartInformation.ObjectName)?.GetComponent<FruitCutPartInformation>()
                 ?? throw Problem(stage, "there is no cut part to sew back: a Cutter with \"cutPart\" and a CutPart stage come first");
             var attached = piece.cutPartAttachPosition;
             float faceX = plane.Root.InverseTransformPoint(stage.Patient.FaceParent.transform.position).X;
@@ -72,6 +72,7 @@ internal static class SewingPrefab
         int count = rows > 0 ? rows : SewingProps.RowsFor(Vector2.Distance(start, end));
         var stitches = SewingProps.Stitches(stage.World, plane, parent, start, end, span, count, sewing.stitchesScaleValue, sewing.positionValue);
         sewing.sewParent = changes.stitches = stitches;
+        if (cutPart) (stitches.GetComponent<SewnWound>()!.piece, stitches.GetComponent<SewnWound>()!.pieceAt) = (sewing.objectToPlace, sewing.objectPlacementPosition);
 
         sewing.healingParticles = SewingProps.HealingTemplate(stage.World, stage.Root.transform, radius: 0.9f);
         var effectParent = hasKeys ? sewing.fruit!.transform.parent! : plane.Root;

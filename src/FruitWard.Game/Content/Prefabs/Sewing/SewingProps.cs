@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Patients;
+using FruitWard.Game.Content.Prefabs;
 
 namespace FruitWard.Game.Content.Prefabs.Sewing;
 
@@ -21,7 +22,7 @@ internal static class SewingProps
     /// <summary>
     /// An inactive stitch set under <paramref name="parent"/> across the wound from <paramref name="start"/> to
     /// <paramref name="end"/> (table plane), each row reaching <paramref name="span"/> across it. Each row is
-    /// a knot, the thread and a knot; its pivot sits on the thread's right end and its thread is
+    /// the needle's entry point (nothing drawn) and the stitch (a knot, the thread and a knot); its pivot sits on the thread's right end and its thread is
     /// 2 × <paramref name="moveBy"/> / <paramref name="shrinkBy"/> long in its own units, so the sewing's pull (x
     /// scale down by <paramref name="shrinkBy"/>, x position back by <paramref name="moveBy"/>) shortens each
     /// stitch around the wound's middle line.
@@ -60,9 +61,14 @@ internal static class SewingProps
             var path = Enumerable.Range(0, 9).Select(k => -1f + k / 4f)
                 .Select(u => Point(u, ThreadLift + ThreadArch * (1f - u * u))).ToList();
             var knot = MeshBuilder.Sphere(KnotRadius / scale, 10, 6);
-            Parts.Mesh(world, "Knot", row.transform, knot, thread, Point(-1f, ThreadLift));
-            Parts.Mesh(world, "Thread", row.transform, MeshBuilder.Tube(path, ThreadRadius / scale, sides: 8), thread);
-            Parts.Mesh(world, "Knot", row.transform, knot, thread, Point(1f, ThreadLift));
+            // The thread and its knots are one piece, the one a bandage hides: a knot left showing would
+            // stand in front of a gauze still unrolling over it.
+            var stitch = MeshBuilder.Combine(
+                MeshBuilder.Transform(knot, Matrix4x4.CreateTranslation(Point(-1f, ThreadLift))),
+                MeshBuilder.Tube(path, ThreadRadius / scale, sides: 8),
+                MeshBuilder.Transform(knot, Matrix4x4.CreateTranslation(Point(1f, ThreadLift))));
+            Parts.Empty(world, "Entry", row.transform, Point(1f, 0f));
+            Parts.Mesh(world, "Stitch", row.transform, stitch, thread);
         }
         set.SetActive(false);
         return set;
@@ -103,17 +109,39 @@ internal static class SewingProps
 
     /// <summary>
     /// A bandage over a stitch set, under the set's parent, lying in place at the local position it returns.
-    /// Its base shape is folded up at the wound's top end; morph key 0 lays it out over the wound, hugging the skin.
+    /// Its base shape is folded up at the wound's top end; morph key 0 lays it out over the wound, hugging the
+    /// skin. It reaches a little past the stitches' knots, but its sides stop short of the eyes and the mouth
+    /// and at the patient's edge.
     /// </summary>
     public static (SkinnedMeshRenderer Bandage, Vector3 InPlace) Bandage(World world, PatientPlane plane, SewnWound wound, FruitKind kind)
     {
         var parent = wound.transform.parent!;
         var along = Vector2.Normalize(wound.end - wound.start);
         var across = new Vector2(along.Y, -along.X);
-        float half = wound.span * 0.68f + 0.12f;
-        var from = wound.start - along * 0.25f;
-        var to = wound.end + along * 0.25f;
+        var from = OnPatientTowards(plane, wound.start - along * 0.25f, wound.start);
+        var to = OnPatientTowards(plane, wound.end + along * 0.25f, wound.end);
         var inPlace = plane.On(parent, wound.Middle);
+
+        // Each side as wide as it may be over the whole strip (straight edges), then no wider than the patient under it.
+        float cover = wound.span / 2f + KnotRadius + 0.03f;
+        float SideReach(float side)
+        {
+            float reach = wound.span / 2f + CutSite.GauzeMargin;
+            for (int j = 0; j <= 20; j++)
+            {
+                var line = Vector2.Lerp(from, to, j / 20f);
+                for (float t = cover; t <= reach; t += 0.01f)
+                    if (plane.OverFeature(line + across * (side * t), CutSite.FeatureClearance)) { reach = t - 0.01f; break; }
+            }
+            return MathF.Max(reach, cover);
+        }
+        float left = SideReach(-1f), right = SideReach(1f);
+        float OnPatientReach(Vector2 line, float side, float reach)
+        {
+            for (float t = reach; t > 0.05f; t -= 0.02f)
+                if (plane.OnPatient(line + across * (side * (t + 0.04f)))) return t;
+            return reach;
+        }
 
         const int Along = 28, Across = 8;
         var laid = new Vector3[(Along + 1) * (Across + 1)];
@@ -121,17 +149,22 @@ internal static class SewingProps
         var uv = new Vector2[laid.Length];
         var up = plane.Up(parent);
         for (int j = 0; j <= Along; j++)
+        {
+            float a = (float)j / Along;
+            var line = Vector2.Lerp(from, to, a);
+            float rowLeft = OnPatientReach(line, -1f, left), rowRight = OnPatientReach(line, 1f, right);
             for (int i = 0; i <= Across; i++)
             {
                 int k = j * (Across + 1) + i;
-                float a = (float)j / Along, u = 2f * i / Across - 1f;
-                var line = Vector2.Lerp(from, to, a);
-                laid[k] = plane.On(parent, line + across * (u * half), BandageLift, inside: line) - inPlace;
+                float share = (float)i / Across;
+                float t = -rowLeft + share * (rowLeft + rowRight);
+                laid[k] = plane.On(parent, line + across * t, BandageLift, inside: line) - inPlace;
                 // Folded: the strip pleated into a small pad at the top end, each pleat a little higher than the last.
-                var pad = Vector2.Lerp(from, from + along * 0.55f, a) + across * (u * half);
+                var pad = Vector2.Lerp(from, from + along * 0.55f, a) + across * t;
                 folded[k] = plane.On(parent, pad, BandageLift + 0.05f + 0.1f * (j % 2) + 0.12f * a, inside: wound.Middle) - inPlace;
-                uv[k] = new Vector2((u + 1f) / 2f, a * 4f);
+                uv[k] = new Vector2((t + left) / (left + right), a * 4f);
             }
+        }
         var triangles = new List<int>();
         for (int j = 0; j < Along; j++)
             for (int i = 0; i < Across; i++)
@@ -157,6 +190,13 @@ internal static class SewingProps
         var world0 = parent.TransformPoint(inPlace);
         bandage.transform.localPosition = parent.InverseTransformPoint(world0 + new Vector3(9f, 0f, 0f));
         return (bandage, inPlace);
+    }
+
+    /// <summary>The point from <paramref name="p"/> towards <paramref name="inside"/> (on the patient) where the patient begins.</summary>
+    private static Vector2 OnPatientTowards(PatientPlane plane, Vector2 p, Vector2 inside)
+    {
+        for (int i = 0; i < 10 && !plane.OnPatient(p); i++) p = Vector2.Lerp(p, inside, 0.25f);
+        return p;
     }
 
     /// <summary>The patient's skin, fresh and glowing once bandaged: the skin picture lightened and warmed.</summary>

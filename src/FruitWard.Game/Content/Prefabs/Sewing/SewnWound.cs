@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Patients;
 
 namespace FruitWard.Game.Content.Prefabs.Sewing;
 
@@ -15,5 +16,18 @@ internal sealed class SewnWound : Behaviour
     /// <summary>How far the stitches reach across the wound, end to end.</summary>
     public float span;
 
+    /// <summary>A part the sewing puts back into the patient, and its local position once it is in place: a bandage lies over it too.</summary>
+    public GameObject? piece;
+    public Vector3 pieceAt;
+
     public Vector2 Middle => (start + end) / 2f;
+
+    /// <summary>The patient's table plane with the put-back part lying where the sewing leaves it.</summary>
+    public PatientPlane Plane(Patient patient)
+    {
+        if (piece?.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh) return new PatientPlane(patient);
+        var t = piece.transform;
+        var toRoot = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(pieceAt);
+        return new PatientPlane(patient, [(mesh, toRoot)]);
+    }
 }

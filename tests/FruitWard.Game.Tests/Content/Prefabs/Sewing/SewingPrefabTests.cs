@@ -37,7 +37,9 @@ public class SewingPrefabTests
         Assert.Equal((openKey, 0f, true, false), (sewing.keyNumber, sewing.targetValue, sewing.hasKeys, sewing.cutPart));
         Assert.False(sewing.sewParent.activeSelf);
         Assert.Same(sewing.sewParent, day.currentActivity[1].activity.GetComponent<StitchesChanges>()!.stitches);
-        Assert.All(sewing.sewParent.transform.Children, row => Assert.Equal(3, row.childCount));
+        // The piece a bandage hides is the only one drawn: nothing of a stitch is left to show through the gauze.
+        Assert.All(sewing.sewParent.transform.Children, row => Assert.Equal([StitchRows.HiddenPiece],
+            Enumerable.Range(0, row.childCount).Where(i => row.GetChild(i).gameObject.GetComponent<Renderer>() is not null)));
 
         var bandage = Tool<BandageController>(day, 2);
         Assert.Same(sewing.sewParent, bandage.sewParent);

@@ -1,18 +1,25 @@
 using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Patients;
 
-namespace FruitWard.Game.Content.Prefabs.Cutting;
+namespace FruitWard.Game.Content.Prefabs;
 
 /// <summary>
 /// Where a cut runs on one body of a patient, in the patient root's table plane (x across, z up the screen):
-/// a line up and down the screen beside the face, clear of its eyes, cheeks and mouth, over the part of the
+/// a line up and down the screen beside the face, its dressings clear of the eyes and mouth, over the part of the
 /// body that faces the camera.
 /// </summary>
 internal sealed record CutSite(Vector2 Start, Vector2 End, float Width)
 {
-    /// <summary>Half the width of a face's features, as a share of the face's size.</summary>
-    private const float FeatureHalfWidth = 0.34f;
+    /// <summary>How far the eyes and the mouth reach out from the face's middle, as a share of the face's size.</summary>
+    private static readonly float FeatureHalfWidth = FaceArt.Features.Max(f => MathF.Abs(f.Centre.X) + f.Radii.X);
+
+    /// <summary>How far the stitches across a cut reach, as a share of its width.</summary>
+    public const float StitchShare = 1.7f;
+
+    /// <summary>How far a bandage over the stitches reaches past their ends, and the skin left clear beyond it.</summary>
+    public const float GauzeMargin = 0.12f, FeatureClearance = 0.05f;
 
     public Vector2 Middle => (Start + End) / 2f;
 
@@ -24,7 +31,8 @@ internal sealed record CutSite(Vector2 Start, Vector2 End, float Width)
         var facePosition = root.InverseTransformPoint(face.transform.position);
         float faceSize = face.transform.lossyScale.X / root.lossyScale.X;
 
-        float x = facePosition.X + side * (FeatureHalfWidth * faceSize + width / 2f + 0.08f);
+        // Far enough out that the stitches and the bandage over them leave the eyes and the mouth in sight.
+        float x = facePosition.X + side * (FeatureHalfWidth * faceSize + width * StitchShare / 2f + GauzeMargin + FeatureClearance);
         float reference = probe.TopAt(facePosition.X, facePosition.Z) ?? 1f;
         // Pull the line in until it runs over a part of the body high enough to face the camera.
         for (int tries = 0; tries < 20 && RunAt(probe, x, reference, patient.HalfExtents.Y) is not { Length: > 1.2f }; tries++)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 
-namespace FruitWard.Game.Content.Prefabs.Cutting;
+namespace FruitWard.Game.Content.Prefabs;
 
 /// <summary>
 /// The exact height of the patient's upper surface over a point of the table, from its body triangles
@@ -14,18 +14,26 @@ internal sealed class SurfaceProbe
     private readonly List<(Vector3 A, Vector3 B, Vector3 C)> _triangles = new();
     private readonly Dictionary<(int, int), List<int>> _cells = new();
 
-    /// <summary>Every body of <paramref name="bodies"/>, as placed now, in <paramref name="space"/>'s local space.</summary>
-    public SurfaceProbe(IEnumerable<SkinnedMeshRenderer> bodies, Transform space)
+    /// <summary>
+    /// Every body of <paramref name="bodies"/>, as placed now, in <paramref name="space"/>'s local space, and any
+    /// <paramref name="more"/> meshes given with their matrix into that space (a part that will be put back).
+    /// </summary>
+    public SurfaceProbe(IEnumerable<SkinnedMeshRenderer> bodies, Transform space, IEnumerable<(Mesh Mesh, Matrix4x4 ToSpace)>? more = null)
     {
         foreach (var body in bodies)
         {
             var mesh = body.CurrentMesh ?? throw new ArgumentException($"Body '{body.name}' has no mesh");
-            var toSpace = body.transform.localToWorldMatrix * space.worldToLocalMatrix;
-            var v = mesh.VertexSpan;
-            var t = mesh.TriangleSpan;
-            for (int i = 0; i < t.Length; i += 3)
-                Add(Vector3.Transform(v[t[i]], toSpace), Vector3.Transform(v[t[i + 1]], toSpace), Vector3.Transform(v[t[i + 2]], toSpace));
+            AddMesh(mesh, body.transform.localToWorldMatrix * space.worldToLocalMatrix);
         }
+        foreach (var (mesh, toSpace) in more ?? []) AddMesh(mesh, toSpace);
+    }
+
+    private void AddMesh(Mesh mesh, Matrix4x4 toSpace)
+    {
+        var v = mesh.VertexSpan;
+        var t = mesh.TriangleSpan;
+        for (int i = 0; i < t.Length; i += 3)
+            Add(Vector3.Transform(v[t[i]], toSpace), Vector3.Transform(v[t[i + 1]], toSpace), Vector3.Transform(v[t[i + 2]], toSpace));
     }
 
     /// <summary>The highest surface point over (x, z), or null where no body is.</summary>
