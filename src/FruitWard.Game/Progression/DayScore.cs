@@ -7,9 +7,11 @@ namespace FruitWard.Game.Progression;
 
 /// <summary>
 /// Watches the sequencer play the day and notes, for each stage, the game time from its start to its end and
-/// the presses that did nothing (a press, not on a button, while the stage's drag tool was not taking one).
+/// the presses that did nothing: presses, not on a button, made before the stage's drag tool first took a drag
+/// (while it was still on its way in). Later presses may be the gesture itself (taps of the hammer, the
+/// popper), so they are not counted.
 /// The finish panel turns the notes into stars (<see cref="StarRule"/>). A day left before its finish counts,
-/// for the rest of the run, as left: playing it again costs a star.
+/// for the rest of the run, as left once a stage of it was finished or pressed on: playing it again costs a star.
 /// </summary>
 public sealed class DayScore : Behaviour
 {
@@ -27,6 +29,8 @@ public sealed class DayScore : Behaviour
     [NonSerialized] private bool _replayed;
     [NonSerialized] private bool _finished;
     [NonSerialized] private MovementController? _drag;
+    [NonSerialized] private bool _dragReady;
+    [NonSerialized] private bool _touched;
 
     public IReadOnlyList<StagePlay> Played => _played;
 
@@ -65,14 +69,17 @@ public sealed class DayScore : Behaviour
             _startedAt = Time.timeAsDouble;
             _wasted = 0;
             _drag = stages[next].activity.GetComponentInChildren<MovementController>(includeInactive: true);
+            _dragReady = false;
         }
-        if (_running >= 0 && Input.GetMouseButtonDown(0) && _drag is { canDrag: false } && World.UI.ControlAt(Input.mousePosition) is null)
-            _wasted++;
+        if (_running >= 0 && Input.GetMouseButtonDown(0)) _touched = true;
+        if (_running < 0 || _drag is null || _dragReady) return;
+        _dragReady = _drag.canDrag;
+        if (!_dragReady && Input.GetMouseButtonDown(0) && World.UI.ControlAt(Input.mousePosition) is null) _wasted++;
     }
 
     protected override void OnDestroy()
     {
-        if (!_finished && _day >= 0 && (_played.Count > 0 || _running >= 0)) LeftDays.Add(_day);
+        if (!_finished && _day >= 0 && (_played.Count > 0 || _touched)) LeftDays.Add(_day);
     }
 
     private ToolKind KindOf(int stage) => stage < stageKinds.Count ? stageKinds[stage] : ToolKind.Tweezer;

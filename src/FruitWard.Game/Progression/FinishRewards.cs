@@ -47,6 +47,8 @@ public sealed class FinishRewards : Behaviour
             star.transform.localScale = new Vector3(0.01f);
             star.transform.TweenScale(1f, StarPopSeconds).SetEase(Ease.OutBack).SetDelay(i * StarGapSeconds).SetTarget(star);
         }
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Day {manager.currentDay} earned {_earned} stars: {score.Played.Count(StarRule.Neat)} of {score.Played.Count} stages neat"));
         DayStars.Keep(Settings, manager.currentDay, _earned);
         _level = Counter.Next(Settings.GetInt(LevelCounterKey));
         DayPay.PayOnce(Settings, _level, _earned);

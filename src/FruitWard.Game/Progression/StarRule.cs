@@ -7,7 +7,7 @@ public readonly record struct StagePlay(ToolKind Kind, float Seconds, int Wasted
 
 /// <summary>
 /// A day's stars, from how its stages were played. A stage is neat when it took no longer than its kind's par
-/// (from the tool's arrival to its exit, game time) and no more than <see cref="AllowedWastedPresses"/> presses
+/// (from the stage's start to its end, game time) and no more than <see cref="AllowedWastedPresses"/> presses
 /// did nothing. Three stars when every stage was neat; one off when a stage was not; one more off when fewer
 /// than half were; one off when the day had been left and is being played again. Never fewer than one.
 /// Everything it reads comes from game time and presses, so one seed and one input give the same stars.
@@ -17,14 +17,11 @@ public static class StarRule
     public const int MaxStars = 3;
     public const int AllowedWastedPresses = 2;
 
-    /// <summary>Par in game seconds: about twice what a practised hand takes, slide-in and slide-out included.</summary>
+    /// <summary>Par in game seconds, slide-in and slide-out included: two to four times what a practised hand takes (the tweezers pick several things out).</summary>
     public static float Par(ToolKind kind) => kind switch
     {
-        ToolKind.Tweezer or ToolKind.SeedTweezer or ToolKind.HeartTweezer => 40f,
-        ToolKind.BabyTweezer or ToolKind.CorkOpener => 30f,
-        ToolKind.Cotton or ToolKind.WaterWash or ToolKind.Foam => 35f,
-        ToolKind.FoamSpray or ToolKind.XRay or ToolKind.CutPart => 25f,
-        ToolKind.Trimmer or ToolKind.MultipleSewing or ToolKind.TwinBandage or ToolKind.TwinCutter => 35f,
+        ToolKind.Tweezer or ToolKind.SeedTweezer or ToolKind.HeartTweezer => 60f,
+        ToolKind.SewingNeedle or ToolKind.MultipleSewing or ToolKind.Bandage or ToolKind.TwinBandage => 20f,
         _ => 30f,
     };
 

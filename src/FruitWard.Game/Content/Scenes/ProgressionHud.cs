@@ -19,7 +19,7 @@ public static class ProgressionHud
         Coin(world, hud.Canvas.transform, new Vector2(1, 0), new Vector2(-118, 128));
 
         var score = world.CreateObject("Day score").AddComponent<DayScore>();
-        score.stageKinds = day.Stages.Select(s => DayLoader.TryParseTool(s.Tool, out var kind) ? kind : ToolKind.Tweezer).ToList();
+        score.stageKinds = day.Stages.Select(s => s.Tool).ToList();
 
         var rewards = hud.FinishPanel.AddComponent<FinishRewards>();
         rewards.score = score;
@@ -37,7 +37,7 @@ public static class ProgressionHud
         var picture = Ui.Image(Ui.Rect(world, "Coin", holder.transform, Ui.Centre, new Vector2(0, 18), new Vector2(CoinSize * 0.86f)),
             Textures.SpriteDrawing("Coin", UiArt.Coin));
         var plate = Ui.Rect(world, "Plate", holder.transform, Ui.Centre, new Vector2(0, -52), new Vector2(CoinSize, 66));
-        Ui.Image(plate, Textures.SpriteDrawing("Coin plate", () => HudArt.Plate(170, 66)));
+        Ui.Image(plate, MenuSprites.Plate);
         var label = Ui.Label(world, "Balance", plate.transform, "0", 46, Ui.Centre, new Vector2(0, 3), new Vector2(CoinSize, 66));
         var counter = holder.gameObject.AddComponent<CoinCounter>();
         counter.label = label;

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Patients;
+using FruitWard.Game.Progression;
 
 namespace FruitWard.Game.Content.Scenes;
 
@@ -36,16 +37,18 @@ public static class Room
         settings.backgroundColor = Color.FromHex("#F6EFE9");
         settings.ambientLight = new Color(0.62f, 0.6f, 0.66f);
 
-        var (ground, materials) = Floor(world, t);
-        var bed = Bed(world, t);
+        var (ground, materials) = Floor(world, t, Wardrobe.Chosen(world.Settings, LookSlot.Walls));
+        var bed = Bed(world, t, Wardrobe.Chosen(world.Settings, LookSlot.BedCover));
         Props(world, t);
         return new RoomParts(ground, materials, bed);
     }
 
-    private static (MeshRenderer, List<Material>) Floor(World world, Transform parent)
+    /// <summary>The floor and its choice of patterns, tinted with the ward's paint when the player wears one.</summary>
+    private static (MeshRenderer, List<Material>) Floor(World world, Transform parent, Look paint)
     {
+        var tint = paint.Main is { } main ? Color.Lerp(Color.white, main, 0.6f) : Color.white;
         var materials = Enum.GetValues<RoomArt.Floor>()
-            .Select(f => Materials.Unlit($"Floor {f}", Color.white, Textures.Drawing($"Floor {f}", () => RoomArt.Draw(f), TextureWrapMode.Repeat)))
+            .Select(f => Materials.Unlit($"Floor {f}", tint, Textures.Drawing($"Floor {f}", () => RoomArt.Draw(f), TextureWrapMode.Repeat)))
             .ToList();
         const float width = 48, depth = 30;
         var mesh = Tiled(MeshBuilder.Plane(width, depth), width / FloorRepeat, depth / FloorRepeat);
@@ -54,7 +57,8 @@ public static class Room
         return (ground, materials);
     }
 
-    private static Transform Bed(World world, Transform parent)
+    /// <summary>The bed, its cover and stripes in the cover the player wears (the free one is rose).</summary>
+    private static Transform Bed(World world, Transform parent, Look cover)
     {
         // Just longer and wider than a patient (twins included), so the patient fills the bed and the props fit beside it.
         const float width = 6.4f, length = 9.8f;
@@ -63,8 +67,8 @@ public static class Room
         var frame = Materials.Toon("Bed frame", Color.FromHex("#C9B8EE"));
         var sheet = Materials.Toon("Sheet", Color.white, Textures.Drawing("Sheet", RoomArt.Sheet, TextureWrapMode.Repeat));
         var pillow = Materials.Toon("Pillow", Color.FromHex("#D9ECFF"));
-        var blanket = Materials.Toon("Blanket", Color.FromHex("#FFB7C9"));
-        var stripe = Materials.Toon("Blanket stripe", Color.FromHex("#FFF3F6"));
+        var blanket = Materials.Toon("Blanket", cover.Main ?? Color.FromHex("#FFB7C9"));
+        var stripe = Materials.Toon("Blanket stripe", cover.Accent ?? Color.FromHex("#FFF3F6"));
 
         Parts.Mesh(world, "Frame", b, MeshBuilder.RoundedBox(new Vector3(width, 1.6f, length), 0.45f), frame, new Vector3(0, -1.0f, 0));
         Parts.Mesh(world, "Mattress", b, MeshBuilder.RoundedBox(new Vector3(width - 0.5f, 0.5f, length - 0.6f), 0.22f), sheet, new Vector3(0, -0.25f, 0));
