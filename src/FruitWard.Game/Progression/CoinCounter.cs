@@ -36,7 +36,11 @@ public sealed class CoinCounter : Behaviour
             return;
         }
         if (_shown >= balance) return;
-        if (_rate <= 0) _rate = Math.Max(10f, (balance - _shown) / CountSeconds);
+        if (_rate <= 0)
+        {
+            _rate = Math.Max(10f, (balance - _shown) / CountSeconds);
+            Services.AudioManager.Instance?.PlaySoundWithID("CoinsPaid");
+        }
         _shown = Math.Min(balance, _shown + _rate * Time.deltaTime);
         if (_shown >= balance) _rate = 0;
         Write();
