@@ -5,6 +5,7 @@ using FruitWard.Desktop.Input;
 using FruitWard.Desktop.Rendering;
 using FruitWard.Engine;
 using FruitWard.Game;
+using FruitWard.Game.Services;
 using FruitWard.Game.UI;
 
 namespace FruitWard.Desktop.Host;
@@ -69,6 +70,7 @@ public static class WindowRun
             if (game is null) return exitCode;
             var world = game.World;
             var prepared = game;
+            quit.FlushOnForcedEnd(world.Log);
             XConnectionLoss.Watch(() =>
             {
                 world.Log.Error("The X display went away: quitting with the progress saved");
@@ -149,6 +151,7 @@ public static class WindowRun
         var quitAfterSteps = options.QuitAfterSeconds is { } seconds ? LiveClock.StepsUntil(seconds) : long.MaxValue;
         var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
         bool focused = window.Focused;
+        var hover = new PointerHover();
 
         // The next frame: the world follows the window, the keys and the pointer, takes its steps, and its scene is drawn.
         void Advance()
@@ -174,6 +177,7 @@ public static class WindowRun
             lastAdvance = now;
             for (var i = 0; i < due && steps < quitAfterSteps; i++, steps++)
                 world.Step((float)LiveClock.StepSeconds);
+            window.ShowCursorFor(hover.Over(world));
             renderer.RenderScene(world, target);
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Desktop.Input;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Scenes;
+using FruitWard.Game.Services;
 using Raylib_cs;
 
 namespace FruitWard.Desktop;
@@ -159,6 +160,16 @@ public sealed class DesktopWindow : IDisposable
         button.AddChanges(_raylibDown, raylibAt, _changes);
         _raylibDown = button.Down;
         return (raylibAt, button.Down, _changes);
+    }
+
+    private PointerTarget _shownCursor;
+
+    /// <summary>The pointing hand over what answers a press (a button, a tool to take up), the arrow elsewhere.</summary>
+    public void ShowCursorFor(PointerTarget under)
+    {
+        if (under == _shownCursor) return;
+        _shownCursor = under;
+        Raylib.SetMouseCursor(under == PointerTarget.Nothing ? MouseCursor.Default : MouseCursor.PointingHand);
     }
 
     /// <summary>Whether Escape was pressed since the last frame (read after <see cref="HandleKeys"/>).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.UI;
 
 namespace FruitWard.Game.Content.Scenes;
 
@@ -63,6 +64,8 @@ public static class Hud
         icon.preserveAspect = true;
 
         var adButton = Ui.PillButton(world, "AdButton", root, pill, "Continue", Ui.Bottom, new Vector2(0, 170), 520);
+        var note = Ui.Label(world, "Note", adButton.transform, AdButtonNote.WithoutAd, 46, Ui.Top, new Vector2(0, 60), new Vector2(1000, 70));
+        adButton.gameObject.AddComponent<AdButtonNote>().note = note;
         adButton.gameObject.SetActive(false);
 
         var (adPanel, adText) = AdCountdown(world, root);
