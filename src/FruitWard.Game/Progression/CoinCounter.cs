@@ -25,7 +25,11 @@ public sealed class CoinCounter : Behaviour
 
     public bool Counting => (int)_shown < Wallet.Coins(Settings);
 
-    protected override void Start() => Show(Wallet.Coins(Settings));
+    // The balance is on the label from the first frame drawn, before any start.
+    protected override void OnEnable()
+    {
+        if (label is not null && _shown < 0) Show(Wallet.Coins(Settings));
+    }
 
     protected override void Update()
     {
