@@ -150,8 +150,8 @@ public static class WindowRun
         (long Methods, TimeSpan Time) jitByFirstFrame = default;
         var quitAfterSteps = options.QuitAfterSeconds is { } seconds ? LiveClock.StepsUntil(seconds) : long.MaxValue;
         var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
-        bool focused = window.Focused;
         var hover = new PointerHover();
+        var background = new BackgroundWatch(world.SetWindowFocus, world.SetApplicationFocus);
 
         // The next frame: the world follows the window, the keys and the pointer, takes its steps, and its scene is drawn.
         void Advance()
@@ -166,11 +166,7 @@ public static class WindowRun
                 var (position, down, changes) = window.ReadPointer(area);
                 live.Observe(position, area.Height, down, changes);
             }
-            if (window.Focused != focused)
-            {
-                focused = !focused;
-                world.SetApplicationFocus(focused);
-            }
+            background.Observe(wall.Elapsed.TotalSeconds, window.Focused, window.InBackground);
 
             var now = wall.Elapsed.TotalSeconds;
             var due = options.UsesFixedSteps ? 1 : clock.Advance(frames == 0 ? LiveClock.StepSeconds : now - lastAdvance);

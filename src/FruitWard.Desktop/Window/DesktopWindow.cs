@@ -125,6 +125,9 @@ public sealed class DesktopWindow : IDisposable
 
     public bool Focused => Raylib.IsWindowFocused();
 
+    /// <summary>Minimised or hidden: the player has put the game away, not just looked at another window.</summary>
+    public bool InBackground => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+
     /// <summary>The window framebuffer's height in pixels.</summary>
     public int FramebufferHeight => Raylib.GetRenderHeight();
 
