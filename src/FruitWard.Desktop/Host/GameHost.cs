@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FruitWard.Engine.Platform;
 using FruitWard.Game;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Scenes;
@@ -51,6 +52,7 @@ public static class GameHost
             var (game, exitCode) = PreparedGame.Prepare(options, launch);
             if (game is null) return exitCode;
             int code;
+            quit.FlushOnForcedEnd(game.World.Log);
             using (game) code = HeadlessRun.Run(game, options, quit, output);
             return Saved(code, game);
         }
@@ -70,7 +72,7 @@ public static class GameHost
         CollectAtSceneLoads = options.Headless ? SceneCollections.AroundBuild : SceneCollections.BeforeBuild,
         // A run by hand follows the wall clock; every other run must repeat with its seed.
         LiveSdks = !options.UsesFixedSteps,
-        Calendar = new LocalCalendar(),
+        Calendar = options.Date is { } date ? new FixedCalendar(date) : new LocalCalendar(),
     };
 
     private static int WriteIcon(IconRequest icon)

@@ -62,10 +62,11 @@ internal static class CornHammerPrefab
         controller.screenSplat = PimpleParts.Splat(world, module.transform);
         controller.totalPimpleCount = burst;
         controller.cornPimpl = cornHint;
+        (controller.progressBar, controller.progressFill) = PimpleParts.PressProgress(world, root.transform);
 
         // The drag hint from the hammer up towards the pimples, the press hint by the hammer's head on the pimple: both clear of the face.
         DragHint.Add(root, cornHint ? StageHint.CornPop : StageHint.SwipeRight, tool.transform, Vector3.Zero, corns);
-        HintPlacement.AtTool(root, StageHint.Hold, tool.transform, new Vector3(0.9f, 0f, -0.9f));
+        HintPlacement.AtTool(root, StageHint.Hold, tool.transform, new Vector3(0.7f, 0f, -0.5f));
     }
 
     /// <summary>The hammer in the table's frame: its rubber head across the origin, the handle down the screen.</summary>
