@@ -186,7 +186,9 @@ public static class WindowRun
             bool screenshot = options.ScreenshotPath is not null && shownSteps >= screenshotSteps;
             if (screenshot) Screenshot.Save(target, options.ScreenshotPath!);
             bool last = screenshot || shownSteps >= quitAfterSteps;
-            // The next frame is prepared while this one is drawn, except after the first: that one is shown as soon as it is ready.
+            // The next frame is prepared while this one is drawn, except with the first: that one is shown as soon
+            // as it is ready. The frame after it shows the first scene again while the next is prepared, so no
+            // frame has two scenes to prepare.
             if (!last && frames > 0) Advance();
             window.EndFrame();
             if (iconPending && icon.IsCompleted)
@@ -212,7 +214,6 @@ public static class WindowRun
                 break;
             }
             if (last) break;
-            if (frames == 1) Advance();
             shownSteps = steps;
         }
 
