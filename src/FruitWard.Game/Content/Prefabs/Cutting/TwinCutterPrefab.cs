@@ -51,7 +51,11 @@ internal static class TwinCutterPrefab
             var site = CutSite.Beside(s.Patient, s.Probe, i, 1f, width: 0.45f, maxLength: 2.6f);
             // The down arrow (left of the glove's path) runs down the right twin's cut: on a fruit, whatever
             // the gap between the two.
-            if (i == 1) twin.cutHint = HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(site.Middle.X + Hints.ArrowOffset, 0f, site.Middle.Y)), body.transform);
+            if (i == 1)
+            {
+                twin.cutHint = HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(site.Middle.X + Hints.ArrowOffset, 0f, site.Middle.Y)), body.transform);
+                twin.cutHint.swipe = (new Vector2(0f, CutterPrefab.CutSwipe), new Vector2(0f, -CutterPrefab.CutSwipe));
+            }
             var fruitObject = body.transform.parent!;
             var pivot = CutterPrefab.Opening(s, site, i, totalKeys, decrement, fruitObject);
             GatherUnder(pivot.transform, fruitObject, s);
