@@ -77,6 +77,8 @@ public static class PomatrixScene
         var days = catalogue.Days.Select(d => DayLoader.Record(d, icons)).ToList();
         var (built, _) = DayLoader.BuildDay(world, catalogue.Days[played], daysHolder.transform, prefabs, icons, EndingCameraSize);
         days[played] = built;
+        var ending = built.endingObject.GetComponent<EndingController>()!;
+        (ending.topBar, ending.finishCard) = (hud.Content.transform.parent, hud.FinishPanel.transform.Find("Card"));
         var largestFace = built.faceParent2 is { } twin && twin.transform.lossyScale.X > built.faceParent.transform.lossyScale.X
             ? twin : built.faceParent;
         FaceTemplates.WaitAt(faces.expressionList, largestFace.transform);

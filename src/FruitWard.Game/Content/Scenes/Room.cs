@@ -21,6 +21,11 @@ public static class Room
 
     public const float FloorHeight = -2.6f;
 
+    /// <summary>How far a patient may reach either side of the bed's middle: the frame's half width less its outline.</summary>
+    public const float BedHalfWidth = BedWidth / 2f - 0.12f;
+
+    private const float BedWidth = 6.4f, BedLength = 9.8f;
+
     /// <summary>World units per repeat of a floor picture.</summary>
     private const float FloorRepeat = 4f;
 
@@ -57,7 +62,7 @@ public static class Room
     private static Transform Bed(World world, Transform parent)
     {
         // Just longer and wider than a patient (twins included), so the patient fills the bed and the props fit beside it.
-        const float width = 6.4f, length = 9.8f;
+        const float width = BedWidth, length = BedLength;
         var bed = Parts.Empty(world, "Bed", parent, new Vector3(PatientPosition.X, 0, -0.5f));
         var b = bed.transform;
         var frame = Materials.Toon("Bed frame", Color.FromHex("#C9B8EE"));

@@ -59,6 +59,9 @@ public static class HeartTweezerPrefab
             var at = places[i].Position;
             var place = Parts.Empty(world, $"Heart place {i}", places[i].Body);
             place.transform.position = at + new Vector3(0, 0.02f, 0);
+            // The hollow and the heart in it are as large as the heart in the dish, however the patient is scaled.
+            var unscaled = new Vector3(1f / places[i].Body.lossyScale.X);
+            place.transform.localScale = unscaled;
             place.tag = "Finish";
             // As wide as the hollow drawn in it.
             DragToolParts.Touch(place, 0.45f);
@@ -66,7 +69,7 @@ public static class HeartTweezerPrefab
             var sits = place.AddComponent<TwinFruitHeartPlaceInformation>();
             sits.heartPosition = place.transform.localPosition + new Vector3(0, 0.12f, 0);
             sits.heartRotation = Vector3.Zero;
-            sits.heartScale = Vector3.One;
+            sits.heartScale = unscaled;
             DragToolParts.Ring(world, markers.transform, $"Heart place {i} marker", at, 0.75f, Palette.Pink);
         }
 

@@ -41,7 +41,8 @@ internal static class SewingProps
         var root = plane.Root;
         t.position = root.TransformPoint(new Vector3(middle.X, plane.TopAt(middle), middle.Y));
         t.rotation = Parts.Facing(root.TransformDirection(new Vector3(along2.X, 0f, along2.Y)), root.TransformDirection(Vector3.UnitY));
-        t.localScale = new Vector3(scale / parent.lossyScale.X);
+        // The span is in the patient's units: the set is as large as the patient is scaled.
+        t.localScale = new Vector3(scale * root.lossyScale.X / parent.lossyScale.X);
         var wound = set.AddComponent<SewnWound>();
         (wound.start, wound.end, wound.span) = (start, end, span);
 
