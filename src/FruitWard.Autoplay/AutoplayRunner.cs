@@ -94,7 +94,8 @@ public static class AutoplayRunner
     }
 
     /// <summary>One day by itself in a fresh gameplay scene (no menus), up to its finish panel.</summary>
-    public static DayResult PlayDay(GameLaunch launch, int day, Action<GameHarness>? onWorld = null, float stageBudgetSeconds = 90f)
+    public static DayResult PlayDay(GameLaunch launch, int day, Action<GameHarness>? onWorld = null, float stageBudgetSeconds = 90f,
+        Action<BotContext, int>? afterStagePlayed = null)
     {
         var dayLaunch = launch with { Day = day, Stage = null, StartScene = GameplayScene };
         var world = GameApp.Create(dayLaunch);
@@ -103,7 +104,7 @@ public static class AutoplayRunner
             var harness = new GameHarness(world);
             onWorld?.Invoke(harness);
             GameApp.Start(world, dayLaunch);
-            return new DayRunner(harness, StrategyRegistry.Default, stageBudgetSeconds).PlayCurrentDay();
+            return new DayRunner(harness, StrategyRegistry.Default, stageBudgetSeconds) { AfterStagePlayed = afterStagePlayed }.PlayCurrentDay();
         }
         catch (Exception e) when (e is HarnessHookException or DayCatalogueException)
         {

@@ -18,6 +18,12 @@ public sealed class DayRunner(GameHarness harness, StrategyRegistry strategies, 
     /// <summary>Time for the celebration after the last stage (item reveal, confetti, bobbing) to reach the finish panel.</summary>
     public const float EndingBudgetSeconds = 20f;
 
+    /// <summary>
+    /// Runs after the bot's moves on a stage (given with its index), before the bot lets go and waits for
+    /// the stage to end: a test's way to do what a player might do next.
+    /// </summary>
+    public Action<BotContext, int>? AfterStagePlayed { get; init; }
+
     public DayResult PlayCurrentDay()
     {
         var manager = ActivityManager.Instance ?? throw new InvalidOperationException("No gameplay scene is running");
@@ -36,6 +42,7 @@ public sealed class DayRunner(GameHarness harness, StrategyRegistry strategies, 
                 name = $"day {day} stage {i} ({tool.GetType().Name})";
                 var context = new BotContext(harness, name, stageBudgetSeconds);
                 strategies.Find(tool.GetType())!.Play(context, tool);
+                AfterStagePlayed?.Invoke(context, i);
                 context.ReleaseIfDown();
                 context.WaitUntil(() => stage.isDone, "the stage to end");
                 if (stage.showAd) PressAdButton(manager, context);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using FruitWard.Autoplay;
+using FruitWard.Desktop.Host;
 
 namespace FruitWard.Desktop;
 
@@ -12,17 +13,20 @@ namespace FruitWard.Desktop;
 /// folder — DIR/job-K under --data-dir, else a temporary one removed afterwards — and all of them
 /// one picture cache, the run's own. Each job's lines
 /// are printed in day order once all have finished; the exit code is the first failing job's.
+/// A quit asked of this process is passed on to every job (each then quits in order, its progress written)
+/// and waited for; if the grace runs out first, the jobs are killed. Either way the temporary folder goes.
 /// </summary>
 public static partial class AutoplayJobs
 {
-    public static int Run(LaunchOptions options, int firstDay, int lastDay, TextWriter output)
+    public static int Run(LaunchOptions options, int firstDay, int lastDay, TextWriter output, QuitSignal quit)
     {
         var shares = Shares(firstDay, lastDay, options.Jobs);
-        string? temporary = options.DataDir is null ? Directory.CreateTempSubdirectory("fruit-ward-jobs-").FullName : null;
+        string? temporary = options.DataDir is null ? Engine.Files.CreateTemporaryFolder("fruit-ward-jobs-") : null;
+        if (temporary is not null) quit.OnForcedEnd(() => Engine.Files.DeleteFolder(temporary));
         var wall = Stopwatch.StartNew();
         try
         {
-            var jobs = shares.Select((share, k) => Start(options, share, Path.Combine(options.DataDir ?? temporary!, $"job-{k}"))).ToArray();
+            var jobs = shares.Select((share, k) => Start(options, share, Path.Combine(options.DataDir ?? temporary!, $"job-{k}"), quit)).ToArray();
             Task.WaitAll(jobs);
             int exitCode = 0;
             double gameSeconds = 0;
@@ -43,7 +47,7 @@ public static partial class AutoplayJobs
         }
         finally
         {
-            if (temporary is not null) Directory.Delete(temporary, recursive: true);
+            if (temporary is not null) Engine.Files.DeleteFolder(temporary);
         }
     }
 
@@ -62,7 +66,7 @@ public static partial class AutoplayJobs
         return shares;
     }
 
-    private static async Task<(int Code, string Output)> Start(LaunchOptions options, DayRange share, string dataDir)
+    private static async Task<(int Code, string Output)> Start(LaunchOptions options, DayRange share, string dataDir, QuitSignal quit)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true };
         var program = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is unknown");
@@ -73,6 +77,9 @@ public static partial class AutoplayJobs
         // Every job reads the pictures drawn once into the run's own cache folder.
         start.Environment[Game.Content.ArtCache.FolderVariable] = Engine.DataPaths.Resolve(options.DataDir).CacheDir;
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {program}");
+        // Killed when this process must end before the job has quit; asked to quit when this process is.
+        quit.OnForcedEnd(() => { if (!process.HasExited) process.Kill(entireProcessTree: true); });
+        using var passOn = quit.Asked.Register(() => QuitSignal.AskToQuit(process.Id));
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         await process.WaitForExitAsync();

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 using System.Text.RegularExpressions;
 
 namespace FruitWard.Desktop;
@@ -15,6 +16,9 @@ public abstract record CommandLineOutcome
 
     public sealed record Help(string Text) : CommandLineOutcome;
 
+    /// <summary>The program's name and version, for --version.</summary>
+    public sealed record Version(string Text) : CommandLineOutcome;
+
     /// <summary>A one-line description of what is wrong, without the program-name prefix.</summary>
     public sealed record Invalid(string Message) : CommandLineOutcome;
 }
@@ -26,6 +30,25 @@ public abstract record CommandLineOutcome
 public static partial class CommandLine
 {
     public const string ProgramName = "fruit-ward";
+
+    /// <summary>The keys the window answers to, told after the options in --help.</summary>
+    public const string WindowKeys = """
+        In the window:
+          F11, Alt+Enter            Toggle fullscreen
+          Escape                    Open or close the settings panel
+
+        """;
+
+    /// <summary>The version the build was given (Directory.Build.props), without the source revision.</summary>
+    public static string ProgramVersion
+    {
+        get
+        {
+            var version = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+            int plus = version.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? version : version[..plus];
+        }
+    }
 
     public static CommandLineOutcome Parse(IReadOnlyList<string> args)
     {
@@ -40,8 +63,11 @@ public static partial class CommandLine
         {
             var text = new StringWriter();
             result.Invoke(new InvocationConfiguration { Output = text, Error = text });
-            return new CommandLineOutcome.Help(text.ToString());
+            return new CommandLineOutcome.Help(text.ToString().TrimEnd() + "\n\n" + WindowKeys);
         }
+
+        if (result.GetValue(cli.VersionFlag))
+            return new CommandLineOutcome.Version($"{ProgramName} {ProgramVersion}\n");
 
         var options = cli.Read(result);
         var conflict = FindConflict(options, atGiven: result.GetValue(cli.At) is not null);
@@ -79,7 +105,7 @@ public static partial class CommandLine
     private sealed class Definition
     {
         // A plain command, not RootCommand: the usage line shows our name, not the executable's,
-        // and there is no stock version flag to explain.
+        // and --version is ours (the stock one would print the source revision too).
         public readonly Command Root = new(ProgramName, "Fruit Ward: treat cartoon fruit patients with tweezers, cutters, syringes and more.");
 
         private readonly Option<string?> _dataDir = new("--data-dir")
@@ -164,6 +190,7 @@ public static partial class CommandLine
             CustomParser = r => Integer(r, "--jobs", 1, "a number of processes (1 or more)"),
         };
         private readonly Option<bool> _verbose = new("--verbose") { Description = "Log to the console too" };
+        public readonly Option<bool> VersionFlag = new("--version") { Description = "Print the program's name and version, then exit" };
         private readonly Option<RemoteConfigSource?> _remoteConfig = new("--remote-config")
         {
             HelpName = "SOURCE",
@@ -183,7 +210,7 @@ public static partial class CommandLine
         public Definition()
         {
             Option[] all = [_dataDir, _headless, _autoplay, _days, _scene, _quitAfter, _seed, _day, _stage,
-                _screenshot, At, _shots, _inputScript, _record, _bench, _jobs, _verbose, _remoteConfig, _writeIcon, new HelpOption()];
+                _screenshot, At, _shots, _inputScript, _record, _bench, _jobs, _verbose, _remoteConfig, _writeIcon, VersionFlag, new HelpOption()];
             foreach (var option in all)
                 Root.Options.Add(option);
         }
@@ -278,7 +305,7 @@ public static partial class CommandLine
     private static string? FolderPath(ArgumentResult r, string flag)
     {
         var path = FullPath(r, flag);
-        if (path is null || !File.Exists(path)) return path;
+        if (path is null || Engine.Files.IsFolder(path) || !Engine.Files.Exists(path)) return path;
         r.AddError($"{flag}: '{path}' is a file, not a folder");
         return null;
     }
@@ -286,7 +313,7 @@ public static partial class CommandLine
     private static string? FilePath(ArgumentResult r, string flag)
     {
         var path = FullPath(r, flag);
-        if (path is null || !Directory.Exists(path)) return path;
+        if (path is null || !Engine.Files.IsFolder(path)) return path;
         r.AddError($"{flag}: '{path}' is a folder, not a file");
         return null;
     }
@@ -294,7 +321,7 @@ public static partial class CommandLine
     private static string? ExistingFile(ArgumentResult r, string flag)
     {
         var path = FullPath(r, flag);
-        if (path is null || File.Exists(path)) return path;
+        if (path is null || Engine.Files.KindOf(path, followLinks: true) is not (Engine.FileKind.Missing or Engine.FileKind.Folder)) return path;
         r.AddError($"{flag}: no such file '{path}'");
         return null;
     }

@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using FruitWard.Desktop.Rendering;
 using Raylib_cs;
-using RegularFile = FruitWard.Engine.RegularFile;
+using Files = FruitWard.Engine.Files;
 
 namespace FruitWard.Desktop;
 
@@ -75,7 +75,7 @@ public static class FontLocator
         {
             var output = answers[i].GetAwaiter().GetResult();
             var path = output is null ? null : PickMatch(Preferred[i], output);
-            if (path is not null && File.Exists(path)) return path;
+            if (path is not null && Files.KindOf(path, followLinks: true) == Engine.FileKind.Regular) return path;
         }
         return null;
     }
@@ -139,7 +139,7 @@ public static class FontLocator
         if (path is null) return null;
         byte[] file;
         // A system font is a few megabytes at most; FontPath may name anything.
-        try { file = RegularFile.ReadAllBytes(path, MaxFontBytes); }
+        try { file = Files.ReadAllBytes(path, MaxFontBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
 
         var codepoints = Codepoints();

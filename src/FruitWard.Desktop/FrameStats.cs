@@ -3,12 +3,12 @@ using System.Globalization;
 namespace FruitWard.Desktop;
 
 /// <summary>Median, 99th percentile and worst of the recorded frame times, in milliseconds.</summary>
-public readonly record struct FrameSummary(int Frames, double MedianMs, double P99Ms, double WorstMs)
+public readonly record struct FrameSummary(int Frames, double MedianMs, double P99Ms, double WorstMs, int Skipped = 0)
 {
     public override string ToString() => Frames == 0
         ? "frame time: no frames"
         : string.Create(CultureInfo.InvariantCulture,
-            $"frame time over {Frames} frames: median {MedianMs:0.00} ms, p99 {P99Ms:0.00} ms, worst {WorstMs:0.00} ms");
+            $"frame time {(Skipped > 0 ? $"after the first {Skipped} frames " : "")}over {Frames} frames: median {MedianMs:0.00} ms, p99 {P99Ms:0.00} ms, worst {WorstMs:0.00} ms");
 }
 
 /// <summary>
@@ -56,15 +56,19 @@ public sealed class FrameStats
         }));
     }
 
-    public FrameSummary Summarize()
+    /// <summary>Frames a bare reference scene leaves out of its figures (its start): the same are left out for comparing.</summary>
+    public const int ReferenceSkips = 60;
+
+    /// <summary>The figures of every frame recorded, or of those after the first <paramref name="skipFirst"/>.</summary>
+    public FrameSummary Summarize(int skipFirst = 0)
     {
-        if (_milliseconds.Count == 0) return new FrameSummary(0, 0, 0, 0);
-        var sorted = _milliseconds.ToArray();
+        if (_milliseconds.Count <= skipFirst) return new FrameSummary(0, 0, 0, 0, skipFirst);
+        var sorted = _milliseconds.Skip(skipFirst).ToArray();
         Array.Sort(sorted);
         var n = sorted.Length;
         var median = n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
         // Nearest rank: the smallest time that at least 99% of frames do not exceed.
         var p99 = sorted[(int)Math.Ceiling(0.99 * n) - 1];
-        return new FrameSummary(n, median, p99, sorted[^1]);
+        return new FrameSummary(n, median, p99, sorted[^1], skipFirst);
     }
 }

@@ -10,10 +10,14 @@ public static class Program
         // Output redirected to a full disk or a closed pipe is dropped rather than ending the run.
         Console.SetOut(TextWriter.Synchronized(new Engine.UnfailingWriter(Console.Out)));
         Console.SetError(TextWriter.Synchronized(new Engine.UnfailingWriter(Console.Error)));
+        TimeZoneFile.DropUnusable();
         switch (CommandLine.Parse(args))
         {
             case CommandLineOutcome.Help help:
                 Console.Out.Write(help.Text);
+                return 0;
+            case CommandLineOutcome.Version version:
+                Console.Out.Write(version.Text);
                 return 0;
             case CommandLineOutcome.Invalid invalid:
                 Console.Error.WriteLine($"{CommandLine.ProgramName}: {invalid.Message}");

@@ -49,7 +49,7 @@ public sealed class RunCounters
     {
         try
         {
-            foreach (var line in File.ReadLines("/proc/self/status"))
+            foreach (var line in Engine.Files.ReadAllText("/proc/self/status", 1 << 16).Split('\n'))
                 if (line.StartsWith(field, StringComparison.Ordinal))
                     return double.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
         }

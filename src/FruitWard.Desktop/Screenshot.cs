@@ -1,8 +1,11 @@
 using Raylib_cs;
+using Files = FruitWard.Engine.Files;
+using Png = FruitWard.Game.Content.Art.Png;
+using RgbaImage = FruitWard.Game.Content.Art.RgbaImage;
 
 namespace FruitWard.Desktop;
 
-/// <summary>Saves the play-area picture as an RGB PNG at exactly the path given.</summary>
+/// <summary>Saves the play-area picture as a PNG at exactly the path given, written through the file layer.</summary>
 public static class Screenshot
 {
     /// <summary>
@@ -15,7 +18,7 @@ public static class Screenshot
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         try
         {
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(folder) && !Files.IsFolder(folder)) Files.CreateFolder(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -34,17 +37,25 @@ public static class Screenshot
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         if (image.Data == null) throw new IOException("could not read the picture back from the GPU");
+        RgbaImage picture;
         try
         {
             var area = target.ShownArea;
             Raylib.ImageCrop(ref image, new Rectangle(area.X, area.Y, area.Width, area.Height));
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            if (!Raylib.ExportImage(image, path))
-                throw new IOException($"could not write screenshot {path}");
+            picture = new RgbaImage(image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, picture.Pixels.Length).CopyTo(picture.Pixels);
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+        try
+        {
+            Files.WriteAtomic(path, Png.Encode(picture));
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException($"cannot write screenshot {e.Message}", e);
         }
     }
 }

@@ -39,7 +39,7 @@ public static class GameApp
         // One seed for everything random (the tweens' shakes draw from the same source), named in the log so any run can be repeated.
         world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Seed {world.Random.Seed}"));
 
-        AnalyticsSetup.Install(world, paths, launch.RemoteConfigSource);
+        AnalyticsSetup.Install(world, paths, launch.RemoteConfigSource, launch.LiveSdks);
         AdsSetup.Install(world, paths);
         Scenes.Register(world, DayOverride.From(launch));
         // Each scene load lets go of the art the scenes before it used and this one does not.
@@ -89,6 +89,8 @@ public static class GameApp
     public static bool Shutdown(World world)
     {
         AnalyticsSetup.Shutdown(world);
+        // The world's folders are done with: nothing made after it writes art into them.
+        Content.ArtCache.Use(null);
         bool saved = world.Shutdown();
         world.Log.Flush();
         return saved;

@@ -13,6 +13,14 @@ public sealed record GameLaunch
     public bool VerboseLog { get; init; }
     public string? RemoteConfigSource { get; init; }
 
+    /// <summary>
+    /// The SDK stand-ins work as on a device: on threads of their own, their answers reaching the game at
+    /// whatever frame they are ready, events and fetches timed by the system clock (the window played by hand).
+    /// Otherwise (headless runs, the bot, screenshots, scripted input, tests) they work inline and time by the
+    /// game clock, so one seed gives one run, line for line, however loaded the machine is.
+    /// </summary>
+    public bool LiveSdks { get; init; }
+
     /// <summary>The scene to open first; null = the start-up scene (build index 0).</summary>
     public string? StartScene { get; init; }
 

@@ -34,5 +34,6 @@ public static class GameStatics
         InternetConnectivity.Instance = null;
         AnalyticsManager.ResetStatics();
         RemoteConfigManager.ResetStatics();
+        Content.ArtCache.Use(null);
     }
 }

@@ -89,7 +89,6 @@ public class CommandLineTests
     [InlineData("--autoplay --day 2", "--autoplay plays whole days")]
     [InlineData("--autoplay --scene MainMenu", "--autoplay plays the gameplay scene")]
     [InlineData("--scene MainMenu --day 1", "--scene and --day")]
-    [InlineData("--version", "--version")]
     [InlineData("--write-icon fw.png", "--write-icon")]
     [InlineData("--write-icon fw.png 0", "--write-icon needs a size from 1 to 512 pixels, got '0'")]
     [InlineData("--write-icon fw.png 1024", "--write-icon needs a size from 1 to 512 pixels")]
@@ -163,11 +162,19 @@ public class CommandLineTests
             .SelectMany(columns => columns[0].Split(", ").Select(name => (Flag: name.Split(' ')[0], Description: columns[1])))
             .ToDictionary(x => x.Flag, x => x.Description);
         string[] flags = ["--data-dir", "--headless", "--autoplay", "--days", "--scene", "--quit-after", "--seed", "--day",
-            "--stage", "--screenshot", "--at", "--input-script", "--record", "--bench", "--verbose", "--remote-config", "--help"];
+            "--stage", "--screenshot", "--at", "--input-script", "--record", "--bench", "--verbose", "--remote-config", "--version", "--help"];
         foreach (var flag in flags)
             Assert.True(described.TryGetValue(flag, out var text) && text.Length > 10, $"help does not describe {flag}:\n{help}");
         Assert.Contains("Usage:\n  fruit-ward [options]", help.ReplaceLineEndings("\n"));
-        Assert.DoesNotContain("--version", help);
+        Assert.Contains("F11, Alt+Enter", help);
+        Assert.Contains("Escape", help);
+    }
+
+    [Fact]
+    public void Version_prints_the_name_and_the_version_of_the_build()
+    {
+        var version = Assert.IsType<CommandLineOutcome.Version>(CommandLine.Parse(["--version"])).Text;
+        Assert.Matches(@"^fruit-ward \d+\.\d+\.\d+\n$", version);
     }
 
     [Theory]

@@ -19,7 +19,7 @@ public class FontLocatorTests
     [Fact]
     public void Find_takes_the_first_preferred_font_that_is_installed()
     {
-        var file = Path.GetTempFileName() + ".ttf";
+        var file = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N") + ".ttf");
         File.WriteAllText(file, "");
         try
         {

@@ -61,4 +61,20 @@ public class FrameStatsTests
         Assert.Equal("slowest frames: #2 30.0 ms (3 uploads, 1 labels, redraw); #4 12.0 ms (1 GC); #1 5.0 ms",
             stats.Slowest(3));
     }
+
+    [Fact]
+    public void Figures_without_the_first_frames_leave_the_load_out_and_say_so()
+    {
+        var stats = new FrameStats();
+        stats.Add(0.5); // a scene's load
+        for (int i = 0; i < 10; i++) stats.Add(0.004);
+
+        var all = stats.Summarize();
+        var settled = stats.Summarize(skipFirst: 1);
+
+        Assert.Equal(500, all.WorstMs, 3);
+        Assert.Equal((10, 4.0, 4.0), (settled.Frames, settled.WorstMs, settled.P99Ms));
+        Assert.StartsWith("frame time after the first 1 frames over 10 frames:", settled.ToString());
+        Assert.Equal(0, stats.Summarize(skipFirst: 11).Frames);
+    }
 }

@@ -12,4 +12,12 @@ public class WindowStartWatchTests
     [InlineData("TEXTURE: Failed to load texture", 0, false)]
     public void Only_the_lines_after_which_no_window_comes_end_the_start(string format, int code, bool fatal) =>
         Assert.Equal(fatal, WindowStartWatch.IsFatal(format, code));
+
+    [Theory]
+    [InlineData("GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig", "no window (GLFW: GLX: Failed to create context: GLXBadFBConfig)")]
+    [InlineData("GLFW: Failed to initialize GLFW", "no window (GLFW: Failed to initialize GLFW)")]
+    [InlineData("GLFW: Error: 65550 Description: X11: Failed to open display :9\n", "no window (GLFW: X11: Failed to open display :9)")]
+    [InlineData("GLFW: Error: 65550 Description: ", "no window")]
+    public void The_failure_line_carries_glfws_reason(string glfwLine, string expected) =>
+        Assert.Equal("fruit-ward: " + expected, WindowStartWatch.FailureLine("no window", glfwLine));
 }

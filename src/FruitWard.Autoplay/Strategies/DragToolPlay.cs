@@ -66,12 +66,11 @@ internal static class DragToolPlay
     public static Vector3 CentreOf(Component c) =>
         c.gameObject.GetComponents<Collider>().FirstOrDefault(x => x.enabled) is { } collider ? collider.bounds.center : c.transform.position;
 
-    /// <summary>The point of the tool that must touch things: the centre of its contact collider.</summary>
-    public static Vector3 Tips(MovementController drag) =>
-        drag.dragObjectCollider is { } collider ? collider.bounds.center : drag.dragObject!.transform.position;
+    /// <summary>The point of the tool that must touch things, as the player sees it: its drawn working point.</summary>
+    public static Vector3 Tips(MovementController drag) => drag.WorkingPoint;
 
     /// <summary>
-    /// Takes the tool (a press over its tips), drags it until the tips are over <paramref name="target"/>, and
+    /// Takes the tool (a press on its drawn tips), drags it until the tips are over <paramref name="target"/>, and
     /// keeps the finger there until the tool stops following (it has taken over) or a short while has passed;
     /// then lets go. True when the tool took over.
     /// </summary>

@@ -29,7 +29,7 @@ public static class AutoplayRun
 
         try
         {
-            if (options.Headless && options.Jobs > 1) return AutoplayJobs.Run(options, firstDay, lastDay, output);
+            if (options.Headless && options.Jobs > 1) return AutoplayJobs.Run(options, firstDay, lastDay, output, quit);
             if (options.Headless)
                 return AutoplayRunner.Run(launch, firstDay, lastDay, output, harness => StopOnQuit(harness, quit),
                     dayNote: options.Bench ? RunCounters.Memory : null);
@@ -63,6 +63,15 @@ public static class AutoplayRun
             var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
             long steps = 0;
             var shots = options.ShotsFolder is null ? null : new StageShots();
+            // Under --bench, each day's frame times (from one shown frame to the next) and the memory after it.
+            var dayFrames = new FrameStats();
+            var frameClock = System.Diagnostics.Stopwatch.StartNew();
+            string DayNote()
+            {
+                var line = $"{dayFrames.Summarize()}; {dayFrames.Slowest(3)}; {RunCounters.Memory()}";
+                dayFrames = new FrameStats();
+                return line;
+            }
             try
             {
                 int code = AutoplayRunner.Run(launch, firstDay, lastDay, output, harness =>
@@ -89,13 +98,15 @@ public static class AutoplayRun
                         if (screenshot) Screenshot.Save(target, options.ScreenshotPath!);
                         if (shot is not null) Screenshot.Save(target, Path.Combine(options.ShotsFolder!, shot));
                         window.EndFrame();
+                        if (options.Bench) dayFrames.Add(frameClock.Elapsed.TotalSeconds);
+                        frameClock.Restart();
                         if (screenshot)
                         {
                             world.Log.Info($"Screenshot {options.ScreenshotPath}");
                             throw new ScreenshotTaken();
                         }
                     };
-                });
+                }, dayNote: options.Bench ? DayNote : null);
                 // Asked for a picture the run never reached: say so rather than exit as if it were written.
                 if (code == 0 && options.ScreenshotPath is { } missed)
                     return GameHost.Fail(string.Create(CultureInfo.InvariantCulture, $"the bot finished before --at {options.ScreenshotAtSeconds} s; {missed} not written"), 1);

@@ -24,6 +24,15 @@ public static class GameHost
     public static int Run(LaunchOptions options, QuitSignal quit, TextWriter output)
     {
         if (options.WriteIcon is { } icon) return WriteIcon(icon);
+        // Folders that cannot be used (a read-only home, a plain file where a folder goes) end the run in one line.
+        try
+        {
+            Engine.DataPaths.Resolve(options.DataDir).EnsureCreated();
+        }
+        catch (Engine.DataFolderException e)
+        {
+            return Fail(e.Message, 1);
+        }
         var launch = ToLaunch(options);
         if (DayOverride.From(launch) is { } look)
         {
@@ -58,13 +67,15 @@ public static class GameHost
         Day = options.Day,
         Stage = options.Stage,
         CollectAfterSceneLoads = true,
+        // A run by hand follows the wall clock; every other run must repeat with its seed.
+        LiveSdks = !options.UsesFixedSteps,
     };
 
     private static int WriteIcon(IconRequest icon)
     {
         try
         {
-            if (Path.GetDirectoryName(icon.Path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            if (Path.GetDirectoryName(icon.Path) is { Length: > 0 } folder && !Engine.Files.IsFolder(folder)) Engine.Files.CreateFolder(folder);
             Png.Write(AppIcon.Draw(icon.Size), icon.Path);
             return 0;
         }
@@ -76,8 +87,13 @@ public static class GameHost
 
     /// <summary>Prints the one line a failed run leaves on stderr and gives back its exit code.</summary>
     /// <summary>A run that ended well but could not store the player's progress at quit fails with 1.</summary>
-    public static int Saved(int exitCode, PreparedGame? game) =>
-        exitCode == 0 && game is { ProgressSaved: false } ? Fail("progress could not be saved at quit; see game.log", 1) : exitCode;
+    /// <summary>So does one whose recording could not be written whole.</summary>
+    public static int Saved(int exitCode, PreparedGame? game) => (exitCode, game) switch
+    {
+        (0, { ProgressSaved: false }) => Fail("progress could not be saved at quit; see game.log", 1),
+        (0, { RecordingFailure: { } failure }) => Fail(failure, 1),
+        _ => exitCode,
+    };
 
     public static int Fail(string message, int exitCode)
     {

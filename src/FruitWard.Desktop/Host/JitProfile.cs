@@ -1,4 +1,5 @@
 using System.Runtime;
+using FruitWard.Engine;
 
 namespace FruitWard.Desktop.Host;
 
@@ -19,9 +20,15 @@ internal static class JitProfile
         try
         {
             var folder = Path.Combine(Engine.DataPaths.Resolve(options.DataDir).CacheDir, Folder);
-            Directory.CreateDirectory(folder);
+            var profile = options.Headless || options.Autoplay ? "headless.profile" : "window.profile";
+            if (!Files.IsFolder(folder)) Files.CreateFolder(folder);
+            // The runtime reads and writes the list itself, blocking on a FIFO and following a link: only a
+            // regular file (or none) is left to it.
+            Files.CheckReplaceable(Path.Combine(folder, profile));
+#pragma warning disable RS0030 // checked just above
             ProfileOptimization.SetProfileRoot(folder);
-            ProfileOptimization.StartProfile(options.Headless || options.Autoplay ? "headless.profile" : "window.profile");
+#pragma warning restore RS0030
+            ProfileOptimization.StartProfile(profile);
         }
         // The run goes on without one; a data folder it cannot use is reported by the run itself.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException) { }

@@ -11,13 +11,15 @@ namespace FruitWard.Desktop.Host;
 public sealed class PreparedGame : IDisposable
 {
     private readonly IInputSource? _script;
-    private readonly TextWriter? _recording;
+    private readonly UnfailingWriter? _recording;
+    private readonly string? _recordPath;
 
-    private PreparedGame(World world, IInputSource? script, TextWriter? recording)
+    private PreparedGame(World world, IInputSource? script, UnfailingWriter? recording, string? recordPath)
     {
         World = world;
         _script = script;
         _recording = recording;
+        _recordPath = recordPath;
     }
 
     public World World { get; }
@@ -34,10 +36,21 @@ public sealed class PreparedGame : IDisposable
     /// <summary>False once shut down if the stored progress could not be written at quit (the log says why).</summary>
     public bool ProgressSaved { get; private set; } = true;
 
+    /// <summary>Once shut down, the line saying why the recording asked for is not whole (a full disk), or null.</summary>
+    public string? RecordingFailure { get; private set; }
+
     public void Dispose()
     {
         ProgressSaved = GameApp.Shutdown(World);
-        _recording?.Dispose();
+        if (_recording is null) return;
+        // A recording that fails mid-run is not allowed to end the run: it stops, and the exit tells.
+        _recording.Dispose();
+        if (_recording.Failure is { } failure)
+        {
+            RecordingFailure = $"--record: cannot write {_recordPath} ({failure.Message}); the recording is not whole";
+            World.Log.Error(RecordingFailure);
+            World.Log.Flush();
+        }
     }
 
     /// <summary>
@@ -59,7 +72,7 @@ public sealed class PreparedGame : IDisposable
             return (null, GameHost.Fail($"cannot use the data folder: {e.Message}", 1));
         }
 
-        TextWriter? recording = null;
+        UnfailingWriter? recording = null;
         try
         {
             if (options.Scene is { } scene && !world.Scenes.Exists(scene))
@@ -78,16 +91,16 @@ public sealed class PreparedGame : IDisposable
             }
             if (options.RecordPath is { } recordPath)
             {
-                try { recording = new StreamWriter(recordPath); }
+                try { recording = new UnfailingWriter(new StreamWriter(Files.OpenWrite(recordPath))); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    return Abandon(GameHost.Fail($"--record: cannot write {recordPath}: {e.Message}", 2));
+                    return Abandon(GameHost.Fail($"--record: cannot write {e.Message}", 2));
                 }
             }
 
             world.Screen.SetSize(Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight);
             GameApp.Start(world, launch);
-            return (new PreparedGame(world, script, recording), 0);
+            return (new PreparedGame(world, script, recording, options.RecordPath), 0);
         }
         catch (DayCatalogueException e)
         {

@@ -151,7 +151,11 @@ public static class WindowRun
             var area = window.PlayArea;
             target.Fit(area, window.FramebufferHeight);
             world.Screen.SetSize(area.Width, area.Height);
-            live?.Observe(window.PointerInPlayArea(area), area.Height, window.ReadPointer());
+            if (live is not null)
+            {
+                var (position, down, changes) = window.ReadPointer(area);
+                live.Observe(position, area.Height, down, changes);
+            }
             if (window.Focused != focused)
             {
                 focused = !focused;
@@ -211,6 +215,7 @@ public static class WindowRun
         if (options.Bench)
         {
             Console.WriteLine(stats.Summarize());
+            Console.WriteLine(stats.Summarize(FrameStats.ReferenceSkips));
             Console.WriteLine(stats.Slowest(8));
             Console.WriteLine(counters.Summarize(stats.Count));
             Console.WriteLine(renderer.Counters.Summarize(stats.Count));

@@ -22,7 +22,10 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The window's size and position before it went fullscreen, to save and to come back to.</summary>
     private WindowState _windowed = new(0, 0, DefaultWidth, DefaultHeight, false);
 
-    private readonly X11RawClicks? _rawClicks = X11RawClicks.Open(Environment.GetEnvironmentVariable("DISPLAY"));
+    private readonly X11Pointer? _x11Pointer = X11Pointer.Open(Environment.GetEnvironmentVariable("DISPLAY"));
+    private readonly List<(bool Down, Vector2 At)> _x11Changes = new();
+    private readonly List<PointerChange> _changes = new();
+    private bool _raylibDown;
 
     private DesktopWindow() { }
 
@@ -128,23 +131,34 @@ public sealed class DesktopWindow : IDisposable
     public Letterbox PlayArea => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     /// <summary>
-    /// The first touch, else the mouse, in play-area pixels (origin top-left, y down; outside the area
-    /// over the bars).
+    /// The pointer since the last frame, read once per frame, in play-area pixels (origin top-left, y down;
+    /// outside the area over the bars): where it is now, whether the left button (or a touch) holds it, and
+    /// each press and release in order at the position it was made. Under X the server's own events say
+    /// that (see <see cref="X11Pointer"/>); elsewhere Raylib's state at each frame does, at the pointer's
+    /// position then.
     /// </summary>
-    public Vector2 PointerInPlayArea(Letterbox area) => area.WindowToPlayArea(
-        Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition(),
-        new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
-        new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
-
-    /// <summary>The left mouse button (or a touch, which holds it down) since the last frame; read once per frame.</summary>
-    public PointerButton ReadPointer()
+    public (Vector2 Position, bool Down, IReadOnlyList<PointerChange> Changes) ReadPointer(Letterbox area)
     {
+        _changes.Clear();
+        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var surface = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (_x11Pointer is { } x11 && x11.TryAttach())
+        {
+            // X measures the window in its framebuffer's pixels.
+            _x11Changes.Clear();
+            x11.Take(_x11Changes);
+            foreach (var (down, at) in _x11Changes) _changes.Add(new PointerChange(down, area.WindowToPlayArea(at, surface, surface)));
+            return (area.WindowToPlayArea(x11.Position, surface, surface), x11.Held, _changes);
+        }
+
+        var raylibAt = area.WindowToPlayArea(Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition(), window, surface);
         var button = new PointerButton(
             Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left));
-        var (presses, releases) = _rawClicks?.Take() ?? (0, 0);
-        return button.WithServerClicks(presses, releases, Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
+        button.AddChanges(_raylibDown, raylibAt, _changes);
+        _raylibDown = button.Down;
+        return (raylibAt, button.Down, _changes);
     }
 
     /// <summary>Whether Escape was pressed since the last frame (read after <see cref="HandleKeys"/>).</summary>
@@ -209,7 +223,7 @@ public sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
-        _rawClicks?.Dispose();
+        _x11Pointer?.Dispose();
         Raylib.CloseWindow();
     }
 

@@ -17,12 +17,12 @@ public static unsafe partial class WindowStartWatch
     /// <summary>GLFW errors after which no window comes: no such API, version or pixel format, no platform.</summary>
     private static readonly int[] FatalErrors = [0x10006, 0x10007, 0x10009, 0x1000E];
 
-    private static byte[] _message = [];
+    private static string _message = "";
 
     /// <summary>Runs <paramref name="open"/> with Raylib's log watched; other log lines are dropped, as GLFW's own complaints only repeat ours.</summary>
     public static void Run(string message, Action open)
     {
-        _message = Encoding.UTF8.GetBytes($"{CommandLine.ProgramName}: {message}\n");
+        _message = message;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLog);
         try
@@ -56,8 +56,19 @@ public static unsafe partial class WindowStartWatch
             int.TryParse(rest[..end], out code);
         }
         if (!IsFatal(text, code)) return;
-        fixed (byte* bytes = _message) Write(2, bytes, _message.Length);
+        var bytes = Encoding.UTF8.GetBytes(FailureLine(_message, line) + "\n");
+        fixed (byte* start = bytes) Write(2, start, bytes.Length);
         Exit(1);
+    }
+
+    /// <summary>The one line printed when no window comes: ours, then GLFW's own reason (its description, or the whole line).</summary>
+    public static string FailureLine(string message, string glfwLine)
+    {
+        const string Description = "Description:";
+        int at = glfwLine.IndexOf(Description, StringComparison.Ordinal);
+        string reason = (at >= 0 ? glfwLine[(at + Description.Length)..] : glfwLine.Replace("GLFW: ", "", StringComparison.Ordinal)).Trim();
+        reason = string.Concat(reason.Select(c => char.IsControl(c) ? ' ' : c));
+        return reason.Length == 0 ? $"{CommandLine.ProgramName}: {message}" : $"{CommandLine.ProgramName}: {message} (GLFW: {reason})";
     }
 
     [LibraryImport("libc", EntryPoint = "write")]

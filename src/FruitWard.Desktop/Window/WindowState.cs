@@ -28,10 +28,10 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
     /// </summary>
     public static WindowState? Load(string path, Action<string> note)
     {
-        if (!File.Exists(path)) return null;
+        if (!Files.Exists(path)) return null;
         try
         {
-            var state = JsonSerializer.Deserialize<WindowState>(RegularFile.ReadAllBytes(path, MaxFileBytes), Json)
+            var state = JsonSerializer.Deserialize<WindowState>(Files.ReadAllBytes(path, MaxFileBytes), Json)
                 ?? throw new InvalidDataException("it holds null");
             if (state.Width <= 0 || state.Height <= 0) throw new InvalidDataException($"size {state.Width}x{state.Height}");
             return state;
@@ -51,14 +51,8 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
     /// <summary>Writes the file beside a temporary one and renames it into place, so it is never half written.</summary>
     public void Save(string path)
     {
-        if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-        var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            JsonSerializer.Serialize(stream, this, Json);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, path, overwrite: true);
+        if (Path.GetDirectoryName(path) is { Length: > 0 } folder && !Files.IsFolder(folder)) Files.CreateFolder(folder);
+        Files.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
     }
 }
 

@@ -57,10 +57,17 @@ public sealed partial class World
         UI = new UISystem(this);
     }
 
+    /// <summary>
+    /// Raised at the start of every frame, right after the posted continuations: where the main-thread
+    /// timers of the platform stand-ins look whether they are due (nothing is posted while they wait).
+    /// </summary>
+    public event Action? FrameBegun;
+
     private void BeginFrameServices()
     {
         Input.BeginFrame();
         Dispatcher.RunPending();
+        FrameBegun?.Invoke();
         UI.BeginFrame();
     }
 

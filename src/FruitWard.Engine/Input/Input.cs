@@ -18,6 +18,7 @@ public sealed class Input
     private IInputSource? _source;
     private bool _hasSample;
     private bool _held, _wentDown, _wentUp;
+    private bool _heldPressIgnored;
     private Vector2 _position, _delta;
 
     internal Input(World world) => _world = world;
@@ -41,9 +42,22 @@ public sealed class Input
     /// </summary>
     public bool pointerCaptured { get; set; }
 
-    public bool GetMouseButtonDown(int button) => !pointerCaptured && WentDown(button);
-    public bool GetMouseButton(int button) => !pointerCaptured && Held(button);
-    public bool GetMouseButtonUp(int button) => !pointerCaptured && WentUp(button);
+    /// <summary>
+    /// The press held now, if any, is hidden from the game's reads (buttons and axes) until it is released;
+    /// the next press is seen as usual. For a new part of the game that must answer only to presses made
+    /// after it began, not to a finger still down from what came before. The UI is not affected: it clicks
+    /// only on presses that start on a control.
+    /// </summary>
+    public void IgnoreHeldPress()
+    {
+        if (_held) _heldPressIgnored = true;
+    }
+
+    private bool Hidden => pointerCaptured || _heldPressIgnored;
+
+    public bool GetMouseButtonDown(int button) => !Hidden && WentDown(button);
+    public bool GetMouseButton(int button) => !Hidden && Held(button);
+    public bool GetMouseButtonUp(int button) => !Hidden && WentUp(button);
 
     // What the UI reads: the pointer as it is, captured or not.
     internal bool WentDown(int button) => button == 0 && _wentDown;
@@ -54,8 +68,8 @@ public sealed class Input
     {
         switch (axisName)
         {
-            case "Mouse X": return pointerCaptured ? 0f : _delta.X * AxisPixelScale;
-            case "Mouse Y": return pointerCaptured ? 0f : _delta.Y * AxisPixelScale;
+            case "Mouse X": return Hidden ? 0f : _delta.X * AxisPixelScale;
+            case "Mouse Y": return Hidden ? 0f : _delta.Y * AxisPixelScale;
         }
         if (_reportedUnknownAxes.Add(axisName)) _world.Log.Error($"Input axis '{axisName}' is not set up");
         return 0f;
@@ -64,6 +78,8 @@ public sealed class Input
     internal void BeginFrame()
     {
         var sample = _source?.Sample(_world.Time.frameCount) ?? new PointerSample(_position, false);
+        // The ignored press was released last frame (its release hidden too): what comes now is seen.
+        if (!_held) _heldPressIgnored = false;
         _wentDown = sample.down && !_held;
         _wentUp = !sample.down && _held;
         _held = sample.down;

@@ -46,7 +46,7 @@ public static class InputScript
     /// <exception cref="FormatException">A malformed line.</exception>
     public static ScriptedInputSource Load(string path)
     {
-        using var reader = new StringReader(RegularFile.ReadAllText(path, MaxFileBytes));
+        using var reader = new StringReader(Files.ReadAllText(path, MaxFileBytes));
         var source = new ScriptedInputSource();
         foreach (var change in Parse(reader, path)) source.At(change.frame, change.sample);
         return source;

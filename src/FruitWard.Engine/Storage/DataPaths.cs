@@ -30,7 +30,7 @@ public sealed record DataPaths(string DataDir, string StateDir, string CacheDir,
     /// <param name="dataDir">The command line's data folder, or null for the XDG folders.</param>
     /// <param name="env">Environment variables (HOME and the XDG_*_HOME ones are read).</param>
     /// <exception cref="ArgumentException">The data folder is empty or not a usable path.</exception>
-    /// <exception cref="InvalidOperationException">No data folder was given and no home folder is known.</exception>
+    /// <exception cref="DataFolderException">No data folder was given and no home folder is known.</exception>
     public static DataPaths Resolve(string? dataDir, IReadOnlyDictionary<string, string?> env)
     {
         if (dataDir != null)
@@ -49,17 +49,35 @@ public sealed record DataPaths(string DataDir, string StateDir, string CacheDir,
     }
 
     /// <summary>Creates the folders that are missing, readable by the user only (mode 0700).</summary>
+    /// <exception cref="DataFolderException">A folder cannot be made (a read-only home, a plain file on the way).</exception>
     public void EnsureCreated()
     {
         foreach (string dir in new[] { DataDir, StateDir, CacheDir, ConfigDir }.Distinct())
         {
-            if (Directory.Exists(dir))
+            if (Files.IsFolder(dir))
                 continue;
-            if (OperatingSystem.IsWindows())
-                Directory.CreateDirectory(dir);
-            else
-                Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            try
+            {
+                Files.CreateFolder(dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new DataFolderException(dir, FileOnTheWay(dir) is { } file ? $"{file} is a file, not a folder" : e.Message);
+            }
         }
+    }
+
+    /// <summary>The nearest path above <paramref name="dir"/> that is there, when it is not a folder.</summary>
+    private static string? FileOnTheWay(string dir)
+    {
+        for (var path = Path.GetDirectoryName(dir); !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (Files.IsFolder(path))
+                return null;
+            if (Files.Exists(path))
+                return path;
+        }
+        return null;
     }
 
     private static string Under(IReadOnlyDictionary<string, string?> env, string variable, string homeDefault)
@@ -79,9 +97,17 @@ public sealed record DataPaths(string DataDir, string StateDir, string CacheDir,
         home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (IsAbsolute(home))
             return home;
-        throw new InvalidOperationException("No home folder is known: set HOME or pass --data-dir DIR");
+        string told = env.GetValueOrDefault("HOME") is { Length: > 0 } set ? $"HOME is '{set}', not an absolute path" : "HOME is not set";
+        throw new DataFolderException(null, $"no home folder is known ({told})");
     }
 
     private static bool IsAbsolute(string? path) =>
         !string.IsNullOrEmpty(path) && !path.Contains('\0') && Path.IsPathFullyQualified(path);
+}
+
+/// <summary>The game's folders cannot be used; the message names the folder and says how to choose another.</summary>
+public sealed class DataFolderException(string? folder, string why)
+    : IOException(folder is null ? $"{why}; pass --data-dir DIR to keep the game's files there" : $"cannot use the folder {folder} ({why}); pass --data-dir DIR to keep the game's files elsewhere")
+{
+    public string? Folder { get; } = folder;
 }

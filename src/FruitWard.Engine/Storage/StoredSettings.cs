@@ -146,16 +146,16 @@ public sealed class StoredSettings
 
         try
         {
-            if (Directory.Exists(FilePath) || Directory.Exists(TempPath))
+            if (Files.IsFolder(FilePath) || Files.IsFolder(TempPath))
                 throw new IOException("a folder is in its place");
             // An unreadable file is the user's only copy of it: it leaves before anything is written.
             MoveUnreadableFilesAside();
             WriteTemp(Serialize());
             AfterTempWritten?.Invoke();
-            if (File.Exists(FilePath))
-                File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+            if (Files.Exists(FilePath))
+                Files.ReplaceKeeping(TempPath, FilePath, BackupPath);
             else
-                File.Move(TempPath, FilePath, overwrite: false);
+                Files.MoveNew(TempPath, FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -243,7 +243,7 @@ public sealed class StoredSettings
 
     private void RemoveStrayTemp()
     {
-        if (!File.Exists(TempPath))
+        if (!Files.Exists(TempPath))
             return;
         if (TryDelete(TempPath))
             _log.Info($"Stored settings: removed the unfinished write {TempPath}");
@@ -313,12 +313,12 @@ public sealed class StoredSettings
         if (_originalKeptAside || IsReadOnly)
             return "";
         file ??= FilePath;
-        if (file == null || !File.Exists(file))
+        if (file == null || !Files.Exists(file))
             return "";
         try
         {
             string target = AsideName(file);
-            File.Copy(file, target, overwrite: false);
+            Files.CopyNew(file, target, MaxFileBytes);
             _originalKeptAside = true;
             return $" (the original is kept as {target})";
         }
@@ -351,10 +351,10 @@ public sealed class StoredSettings
     /// <summary>Renames an unreadable file to file.corrupt-yyyyMMddHHmmss and forgets it.</summary>
     private string MoveAside(string file)
     {
-        if (File.Exists(file))
+        if (Files.Exists(file))
         {
             string target = AsideName(file);
-            File.Move(file, target, overwrite: false);
+            Files.MoveNew(file, target);
             _unreadableFiles.Remove(file);
             return target;
         }
@@ -365,7 +365,7 @@ public sealed class StoredSettings
     private string AsideName(string file)
     {
         string target = $"{file}.corrupt-{_now():yyyyMMddHHmmss}";
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
+        for (int n = 2; Files.Exists(target); n++)
             target = $"{file}.corrupt-{_now():yyyyMMddHHmmss}-{n}";
         return target;
     }
@@ -379,11 +379,11 @@ public sealed class StoredSettings
 
     private static ReadResult ReadFile(string file)
     {
-        if (!File.Exists(file))
+        if (!Files.Exists(file))
             return default;
         try
         {
-            return Parse(RegularFile.ReadAllBytes(file, MaxFileBytes));
+            return Parse(Files.ReadAllBytes(file, MaxFileBytes));
         }
         catch (JsonException e)
         {
@@ -516,8 +516,7 @@ public sealed class StoredSettings
     private void WriteTemp(byte[] bytes)
     {
         // Created afresh: whatever was left there (a FIFO would block the open) is removed first.
-        File.Delete(TempPath);
-        using var stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        using var stream = Files.CreateExclusive(TempPath);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }
@@ -526,7 +525,7 @@ public sealed class StoredSettings
     {
         try
         {
-            File.Delete(file);
+            Files.Delete(file);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

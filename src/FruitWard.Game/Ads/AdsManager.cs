@@ -73,7 +73,10 @@ public sealed class AdsManager : Behaviour, IAdsManager
     [NonSerialized] public GameObject? _internetConnectivityPanel;
     [NonSerialized] public IRemoteConfigSdk? NimboRemoteConfigObject;
     [NonSerialized] public bool _isAlreadyTimeScaleDown;
+    [NonSerialized] private bool _connectivityBlocked;
     [NonSerialized] private GameObject? _consentDialogueShown;
+    [NonSerialized] private bool _leavingAfterConsent;
+    [NonSerialized] private readonly HashSet<(string Key, string Value)> _refusedRemoteValues = new();
 
     private const float ConnectivityCheckSeconds = 2f;
     private const float NoRewardNoticeSeconds = 1.5f;
@@ -114,6 +117,13 @@ public sealed class AdsManager : Behaviour, IAdsManager
 
     public void LoadScene()
     {
+        // The consent dialogue belongs to the start-up scene: leaving under it would take it away unanswered,
+        // and the ads would never start in this run.
+        if (ConsentAwaited)
+        {
+            if (!_leavingAfterConsent) StartCoroutine(LoadSceneOnceConsentAnswered());
+            return;
+        }
         Log.Info("Next Scene Loaded...");
         if (Scenes.sceneCountInBuildSettings > 1) Scenes.LoadScene(1);
         isSceneSwitchedForAppOpen = true;
@@ -121,6 +131,16 @@ public sealed class AdsManager : Behaviour, IAdsManager
         if (internetConnectivityPanelTemplate is not null)
             _internetConnectivityPanel = Instantiate(internetConnectivityPanelTemplate, transform);
         StartCoroutine(CheckInternetConnectivity());
+    }
+
+    private bool ConsentAwaited => _consentDialogueShown is { } dialogue && dialogue && dialogue.activeInHierarchy;
+
+    private IEnumerator LoadSceneOnceConsentAnswered()
+    {
+        _leavingAfterConsent = true;
+        yield return new WaitUntil(() => !ConsentAwaited);
+        _leavingAfterConsent = false;
+        LoadScene();
     }
 
     /// <summary>
@@ -163,11 +183,22 @@ public sealed class AdsManager : Behaviour, IAdsManager
         if (initAds) InitializingAds();
     }
 
-    /// <summary>4 selects the ad network, 0 switches the kind off; a missing key or any other value keeps <paramref name="current"/>.</summary>
-    private static NetworkType RemoteNetworkType(IRemoteConfigSdk client, IReadOnlyCollection<string> keys, string key, NetworkType current)
+    /// <summary>
+    /// The integer 4 selects the ad network and the integer 0 switches the kind off; another integer (a
+    /// network this build does not have) or a missing key keeps <paramref name="current"/>. A value that is
+    /// no 64-bit integer at all (a fraction, a text, a boolean, a number out of range, null) keeps it too,
+    /// with one error line.
+    /// </summary>
+    private NetworkType RemoteNetworkType(IRemoteConfigSdk client, IReadOnlyCollection<string> keys, string key, NetworkType current)
     {
         if (!keys.Contains(key)) return current;
-        return client.GetValue(key).LongValue switch
+        var value = client.GetValue(key);
+        if (!value.TryGetInt64(out var number))
+        {
+            RefuseRemoteValue(value, "an integer", current.ToString());
+            return current;
+        }
+        return number switch
         {
             0 => NetworkType.None,
             RemoteZubraAds => NetworkType.ZubraAds,
@@ -177,8 +208,25 @@ public sealed class AdsManager : Behaviour, IAdsManager
 
     public void InternetConnectivity(IRemoteConfigSdk? client)
     {
-        if (client is not null && client.Keys.Contains(internetConnectivity))
-            internetConnectivityState = client.GetValue(internetConnectivity).BooleanValue;
+        if (client is null || !client.Keys.Contains(internetConnectivity)) return;
+        var value = client.GetValue(internetConnectivity);
+        if (!value.TryGetBoolean(out var watch))
+        {
+            RefuseRemoteValue(value, "true or false", internetConnectivityState ? "the connectivity watch on" : "the connectivity watch off");
+            return;
+        }
+        internetConnectivityState = watch;
+        if (!watch) ReleaseConnectivityPause();
+    }
+
+    /// <summary>
+    /// One error line per key and value: a source that keeps sending the same bad value (every update
+    /// re-reads every key) is told about once, not at each update.
+    /// </summary>
+    private void RefuseRemoteValue(ConfigValue value, string expected, string kept)
+    {
+        if (!_refusedRemoteValues.Add((value.Key, value.ToString()))) return;
+        Log.Error($"Ads: remote value \"{value.Key}\" is {value}, not {expected}; kept {kept}");
     }
 
     // ---- consent and initialisation ----
@@ -334,6 +382,7 @@ public sealed class AdsManager : Behaviour, IAdsManager
             _internetConnectivityPanel?.SetActive(true);
             if (Time.timeScale != 0f) Time.timeScale = 0f;
             else _isAlreadyTimeScaleDown = true;
+            _connectivityBlocked = true;
             yield break;
         }
     }
@@ -341,18 +390,28 @@ public sealed class AdsManager : Behaviour, IAdsManager
     public void TryAgainInternetConnectivity()
     {
         if (!internetConnectivityState) return;
-        if (World.Network.IsReachable)
-        {
-            _internetConnectivityPanel?.SetActive(false);
-            if (!_isAlreadyTimeScaleDown) Time.timeScale = 1f;
-            _isAlreadyTimeScaleDown = false;
-            StartCoroutine(CheckInternetConnectivity());
-        }
+        if (World.Network.IsReachable) ReleaseConnectivityPause();
         else
         {
             _internetConnectivityPanel?.SetActive(true);
             Time.timeScale = 0f;
         }
+    }
+
+    /// <summary>
+    /// Leaves the blocked state: the panel hides, the game runs again (unless it was paused before the
+    /// network went) and the watch starts its cycle again. Try again does it once the network is back, and
+    /// so does switching the watch off, since Try again does nothing while the watch is off and the panel
+    /// would otherwise stay up for good.
+    /// </summary>
+    private void ReleaseConnectivityPause()
+    {
+        if (!_connectivityBlocked) return;
+        _connectivityBlocked = false;
+        _internetConnectivityPanel?.SetActive(false);
+        if (!_isAlreadyTimeScaleDown) Time.timeScale = 1f;
+        _isAlreadyTimeScaleDown = false;
+        StartCoroutine(CheckInternetConnectivity());
     }
 
     /// <summary>Clears the static slot, as at process start (tests run many worlds in one process).</summary>

@@ -24,8 +24,8 @@ public static class AdsOptions
         var path = Path.Combine(paths.ConfigDir, FileName);
         try
         {
-            if (!File.Exists(path)) return;
-            var changes = Parse(RegularFile.ReadAllText(path, AdNetworkSettings.MaxFileBytes));
+            if (!Files.Exists(path)) return;
+            var changes = Parse(Files.ReadAllText(path, AdNetworkSettings.MaxFileBytes));
             foreach (var change in changes) change(world, manager);
             world.Log.Info($"Ads: scene values changed by {path}");
         }

@@ -17,8 +17,7 @@ public static class AdsSetup
         var settings = paths is null
             ? AdNetworkSettings.Default
             : AdNetworkSettings.Load(Path.Combine(paths.ConfigDir, AdNetworkSettings.FileName), world.Log.Info, world.Log.Error);
-        var network = new LocalAdNetwork(settings, world.Dispatcher, () => world.Time.unscaledTimeAsDouble, world.Random,
-            paths is null ? null : Path.Combine(paths.DataDir, LocalAdNetwork.AgeFileName), world.Log.Error);
+        var network = new LocalAdNetwork(settings, world, paths is null ? null : Path.Combine(paths.DataDir, LocalAdNetwork.AgeFileName), world.Log.Error);
         world.AdNetwork = network;
         return network;
     }

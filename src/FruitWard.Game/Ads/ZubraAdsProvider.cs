@@ -19,7 +19,6 @@ public sealed class ZubraAdsProvider : Behaviour, IAdsProvider
 
     private const float AgePollDelay = 0.1f, AgePollInterval = 0.2f;
     private const float AdUnitCloseSeconds = 1f;
-    private const int MaxRetryExponent = 6;
 
     [NonSerialized] private Action<string>? _onCompleteInterstitialAdCallBack, _onSkippedInterstitialAdCallBack, _onFailedInterstitialAdCallBack;
     [NonSerialized] private Action<string>? _onCompleteRewardedAdCallBack, _onSkippedRewardedAdCallBack, _onFailedRewardedAdCallBack;
@@ -44,7 +43,7 @@ public sealed class ZubraAdsProvider : Behaviour, IAdsProvider
     public IBannerView? BannerAdView => _bannerAdView;
 
     /// <summary>Seconds before load attempt k (counted from 1) after k failures in a row: 2, 4, … 64, then 64.</summary>
-    public static float RetryDelay(int attempt) => MathF.Pow(2, Math.Min(MaxRetryExponent, attempt));
+    public static float RetryDelay(int attempt) => LoadRetry.Delay(attempt);
 
     public void Initialize()
     {
@@ -94,9 +93,13 @@ public sealed class ZubraAdsProvider : Behaviour, IAdsProvider
 
         var appOpen = network.AppOpen;
         appOpen.Loaded += OnAppOpenAdLoadedEvent;
-        appOpen.LoadFailed += e => { Log.Info(LogTag + "OnAppOpenAdLoadFailedEvent event received with error: " + e); Invoke(nameof(LoadAppOpenAD), RetryDelay(++_retryAppOpenAdAttempt)); };
+        appOpen.LoadFailed += e => { Log.Info(LogTag + "OnAppOpenAdLoadFailedEvent event received with error: " + e); RetryAppOpenLoad(); };
         appOpen.Opened += () => Log.Info(LogTag + "OnAppOpenAdOpenedEvent event received");
-        appOpen.OpenFailed += e => Log.Info(LogTag + "OnAppOpenAdOpenFailedEvent event received with error: " + e);
+        appOpen.OpenFailed += e =>
+        {
+            Log.Info(LogTag + "OnAppOpenAdOpenFailedEvent event received with error: " + e);
+            _isAdUnitShowing = false;
+        };
         appOpen.Closed += OnAppOpenAdClosedEvent;
         LoadAppOpenAD();
 
@@ -104,7 +107,12 @@ public sealed class ZubraAdsProvider : Behaviour, IAdsProvider
         rewarded.Loaded += () => Log.Info(LogTag + "OnRewardAdLoadedEvent event received");
         rewarded.LoadFailed += e => Log.Info(LogTag + "OnRewardAdLoadFailedEvent event received with error: " + e);
         rewarded.Opened += () => Log.Info(LogTag + "OnRewardAdOpenedEvent event received");
-        rewarded.OpenFailed += e => { Log.Info(LogTag + "OnRewardAdOpenFailedEvent event received with error: " + e); LoadRewardedAD(); };
+        rewarded.OpenFailed += e =>
+        {
+            Log.Info(LogTag + "OnRewardAdOpenFailedEvent event received with error: " + e);
+            _isAdUnitShowing = false;
+            LoadRewardedAD();
+        };
         rewarded.Closed += () =>
         {
             Log.Info(LogTag + "OnRewardAdClosedEvent event received");
@@ -123,12 +131,16 @@ public sealed class ZubraAdsProvider : Behaviour, IAdsProvider
         interstitial.LoadFailed += e =>
         {
             Log.Info(LogTag + "OnInterstitialAdLoadFailedEvent event received with error: " + e);
+            // One retry waits at a time: a failure of a load asked for while a retry waited replaces that retry.
+            CancelInvoke(nameof(LoadInterstitialAD));
             Invoke(nameof(LoadInterstitialAD), RetryDelay(++_retryInterstitialAttempt));
         };
         interstitial.Opened += () => Log.Info(LogTag + "OnInterstitialAdOpenedEvent event received");
         interstitial.OpenFailed += e =>
         {
             Log.Info(LogTag + "OnInterstitialAdOpenFailedEvent event received with error: " + e);
+            // Nothing is on screen, so nothing will close: the flag that holds back app-open ads goes now.
+            _isAdUnitShowing = false;
             LoadInterstitialAD();
             _onFailedInterstitialAdCallBack?.Invoke(InterstitialOpenFailed);
         };
@@ -187,9 +199,16 @@ public sealed class ZubraAdsProvider : Behaviour, IAdsProvider
 
     // ---- availability and shows ----
 
-    public bool CheckInterstitialIsAvailable() => Network?.Interstitial.IsLoaded ?? false;
+    /// <summary>
+    /// An interstitial can be shown now: loaded, and the kind still switched on. One loaded before remote
+    /// configuration switched the kind off cannot be shown, and a caller told it could would wait for it.
+    /// </summary>
+    public bool CheckInterstitialIsAvailable() =>
+        Manager.interstitialNetworkType == NetworkType.ZubraAds && (Network?.Interstitial.IsLoaded ?? false);
 
-    public bool CheckRewardIsAvailable() => Network?.Rewarded.IsLoaded ?? false;
+    /// <summary>A rewarded ad can be shown now: loaded, and the kind still switched on.</summary>
+    public bool CheckRewardIsAvailable() =>
+        Manager.rewardedNetworkType == NetworkType.ZubraAds && (Network?.Rewarded.IsLoaded ?? false);
 
     public bool CheckBannerIsAvailable() => _bannerAdView is not null;
 
@@ -290,6 +309,14 @@ public sealed class ZubraAdsProvider : Behaviour, IAdsProvider
     {
         _isAdUnitShowing = false;
         if (Network?.AppOpen.IsLoaded ?? false) return;
+        // A retry already waiting is the one chain of app-open loads; a second would double every later failure.
+        if (IsInvoking(nameof(LoadAppOpenAD))) return;
+        RetryAppOpenLoad();
+    }
+
+    private void RetryAppOpenLoad()
+    {
+        CancelInvoke(nameof(LoadAppOpenAD));
         Invoke(nameof(LoadAppOpenAD), RetryDelay(++_retryAppOpenAdAttempt));
     }
 

@@ -12,8 +12,9 @@ public static class AnalyticsSetup
     /// activated ones cached in the cache folder, their own lines going to the world's log. A source that
     /// cannot be used is logged as an error and every fetch of the run fails (the earlier run's values stay
     /// readable). Without paths (a world that writes nothing): in-memory recording SDKs, and the source is not read.
+    /// Unless <paramref name="live"/>, the local SDKs work inline and time by the game clock (see <see cref="GameLaunch.LiveSdks"/>).
     /// </summary>
-    public static void Install(World world, DataPaths? paths, string? remoteConfigSource)
+    public static void Install(World world, DataPaths? paths, string? remoteConfigSource, bool live = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (paths is null)
@@ -24,18 +25,19 @@ public static class AnalyticsSetup
         }
 
         var log = world.Log;
-        world.AnalyticsSdk = new LocalAnalyticsSdk(paths.StateDir, log.Error);
+        TimeProvider time = live ? TimeProvider.System : new GameClockTimeProvider(world.Time);
+        world.AnalyticsSdk = new LocalAnalyticsSdk(paths.StateDir, log.Error, time, inline: !live);
         try
         {
             var source = RemoteConfigSource.Parse(remoteConfigSource, paths.ConfigDir);
-            world.RemoteConfigSdk = new LocalRemoteConfigSdk(source, paths.CacheDir, log.Info, log.Error);
+            world.RemoteConfigSdk = new LocalRemoteConfigSdk(source, paths.CacheDir, log.Info, log.Error, time: time, inline: !live);
         }
         catch (ArgumentException error)
         {
             log.Error($"Remote config source not used, remote values will not be fetched: {error.Message}");
             // Only read for the cached values of an earlier run; never fetched.
-            var cached = new LocalRemoteConfigSdk(RemoteConfigSource.Parse(null, paths.ConfigDir), paths.CacheDir, log.Info, log.Error);
-            world.RemoteConfigSdk = new UnreachableRemoteConfigSdk(cached);
+            var cached = new LocalRemoteConfigSdk(RemoteConfigSource.Parse(null, paths.ConfigDir), paths.CacheDir, log.Info, log.Error, time: time, inline: !live);
+            world.RemoteConfigSdk = new UnreachableRemoteConfigSdk(cached, time);
         }
     }
 

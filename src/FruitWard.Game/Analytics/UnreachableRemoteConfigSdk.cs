@@ -5,9 +5,9 @@ namespace FruitWard.Game.Analytics;
 /// <summary>
 /// The remote-configuration client of a run whose source could not be used: every fetch fails, nothing
 /// new is ever activated or announced, and the values activated in an earlier run (held by
-/// <paramref name="earlierValues"/>, which is never fetched) stay readable.
+/// <paramref name="earlierValues"/>, which is never fetched) stay readable. A failed fetch is timed by <paramref name="time"/>.
 /// </summary>
-internal sealed class UnreachableRemoteConfigSdk(IRemoteConfigSdk earlierValues) : IRemoteConfigSdk, IDisposable
+internal sealed class UnreachableRemoteConfigSdk(IRemoteConfigSdk earlierValues, TimeProvider time) : IRemoteConfigSdk, IDisposable
 {
     private volatile ConfigInfo _info = new(LastFetchStatus.Pending, null, null);
 
@@ -19,9 +19,7 @@ internal sealed class UnreachableRemoteConfigSdk(IRemoteConfigSdk earlierValues)
 
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
-#pragma warning disable RS0030 // a failed fetch reports when it failed, as the platform SDK does
-        _info = new ConfigInfo(LastFetchStatus.Failure, DateTime.UtcNow, null);
-#pragma warning restore RS0030
+        _info = new ConfigInfo(LastFetchStatus.Failure, time.GetUtcNow().UtcDateTime, null);
         return Task.CompletedTask;
     }
 

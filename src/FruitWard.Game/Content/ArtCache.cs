@@ -22,18 +22,25 @@ public sealed class ArtCache
     private static readonly byte[] Magic = "FWART1\0\0"u8.ToArray();
     private static readonly byte[] SoundMagic = "FWSND1\0\0"u8.ToArray();
     private const int HeaderBytes = 16;
+
+    /// <summary>The largest picture a texture can be, with its header: anything longer is not a cache file.</summary>
+    private const long MaxFileBytes = HeaderBytes + (long)Texture2D.MaxSize * Texture2D.MaxSize * 4;
     private static volatile ArtCache? _current;
 
     private readonly string _folder;
 
-    /// <summary>The cache this process keeps its art in, or null when it keeps none (worlds in memory only).</summary>
+    /// <summary>
+    /// The cache behind the pictures and sounds kept in memory (<see cref="Textures"/>, <see cref="SoundRecipe"/>),
+    /// which every world of the process shares; null when art is kept in memory only (worlds without files, tests).
+    /// </summary>
     public static ArtCache? Current => _current;
 
-    /// <summary>Keeps this process's art in <paramref name="cacheDir"/> from now on (the first call wins).</summary>
-    public static void Use(string cacheDir)
-    {
-        if (_current is null) Interlocked.CompareExchange(ref _current, new ArtCache(cacheDir), null);
-    }
+    /// <summary>
+    /// Keeps art in <paramref name="cacheDir"/> from now on, or in memory only (null). A world with files
+    /// names its folder when it is made (<see cref="GameApp.Create"/>) and forgets it when it shuts down, and
+    /// <see cref="GameStatics.Reset"/> forgets it too: nothing made later writes into a folder an earlier world was given.
+    /// </summary>
+    public static void Use(string? cacheDir) => _current = cacheDir is null ? null : new ArtCache(cacheDir);
 
     public ArtCache(string cacheDir)
     {
@@ -130,7 +137,7 @@ public sealed class ArtCache
     {
         try
         {
-            using var file = File.OpenHandle(FileOf(name));
+            using var file = Files.OpenRead(FileOf(name), MaxFileBytes);
             return Header(file, magic, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -144,7 +151,7 @@ public sealed class ArtCache
     {
         try
         {
-            using var file = File.OpenHandle(FileOf(name));
+            using var file = Files.OpenRead(FileOf(name), MaxFileBytes);
             if (Header(file, magic, bytes) is not var (a, b)) return false;
             var body = target(a, b);
             if (body.IsEmpty) return false;
@@ -177,21 +184,17 @@ public sealed class ArtCache
         var temporary = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
-            Directory.CreateDirectory(_folder);
+            Files.CreateFolder(_folder);
             var header = new byte[HeaderBytes];
             magic.CopyTo(header, 0);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), a);
             BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), b);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-            {
-                file.Write(header);
-                file.Write(data);
-            }
-            File.Move(temporary, path, overwrite: true);
+            // A name of its own per writer: the bot's jobs share the folder and may write one picture at once.
+            Files.WriteAtomic(path, header, data, temporary, durable: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temporary); } catch (Exception f) when (f is IOException or UnauthorizedAccessException) { }
+            // Not kept: it is drawn again next time.
         }
     }
 
@@ -214,9 +217,8 @@ public sealed class ArtCache
     {
         try
         {
-            if (!Directory.Exists(root)) return;
-            foreach (var folder in Directory.EnumerateDirectories(root))
-                if (!string.Equals(folder, _folder, StringComparison.Ordinal)) Directory.Delete(folder, recursive: true);
+            foreach (var folder in Files.FoldersIn(root))
+                if (!string.Equals(folder, _folder, StringComparison.Ordinal)) Files.DeleteFolder(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

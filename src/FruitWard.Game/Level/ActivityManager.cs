@@ -164,6 +164,8 @@ public sealed class ActivityManager : Behaviour
         else
         {
             _currentActivity = stages[activityCounter].activity;
+            // A finger still down from the stage before is no press on this one, whatever its tool reads.
+            World.Input.IgnoreHeldPress();
             _currentActivity.SetActive(true);
         }
 
@@ -229,8 +231,9 @@ public sealed class ActivityManager : Behaviour
 
     /// <summary>
     /// Press of the ad button: without an interstitial ready play goes straight on; with one, a 3-2-1
-    /// countdown and the ad, whose completion goes on. A failed show calls nothing back, and the still
-    /// visible button is the way on.
+    /// countdown and the ad, whose close goes on. An ad that cannot be shown after all (switched off or
+    /// gone during the countdown, or failing to open) goes on as if there had been none: the day never
+    /// waits on the button.
     /// </summary>
     private void AdButton()
     {
@@ -254,8 +257,11 @@ public sealed class ActivityManager : Behaviour
         }
         adPanel.SetActive(false);
         _adCountdownRunning = false;
-        Ads.ShowInterstitial(_ =>
+        bool goneOn = false;
+        void GoOn(string _)
         {
+            if (goneOn) return;
+            goneOn = true;
             try
             {
                 callback();
@@ -264,7 +270,13 @@ public sealed class ActivityManager : Behaviour
             {
                 LogFailure(e);
             }
-        });
+        }
+        if (!Ads.CheckInterstitialIsAvailable())
+        {
+            GoOn("");
+            yield break;
+        }
+        Ads.ShowInterstitial(GoOn, GoOn);
     }
 
     /// <summary>

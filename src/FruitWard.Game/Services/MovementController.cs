@@ -5,9 +5,12 @@ using FruitWard.Game.UI;
 namespace FruitWard.Game.Services;
 
 /// <summary>
-/// Drags the running stage's tool with one finger. While <see cref="canDrag"/> is set, a press anywhere
-/// picks the tool up; it then follows the finger over the world plane y = 0 at its own height, keeping
-/// the distance it had from the finger at the press, and a release puts it back at <see cref="defaultPos"/>.
+/// Drags the running stage's tool with one finger. While <see cref="canDrag"/> is set, a press on the tool
+/// as it is drawn (any of its parts, or a fingertip beside a thin one) picks it up; a press clearly beside
+/// it does not. It then follows the finger over the world plane y = 0 at its own height, keeping the
+/// distance it had from the finger at the press, and a release puts it back at <see cref="defaultPos"/>.
+/// A press on the tool while it is busy (flying home after a job) is kept a moment and takes the tool as
+/// soon as it is ready, if the finger is still down.
 /// Wherever the finger goes, the held tool's working point stays inside the camera's view: a press far from
 /// the tool followed by a scrub to the screen's edge would otherwise carry it out of sight. (Its body may
 /// reach past the edge: targets lie near the edges too, and the tool must get there.)
@@ -37,6 +40,20 @@ public sealed class MovementController : Behaviour
     /// <summary>The tool's rest position in its parent's space.</summary>
     public Vector3 defaultPos;
 
+    /// <summary>
+    /// The drawn point of the tool that does the work (a nozzle, a hammer head, the tips), which its contact
+    /// collider stands under; the tool's own origin when not set.
+    /// </summary>
+    public Transform? workingPoint;
+
+    /// <summary>How far beside a drawn part a press still takes the tool, in pixels of a screen 960 high.</summary>
+    public const float GrabSlack = 24f;
+
+    /// <summary>How long a press on a busy tool waits for it to be ready.</summary>
+    public const float CatchSeconds = 0.75f;
+
+    private float _catchLeft;
+
     private Vector3 _worldPosition;
     private Plane3 _plane;
     private CommonFunctions _commonFunctions = null!;
@@ -50,14 +67,36 @@ public sealed class MovementController : Behaviour
         _mainCam = _commonFunctions.mainCamera;
     }
 
+    /// <summary>The world point that works now: <see cref="workingPoint"/>'s, or the tool's.</summary>
+    public Vector3 WorkingPoint => workingPoint ? workingPoint!.position : dragObject!.transform.position;
+
+    /// <summary>Whether a press at <paramref name="screenPoint"/> lands on the tool as it is drawn now.</summary>
+    public bool IsOnTool(Vector2 screenPoint)
+    {
+        if (!dragObject || !dragObject!.activeInHierarchy) return false;
+        var camera = _mainCam ?? CommonFunctions.Instance?.mainCamera;
+        if (camera is null) return false;
+        return ScreenArea.Touches(camera, ScreenArea.Shown(dragObject!), screenPoint, GrabSlack * camera.pixelHeight / 960f);
+    }
+
     protected override void Update()
     {
-        if (setting_panel.Setting_panel_open || !canDrag) return;
+        if (setting_panel.Setting_panel_open) { _catchLeft = 0; return; }
+        bool pressedOnTool = Input.GetMouseButtonDown(0) && IsOnTool(Input.mousePosition);
+        if (!Input.GetMouseButton(0)) _catchLeft = 0;
+        if (!canDrag)
+        {
+            if (pressedOnTool) _catchLeft = CatchSeconds;
+            else _catchLeft -= Time.deltaTime;
+            return;
+        }
 
         var ray = _mainCam.ScreenPointToRay(Input.mousePosition);
         if (_plane.Raycast(ray, out var enter)) _worldPosition = ray.GetPoint(enter);
 
-        if (Input.GetMouseButtonDown(0) && dragObject)
+        bool caught = _catchLeft > 0 && Input.GetMouseButton(0) && !selectedObject;
+        _catchLeft = 0;
+        if (pressedOnTool || caught)
         {
             selectedObject = dragObject;
             if (dragObjectCollider) dragObjectCollider!.enabled = true;

@@ -27,8 +27,9 @@ public static class Ads
 
     public static bool CheckInterstitialIsAvailable() => Live?.CheckInterstitialIsAvailable() ?? false;
 
-    /// <summary>An interstitial with only an on-complete handler and no placement.</summary>
-    public static void ShowInterstitial(Action<string>? onComplete = null) => Live?.ShowInterstitial(onComplete, null, null, null);
+    /// <summary>An interstitial with an on-complete handler (run when it closes), an on-failed one (run when it cannot open) and no placement.</summary>
+    public static void ShowInterstitial(Action<string>? onComplete = null, Action<string>? onFailed = null) =>
+        Live?.ShowInterstitial(onComplete, null, onFailed, null);
 
     /// <summary>A rewarded ad with only an on-complete handler (run when the reward is earned) and no placement.</summary>
     public static void ShowRewardAd(Action<string>? onComplete) => Live?.ShowRewardAd(onComplete, null, null, null);

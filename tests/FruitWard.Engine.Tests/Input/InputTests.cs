@@ -50,6 +50,44 @@ public class InputTests
         Assert.Equal(new Vector2(130, 150), world.Input.mousePosition);
     }
 
+    // Frame:     1      2 (ignore)  3       4        5      6
+    // Pointer:   press  move        move    release  press  move
+    // Expected:  down   -           -       -        down   held
+    [Fact]
+    public void An_ignored_press_is_unseen_until_it_is_released_and_the_next_press_is_seen()
+    {
+        var (world, pointer) = NewWorld();
+        pointer.Press(new Vector2(100, 100));
+        pointer.MoveTo(new Vector2(110, 100));
+        pointer.MoveTo(new Vector2(120, 100));
+        pointer.Release();
+        pointer.Press(new Vector2(200, 100));
+        pointer.MoveTo(new Vector2(210, 100));
+
+        var expected = new (bool Down, bool Held, bool Up, float X)[]
+        {
+            (true, true, false, 0), (false, false, false, 0), (false, false, false, 0),
+            (false, false, false, 0), (true, true, false, 0), (false, true, false, 1),
+        };
+        foreach (var (e, frame) in expected.Select((e, i) => (e, i + 1)))
+        {
+            world.Step(Frame);
+            var input = world.Input;
+            if (frame == 2) input.IgnoreHeldPress();
+            var actual = (input.GetMouseButtonDown(0), input.GetMouseButton(0), input.GetMouseButtonUp(0), input.GetAxis("Mouse X"));
+            Assert.True(actual == (e.Down, e.Held, e.Up, e.X), $"frame {frame}: {actual}");
+            if (frame == 3) Assert.Equal(new Vector2(120, 100), input.mousePosition); // where it is still shows
+        }
+
+        // With nothing held there is nothing to ignore.
+        pointer.Release();
+        world.Step(Frame);
+        world.Input.IgnoreHeldPress();
+        pointer.Press(new Vector2(50, 50));
+        world.Step(Frame);
+        Assert.True(world.Input.GetMouseButtonDown(0));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -37,4 +37,33 @@ public class UnfailingWriterTests
         for (int i = 0; i < 10; i++) sink.Write(LogLevel.Error, "a line that cannot be written");
         sink.Flush();
     }
+
+    /// <summary>A writer whose every write fails the way a closed or broken standard stream does.</summary>
+    private sealed class Broken(Exception failure) : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void Write(char value) => throw failure;
+        public override void Write(string? value) => throw failure;
+        public override void Flush() => throw failure;
+    }
+
+    public static TheoryData<Exception> StreamFailures => new()
+    {
+        new UnauthorizedAccessException("Access to the path is denied.", new IOException("Bad file descriptor")), // >&-
+        new IOException("Broken pipe"),
+        new ObjectDisposedException("stdout"),
+    };
+
+    [Theory]
+    [MemberData(nameof(StreamFailures))]
+    public void A_closed_or_broken_stream_is_written_to_without_a_throw_and_the_first_failure_kept(Exception failure)
+    {
+        var writer = new UnfailingWriter(new Broken(failure));
+
+        writer.Write("usage: ...\n");
+        writer.WriteLine("fruit-ward: unknown flag");
+        writer.Flush();
+
+        Assert.Same(failure, writer.Failure);
+    }
 }

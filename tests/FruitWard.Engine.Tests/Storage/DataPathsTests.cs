@@ -84,4 +84,23 @@ public class DataPathsTests
         }
         Assert.True(Directory.Exists(paths.ConfigDir));
     }
+
+    [Theory]
+    [InlineData("XDG_DATA_HOME")]
+    [InlineData("XDG_STATE_HOME")]
+    [InlineData("HOME")]
+    public void A_plain_file_where_a_folder_goes_is_one_error_naming_it_and_the_way_out(string variable)
+    {
+        using var folder = new TempFolder();
+        string plain = folder.File("plain");
+        File.WriteAllText(plain, "");
+        var env = Env(("HOME", folder.File("home")), ("XDG_CACHE_HOME", folder.File("cache")), ("XDG_CONFIG_HOME", folder.File("config")));
+        env[variable] = plain;
+
+        var e = Assert.Throws<DataFolderException>(DataPaths.Resolve(null, env).EnsureCreated);
+
+        Assert.StartsWith($"cannot use the folder {plain}/", e.Message);
+        Assert.Contains($"({plain} is a file, not a folder)", e.Message);
+        Assert.EndsWith("pass --data-dir DIR to keep the game's files elsewhere", e.Message);
+    }
 }

@@ -32,6 +32,24 @@ public class ButtonTests
         Assert.Equal(2, clicks.Count);
     }
 
+    [Fact]
+    public void Taps_that_move_and_press_in_one_frame_click_the_button_under_each_tap()
+    {
+        // A second button at units (100, 900)–(300, 1000): px (50, 450)–(150, 500). Each tap moves the
+        // pointer and presses in the same frame, as a touch does, and lets go in the next.
+        var (h, canvas, _, clicks) = NewScene();
+        UiBuild.Button(h.World, canvas, new(100, 900), new(200, 100), "Other").onClick.AddListener(() => clicks.Add("other"));
+        var expected = new List<string>();
+        for (int tap = 0; tap < 20; tap++)
+        {
+            bool other = tap % 2 == 1;
+            h.PressAt(other ? new Vector2(100, 475) : Inside);
+            h.Release();
+            expected.Add(other ? "other" : "click");
+        }
+        Assert.Equal(expected, clicks);
+    }
+
     public static TheoryData<string, Vector2[]> Misses => new()
     {
         { "press and release outside", new[] { Outside } },

@@ -19,6 +19,34 @@ public sealed class AdsManagerTests
         Assert.Equal(after, ads.Manager.interstitialNetworkType);
     }
 
+    [Theory]
+    [InlineData("4.5")]
+    [InlineData("\"4\"")]
+    [InlineData("\"0\"")]
+    [InlineData("true")]
+    [InlineData("1e30")]
+    [InlineData("4e19")]
+    [InlineData("null")]
+    public void A_remote_value_other_than_the_integers_0_and_4_leaves_every_switch_as_it_was_with_one_error_line_per_key(string value)
+    {
+        using var ads = new AdsWorld(m => { m.interstitialNetworkType = NetworkType.ZubraAds; m.rewardedNetworkType = NetworkType.None; });
+        var json = $$"""{"interstitial": {{value}}, "reward": {{value}}, "internetConnectivity": {{(value == "true" ? "4" : value)}}}""";
+        ads.RemoteLoaded(json);
+        var m = ads.Manager;
+        for (int update = 0; update < 3; update++) m.OnNimboRemoteConfigUpdated(AdsWorld.Client(json));
+
+        Assert.Equal((NetworkType.ZubraAds, NetworkType.None, false), (m.interstitialNetworkType, m.rewardedNetworkType, m.internetConnectivityState));
+        Assert.Equal(3, ads.Game.ErrorLines.Count());
+        Assert.All(ads.Game.ErrorLines, l => Assert.StartsWith("Ads: remote value \"", l));
+        Assert.Single(ads.Game.ErrorLines, l => l.Contains("\"interstitial\"", StringComparison.Ordinal) && l.EndsWith("kept ZubraAds", StringComparison.Ordinal));
+
+        // A good value still takes effect after a refused one, and a refused value that comes back is not told again.
+        m.OnNimboRemoteConfigUpdated(AdsWorld.Client("""{"interstitial": 0, "reward": 4.0, "internetConnectivity": true}"""));
+        Assert.Equal((NetworkType.None, NetworkType.ZubraAds, true), (m.interstitialNetworkType, m.rewardedNetworkType, m.internetConnectivityState));
+        m.OnNimboRemoteConfigUpdated(AdsWorld.Client(json));
+        Assert.Equal(3, ads.Game.ErrorLines.Count());
+    }
+
     [Fact]
     public void Each_kind_has_its_own_key_and_an_update_changes_the_switches_without_starting_the_ads_again()
     {
@@ -127,6 +155,33 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
+    public void Switching_the_watch_off_while_it_holds_the_game_paused_lets_the_game_go_on_and_the_watch_resumes_when_switched_on()
+    {
+        using var ads = new AdsWorld(m => m.internetConnectivityState = true);
+        ads.Manager.LoadScene();
+        var panel = ads.Manager._internetConnectivityPanel!;
+        ads.Reachability.Override = false;
+        ads.Game.Advance(2.05f);
+        Assert.True(panel.activeSelf);
+        Assert.Equal(0f, ads.World.Time.timeScale);
+
+        ads.Manager.OnNimboRemoteConfigUpdated(AdsWorld.Client("""{"internetConnectivity": false}"""));
+        Assert.False(panel.activeSelf);
+        Assert.Equal(1f, ads.World.Time.timeScale);
+        ads.Game.Advance(5);
+        Assert.False(panel.activeSelf);
+
+        // Back on, with the network still gone: the watch is running, so it blocks again, and Try again works.
+        ads.Manager.OnNimboRemoteConfigUpdated(AdsWorld.Client("""{"internetConnectivity": true}"""));
+        ads.Game.Advance(2.05f);
+        Assert.True(panel.activeSelf);
+        ads.Reachability.Override = true;
+        ads.Game.Click(panel.GetComponentsInChildren<Button>().Single());
+        Assert.False(panel.activeSelf);
+        Assert.Equal(1f, ads.World.Time.timeScale);
+    }
+
+    [Fact]
     public void Try_again_with_the_watch_off_does_nothing()
     {
         using var ads = new AdsWorld();
@@ -215,6 +270,27 @@ public sealed class AdsManagerTests
 
         ads.RemoteLoaded(null);
         Assert.Single(ads.World.Objects.Roots, o => o.name.StartsWith("Consent dialogue", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_start_up_scene_waits_for_the_consent_dialogue_and_is_left_once_it_is_answered()
+    {
+        using var ads = new AdsWorld(m => m.userConsent = UserConsent.ShowConsent);
+        ads.RemoteLoaded(null);
+        var dialogue = Assert.Single(ads.World.Objects.Roots, o => o.name.StartsWith("Consent dialogue", StringComparison.Ordinal));
+        ads.Game.Advance(20); // well past the start-up delay
+        Assert.Equal("Start", ads.World.Scenes.activeSceneName);
+        Assert.True(dialogue.activeInHierarchy);
+        Assert.Equal(0, ads.Count("Next Scene Loaded..."));
+
+        var consent = dialogue.GetComponent<Game.Advertising.ConsentManager>()!;
+        consent.OnSliderValueChange(30);
+        consent.OnConsentButtonPressed();
+        ads.Game.Step();
+        ads.Game.Step();
+        Assert.Equal("Next", ads.World.Scenes.activeSceneName);
+        Assert.Equal(1, ads.Count("Next Scene Loaded..."));
+        Assert.Equal(1, ads.Network.InitializeCalls);
     }
 
     [Fact]

@@ -42,10 +42,12 @@ public sealed class ZubraAdsProviderTests
         Assert.Equal((0, 0, 0), (n.InterstitialAd.LoadCalls, n.RewardedAd.LoadCalls, n.AppOpenAd.LoadCalls));
         Assert.Empty(n.Banners);
 
-        // Loaded earlier, then switched off: still reported, never shown.
+        // Loaded earlier, then switched off: not offered, since it could not be shown.
         n.InterstitialAd.IsLoaded = n.RewardedAd.IsLoaded = true;
         bool called = false;
-        Assert.True(provider.CheckInterstitialIsAvailable());
+        Assert.False(provider.CheckInterstitialIsAvailable());
+        Assert.False(provider.CheckRewardIsAvailable());
+        Assert.False(ads.Manager.CheckInterstitialIsAvailable());
         Assert.False(provider.ShowInterstitialAd(_ => called = true, null, _ => called = true));
         Assert.False(provider.ShowRewardedAd(_ => called = true, null, null));
         Assert.False(provider.ShowBannerAd(null, null, null));
@@ -84,6 +86,88 @@ public sealed class ZubraAdsProviderTests
         ads.World.SetApplicationFocus(true);
         Assert.Equal(1, n.AppOpenAd.ShowCalls);
         Assert.Equal(1, ads.Count("[Zubra] Loading and showing AppOpen from Context Switch."));
+    }
+
+    [Fact]
+    public void Kinds_switched_off_remotely_after_loading_are_not_offered_and_a_rewarded_ask_gets_the_notice()
+    {
+        using var ads = new AdsWorld();
+        ads.StartAds();
+        var n = ads.Network;
+        n.InterstitialAd.RaiseLoaded();
+        n.RewardedAd.RaiseLoaded();
+        Assert.True(ads.Manager.CheckInterstitialIsAvailable() && ads.Manager.CheckRewardIsAvailable());
+
+        ads.Manager.OnNimboRemoteConfigUpdated(AdsWorld.Client("""{"interstitial": 0, "reward": 0}"""));
+        Assert.False(ads.Manager.CheckInterstitialIsAvailable());
+        Assert.False(ads.Manager.CheckRewardIsAvailable());
+        ads.Manager.ShowRewardAd(_ => Assert.Fail("no reward"), null, null, null);
+        ads.Game.Step();
+        Assert.Single(ads.World.Objects.All(), o => o.name == "No reward notice" && o.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("rewarded")]
+    [InlineData("app-open")]
+    public void A_full_screen_ad_that_fails_to_open_leaves_the_next_return_to_the_app_its_app_open_ad(string kind)
+    {
+        using var ads = new AdsWorld();
+        var provider = ads.StartAds();
+        ads.Manager.LoadScene();
+        ads.Network.AppOpenAd.RaiseLoaded();
+        int shownBefore = kind == "app-open" ? 1 : 0;
+
+        var n = ads.Network;
+        switch (kind)
+        {
+            case "interstitial":
+                n.InterstitialAd.RaiseLoaded();
+                ads.Manager.ShowInterstitial(null, null, null, null);
+                n.InterstitialAd.RaiseOpenFailed();
+                break;
+            case "rewarded":
+                n.RewardedAd.RaiseLoaded();
+                ads.Manager.ShowRewardAd(null, null, null, null);
+                n.RewardedAd.RaiseOpenFailed();
+                break;
+            default:
+                ads.World.SetApplicationFocus(true);
+                n.AppOpenAd.RaiseOpenFailed();
+                break;
+        }
+        Assert.False(provider._isAdUnitShowing);
+        ads.World.SetApplicationFocus(false);
+        ads.World.SetApplicationFocus(true);
+        Assert.Equal(shownBefore + 1, ads.Network.AppOpenAd.ShowCalls);
+    }
+
+    [Fact]
+    public void Full_screen_ads_closed_while_app_open_loads_keep_failing_leave_one_chain_of_app_open_retries()
+    {
+        using var ads = new AdsWorld();
+        ads.StartAds();
+        ads.Manager.LoadScene();
+        var n = ads.Network;
+        n.AppOpenAd.RaiseLoadFailed(); // its retry waits 2 s
+        for (int close = 0; close < 3; close++)
+        {
+            n.InterstitialAd.RaiseLoaded();
+            ads.Manager.ShowInterstitial(null, null, null, null);
+            n.InterstitialAd.RaiseClosed();
+            ads.Game.Advance(0.2f);
+        }
+        ads.Game.Advance(1.5f);
+        Assert.Equal(2, n.AppOpenAd.LoadCalls); // the first load and the retry
+
+        // Each failure of the one chain waits once, however many closes came between.
+        for (int failure = 0; failure < 3; failure++)
+        {
+            int before = n.AppOpenAd.LoadCalls;
+            n.AppOpenAd.RaiseLoadFailed();
+            ads.Game.Advance(70);
+            Assert.Equal(before + 1, n.AppOpenAd.LoadCalls);
+        }
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace FruitWard.Game.Tests.Analytics;
 /// <summary>The real local SDKs, on files in a fresh folder.</summary>
 public sealed class AnalyticsSetupTests : IDisposable
 {
-    private readonly DataPaths _paths = DataPaths.Resolve(Path.Combine(Path.GetTempPath(), "fruitward-game-tests", Guid.NewGuid().ToString("N")));
+    private readonly DataPaths _paths = DataPaths.Resolve(Path.Combine(Path.GetTempPath(), "fruitward-game-tests-" + Guid.NewGuid().ToString("N")));
 
     public AnalyticsSetupTests() => _paths.EnsureCreated();
 

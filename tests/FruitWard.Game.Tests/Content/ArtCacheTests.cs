@@ -9,7 +9,11 @@ public sealed class ArtCacheTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("fw-art-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose()
+    {
+        ArtCache.Use(null);
+        Directory.Delete(_dir, recursive: true);
+    }
 
     private static RgbaImage Picture(byte seed)
     {
@@ -76,7 +80,6 @@ public sealed class ArtCacheTests : IDisposable
     [Fact]
     public void A_sound_rendered_and_stored_keeps_no_samples_until_asked_and_then_reads_what_was_rendered()
     {
-        // The first cache a process uses stays its cache: whichever it is, it can store this sound.
         ArtCache.Use(_dir);
         int renders = 0;
         static Signal Chirp() => Signal.Tone(Waveform.Sine, 0.05f, Pitch.Glide(440, 880));

@@ -118,7 +118,6 @@ public sealed class RecentArtTests
     [Fact]
     public void A_texture_drawn_and_stored_keeps_no_pixels_until_read_and_then_reads_what_was_drawn()
     {
-        // The first cache a process uses stays its cache: whichever it is, it can store this picture.
         var dir = Directory.CreateTempSubdirectory("fw-recent-").FullName;
         try
         {
@@ -133,6 +132,7 @@ public sealed class RecentArtTests
         }
         finally
         {
+            ArtCache.Use(null);
             Directory.Delete(dir, recursive: true);
         }
     }

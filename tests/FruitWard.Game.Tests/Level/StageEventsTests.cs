@@ -145,7 +145,7 @@ public class StageEventsTests : IDisposable
     }
 
     [Fact]
-    public void A_second_press_during_the_countdown_starts_nothing_and_a_failed_show_leaves_the_button_as_the_way_on()
+    public void A_second_press_during_the_countdown_starts_nothing_and_an_ad_that_fails_to_open_goes_on_as_if_there_were_none()
     {
         Build([3], dress: (_, m) => m.activityInformation[0].currentActivity[0].showAd = true);
         _ads.InterstitialReady = true;
@@ -158,12 +158,26 @@ public class StageEventsTests : IDisposable
         H.Advance(2f);
         Assert.Equal(1, _ads.InterstitialsShown);
 
-        _ads.InterstitialOnScreen = false; // the ad failed to open: nothing calls back
-        _ads.PendingInterstitial = null;
-        Assert.True(M.adButton.gameObject.activeSelf);
-        _ads.InterstitialReady = false;
-        M.adButton.onClick.Invoke();
+        _ads.FailInterstitial();
+        Assert.False(M.adButton.gameObject.activeSelf);
         Assert.Equal(1, M.activityCounter); // one stage on, not two
+    }
+
+    [Fact]
+    public void An_interstitial_gone_by_the_end_of_the_countdown_goes_on_without_a_second_press()
+    {
+        Build([3], dress: (_, m) => m.activityInformation[0].currentActivity[0].showAd = true);
+        _ads.InterstitialReady = true;
+        _scene.StartDay();
+        M.EndActivity();
+
+        M.adButton.onClick.Invoke();
+        H.RunFrames(HalfSecond);
+        _ads.InterstitialReady = false; // switched off remotely, say
+        H.Advance(1.1f);
+        Assert.Equal(0, _ads.InterstitialsShown);
+        Assert.False(M.adButton.gameObject.activeSelf);
+        Assert.Equal(1, M.activityCounter);
     }
 
     [Fact]

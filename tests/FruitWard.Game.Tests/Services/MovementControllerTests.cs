@@ -35,6 +35,9 @@ public class MovementControllerTests : IDisposable
         stage.transform.localPosition = StageOffset;
         _tool = world.CreateObject("Tweezer", stage.transform);
         _tool.transform.localPosition = RestPos;
+        // What is drawn of the tool: a bar 1 wide and 2 long, lying on the table's plane.
+        _tool.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(1f, 2f);
+        _tool.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Unlit);
         _collider = _tool.AddComponent<BoxCollider>();
         _collider.isTrigger = true;
         _collider.enabled = false;
@@ -70,21 +73,21 @@ public class MovementControllerTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_press_anywhere_picks_the_tool_up_keeping_its_distance_and_a_release_puts_it_back(bool withExtras)
+    public void A_press_on_the_tool_picks_it_up_keeping_its_distance_and_a_release_puts_it_back(bool withExtras)
     {
         if (!withExtras) { _drag.dragObjectCollider = null; _drag.particles = null; }
         _drag.canDrag = true;
-        var start = ToolWorld;
+        var start = ToolWorld; // (1.5, 2, 0.5): the bar covers x 1…2, z −0.5…1.5
 
-        Press(-3f, -2f); // far from the tool
+        Press(1.9f, 1.3f); // near one end of the bar, off its middle
         Assert.Same(_tool, _drag.selectedObject);
         Near(start, ToolWorld); // no jump to the finger
         Assert.Equal(withExtras, _collider.enabled);
         Assert.Equal(withExtras, _particles.activeSelf);
 
-        Move(-1f, 0.5f);
+        Move(3.9f, 3.8f);
         Near(start + new Vector3(2f, 0f, 2.5f), ToolWorld); // followed in x and z, height kept
-        Move(0f, -3f);
+        Move(4.9f, 0.3f);
         Near(start + new Vector3(3f, 0f, -1f), ToolWorld);
 
         Release();
@@ -92,6 +95,51 @@ public class MovementControllerTests : IDisposable
         Assert.Null(_drag.selectedObject);
         Assert.False(_collider.enabled);
         Assert.False(_particles.activeSelf);
+    }
+
+    /// <summary>A unit of the plane is 60 pixels: the slack beside the bar (x 1…2, z −0.5…1.5) is 0.4.</summary>
+    [Theory]
+    [InlineData(1.5f, 0.5f, true)]    // its middle
+    [InlineData(1.05f, -0.45f, true)] // a corner
+    [InlineData(2.3f, 0.5f, true)]    // a fingertip beside its right side
+    [InlineData(1.5f, 1.8f, true)]    // and beyond its far end
+    [InlineData(2.6f, 0.5f, false)]   // clearly beside it
+    [InlineData(0.2f, 0.5f, false)]
+    [InlineData(1.5f, -1.2f, false)]
+    [InlineData(-3f, -2f, false)]     // far away
+    public void Only_a_press_on_the_drawn_tool_takes_it(float x, float z, bool takes)
+    {
+        _drag.canDrag = true;
+        Press(x, z);
+        Assert.Equal(takes, _drag.selectedObject == _tool);
+        Move(x - 1f, z - 1f);
+        Assert.Equal(takes, ToolWorld != new Vector3(1.5f, 2f, 0.5f));
+    }
+
+    [Theory]
+    [InlineData(0.5f, true)]  // ready soon after the press: taken while the finger is still down
+    [InlineData(1.0f, false)] // ready long after: the press has gone stale
+    public void A_press_on_a_busy_tool_takes_it_once_it_is_ready(float readyAfter, bool takes)
+    {
+        Press(1.5f, 0.5f);
+        Assert.Null(_drag.selectedObject);
+        _game.RunFrames(GameHarness.FramesFor(readyAfter));
+        _drag.canDrag = true;
+        _game.Step();
+        Assert.Equal(takes, _drag.selectedObject == _tool);
+        if (!takes) return;
+        Move(2.5f, 1.5f); // and it follows the finger from where it was
+        Near(new Vector3(2.5f, 2f, 1.5f), ToolWorld);
+    }
+
+    [Fact]
+    public void A_press_on_a_busy_tool_let_go_before_it_is_ready_takes_nothing()
+    {
+        Press(1.5f, 0.5f);
+        Release();
+        _drag.canDrag = true;
+        _game.RunFrames(3);
+        Assert.Null(_drag.selectedObject);
     }
 
     /// <summary>The camera sees x −4…5 and z −8…8 of the plane; the tool stays 0.3 inside.</summary>
@@ -104,11 +152,11 @@ public class MovementControllerTests : IDisposable
     {
         _drag.canDrag = true;
 
-        Press(0f, 0f); // beside the tool, which rests at (1.5, 0.5)
-        Move(dx, dz);
+        Press(1.5f, 0.5f); // on the tool's middle
+        Move(dx + 1.5f, dz + 0.5f);
 
         Near(new Vector3(x, 2f, z), ToolWorld);
-        Move(-1f, 0f); // back in the open it follows the finger again, keeping the press's distance
+        Move(0.5f, 0.5f); // back in the open it follows the finger again, keeping the press's distance
         Near(new Vector3(0.5f, 2f, 0.5f), ToolWorld);
     }
 
@@ -129,7 +177,7 @@ public class MovementControllerTests : IDisposable
     public void A_tool_locked_during_a_hold_stays_where_it_was_left()
     {
         _drag.canDrag = true;
-        Press(0f, 0f);
+        Press(1.5f, 0.5f);
         Move(2f, 1f);
         var left = ToolWorld;
 
@@ -149,7 +197,7 @@ public class MovementControllerTests : IDisposable
     public void A_release_after_dragging_was_switched_off_mid_hold_does_not_snap_back()
     {
         _drag.canDrag = true;
-        Press(0f, 0f);
+        Press(1.5f, 0.5f);
         Move(2f, 1f);
         var left = ToolWorld;
 
@@ -167,7 +215,7 @@ public class MovementControllerTests : IDisposable
         var panel = _game.World.CreateObject("SettingPanel").AddComponent<setting_panel>();
         Assert.True(setting_panel.Setting_panel_open);
 
-        Press(-3f, -2f);
+        Press(1.5f, 0.5f);
         panel.gameObject.SetActive(false);
         Assert.False(setting_panel.Setting_panel_open);
         Move(2f, 2f);
@@ -175,7 +223,7 @@ public class MovementControllerTests : IDisposable
         Assert.Null(_drag.selectedObject);
         Assert.Equal(RestPos, _tool.transform.localPosition);
 
-        Press(0f, 0f); // a new press counts
+        Press(1.5f, 0.5f); // a new press counts
         Assert.Same(_tool, _drag.selectedObject);
     }
 
@@ -183,7 +231,7 @@ public class MovementControllerTests : IDisposable
     public void A_ray_that_misses_the_plane_leaves_the_tool_at_the_last_valid_point()
     {
         _drag.canDrag = true;
-        Press(0f, 0f);
+        Press(1.5f, 0.5f);
         Move(1f, 1f);
         var last = ToolWorld;
 

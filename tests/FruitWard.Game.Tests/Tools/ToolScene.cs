@@ -25,7 +25,26 @@ internal abstract class ToolScene
     public string[] FaceNames => Scene.FaceNames(Face);
 
     /// <summary>Runs until the stage root is active: its tool's start hook runs on the next frame.</summary>
-    public void StartStage() => Scene.StartDay();
+    public void StartStage()
+    {
+        DrawBareTools();
+        Scene.StartDay();
+    }
+
+    /// <summary>
+    /// A press takes a tool only on what is drawn of it: a fixture's bare tool object gets a ball a unit
+    /// across at its origin, where the tests press.
+    /// </summary>
+    private void DrawBareTools()
+    {
+        foreach (var drag in World.Objects.FindObjectsOfType<MovementController>(includeInactive: true))
+        {
+            if (drag.dragObject is not { } tool || tool.GetComponentsInChildren<Renderer>(includeInactive: true).Length > 0) continue;
+            var disc = World.CreateObject("Drawn tool", tool.transform);
+            disc.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Sphere(0.5f, 12, 6);
+            disc.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Unlit);
+        }
+    }
 
     public int Played(string soundId) => Harness.SoundsStarted.Count(id => id == soundId);
     public int Pulses(string strength) => Harness.HapticPulses.Count(p => p == strength);

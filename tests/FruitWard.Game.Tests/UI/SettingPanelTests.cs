@@ -193,11 +193,13 @@ public class SettingPanelTests : IDisposable
         camera.orthographicSize = 8f;
         _game.World.CreateObject("CommonFunctions").AddComponent<CommonFunctions>().mainCamera = camera;
         var tool = _game.World.CreateObject("Tool");
+        tool.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Sphere(0.5f, 12, 6);
+        tool.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShaderKind.Unlit);
         var drag = _game.World.CreateObject("Movement").AddComponent<MovementController>();
         drag.dragObject = tool;
         drag.canDrag = true;
         _game.Step();
-        var at = _game.ScreenPointOf(new Vector3(1f, 0f, 1f));
+        var at = _game.ScreenPointOf(Vector3.Zero); // on the tool
 
         _panel.OpenSettingPanel();
         _game.PressAt(at);

@@ -22,6 +22,7 @@ internal sealed class FakeAds : IAdsManager
     public int RewardsShown;
     public bool InterstitialOnScreen;
     public Action<string>? PendingInterstitial;
+    public Action<string>? PendingInterstitialFailure;
 
     public bool CheckInterstitialIsAvailable() => InterstitialReady;
 
@@ -31,6 +32,7 @@ internal sealed class FakeAds : IAdsManager
         InterstitialsShown++;
         InterstitialOnScreen = true;
         PendingInterstitial = onComplete;
+        PendingInterstitialFailure = onFailed;
     }
 
     public void ShowRewardAd(Action<string>? onComplete, Action<string>? onSkipped, Action<string>? onFailed, string? placement)
@@ -48,6 +50,16 @@ internal sealed class FakeAds : IAdsManager
         InterstitialOnScreen = false;
         PendingInterstitial = null;
         done?.Invoke("Closed");
+    }
+
+    /// <summary>The interstitial asked for could not open after all.</summary>
+    public void FailInterstitial()
+    {
+        if (!InterstitialOnScreen) throw new InvalidOperationException("No interstitial was asked for");
+        var failed = PendingInterstitialFailure;
+        InterstitialOnScreen = false;
+        PendingInterstitial = PendingInterstitialFailure = null;
+        failed?.Invoke("Open failed");
     }
 }
 

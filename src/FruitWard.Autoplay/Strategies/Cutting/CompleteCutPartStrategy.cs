@@ -7,5 +7,5 @@ namespace FruitWard.Autoplay.Strategies.Cutting;
 public sealed class CompleteCutPartStrategy : ToolStrategy<CompleteCutPart>
 {
     protected override void Play(BotContext context, CompleteCutPart tool) =>
-        CuttingMoves.SwipeUntilTaken(context, tool.tool.transform, SwipeDirection.Right, CuttingMoves.StageOf(tool), "the knife");
+        SwipeToolPlay.SwipeUntilTaken(context, tool.tool.transform, SwipeDirection.Right, SwipeToolPlay.StageOf(tool), "the knife");
 }

@@ -7,5 +7,5 @@ namespace FruitWard.Autoplay.Strategies.Cutting;
 public sealed class CutterStrategy : ToolStrategy<CutterController>
 {
     protected override void Play(BotContext context, CutterController tool) =>
-        CuttingMoves.SwipeUntilTaken(context, tool.transform, SwipeDirection.Down, CuttingMoves.StageOf(tool), "the knife");
+        SwipeToolPlay.SwipeUntilTaken(context, tool.transform, SwipeDirection.Down, SwipeToolPlay.StageOf(tool), "the knife");
 }

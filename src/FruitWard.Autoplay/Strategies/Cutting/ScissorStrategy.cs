@@ -8,22 +8,22 @@ public sealed class ScissorStrategy : ToolStrategy<ScissorController>
 {
     protected override void Play(BotContext context, ScissorController tool)
     {
-        var stage = CuttingMoves.StageOf(tool);
+        var stage = SwipeToolPlay.StageOf(tool);
         var drag = tool.movementController;
         context.WaitUntil(() => drag.canDrag, "the scissors to slide in");
 
-        var spot = CuttingMoves.StageOf(tool).activity.GetComponentInChildren<ScissorCheck>()
+        var spot = SwipeToolPlay.StageOf(tool).activity.GetComponentInChildren<ScissorCheck>()
             ?? throw new InvalidOperationException("the scissors stage shows no spot to cut");
-        var blades = drag.dragObjectCollider?.bounds.center ?? tool.mainParentScissor.transform.position;
+        var blades = drag.WorkingPoint;
         context.PressAndDragTo(blades with { Y = 0f }, spot.transform.position with { Y = 0f }, 0.6f);
         context.WaitUntil(() => !drag.canDrag, "the scissors to catch the spot");
         context.ReleaseIfDown();
 
         var scissors = tool.mainParentScissor.transform;
-        CuttingMoves.WaitStill(context, () => scissors.position, "the scissors to lock on");
+        SwipeToolPlay.WaitStill(context, () => scissors.position, "the scissors to lock on");
         while (tool.umbilicalCordLower.activeSelf && !stage.isDone)
         {
-            CuttingMoves.Swipe(context, SwipeDirection.Up);
+            SwipeToolPlay.Swipe(context, SwipeDirection.Up);
             context.Wait(1.2f); // the blades take a second to close
             context.ThrowIfPastDeadline("the cord to be cut");
         }

@@ -21,7 +21,7 @@ public sealed class TrimmerStrategy : ToolStrategy<TrimmerController>
     {
         var edge = tool.GetComponentInChildren<HairTrimmerTrigerHandler>()?.GetComponent<Collider>()
             ?? throw new InvalidOperationException("the trimmer has no cutting edge");
-        CuttingMoves.WaitStill(context, () => tool.transform.position, "the trimmer to slide in");
+        SwipeToolPlay.WaitStill(context, () => tool.transform.position, "the trimmer to slide in");
         var done = UIManager.Instance?.trimmer_Done_Button ?? throw new InvalidOperationException("the HUD has no done button");
 
         var comb = edge.bounds.center with { Y = 0f };

@@ -8,14 +8,14 @@ public sealed class TwinCutterStrategy : ToolStrategy<TwinCutterController>
 {
     protected override void Play(BotContext context, TwinCutterController tool)
     {
-        var stage = CuttingMoves.StageOf(tool);
+        var stage = SwipeToolPlay.StageOf(tool);
         var knife = tool.transform; // the component rides on the knife
         while (!stage.isDone)
         {
-            context.WaitUntil(() => stage.isDone || CuttingMoves.OnScreen(context, knife.position), "the knife to come into view");
-            CuttingMoves.SwipeUntilTaken(context, knife, SwipeDirection.Down, stage, "the knife");
+            context.WaitUntil(() => stage.isDone || SwipeToolPlay.OnScreen(context, knife.position), "the knife to come into view");
+            SwipeToolPlay.SwipeUntilTaken(context, knife, SwipeDirection.Down, stage, "the knife");
             // Let the knife finish this cut and move on before looking again.
-            CuttingMoves.WaitStill(context, () => knife.position, "the knife to finish its move", () => stage.isDone);
+            SwipeToolPlay.WaitStill(context, () => knife.position, "the knife to finish its move", () => stage.isDone);
         }
     }
 }

@@ -1,4 +1,3 @@
-using FruitWard.Autoplay.Strategies.Cutting;
 using FruitWard.Game.Tools.Sewing;
 
 namespace FruitWard.Autoplay.Strategies.Sewing;
@@ -7,5 +6,5 @@ namespace FruitWard.Autoplay.Strategies.Sewing;
 public sealed class BandageStrategy : ToolStrategy<BandageController>
 {
     protected override void Play(BotContext context, BandageController tool) =>
-        SewingMoves.SwipeUpOnBandage(context, CuttingMoves.StageOf(tool), tool.tool, "the bandage");
+        SewingMoves.SwipeUpOnBandage(context, SwipeToolPlay.StageOf(tool), tool.tool, "the bandage");
 }

@@ -1,4 +1,3 @@
-using FruitWard.Autoplay.Strategies.Cutting;
 using FruitWard.Engine;
 using FruitWard.Game.Level;
 
@@ -42,7 +41,7 @@ internal static class SewingMoves
         return () =>
         {
             var now = position();
-            still = System.Numerics.Vector3.DistanceSquared(now, last) < 1e-8f && CuttingMoves.OnScreen(ctx, now) ? still + 1 : 0;
+            still = System.Numerics.Vector3.DistanceSquared(now, last) < 1e-8f && SwipeToolPlay.OnScreen(ctx, now) ? still + 1 : 0;
             last = now;
             return still >= 3;
         };
@@ -55,7 +54,7 @@ internal static class SewingMoves
         {
             ctx.WaitUntil(() => stage.isDone || ready(), what);
             if (stage.isDone) return;
-            CuttingMoves.Swipe(ctx, SwipeDirection.Up);
+            SwipeToolPlay.Swipe(ctx, SwipeDirection.Up);
             ctx.Wait(0.1f);
             ctx.ThrowIfPastDeadline($"{what} to take the swipe");
         }

@@ -1,4 +1,3 @@
-using FruitWard.Autoplay.Strategies.Cutting;
 using FruitWard.Game.Tools.Sewing;
 
 namespace FruitWard.Autoplay.Strategies.Sewing;
@@ -7,5 +6,5 @@ namespace FruitWard.Autoplay.Strategies.Sewing;
 public sealed class SewingStrategy : ToolStrategy<SewingController>
 {
     protected override void Play(BotContext context, SewingController tool) =>
-        SewingMoves.SwipeUpOnStitches(context, CuttingMoves.StageOf(tool), tool.sewParent);
+        SewingMoves.SwipeUpOnStitches(context, SwipeToolPlay.StageOf(tool), tool.sewParent);
 }

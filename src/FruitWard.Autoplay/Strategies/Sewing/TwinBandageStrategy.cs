@@ -1,4 +1,3 @@
-using FruitWard.Autoplay.Strategies.Cutting;
 using FruitWard.Game.Tools.Sewing;
 
 namespace FruitWard.Autoplay.Strategies.Sewing;
@@ -7,5 +6,5 @@ namespace FruitWard.Autoplay.Strategies.Sewing;
 public sealed class TwinBandageStrategy : ToolStrategy<TwinBandageController>
 {
     protected override void Play(BotContext context, TwinBandageController tool) =>
-        SewingMoves.SwipeUpOnBandage(context, CuttingMoves.StageOf(tool), tool.tool, "the bandages");
+        SewingMoves.SwipeUpOnBandage(context, SwipeToolPlay.StageOf(tool), tool.tool, "the bandages");
 }

@@ -1,5 +1,4 @@
 using FruitWard.Autoplay.Strategies;
-using FruitWard.Autoplay.Strategies.Cutting;
 using FruitWard.Engine;
 using FruitWard.Game.Tools.Treatment;
 
@@ -11,7 +10,7 @@ public sealed class SyringeStrategy : ToolStrategy<SyringeController>
     protected override void Play(BotContext context, SyringeController tool)
     {
         var drag = tool.movementController;
-        var stage = CuttingMoves.StageOf(tool);
+        var stage = SwipeToolPlay.StageOf(tool);
         while (DragToolPlay.WaitForTool(context, drag, tool, "the syringe to slide in"))
         {
             var spots = DragToolPlay.Touchable<InjectionCheck>(context.World);
@@ -23,8 +22,8 @@ public sealed class SyringeStrategy : ToolStrategy<SyringeController>
         var full = tool.syringeInnerFluid.transform.localScale;
         while (!stage.isDone && tool.syringeInnerFluid.transform.localScale == full)
         {
-            CuttingMoves.WaitStill(context, () => syringe.position, "the needle to go in", () => stage.isDone);
-            CuttingMoves.Swipe(context, SwipeDirection.Up);
+            SwipeToolPlay.WaitStill(context, () => syringe.position, "the needle to go in", () => stage.isDone);
+            SwipeToolPlay.Swipe(context, SwipeDirection.Up);
             context.Wait(0.2f);
             context.ThrowIfPastDeadline("the plunger to be pressed");
         }

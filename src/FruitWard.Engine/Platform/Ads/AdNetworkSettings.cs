@@ -54,12 +54,12 @@ public sealed record AdNetworkSettings
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (!Files.Exists(path))
             {
                 logInfo($"Ad network: no {FileName} at {path}; every ad fills after about a second");
                 return Default;
             }
-            text = RegularFile.ReadAllText(path, MaxFileBytes);
+            text = Files.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -6,7 +6,8 @@ namespace FruitWard.Engine.Platform.Ads;
 /// The local ad network: ads "load" after the latency of <see cref="AdNetworkSettings"/> (in unscaled game
 /// time, so they go on while the game is paused), fill or fail as configured, and are shown by the game's
 /// <see cref="Presenter"/>. Every event reaches its handlers on the main thread through the dispatcher, at
-/// the start of a frame. The privacy dialogue asks the age once; the answer is kept in <c>ad-privacy.json</c>.
+/// the start of a frame; the network's own timers are looked at once a frame, at the same place, and cost
+/// nothing while they wait. The privacy dialogue asks the age once; the answer is kept in <c>ad-privacy.json</c>.
 /// </summary>
 public sealed class LocalAdNetwork : IAdNetwork
 {
@@ -18,24 +19,31 @@ public sealed class LocalAdNetwork : IAdNetwork
     private readonly RandomSource _random;
     private readonly string? _ageFile;
     private readonly Action<string> _logError;
+    private readonly Action<Exception, string> _reportFailure;
     private readonly List<(double Due, Action Action)> _timers = new();
+    private readonly List<Action> _dueTimers = new();
     private readonly LocalFullScreenAd _interstitial, _appOpen;
     private readonly LocalRewardedAd _rewarded;
     private AdNetworkConfiguration _configuration = new(false, null);
-    private bool _pumping;
     private bool _initializing;
 
-    /// <param name="clock">seconds of unscaled game time</param>
+    /// <summary>
+    /// A network for <paramref name="world"/>: its events reach the world's main thread, its times are the
+    /// world's unscaled game time and its chances come from the world's random source as it is now.
+    /// </summary>
     /// <param name="ageFile">where the answered age is kept; null keeps it in memory</param>
-    public LocalAdNetwork(AdNetworkSettings settings, MainThreadDispatcher dispatcher, Func<double> clock, RandomSource random,
-        string? ageFile, Action<string> logError)
+    public LocalAdNetwork(AdNetworkSettings settings, World world, string? ageFile, Action<string> logError)
     {
+        ArgumentNullException.ThrowIfNull(world);
         _settings = settings;
-        _dispatcher = dispatcher;
-        _clock = clock;
-        _random = random;
+        _dispatcher = world.Dispatcher;
+        var time = world.Time;
+        _clock = () => time.unscaledTimeAsDouble;
+        _random = world.Random;
+        _reportFailure = world.ReportException;
         _ageFile = ageFile;
         _logError = logError;
+        world.FrameBegun += RunDueTimers;
         UserAge = ReadAge();
         _interstitial = new LocalFullScreenAd(this, AdKind.Interstitial);
         _rewarded = new LocalRewardedAd(this);
@@ -94,15 +102,9 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     public IBannerView CreateBanner(BannerPosition position) => new LocalBannerView(this, position);
 
-    // ---- timing: a pump posted to the dispatcher once a frame while anything waits ----
+    // ---- timing: due timers run at the start of a frame ----
 
-    internal void After(double seconds, Action action)
-    {
-        _timers.Add((_clock() + seconds, action));
-        if (_pumping) return;
-        _pumping = true;
-        _dispatcher.Post(Pump);
-    }
+    internal void After(double seconds, Action action) => _timers.Add((_clock() + seconds, action));
 
     /// <summary>Raised on the main thread at the next dispatch.</summary>
     internal void Raise(Action? handlers)
@@ -115,14 +117,26 @@ public sealed class LocalAdNetwork : IAdNetwork
         if (handlers is not null) _dispatcher.Post(() => handlers(arg));
     }
 
-    private void Pump()
+    /// <summary>Runs the timers that are due, in the order they were set; timers they set wait for a later frame.</summary>
+    private void RunDueTimers()
     {
+        if (_timers.Count == 0) return;
         var now = _clock() + 1e-9;
-        var due = _timers.Where(t => t.Due <= now).ToList();
-        _timers.RemoveAll(t => t.Due <= now);
-        foreach (var (_, action) in due) action();
-        if (_timers.Count > 0) _dispatcher.Post(Pump);
-        else _pumping = false;
+        int kept = 0;
+        for (int i = 0; i < _timers.Count; i++)
+        {
+            var timer = _timers[i];
+            if (timer.Due <= now) _dueTimers.Add(timer.Action);
+            else _timers[kept++] = timer;
+        }
+        _timers.RemoveRange(kept, _timers.Count - kept);
+        foreach (var action in _dueTimers)
+        {
+            // Some timers call the game (the initialisation callback): its failure is the world's to report.
+            try { action(); }
+            catch (Exception e) { _reportFailure(e, "an ad network timer"); }
+        }
+        _dueTimers.Clear();
     }
 
     /// <summary>Whether a load of <paramref name="kind"/> fills; <paramref name="loadNumber"/> counts from 1.</summary>
@@ -154,10 +168,10 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     private int ReadAge()
     {
-        if (_ageFile is null || !File.Exists(_ageFile)) return 0;
+        if (_ageFile is null || !Files.Exists(_ageFile)) return 0;
         try
         {
-            using var doc = JsonDocument.Parse(RegularFile.ReadAllText(_ageFile, AdNetworkSettings.MaxFileBytes));
+            using var doc = JsonDocument.Parse(Files.ReadAllText(_ageFile, AdNetworkSettings.MaxFileBytes));
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("userAge", out var age)
                 && age.TryGetInt32(out var years) && years > 0)
                 return years;
@@ -173,12 +187,10 @@ public sealed class LocalAdNetwork : IAdNetwork
     private void WriteAge(int age)
     {
         if (_ageFile is null) return;
-        var temp = _ageFile + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_ageFile))!);
-            File.WriteAllText(temp, $"{{\"userAge\": {age}}}\n");
-            File.Move(temp, _ageFile, overwrite: true);
+            Files.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(_ageFile))!);
+            Files.WriteAtomic(_ageFile, System.Text.Encoding.UTF8.GetBytes($"{{\"userAge\": {age}}}\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -206,6 +218,7 @@ internal class LocalFullScreenAd(LocalAdNetwork network, AdKind kind) : IFullScr
     {
         if (_loading || IsLoaded) return;
         _loading = true;
+        OnLoadStarting();
         network.After(network.Settings.For(kind).LoadSeconds, () =>
         {
             _loading = false;
@@ -213,10 +226,15 @@ internal class LocalFullScreenAd(LocalAdNetwork network, AdKind kind) : IFullScr
             else
             {
                 IsLoaded = true;
+                OnFilled();
                 network.Raise(Loaded);
             }
         });
     }
+
+    protected virtual void OnLoadStarting() { }
+
+    protected virtual void OnFilled() { }
 
     protected virtual void OnLoadFailed(string error) => network.Raise(LoadFailed, error);
 
@@ -247,14 +265,27 @@ internal class LocalFullScreenAd(LocalAdNetwork network, AdKind kind) : IFullScr
 
 internal sealed class LocalRewardedAd(LocalAdNetwork network) : LocalFullScreenAd(network, AdKind.Rewarded), IRewardedAd
 {
+    private int _failuresInARow;
+    private int _retryNumber;
+
     public bool RetryFailedLoads { get; set; }
 
     public event Action? Earned;
 
+    // A load asked for while a retry waits is that retry: one chain of loads, whoever asks.
+    protected override void OnLoadStarting() => _retryNumber++;
+
+    protected override void OnFilled() => _failuresInARow = 0;
+
     protected override void OnLoadFailed(string error)
     {
         base.OnLoadFailed(error);
-        if (RetryFailedLoads) Network.After(2, Load);
+        if (!RetryFailedLoads) return;
+        int retry = ++_retryNumber;
+        Network.After(LoadRetry.Delay(++_failuresInARow), () =>
+        {
+            if (retry == _retryNumber) Load();
+        });
     }
 
     protected override void OnEarned() => Network.Raise(Earned);

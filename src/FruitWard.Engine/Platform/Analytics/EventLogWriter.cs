@@ -98,18 +98,14 @@ internal sealed class EventLogWriter : IDisposable
         if (_unwritten.Count == 0) return;
         try
         {
-            PrivateDirectory.Create(_folder);
-            long batch = _unwritten.Sum(line => line.Length + 1L);
-            using (var file = OpenForBatch(batch))
+            Files.CreateFolder(_folder);
+            var batch = new MemoryStream();
+            foreach (var line in _unwritten)
             {
-                if (file.Length > 0 && !EndsWithNewLine())
-                    file.Write(NewLine);
-                foreach (var line in _unwritten)
-                {
-                    file.Write(line);
-                    file.Write(NewLine);
-                }
+                batch.Write(line);
+                batch.Write(NewLine);
             }
+            Files.AppendLines(_path, batch.GetBuffer().AsSpan(0, (int)batch.Length), _maxBytes);
             _unwritten.Clear();
             _failing = false;
         }
@@ -119,24 +115,5 @@ internal sealed class EventLogWriter : IDisposable
             if (!_failing) _logError($"[AnalyticsSdk] Could not write events to {_path}: {error.Message}");
             _failing = true;
         }
-    }
-
-    /// <summary>The file to append the batch to: a fresh one when the batch would take it past the bound.</summary>
-    private FileStream OpenForBatch(long batch)
-    {
-        var file = RegularFile.OpenAppend(_path);
-        if (file.Length == 0 || file.Length + batch <= _maxBytes)
-            return file;
-        file.Dispose();
-        File.Move(_path, _path + ".1", overwrite: true);
-        return RegularFile.OpenAppend(_path);
-    }
-
-    private bool EndsWithNewLine()
-    {
-        using var handle = File.OpenHandle(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        long length = RandomAccess.GetLength(handle);
-        Span<byte> last = stackalloc byte[1];
-        return length == 0 || (RandomAccess.Read(handle, last, length - 1) == 1 && last[0] == (byte)'\n');
     }
 }

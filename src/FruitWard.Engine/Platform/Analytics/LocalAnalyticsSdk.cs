@@ -12,7 +12,8 @@ namespace FruitWard.Engine.Platform;
 /// state folder. Logging only queues the event; a background worker formats and writes it, and
 /// <see cref="Flush"/> or <see cref="Dispose"/> drains the queue. Collection starts off until
 /// <see cref="SetAnalyticsCollectionEnabled"/> turns it on. Safe to call from any thread;
-/// the dependency check completes on a worker thread.
+/// the dependency check completes on a worker thread, or on the calling thread when the SDK works inline
+/// (a run that must come out the same for one seed).
 /// </summary>
 public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IDisposable
 {
@@ -22,18 +23,21 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IDisposable
     private readonly Action<string> _logError;
     private readonly TimeProvider _time;
     private readonly EventLogWriter _writer;
+    private readonly bool _inline;
     private volatile bool _collectionEnabled;
 
     /// <param name="stateDir">Folder of the event log; created (user-only) when missing.</param>
     /// <param name="logError">Error lines of the SDK itself; called from worker threads.</param>
     /// <param name="time">Source of the event times; the system clock when absent.</param>
-    public LocalAnalyticsSdk(string stateDir, Action<string> logError, TimeProvider? time = null)
+    /// <param name="inline">Check the dependencies on the calling thread.</param>
+    public LocalAnalyticsSdk(string stateDir, Action<string> logError, TimeProvider? time = null, bool inline = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(stateDir);
         ArgumentNullException.ThrowIfNull(logError);
         _stateDir = stateDir;
         _logError = logError;
         _time = time ?? TimeProvider.System;
+        _inline = inline;
         EventLogPath = Path.Combine(stateDir, EventLogFileName);
         _writer = new EventLogWriter(stateDir, EventLogPath, logError);
     }
@@ -42,12 +46,14 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IDisposable
 
     public bool CollectionEnabled => _collectionEnabled;
 
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => _inline ? Task.FromResult(CheckDependencies()) : Task.Run(CheckDependencies);
+
+    private DependencyStatus CheckDependencies()
     {
         try
         {
-            PrivateDirectory.Create(_stateDir);
-            using var probe = RegularFile.OpenAppend(EventLogPath);
+            Files.CreateFolder(_stateDir);
+            using var probe = Files.OpenAppend(EventLogPath);
             return DependencyStatus.Available;
         }
         catch (Exception error)
@@ -55,7 +61,7 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IDisposable
             _logError($"[AnalyticsSdk] Event log {EventLogPath} is not writable: {error.Message}");
             return DependencyStatus.UnavailableStorage;
         }
-    });
+    }
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => _collectionEnabled = enabled;
 

@@ -22,7 +22,7 @@ internal sealed class ActiveValuesCache(string cacheDir, Action<string> logError
         string text;
         try
         {
-            text = RegularFile.ReadAllText(Path, ConfigDocument.MaxBytes);
+            text = Files.ReadAllText(Path, ConfigDocument.MaxBytes);
         }
         catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -64,41 +64,22 @@ internal sealed class ActiveValuesCache(string cacheDir, Action<string> logError
     /// <summary>Replaces the cached values; a failure is logged and leaves the old file. Callers serialise saves.</summary>
     public void Save(ConfigDocument values)
     {
-        var temporary = Path + ".tmp";
         try
         {
-            PrivateDirectory.Create(cacheDir);
-            // Created afresh: whatever was left there (a FIFO would block the open) is removed first.
-            File.Delete(temporary);
-            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            Files.CreateFolder(cacheDir);
+            Files.WriteAtomic(Path, file =>
             {
-                using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
-                {
-                    json.WriteStartObject();
-                    json.WriteNumber("format", Format);
-                    json.WritePropertyName("values");
-                    values.WriteTo(json);
-                    json.WriteEndObject();
-                }
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, Path, overwrite: true);
+                using var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true });
+                json.WriteStartObject();
+                json.WriteNumber("format", Format);
+                json.WritePropertyName("values");
+                values.WriteTo(json);
+                json.WriteEndObject();
+            });
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             logError($"[RemoteConfigSdk] Cannot cache activated values in {Path}: {error.Message}");
-            TryDelete(temporary);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
         }
     }
 }

@@ -4,7 +4,8 @@ namespace FruitWard.Engine.Platform;
 
 /// <summary>
 /// An immutable set of configuration values: a flat JSON object whose values are texts,
-/// numbers or booleans, keys kept in source order.
+/// numbers, booleans or null, keys kept in source order. A null is kept as the key's value
+/// (readers see a value of no type) rather than refusing the whole object over one key.
 /// </summary>
 internal sealed class ConfigDocument
 {
@@ -59,8 +60,8 @@ internal sealed class ConfigDocument
         var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         foreach (var property in root.EnumerateObject())
         {
-            if (property.Value.ValueKind is JsonValueKind.Object or JsonValueKind.Array or JsonValueKind.Null)
-                throw new FormatException($"key \"{property.Name}\" holds {property.Value.ValueKind}; only texts, numbers and booleans are allowed");
+            if (property.Value.ValueKind is JsonValueKind.Object or JsonValueKind.Array)
+                throw new FormatException($"key \"{property.Name}\" holds {property.Value.ValueKind}; only texts, numbers, booleans and null are allowed");
             if (!values.TryAdd(property.Name, property.Value.Clone()))
                 throw new FormatException($"key \"{property.Name}\" appears twice");
             keys.Add(property.Name);

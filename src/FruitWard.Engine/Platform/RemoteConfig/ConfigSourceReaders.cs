@@ -48,7 +48,7 @@ internal sealed class FileConfigReader(string path) : IConfigSourceReader
         string text;
         try
         {
-            text = RegularFile.ReadAllText(path, ConfigDocument.MaxBytes);
+            text = Files.ReadAllText(path, ConfigDocument.MaxBytes);
         }
         catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -25,29 +25,31 @@ public sealed class ConfigValue
     public bool HasValue => _value.HasValue;
 
     /// <summary>An integral number (written with or without a fraction of zero) within the 64-bit range.</summary>
-    public long LongValue
+    public long LongValue => TryGetInt64(out var integer) ? integer : WrongType(0L, "a 64-bit integer");
+
+    /// <summary>The value as <see cref="LongValue"/> reads it, without the error line when it is not one.</summary>
+    public bool TryGetInt64(out long integer)
     {
-        get
-        {
-            if (_value is { ValueKind: JsonValueKind.Number } number)
-            {
-                if (number.TryGetInt64(out var integer)) return integer;
-                var real = number.GetDouble();
-                if (real == Math.Floor(real) && real >= long.MinValue && real < 9.2233720368547758E+18) return (long)real;
-            }
-            return WrongType(0L, "a 64-bit integer");
-        }
+        integer = 0;
+        if (_value is not { ValueKind: JsonValueKind.Number } number) return false;
+        if (number.TryGetInt64(out integer)) return true;
+        var real = number.GetDouble();
+        if (real != Math.Floor(real) || real < long.MinValue || real >= 9.2233720368547758E+18) return false;
+        integer = (long)real;
+        return true;
     }
 
     public double DoubleValue =>
         _value is { ValueKind: JsonValueKind.Number } number ? number.GetDouble() : WrongType(0.0, "a number");
 
-    public bool BooleanValue => _value?.ValueKind switch
+    public bool BooleanValue => TryGetBoolean(out var flag) ? flag : WrongType(false, "a boolean");
+
+    /// <summary>The value as <see cref="BooleanValue"/> reads it, without the error line when it is not one.</summary>
+    public bool TryGetBoolean(out bool flag)
     {
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
-        _ => WrongType(false, "a boolean"),
-    };
+        flag = _value?.ValueKind == JsonValueKind.True;
+        return _value?.ValueKind is JsonValueKind.True or JsonValueKind.False;
+    }
 
     public string StringValue =>
         _value is { ValueKind: JsonValueKind.String } text ? text.GetString()! : WrongType("", "a text");

@@ -10,7 +10,10 @@ namespace FruitWard.Engine.Platform;
 ///
 /// While update listeners are attached, a file source is watched (change notices plus a
 /// poll) and an address is polled with If-None-Match; a change of values is fetched and
-/// announced on a worker thread. All tasks complete on worker threads.
+/// announced on a worker thread. All tasks complete on worker threads, unless the SDK works inline: then
+/// every fetch, activation and first look at the source is done on the calling thread and its task is
+/// complete on return, so a run that must come out the same for one seed does not depend on when a worker
+/// thread got to run (the watch's later looks, which only see changes made to the source meanwhile, stay on workers).
 /// </summary>
 public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
 {
@@ -25,6 +28,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
     private readonly ActiveValuesCache _cache;
     private readonly CancellationTokenSource _shutdown = new();
     private readonly SemaphoreSlim _liveCheckGate = new(1, 1);
+    private readonly bool _inline;
 
     // Guarded by _gate.
     private ConfigDocument _active;
@@ -46,8 +50,9 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
     /// <param name="logError">Error lines of the SDK itself; called from worker threads and from value reads.</param>
     /// <param name="timings">Poll intervals and timeouts; <see cref="RemoteConfigTimings.Default"/> when absent.</param>
     /// <param name="time">Source of the fetch times and of the cache expiry; the system clock when absent.</param>
+    /// <param name="inline">Do the work on the calling thread (see the class summary).</param>
     public LocalRemoteConfigSdk(RemoteConfigSource source, string cacheDir, Action<string> logInfo, Action<string> logError,
-        RemoteConfigTimings? timings = null, TimeProvider? time = null)
+        RemoteConfigTimings? timings = null, TimeProvider? time = null, bool inline = false)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentException.ThrowIfNullOrEmpty(cacheDir);
@@ -56,6 +61,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
         _source = source;
         _timings = timings ?? RemoteConfigTimings.Default;
         _time = time ?? TimeProvider.System;
+        _inline = inline;
         _logInfo = logInfo;
         _logError = logError;
         _reader = source.Url is { } url
@@ -97,14 +103,25 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
             if (_fetchRunning is not null) return _fetchRunning;
             if (_lastFetchStatus == LastFetchStatus.Success && Now - _fetchTime < cacheExpiration) return Task.CompletedTask;
             _lastFetchStatus = LastFetchStatus.Pending;
-            return _fetchRunning = Task.Run(FetchFromSourceAsync);
+            if (!_inline) return _fetchRunning = Task.Run(FetchFromSourceAsync);
         }
+        return Inline(FetchFromSourceAsync);
     }
 
     public Task<bool> ActivateAsync()
     {
         lock (_gate) ObjectDisposedException.ThrowIf(_disposed, this);
-        return Task.Run(() =>
+        if (!_inline) return Task.Run(Activate);
+        try
+        {
+            return Task.FromResult(Activate());
+        }
+        catch (Exception error)
+        {
+            return Task.FromException<bool>(error);
+        }
+
+        bool Activate()
         {
             bool changed;
             lock (_gate)
@@ -116,7 +133,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
             }
             if (changed) SaveActiveValues();
             return changed;
-        });
+        }
     }
 
     public event EventHandler<ConfigUpdateEventArgs>? OnConfigUpdateListener
@@ -133,7 +150,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
                 if (firstListener) _watch = StartWatching();
             }
             // The source may already differ from what was last fetched.
-            if (firstListener) _ = Task.Run(CheckLiveSourceAsync);
+            if (firstListener) _ = _inline ? Inline(CheckLiveSourceAsync) : Task.Run(CheckLiveSourceAsync);
         }
         remove
         {
@@ -172,6 +189,14 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
     internal event Action? LiveSourceChecked;
 
     private DateTime Now => _time.GetUtcNow().UtcDateTime;
+
+    /// <summary>Runs <paramref name="work"/> to its end on this thread (its reads may finish on others); never throws.</summary>
+    private static Task Inline(Func<Task> work)
+    {
+        var done = work();
+        ((IAsyncResult)done).AsyncWaitHandle.WaitOne();
+        return done;
+    }
 
     private IDisposable StartWatching() => _source.FilePath is { } path
         ? new FileSourceWatch(path, _timings.FilePollInterval, _timings.FileDebounce, () => _ = CheckLiveSourceAsync())

@@ -7,7 +7,7 @@ namespace FruitWard.Engine.Platform;
 /// </summary>
 internal sealed class FileSourceWatch : IDisposable
 {
-    private readonly FileInfo _file;
+    private readonly string _path;
     private readonly TimeSpan _debounce;
     private readonly Action _onChange;
     private readonly FileSystemWatcher? _watcher;
@@ -17,12 +17,12 @@ internal sealed class FileSourceWatch : IDisposable
 
     public FileSourceWatch(string path, TimeSpan pollInterval, TimeSpan debounce, Action onChange)
     {
-        _file = new FileInfo(path);
+        _path = path;
         _debounce = debounce;
         _onChange = onChange;
         _stamp = Stamp();
         _settle = new Timer(_ => _onChange(), null, Timeout.Infinite, Timeout.Infinite);
-        _watcher = TryWatch(_file);
+        _watcher = TryWatch(path);
         _poll = new Timer(_ => Poll(), null, pollInterval, pollInterval);
     }
 
@@ -33,11 +33,11 @@ internal sealed class FileSourceWatch : IDisposable
         _settle.Dispose();
     }
 
-    private FileSystemWatcher? TryWatch(FileInfo file)
+    private FileSystemWatcher? TryWatch(string path)
     {
         try
         {
-            var watcher = new FileSystemWatcher(file.DirectoryName!, file.Name)
+            var watcher = new FileSystemWatcher(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path))
             {
                 NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite | NotifyFilters.Size | NotifyFilters.CreationTime,
             };
@@ -82,11 +82,7 @@ internal sealed class FileSourceWatch : IDisposable
         }
     }
 
-    private (bool, long, DateTime) Stamp()
-    {
-        _file.Refresh();
-        return _file.Exists ? (true, _file.Length, _file.LastWriteTimeUtc) : (false, 0, default);
-    }
+    private (bool, long, DateTime) Stamp() => Files.Stamp(_path);
 }
 
 /// <summary>Calls <c>check</c> every interval, measured from the end of the previous check, so checks never overlap.</summary>

@@ -36,7 +36,7 @@ public static class Png
         return output.ToArray();
     }
 
-    public static void Write(RgbaImage image, string path) => File.WriteAllBytes(path, Encode(image));
+    public static void Write(RgbaImage image, string path) => Engine.Files.WriteAtomic(path, Encode(image));
 
     private static void WriteChunk(Stream output, string type, byte[] data)
     {

@@ -30,6 +30,9 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
     private int _currentPimpleCount;
     public bool cornPimpl;
 
+    /// <summary>The hammer's turn at rest: it takes it back after each burst, so its head and contact column stand upright again.</summary>
+    private Vector3 _restTurn;
+
     /// <summary>Pressing works now: locked onto a pimple that has not burst.</summary>
     public bool CanPress => _canDown;
 
@@ -37,6 +40,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
 
     protected override void Start()
     {
+        _restTurn = tool.transform.localEulerAngles;
         ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
         {
             var hints = ToolKit.Hints;
@@ -102,6 +106,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
         if (_currentPimpleCount < totalPimpleCount)
         {
             _currentPimpleInfo = null;
+            tool.transform.TweenLocalRotate(_restTurn, 0.5f).SetEase(Ease.Linear);
             tool.transform.TweenLocalMove(defaultPosition, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
             {
                 _canShakeOnce = true;

@@ -33,7 +33,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     private string AgeFile => Path.Combine(_dir, LocalAdNetwork.AgeFileName);
 
     private LocalAdNetwork Network(AdNetworkSettings? settings = null) =>
-        new(settings ?? AdNetworkSettings.Default, _world.Dispatcher, () => _world.Time.unscaledTimeAsDouble, _world.Random, AgeFile, _errors.Add)
+        new(settings ?? AdNetworkSettings.Default, _world, AgeFile, _errors.Add)
         { Presenter = _presenter };
 
     private int StepUntil(Func<bool> condition, double maxSeconds)
@@ -82,6 +82,44 @@ public sealed class LocalAdNetworkTests : IDisposable
         network.AppOpen.Load();
         StepUntil(() => appOpenError is not null, 2);
         Assert.Equal("No fill", appOpenError);
+    }
+
+    [Fact]
+    public void Rewarded_loads_the_network_retries_wait_2_4_8_16_32_64_64_seconds_and_a_load_asked_for_meanwhile_is_the_retry()
+    {
+        var network = Network(AdNetworkSettings.Parse("""{"rewarded": {"fillRate": 0, "loadSeconds": 0}}"""));
+        var ad = network.Rewarded;
+        ad.RetryFailedLoads = true;
+        var failedAt = new List<double>();
+        ad.LoadFailed += _ => failedAt.Add(Math.Round(_world.Time.unscaledTimeAsDouble));
+        ad.Load();
+        StepUntil(() => failedAt.Count == 8, 200);
+        var waits = failedAt.Zip(failedAt.Skip(1), (a, b) => b - a);
+        Assert.Equal([2.0, 4, 8, 16, 32, 64, 64], waits);
+
+        // Asked for again while the retry waits (as after an ad closes): that load takes the retry's place.
+        StepUntil(() => true, 1);
+        ad.Load();
+        StepUntil(() => failedAt.Count == 9, 1);
+        double asked = failedAt[^1];
+        StepUntil(() => failedAt.Count == 10, 70);
+        Assert.Equal(64, failedAt[^1] - asked);
+    }
+
+    [Fact]
+    public void Waiting_timers_make_no_garbage_from_frame_to_frame()
+    {
+        var network = Network(AdNetworkSettings.Parse("""{"interstitial": {"loadSeconds": 600}, "appOpen": {"loadSeconds": 600}}"""));
+        network.Interstitial.Load();
+        network.AppOpen.Load();
+        for (int i = 0; i < 10; i++) _world.Step(1f / 60); // warm up
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) _world.Step(1f / 60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(network.Interstitial.IsLoaded);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -33,6 +33,37 @@ public class LocalRemoteConfigSdkFileTests : IDisposable
         await sdk.ActivateAsync().WaitAsync(Bounded.Wait);
     }
 
+    [Theory]
+    [InlineData("""{"banner": 4}""")]
+    [InlineData("not json")]
+    [InlineData(null)]
+    public async Task WorkingInline_EveryTaskIsDoneOnReturn_AndItsLinesAreLoggedOnTheCallingThread(string? content)
+    {
+        if (content is not null) File.WriteAllText(_sourcePath, content);
+        int caller = Environment.CurrentManagedThreadId;
+        var threads = new List<int>();
+        using var sdk = new LocalRemoteConfigSdk(RemoteConfigSource.Parse(_sourcePath, _folder.Path), _cacheDir,
+            _ => threads.Add(Environment.CurrentManagedThreadId), _ => threads.Add(Environment.CurrentManagedThreadId),
+            ConfigFiles.Fast, inline: true);
+        var updates = new List<ConfigUpdateEventArgs>();
+        sdk.OnConfigUpdateListener += (_, update) =>
+        {
+            updates.Add(update);
+            threads.Add(Environment.CurrentManagedThreadId);
+        };
+
+        var fetch = sdk.FetchAsync(TimeSpan.Zero);
+        var activate = sdk.ActivateAsync();
+
+        Assert.True(fetch.IsCompletedSuccessfully);
+        Assert.True(activate.IsCompletedSuccessfully);
+        Assert.Equal(content == """{"banner": 4}""", await activate);
+        Assert.Equal(content is null or "not json" ? LastFetchStatus.Failure : LastFetchStatus.Success, sdk.Info.LastFetchStatus);
+        // The first look at the source was done inline too: its values, or its failure, have been announced already.
+        Assert.Single(updates);
+        Assert.All(threads, thread => Assert.Equal(caller, thread));
+    }
+
     [Fact]
     public async Task FetchedValues_BecomeVisibleOnlyWhenActivated()
     {
@@ -58,12 +89,25 @@ public class LocalRemoteConfigSdkFileTests : IDisposable
         Assert.Empty(_log.ErrorLines);
     }
 
+    [Fact]
+    public async Task A_null_is_one_keys_value_of_no_type_and_the_fetch_still_succeeds()
+    {
+        File.WriteAllText(_sourcePath, """{"banner": null, "interstitial": 4}""");
+        using var sdk = CreateSdk();
+        await FetchAndActivate(sdk);
+
+        Assert.Equal(["banner", "interstitial"], sdk.Keys);
+        Assert.Equal(4L, sdk.GetValue("interstitial").LongValue);
+        var banner = sdk.GetValue("banner");
+        Assert.Equal((false, false, "null"), (banner.TryGetInt64(out _), banner.TryGetBoolean(out _), banner.ToString()));
+        Assert.Empty(_log.ErrorLines);
+    }
+
     [Theory]
     [InlineData(null, false)]
     [InlineData("not json", true)]
     [InlineData("[1, 2]", true)]
     [InlineData("""{"banner": {"kind": 4}}""", true)]
-    [InlineData("""{"banner": null}""", true)]
     [InlineData("""{"banner": 4, "banner": 0}""", true)]
     public async Task AMissingOrBrokenSource_IsAFailedFetch_ThatKeepsTheActiveValues(string? brokenContent, bool loggedAsError)
     {

@@ -7,8 +7,7 @@ internal sealed class TestFolder : IDisposable
 {
     public TestFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "fruitward-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
+        Path = Directory.CreateTempSubdirectory("fruitward-tests-").FullName;
     }
 
     public string Path { get; }

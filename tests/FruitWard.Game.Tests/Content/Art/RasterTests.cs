@@ -6,6 +6,7 @@ using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Tests.Content.Art;
 
+[Collection(nameof(RasterTests))]
 public class RasterTests
 {
     private static double CoveredArea(RgbaImage image)

@@ -4,6 +4,7 @@ using FruitWard.Game.Content.Patients;
 
 namespace FruitWard.Game.Tests.Content.Days;
 
+[Collection(nameof(DayCatalogueTests))]
 public class DayCatalogueTests
 {
     private const string TwoDays = """

@@ -8,6 +8,7 @@ using FruitWard.Game.Level;
 namespace FruitWard.Game.Tests.Content.Days;
 
 /// <summary>Every tool kind the game builds is complete: a strategy for its tool, an icon, its sounds, days that use it; the catalogue plays them all.</summary>
+[Collection(nameof(ToolKindsTests))]
 public class ToolKindsTests
 {
     public static TheoryData<ToolKind> Built() => [.. ToolKinds.All.Select(t => t.Kind)];

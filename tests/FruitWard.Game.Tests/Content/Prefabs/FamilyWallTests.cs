@@ -7,12 +7,13 @@ namespace FruitWard.Game.Tests.Content.Prefabs;
 /// (Content/Prefabs and Autoplay/Strategies at the top level, Tools/ToolKit): a change made for one family
 /// must not silently change another.
 /// </summary>
+[Collection(nameof(FamilyWallTests))]
 public class FamilyWallTests
 {
     private static readonly string[] Families = ["Extraction", "Cleaning", "Cutting", "Treatment", "Sewing"];
 
     /// <summary>Families others still reach into, until their shared pieces (the cut's wound and stage space, the cutting moves) move into the kits.</summary>
-    private static readonly string[] StillReachedInto = ["Cutting"];
+    private static readonly string[] StillReachedInto = [];
 
     public static TheoryData<string> FamilyFolders() => new()
     {

@@ -83,6 +83,7 @@ public class CornPimpleHitTests
     public void The_hammer_takes_each_pimple_s_own_pose_and_swells_it_to_its_burst_size_then_returns_to_rest()
     {
         var s = Build([0.5f, 0.5f], burstScale: 0.79f, total: 2).Arrive();
+        var restTurn = s.Tool.localRotation;
         Assert.True(s.Scene.Hints.cornPopIndication!.activeSelf);
         s.LockOn(1);
         Assert.False(s.Scene.Hints.cornPopIndication!.activeSelf);
@@ -102,7 +103,8 @@ public class CornPimpleHitTests
         s.Harness.Release();
         s.Harness.RunUntil(() => s.Hammer.movementController.canDrag, 1.5f, "the hammer back at rest");
         Assert.Equal(Rest, s.Tool.localPosition);
-        Assert.Equal(new Vector3(-60f, 10f, 0f), EulerMath.ToEuler(s.Tool.localRotation) - new Vector3(360f, 0, 0), new Vector3Comparer(1e-3f)); // rotation kept
+        // Upright again, as at rest: a hammer left turned would carry its contact column swung beside its head.
+        Assert.True(Quaternion.Dot(restTurn, s.Tool.localRotation) is > 0.9999f or < -0.9999f, $"turned {EulerMath.ToEuler(s.Tool.localRotation)} at rest");
         Assert.Equal(1, s.Hammer.BurstCount);
         Assert.Equal(0, s.Scene.Ended);
     }

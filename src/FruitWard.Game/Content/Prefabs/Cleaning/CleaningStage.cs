@@ -1,7 +1,6 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
-using FruitWard.Game.Content.Prefabs.Cutting;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Services;
 using FruitWard.Game.Tools.Cleaning;

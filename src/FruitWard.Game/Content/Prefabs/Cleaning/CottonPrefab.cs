@@ -35,7 +35,7 @@ internal static class CottonPrefab
     /// Dust triggers on three spots of the patient's surface; the first one's dust is the stage's. They sit on
     /// the mud layer, so they go with it when the swab leaves: later tools brushing the patient raise no dust.
     /// </summary>
-    private static ParticleSystem DustOver(Prefabs.Cutting.StageSpace s, SkinLayer layer)
+    private static ParticleSystem DustOver(StageSpace s, SkinLayer layer)
     {
         ParticleSystem? first = null;
         var mud = layer.Object.transform;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
-using FruitWard.Game.Content.Prefabs.Cutting;
 using FruitWard.Game.Tools.Cleaning;
 
 namespace FruitWard.Game.Content.Prefabs.Cleaning;

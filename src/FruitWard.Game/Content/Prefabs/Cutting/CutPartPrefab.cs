@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Scenes;
+using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Cutting;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;

@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Scenes;
+using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Cutting;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
@@ -19,8 +20,6 @@ namespace FruitWard.Game.Content.Prefabs.Cutting;
 /// </summary>
 internal static class CutterPrefab
 {
-    public const string CutPartName = "Cut part";
-
     /// <summary>Degrees the knife's handle leans away from straight up the screen.</summary>
     public const float KnifeSlant = 32f;
 

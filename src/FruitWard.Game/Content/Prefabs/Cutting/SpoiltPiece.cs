@@ -1,12 +1,13 @@
 using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Cutting;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
 
 /// <summary>
 /// The spoilt lump a cutter knocks off and a cut-part stage brings back clean: one per patient, a child of the
-/// patient named <see cref="CutterPrefab.CutPartName"/>, carrying its placements (<see cref="FruitCutPartInformation"/>).
+/// patient named <see cref="FruitCutPartInformation.ObjectName"/>, carrying its placements (<see cref="FruitCutPartInformation"/>).
 /// Its rest place after the cut is on the bed, low beside the patient.
 /// </summary>
 internal static class SpoiltPiece
@@ -34,7 +35,7 @@ internal static class SpoiltPiece
     }
 
     private static MeshRenderer? Find(StageSpace s) =>
-        s.PatientRoot.Find(CutterPrefab.CutPartName)?.GetComponent<MeshRenderer>();
+        s.PatientRoot.Find(FruitCutPartInformation.ObjectName)?.GetComponent<MeshRenderer>();
 
     private static Vector3 RestPlace(StageSpace s, float side) =>
         new(side * MathF.Min(s.Patient.HalfExtents.X + 0.3f, 3.1f), Radii.Y, -(s.Patient.HalfExtents.Y + 1.2f));
@@ -43,7 +44,7 @@ internal static class SpoiltPiece
     {
         var skin = FruitFlesh.Skin(s.Patient.Kind);
         var spoilt = Materials.Toon("Spoilt skin", Color.white, CuttingTextures.Spoilt(skin, (int)s.Patient.Kind));
-        var piece = Parts.Mesh(s.World, CutterPrefab.CutPartName, s.PatientRoot, MeshBuilder.Ellipsoid(Radii, 28, 14), spoilt,
+        var piece = Parts.Mesh(s.World, FruitCutPartInformation.ObjectName, s.PatientRoot, MeshBuilder.Ellipsoid(Radii, 28, 14), spoilt,
             onPatient ? attached : rest);
         var info = piece.gameObject.AddComponent<FruitCutPartInformation>();
         info.cutPartDefaultPosition = rest;

@@ -64,7 +64,7 @@ public static class HeartTweezerPrefab
             place.transform.localScale = unscaled;
             place.tag = "Finish";
             // As wide as the hollow drawn in it.
-            DragToolParts.Touch(place, 0.45f);
+            DragToolParts.Touch(place, 0.65f); // the hollow heart and most of its ring: a drop on what is drawn takes
             Parts.Mesh(world, "Hollow", place.transform, ExtractionMeshes.Heart(0.9f), hollow, localScale: new Vector3(1f, 0.12f, 1f));
             var sits = place.AddComponent<TwinFruitHeartPlaceInformation>();
             sits.heartPosition = place.transform.localPosition + new Vector3(0, 0.12f, 0);

@@ -1,6 +1,5 @@
 using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
-using FruitWard.Game.Content.Prefabs.Cutting;
 using FruitWard.Game.Tools.Sewing;
 
 namespace FruitWard.Game.Content.Prefabs.Sewing;

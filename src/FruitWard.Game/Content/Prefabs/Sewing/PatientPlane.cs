@@ -2,7 +2,6 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Patients;
-using FruitWard.Game.Content.Prefabs.Cutting;
 
 namespace FruitWard.Game.Content.Prefabs.Sewing;
 

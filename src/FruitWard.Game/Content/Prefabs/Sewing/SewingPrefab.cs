@@ -1,8 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
-using FruitWard.Game.Content.Prefabs.Cutting;
-using FruitWard.Game.Tools.Cutting;
+using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Sewing;
 
 namespace FruitWard.Game.Content.Prefabs.Sewing;
@@ -57,7 +56,7 @@ internal static class SewingPrefab
         }
         else
         {
-            var piece = stage.Patient.Root.transform.Find(CutterPrefab.CutPartName)?.GetComponent<FruitCutPartInformation>()
+            var piece = stage.Patient.Root.transform.Find(FruitCutPartInformation.ObjectName)?.GetComponent<FruitCutPartInformation>()
                 ?? throw Problem(stage, "there is no cut part to sew back: a Cutter with \"cutPart\" and a CutPart stage come first");
             var attached = piece.cutPartAttachPosition;
             float faceX = plane.Root.InverseTransformPoint(stage.Patient.FaceParent.transform.position).X;

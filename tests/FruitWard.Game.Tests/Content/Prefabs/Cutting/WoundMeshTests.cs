@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Prefabs.Cutting;
 
 namespace FruitWard.Game.Tests.Content.Prefabs.Cutting;

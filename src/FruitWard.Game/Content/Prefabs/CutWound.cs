@@ -1,7 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 
-namespace FruitWard.Game.Content.Prefabs.Cutting;
+namespace FruitWard.Game.Content.Prefabs;
 
 /// <summary>
 /// What a cut opening tells the stages after the cut (sewing, bandaging): where the cut runs, in the patient

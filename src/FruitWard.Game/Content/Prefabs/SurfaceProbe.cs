@@ -1,7 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 
-namespace FruitWard.Game.Content.Prefabs.Cutting;
+namespace FruitWard.Game.Content.Prefabs;
 
 /// <summary>
 /// The exact height of the patient's upper surface over a point of the table, from its body triangles

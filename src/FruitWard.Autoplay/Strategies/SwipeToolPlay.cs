@@ -2,10 +2,10 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Level;
 
-namespace FruitWard.Autoplay.Strategies.Cutting;
+namespace FruitWard.Autoplay.Strategies;
 
-/// <summary>What the cutting strategies do alike: watch a tool come to rest, swipe, see whether the stage reacted.</summary>
-internal static class CuttingMoves
+/// <summary>What the swipe-tool strategies (cutting, sewing, the syringe) do alike: watch a tool come to rest, swipe, see whether the stage reacted.</summary>
+internal static class SwipeToolPlay
 {
     /// <summary>Swipe length in screen pixels and time: a quick, clear flick.</summary>
     public const float SwipePixels = 180f, SwipeSeconds = 0.25f;

@@ -3,7 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
 
-namespace FruitWard.Game.Content.Prefabs.Cutting;
+namespace FruitWard.Game.Content.Prefabs;
 
 /// <summary>
 /// A cutting stage while its prefab is built: the stage root, the patient with an exact probe of its surface,
@@ -33,7 +33,7 @@ internal sealed class StageSpace
     public Vector3 ToStage(Vector3 patientPoint) => Root.transform.InverseTransformPoint(PatientRoot.TransformPoint(patientPoint));
 
     /// <summary>A point of the table plane at tool height, in the stage root's space.</summary>
-    public Vector3 ToolAt(Vector2 patientPoint, float height = CuttingProps.ToolHeight) =>
+    public Vector3 ToolAt(Vector2 patientPoint, float height = DragToolParts.ToolHeight) =>
         ToStage(new Vector3(patientPoint.X, height, patientPoint.Y));
 
     /// <summary>The surface height over a point, or 0 off the patient.</summary>
