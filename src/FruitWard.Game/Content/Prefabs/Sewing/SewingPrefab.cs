@@ -17,7 +17,7 @@ namespace FruitWard.Game.Content.Prefabs.Sewing;
 internal static class SewingPrefab
 {
     /// <summary>How far the stitches reach across the opening, as a share of its width.</summary>
-    public const float SpanShare = CutSite.StitchShare;
+    public const float SpanShare = CutWound.StitchShare;
 
     /// <summary>How far a put-back piece is pulled into its place.</summary>
     private const float PullIn = 0.07f;

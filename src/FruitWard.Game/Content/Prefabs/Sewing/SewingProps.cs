@@ -2,7 +2,6 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Patients;
-using FruitWard.Game.Content.Prefabs.Cutting;
 
 namespace FruitWard.Game.Content.Prefabs.Sewing;
 
@@ -127,12 +126,12 @@ internal static class SewingProps
         float cover = wound.span / 2f + KnotRadius + 0.03f;
         float SideReach(float side)
         {
-            float reach = wound.span / 2f + CutSite.GauzeMargin;
+            float reach = wound.span / 2f + CutWound.GauzeMargin;
             for (int j = 0; j <= 20; j++)
             {
                 var line = Vector2.Lerp(from, to, j / 20f);
                 for (float t = cover; t <= reach; t += 0.01f)
-                    if (plane.OverFeature(line + across * (side * t), CutSite.FeatureClearance)) { reach = t - 0.01f; break; }
+                    if (plane.OverFeature(line + across * (side * t), CutWound.FeatureClearance)) { reach = t - 0.01f; break; }
             }
             return MathF.Max(reach, cover);
         }
