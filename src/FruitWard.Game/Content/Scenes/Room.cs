@@ -21,6 +21,11 @@ public static class Room
 
     public const float FloorHeight = -2.6f;
 
+    /// <summary>The props at the frame's corners, which read as the screen's buttons and panels from above: tools rest clear of them.</summary>
+    public static readonly string[] CornerPieces = [MonitorName, CabinetName, BinName];
+
+    private const string MonitorName = "Heart monitor", CabinetName = "Cabinet", BinName = "Bin";
+
     /// <summary>How far a patient may reach either side of the bed's middle: the frame's half width less its outline.</summary>
     public const float BedHalfWidth = BedWidth / 2f - 0.12f;
 
@@ -105,7 +110,7 @@ public static class Room
         // The props stand lower than the bed and are scaled to fit wholly in the portrait frame (x −4…5) beside
         // and below it, under the HUD's top bar (which ends near z = 5.3).
         // Heart monitor, top left beside the bed.
-        var monitor = Parts.Empty(world, "Heart monitor", parent, new Vector3(-3.2f, -1.0f, 3.4f));
+        var monitor = Parts.Empty(world, MonitorName, parent, new Vector3(-3.2f, -1.0f, 3.4f));
         monitor.transform.localScale = new Vector3(0.45f);
         var casing = Materials.Toon("Monitor casing", Color.FromHex("#E6ECF5"));
         Parts.Mesh(world, "Casing", monitor.transform, MeshBuilder.RoundedBox(new Vector3(2.9f, 0.8f, 2.1f), 0.3f), casing);
@@ -126,9 +131,9 @@ public static class Room
             Parts.Mesh(world, "Plant leaf", plant.transform, leafMesh, leaf, new Vector3(0, 1.0f + 0.05f * i, 0), new Vector3(-25 + 4 * (i % 2), i * 360f / 7 + 10, 0));
 
         // Cabinet with a jar of cotton balls and a bottle, bottom left.
-        var cabinet = Parts.Empty(world, "Cabinet", parent, new Vector3(-2.9f, -2.2f, -6.7f));
+        var cabinet = Parts.Empty(world, CabinetName, parent, new Vector3(-2.9f, -2.2f, -6.7f));
         cabinet.transform.localScale = new Vector3(0.6f);
-        Parts.Mesh(world, "Cabinet", cabinet.transform, MeshBuilder.RoundedBox(new Vector3(2.8f, 2f, 3.4f), 0.3f), Materials.Toon("Cabinet", Color.FromHex("#BDE8D6")));
+        Parts.Mesh(world, "Cabinet box", cabinet.transform, MeshBuilder.RoundedBox(new Vector3(2.8f, 2f, 3.4f), 0.3f), Materials.Toon("Cabinet", Color.FromHex("#BDE8D6")));
         var jar = Materials.Toon("Jar", Color.FromHex("#DDF2FF"));
         Parts.Mesh(world, "Jar", cabinet.transform, MeshBuilder.Cylinder(0.6f, 0.9f), jar, new Vector3(0.3f, 1.4f, 0.6f));
         var cotton = Materials.Toon("Cotton", Palette.White);
@@ -137,10 +142,10 @@ public static class Room
         Parts.Mesh(world, "Bottle", cabinet.transform, MeshBuilder.Capsule(0.35f, 1.4f), Materials.Toon("Bottle", Palette.Lemon), new Vector3(0.55f, 1.3f, -0.9f), new Vector3(90, 20, 0));
 
         // Bin, bottom right.
-        var bin = Parts.Empty(world, "Bin", parent, new Vector3(4.05f, -2.2f, -6.85f));
+        var bin = Parts.Empty(world, BinName, parent, new Vector3(4.05f, -2.2f, -6.85f));
         bin.transform.localScale = new Vector3(0.6f);
         var binColour = Materials.Toon("Bin", Color.FromHex("#FFE29A"));
-        Parts.Mesh(world, "Bin", bin.transform, MeshBuilder.Cone(0.85f, 1.05f, 1.4f), binColour);
+        Parts.Mesh(world, "Bin body", bin.transform, MeshBuilder.Cone(0.85f, 1.05f, 1.4f), binColour);
         Parts.Mesh(world, "Bin rim", bin.transform, MeshBuilder.Torus(1.02f, 0.13f), binColour, new Vector3(0, 0.7f, 0));
         Parts.Mesh(world, "Bin inside", bin.transform, MeshBuilder.Cylinder(0.95f, 0.05f), Materials.Toon("Bin inside", Color.FromHex("#E8B96A"), outline: false), new Vector3(0, 0.45f, 0));
 

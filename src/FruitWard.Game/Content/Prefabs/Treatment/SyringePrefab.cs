@@ -38,6 +38,7 @@ internal static class SyringePrefab
         inside.transform.localEulerAngles = new Vector3(0, Yaw, 0);
         inside.transform.localScale = new Vector3(0.8f);
         var parts = Model(world, inside.transform, fluidColour);
+        rest = ViewFit.Inside(world, tool.transform, rest);
         var drag = DragToolParts.Drag(world, root, tool, tips, rest);
 
         var spot = TreatmentParts.OnBody(patient, 1, startDegrees: 60f, reach: 0.45f)[0];
