@@ -78,6 +78,7 @@ public static class AutoplayRunner
                 else
                 {
                     manager = flow.WaitForDay(manager);
+                    if (flow.WantsALook) manager = flow.GoShopping();
                 }
                 result = playDay();
                 if (result.Finished) flow.PressNext();

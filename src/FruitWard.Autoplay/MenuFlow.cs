@@ -1,6 +1,7 @@
 using System.Globalization;
 using FruitWard.Engine;
 using FruitWard.Game.Level;
+using FruitWard.Game.Progression;
 using FruitWard.Game.UI;
 
 namespace FruitWard.Autoplay;
@@ -9,8 +10,9 @@ namespace FruitWard.Autoplay;
 /// The bot's way through the app's screens, as a player goes: from the splash to the home screen, Play,
 /// and after each day the finish panel's Next, then through the loading into the next day. Buttons are
 /// pressed only once they are the control a press at their centre would reach. The ads' screens met on the
-/// way are answered (<see cref="AdsFlow"/>), and on the home screen the bot watches one rewarded video to
-/// unlock an item.
+/// way are answered (<see cref="AdsFlow"/>), and on the home screen the bot collects the daily gift and
+/// watches one rewarded video to unlock an item. Once it has the coins for a look it goes home from the next
+/// day's start, buys the cheapest one it can afford in the shop and plays on.
 /// </summary>
 public sealed class MenuFlow(GameHarness harness)
 {
@@ -38,10 +40,57 @@ public sealed class MenuFlow(GameHarness harness)
         bool PlayReady() => World.Scenes.activeSceneName == ScreenSwitch.MainMenuScene
             && (play = UIManager.Instance?.playButton) is not null && Pressable(play);
         _ads.RunUntil(PlayReady, LoadingBudgetSeconds, "the home screen's Play button");
+        CollectGift();
+        if (WantsALook) BuyALook();
         _ads.WatchRewardedAdForAnOffer();
         _ads.RunUntil(PlayReady, LoadingBudgetSeconds, "the home screen's Play button");
         harness.Click(play!);
         return WaitForDay(previous: null);
+    }
+
+    /// <summary>A look bought in this run; the bot buys one.</summary>
+    public bool BoughtALook { get; private set; }
+
+    /// <summary>No look bought yet and the coins for the cheapest one.</summary>
+    public bool WantsALook => !BoughtALook && Wallet.Coins(World.Settings) >= LookCatalogue.CheapestPrice;
+
+    /// <summary>At a day's start: Home, the shop, one look, and Play into the same day again.</summary>
+    public ActivityManager GoShopping()
+    {
+        var home = UIManager.Instance?.homeButton ?? throw new InvalidOperationException("The gameplay scene has no Home button");
+        _ads.RunUntil(() => Pressable(home), NextBudgetSeconds, "the HUD's Home button");
+        harness.Click(home);
+        return PressPlay();
+    }
+
+    /// <summary>The daily gift's Collect, when today's gift is waiting on the home screen.</summary>
+    private void CollectGift()
+    {
+        if (!DailyGift.Offer(World.Settings, World.Calendar.Today).Ready
+            || World.Objects.FindObjectOfType<GiftPanel>(includeInactive: true) is not { } gift) return;
+        _ads.RunUntil(() => Pressable(gift.collectButton), NextBudgetSeconds, "the daily gift's Collect button");
+        harness.Click(gift.collectButton);
+        harness.Step();
+    }
+
+    /// <summary>Opens the shop, buys the cheapest look the coins cover and closes the shop.</summary>
+    private void BuyALook()
+    {
+        var shop = World.Objects.FindObjectOfType<ShopPanel>(includeInactive: true) ?? throw new InvalidOperationException("The home screen has no shop");
+        _ads.RunUntil(() => Pressable(shop.openButton), NextBudgetSeconds, "the home screen's Shop button");
+        harness.Click(shop.openButton);
+        harness.Step();
+        int coins = Wallet.Coins(World.Settings);
+        var card = shop.cards.Where(c => !Wardrobe.Owns(World.Settings, c.Look) && c.Look.Price <= coins).MinBy(c => c.Look.Price)
+            ?? throw new InvalidOperationException("no look in the shop is within the coins");
+        _ads.RunUntil(() => Pressable(card.button), NextBudgetSeconds, $"the shop's {card.lookId} button");
+        harness.Click(card.button);
+        harness.Step();
+        if (!Wardrobe.Owns(World.Settings, card.Look)) throw new InvalidOperationException($"the shop did not sell {card.lookId}");
+        World.Log.Info($"Autoplay: bought {card.lookId}");
+        BoughtALook = true;
+        harness.Click(shop.backButton);
+        harness.Step();
     }
 
     /// <summary>Waits for the running day's Next on its finish panel and presses it.</summary>

@@ -21,6 +21,7 @@ public static class GameApp
         foreach (var sink in extraSinks ?? []) world.Log.AddSink(sink);
         if (launch.VerboseLog) world.Log.AddSink(new ConsoleLogSink());
         world.Random = new RandomSource(launch.Seed);
+        if (launch.Calendar is { } calendar) world.Calendar = calendar;
 
         DataPaths? paths = null;
         if (!launch.InMemory)

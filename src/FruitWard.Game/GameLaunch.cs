@@ -1,3 +1,5 @@
+using FruitWard.Engine.Platform;
+
 namespace FruitWard.Game;
 
 /// <summary>What a host (the window, --headless, the bot, a test) asks of a new game world.</summary>
@@ -33,4 +35,7 @@ public sealed record GameLaunch
     /// scene before is taken down and once the next is built; the load hides pauses of a few milliseconds.
     /// </summary>
     public bool CollectAfterSceneLoads { get; init; }
+
+    /// <summary>The player's local date (the daily gift); null = the world's fixed date, the same every run.</summary>
+    public ICalendar? Calendar { get; init; }
 }

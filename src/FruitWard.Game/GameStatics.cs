@@ -35,5 +35,6 @@ public static class GameStatics
         AnalyticsManager.ResetStatics();
         RemoteConfigManager.ResetStatics();
         Content.ArtCache.Use(null);
+        Progression.DayScore.ResetStatics();
     }
 }

@@ -69,6 +69,7 @@ public static class GameHost
         CollectAfterSceneLoads = true,
         // A run by hand follows the wall clock; every other run must repeat with its seed.
         LiveSdks = !options.UsesFixedSteps,
+        Calendar = new LocalCalendar(),
     };
 
     private static int WriteIcon(IconRequest icon)

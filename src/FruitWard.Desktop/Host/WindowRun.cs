@@ -68,6 +68,12 @@ public static class WindowRun
             (game, var exitCode) = preparing.GetAwaiter().GetResult();
             if (game is null) return exitCode;
             var world = game.World;
+            var prepared = game;
+            XConnectionLoss.Watch(() =>
+            {
+                world.Log.Error("The X display went away: quitting with the progress saved");
+                prepared.Dispose();
+            });
             foreach (var note in windowNotes) world.Log.Error(note);
             foreach (var note in fontNotes) world.Log.Info(note);
             if (font.Path is not null) world.Log.Info($"Font {font.Path}");
@@ -101,6 +107,7 @@ public static class WindowRun
         }
         finally
         {
+            XConnectionLoss.Stop();
             // A window that failed to open still leaves the world to be shut down in order.
             game ??= preparing.GetAwaiter().GetResult().Game;
             game?.Dispose();

@@ -35,6 +35,9 @@ public sealed partial class World
     public IUrlOpener UrlOpener { get; set; } = null!;
     public IApplicationInfo Application { get; set; } = null!;
 
+    /// <summary>The local date (daily rewards); a fixed date until the host sets the machine's calendar.</summary>
+    public ICalendar Calendar { get; set; } = null!;
+
     // SDK stand-ins: none until the host installs them.
     public IAnalyticsSdk? AnalyticsSdk { get; set; }
     public IRemoteConfigSdk? RemoteConfigSdk { get; set; }
@@ -50,6 +53,7 @@ public sealed partial class World
         Network = new LocalNetworkReachability();
         UrlOpener = new RecordingUrlOpener();
         Application = new LocalApplicationInfo();
+        Calendar = new FixedCalendar(FixedCalendar.Default);
         Input = new Input(this);
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);

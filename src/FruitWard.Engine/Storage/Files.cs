@@ -148,14 +148,32 @@ public static class Files
                 stream.Write(more);
                 stream.Flush(flushToDisk: durable);
             }
-            catch
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 stream.Dispose();
                 TryDelete(temporary);
-                throw;
+                throw Named(temporary, e);
             }
         }
         return temporary;
+    }
+
+    /// <summary>
+    /// Creates <paramref name="path"/> holding <paramref name="bytes"/> only if nothing is there yet: true when this
+    /// call made it, false when something was there first (a claim another process holds).
+    /// </summary>
+    public static bool TryCreateNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            using var stream = Stream(path, Native.Create(exclusive: true, truncate: false), FileAccess.Write);
+            stream.Write(bytes);
+            return true;
+        }
+        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException && Exists(path))
+        {
+            return false;
+        }
     }
 
     /// <summary>Creates a new file for writing that nothing was at; a stale one (or a link, or a FIFO) left there is removed first.</summary>
@@ -203,6 +221,10 @@ public static class Files
                 file.Write("\n"u8);
             file.Write(lines);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Named(path, e);
+        }
         finally
         {
             file.Dispose();
@@ -240,8 +262,8 @@ public static class Files
         Note(temporary);
         Note(path);
         Note(backup);
+        // The backup is unlinked and made anew (never opened), so whatever is in its place is simply replaced.
         CheckReplaceable(path);
-        CheckReplaceable(backup);
         Wrap(path, () => File.Replace(temporary, path, backup, ignoreMetadataErrors: true));
     }
 
@@ -251,8 +273,7 @@ public static class Files
         var bytes = ReadAllBytes(from, maxBytes);
         Note(to);
         using var stream = Stream(to, Native.Create(exclusive: true, truncate: false), FileAccess.Write);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        Wrap(to, () => { stream.Write(bytes); stream.Flush(flushToDisk: true); });
     }
 
     /// <summary>Removes the file (a link itself, never what it points at); nothing there is no failure.</summary>
@@ -429,15 +450,18 @@ public static class Files
         {
             return call();
         }
-        catch (IOException e) when (!e.Message.Contains(path, StringComparison.Ordinal))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"{path}: {e.Message}", e) { HResult = e.HResult };
-        }
-        catch (UnauthorizedAccessException e) when (!e.Message.Contains(path, StringComparison.Ordinal))
-        {
-            throw new UnauthorizedAccessException($"{path}: {e.Message}", e);
+            throw Named(path, e);
         }
     }
+
+    /// <summary>The failure, its message starting with the file's path unless it names it already.</summary>
+    public static Exception Named(string path, Exception e) => e.Message.Contains(path, StringComparison.Ordinal) ? e : e switch
+    {
+        UnauthorizedAccessException => new UnauthorizedAccessException($"{path}: {e.Message}", e),
+        _ => new IOException($"{path}: {e.Message}", e) { HResult = e.HResult },
+    };
 
     internal static string Describe(FileKind kind) => kind switch
     {

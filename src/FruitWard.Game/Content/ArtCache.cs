@@ -94,6 +94,70 @@ public sealed class ArtCache
         }
     }
 
+    /// <summary>How long a process waits for a piece another one claimed before making it itself.</summary>
+    private static readonly TimeSpan ClaimWait = TimeSpan.FromSeconds(10);
+
+    /// <summary>One pause while another process makes a claimed piece (tests play that process here).</summary>
+    internal Action<TimeSpan> PauseForClaim { get; set; } = Thread.Sleep;
+
+    /// <summary>
+    /// What <paramref name="stored"/> reads under <paramref name="name"/>, else what <paramref name="make"/> makes (and
+    /// stores), made by one process only: processes sharing the folder (the bot's jobs on a fresh cache) that need
+    /// the same piece at once wait for the one that claimed it and read its file, instead of each making it. A claim
+    /// left by a process that is gone is taken over.
+    /// </summary>
+    public T Once<T>(string name, Func<T?> stored, Func<T> make) where T : class
+    {
+        if (stored() is { } found) return found;
+        var claim = ClaimOf(name);
+        var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        try
+        {
+            Files.CreateFolder(_folder);
+            for (int attempt = 0; attempt < 2; attempt++)
+            {
+                if (Files.TryCreateNew(claim, pid))
+                {
+                    try { return make(); }
+                    finally { Files.TryDelete(claim); }
+                }
+                if (ClaimantGone(claim)) { Files.TryDelete(claim); continue; }
+                var pause = TimeSpan.FromMilliseconds(10);
+                for (var waited = TimeSpan.Zero; waited < ClaimWait && Files.Exists(claim); waited += pause)
+                    PauseForClaim(pause);
+                if (stored() is { } drawn) return drawn;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No claim to be had: made here, as without a cache.
+        }
+        return stored() ?? make();
+    }
+
+    /// <summary>The file a process making the piece <paramref name="name"/> holds while it makes it, naming its process.</summary>
+    internal string ClaimOf(string name) => FileOf(name) + ".claim";
+
+    /// <summary>Whether the process that wrote the claim has ended (or the claim says no process).</summary>
+    private static bool ClaimantGone(string claim)
+    {
+        try
+        {
+            if (!int.TryParse(Files.ReadAllText(claim, 32), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return true;
+            if (pid == Environment.ProcessId) return false;
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Stores <paramref name="image"/> under <paramref name="name"/> when it can, and returns it.</summary>
     public RgbaImage Store(string name, RgbaImage image)
     {

@@ -30,7 +30,7 @@ public static class Textures
     public static (int Pictures, int Textures) Kept => (Drawn.HeldCount, Made.HeldCount);
 
     private static RgbaImage ReadOrDraw(string name, Func<RgbaImage> draw) =>
-        ArtCache.Current is { } disk ? disk.Load(name) ?? disk.Store(name, draw()) : draw();
+        ArtCache.Current is { } disk ? disk.Once(name, () => disk.Load(name), () => disk.Store(name, draw())) : draw();
 
     /// <summary>
     /// The texture of the picture named <paramref name="name"/> (made once while recent scenes use it; it cannot be written).

@@ -194,7 +194,7 @@ public sealed class ActivityManager : Behaviour
     private const string LevelCounterKey = "LevelCounter";
     private const string CurrentItemCounterKey = "CurrentItemCounter";
     private const float CountdownStep = 0.5f;
-    private const float RevealSeconds = 3f;
+    public const float RevealSeconds = 3f;
 
     /// <summary>Items from this index on are unlocked only once the stored day has reached <see cref="ReplayFromDay"/>.</summary>
     public const int LateItemsFrom = 12;

@@ -1,20 +1,30 @@
+using System.Collections;
+using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Services;
 
 namespace FruitWard.Game.UI;
 
 /// <summary>
 /// Builds the home screen's inventory grid once, on start: one cell per item with its picture, the level
 /// that earns it, and a lock until the item's key exists in stored settings (any value) or it is unlocked
-/// from the start. An item unlocked while the grid is shown appears at the next build.
+/// from the start. A locked cell whose key appears while the grid is up (a rewarded ad earned) opens at
+/// once, with a short reward moment: the lock goes, the cell pops and its "you got it" badge shows.
 /// </summary>
 public sealed class InventoryManager : Behaviour
 {
+    /// <summary>How long a cell's reward badge shows.</summary>
+    public const float RewardSeconds = 1.6f;
+
     /// <summary>The cell template, carrying <see cref="InventoryData"/>.</summary>
     public GameObject inventoryToolPartition = null!;
 
     /// <summary>The container the cells are created in; its layout arranges them.</summary>
     public GameObject inventoryPanel = null!;
     public List<InventoryInformation> inventoryInformation = new();
+
+    /// <summary>The cells still locked, with the key that opens each.</summary>
+    [NonSerialized] private readonly List<(string Key, InventoryData Cell)> _locked = new();
 
     protected override void Start() => LoadInventoryData();
 
@@ -27,7 +37,38 @@ public sealed class InventoryManager : Behaviour
             if (cell.GetComponent<InventoryData>() is not { } data) continue;
             data.levelText.text = "Level " + (i + 1);
             if (Settings.HasKey(item.name) || item.isUnlocked) data.lockImage.gameObject.SetActive(false);
+            else _locked.Add((item.name, data));
             data.toolImage.sprite = item.toolSprite;
         }
+    }
+
+    protected override void Update()
+    {
+        for (int i = _locked.Count - 1; i >= 0; i--)
+        {
+            var (key, cell) = _locked[i];
+            if (!Settings.HasKey(key)) continue;
+            _locked.RemoveAt(i);
+            Reward(cell);
+        }
+    }
+
+    private void Reward(InventoryData cell)
+    {
+        cell.lockImage.gameObject.SetActive(false);
+        AudioManager.Instance?.PlaySoundWithID("UnlockItem");
+        var t = cell.transform;
+        t.TweenScale(1.18f, 0.16f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
+        if (cell.rewardBadge is not { } badge) return;
+        badge.SetActive(true);
+        badge.transform.localScale = new Vector3(0.2f);
+        badge.transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);
+        StartCoroutine(HideBadge(badge));
+    }
+
+    private static IEnumerator HideBadge(GameObject badge)
+    {
+        yield return new WaitForSeconds(RewardSeconds);
+        badge.transform.TweenScale(0f, 0.2f).SetEase(Ease.InBack).OnComplete(() => badge.SetActive(false));
     }
 }

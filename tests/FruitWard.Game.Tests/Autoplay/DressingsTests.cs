@@ -17,7 +17,7 @@ namespace FruitWard.Game.Tests.Autoplay;
 /// </summary>
 public class DressingsTests
 {
-    private static readonly string[] Dressings = [nameof(ToolKind.SewingNeedle), nameof(ToolKind.MultipleSewing), nameof(ToolKind.Bandage), nameof(ToolKind.TwinBandage)];
+    private static readonly ToolKind[] Dressings = [ToolKind.SewingNeedle, ToolKind.MultipleSewing, ToolKind.Bandage, ToolKind.TwinBandage];
 
     public static TheoryData<int> DressedDays()
     {

@@ -11,7 +11,7 @@ namespace FruitWard.Game.Tests.Autoplay;
 /// </summary>
 public class PatientLookTests
 {
-    private static readonly string[] DirtCleaners = [nameof(ToolKind.WaterWash), nameof(ToolKind.Cotton)];
+    private static readonly ToolKind[] DirtCleaners = [ToolKind.WaterWash, ToolKind.Cotton];
 
     public static TheoryData<int> DaysWithDirtCleanedLater()
     {

@@ -28,7 +28,7 @@ public class StageSoundsTests
                     if (ActivityManager.Instance is not { } manager) return;
                     int stage = manager.activityCounter;
                     if (stage < entry.Stages.Count)
-                        heard.Add((entry.Index, stage, Enum.Parse<ToolKind>(entry.Stages[stage].Tool), e.Kind, e.ClipName));
+                        heard.Add((entry.Index, stage, entry.Stages[stage].Tool, e.Kind, e.ClipName));
                 });
             Assert.True(result.Finished, result.ToString());
         }

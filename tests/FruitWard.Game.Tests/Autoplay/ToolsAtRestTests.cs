@@ -8,8 +8,8 @@ namespace FruitWard.Game.Tests.Autoplay;
 
 /// <summary>
 /// Every tool of the catalogue at rest (when the bot first presses on it in its stage: it has come to rest and
-/// accepts input) leaves the room's corner pieces in sight, the heart monitor, the cabinet and the bin, which
-/// read as the screen's buttons and panels from above.
+/// accepts input) leaves the HUD's coin and the room's corner pieces in sight, the heart monitor and the
+/// cabinet, which read as the screen's buttons and panels from above.
 /// </summary>
 public class ToolsAtRestTests
 {
@@ -21,7 +21,7 @@ public class ToolsAtRestTests
     }
 
     /// <summary>The room's pieces a tool at rest keeps clear of.</summary>
-    private static readonly string[] Corners = ["Heart monitor", "Cabinet", "Bin"];
+    private static readonly string[] Corners = ["Heart monitor", "Cabinet"];
 
     /// <summary>How far an outline may reach over a piece, in pixels.</summary>
     private const float Slack = 4f;
@@ -56,10 +56,11 @@ public class ToolsAtRestTests
     {
         var root = manager.RunningStage.activity;
         if (root.GetComponentsInChildren<Behaviour>(includeInactive: false).FirstOrDefault(b => b is IStageTool) is not { } tool) return;
-        foreach (var corner in Corners)
+        var pieces = Corners.Select(c => (Name: c, Object: harness.World.Objects.Find(c))).Where(p => p.Object is not null)
+            .Select(p => (p.Name, Box: Box(harness, p.Object!.transform))).ToList();
+        if (harness.World.Objects.Find("Coins") is { } coins) pieces.Add(("HUD's coin", UILayout.GetScreenRect(coins.transform)));
+        foreach (var (corner, box) in pieces)
         {
-            if (harness.World.Objects.Find(corner) is not { } piece) continue;
-            var box = Box(harness, piece.transform);
             foreach (var r in tool.GetComponentsInChildren<Renderer>(includeInactive: false).Where(r => r.enabled))
             {
                 var part = Box(harness, r);

@@ -109,4 +109,53 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Null(cache.Load("Sunburst"));
         Assert.Null(cache.LoadBottomRowFirst("Sunburst"));
     }
+
+    [Fact]
+    public void A_piece_is_made_by_one_claimant_and_its_claim_goes_with_it()
+    {
+        var cache = new ArtCache(_dir);
+        int made = 0;
+        RgbaImage Make() { made++; Assert.True(File.Exists(cache.ClaimOf("Bed")), "made without holding the claim"); return cache.Store("Bed", Picture(3)); }
+
+        Assert.Equal(Picture(3).Pixels, cache.Once("Bed", () => cache.Load("Bed"), Make).Pixels);
+        Assert.Equal(Picture(3).Pixels, cache.Once("Bed", () => cache.Load("Bed"), Make).Pixels);
+
+        Assert.Equal(1, made);
+        Assert.False(File.Exists(cache.ClaimOf("Bed")));
+    }
+
+    [Fact]
+    public void A_piece_a_living_process_claimed_is_read_once_it_is_stored_not_made_again()
+    {
+        var cache = new ArtCache(_dir);
+        var claim = cache.ClaimOf("Curtain");
+        Directory.CreateDirectory(Path.GetDirectoryName(claim)!);
+        File.WriteAllText(claim, "1"); // the init process: always running
+        bool stored = false;
+        // While this process waits, the claimant stores the piece and lets its claim go.
+        cache.PauseForClaim = _ =>
+        {
+            cache.Store("Curtain", Picture(1));
+            stored = true;
+            File.Delete(claim);
+        };
+
+        var image = cache.Once("Curtain", () => stored ? cache.Load("Curtain") : null, () => throw new InvalidOperationException("made a second time"));
+
+        Assert.Equal(Picture(1).Pixels, image.Pixels);
+    }
+
+    [Fact]
+    public void A_claim_left_by_a_process_that_is_gone_is_taken_over()
+    {
+        var cache = new ArtCache(_dir);
+        var claim = cache.ClaimOf("Lamp");
+        Directory.CreateDirectory(Path.GetDirectoryName(claim)!);
+        File.WriteAllText(claim, int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        var image = cache.Once("Lamp", () => cache.Load("Lamp"), () => cache.Store("Lamp", Picture(2)));
+
+        Assert.Equal(Picture(2).Pixels, image.Pixels);
+        Assert.False(File.Exists(claim));
+    }
 }

@@ -20,7 +20,7 @@ public class InventoryTests : IDisposable
     private StoredSettings Settings => _game.World.Settings;
 
     /// <summary>A grid and a cell template with picture, lock and level label; <paramref name="withData"/> false leaves the template bare.</summary>
-    private (InventoryManager Manager, GameObject Grid) BuildGrid(IEnumerable<InventoryInformation> items, bool withData = true)
+    private (InventoryManager Manager, GameObject Grid) BuildGrid(IEnumerable<InventoryInformation> items, bool withData = true, Action<World, Transform>? alongside = null)
     {
         InventoryManager manager = null!;
         GameObject grid = null!;
@@ -36,11 +36,13 @@ public class InventoryTests : IDisposable
                 data.toolImage = UiKit.Rect(cell.transform, "Picture", Vector2.Zero, new Vector2(160, 160)).AddComponent<Image>();
                 data.lockImage = UiKit.Rect(cell.transform, "Lock", Vector2.Zero, new Vector2(80, 80)).AddComponent<Image>();
                 data.levelText = UiKit.Rect(cell.transform, "Level", new Vector2(0, -80), new Vector2(200, 40)).AddComponent<Text>();
+                data.rewardBadge = UiKit.Rect(cell.transform, "Reward", new Vector2(0, -80), new Vector2(200, 50), active: false);
             }
             manager = w.CreateObject("Inventory").AddComponent<InventoryManager>();
             manager.inventoryToolPartition = cell;
             manager.inventoryPanel = grid;
             manager.inventoryInformation = items.ToList();
+            alongside?.Invoke(w, canvas);
         });
         _game.Step();
         return (manager, grid);
@@ -146,5 +148,32 @@ public class InventoryTests : IDisposable
         Assert.Equal(1, Settings.GetInt("Trophy"));
         Assert.True(rewarded.isItemUnlocked);
         Assert.False(rewarded.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_reward_earned_while_the_grid_is_up_opens_its_cell_at_once_with_a_short_reward_moment()
+    {
+        RewardedButton kite = null!;
+        var (_, grid) = BuildGrid(
+            [new InventoryInformation { name = "Bear" }, new InventoryInformation { name = "Kite" }],
+            alongside: (w, canvas) =>
+            {
+                kite = UiKit.Button(canvas, "Watch ad for the kite", new Vector2(0, -800)).gameObject.AddComponent<RewardedButton>();
+                kite.prefName = "Kite";
+            });
+        var cells = Cells(grid);
+        _ads.RewardReady = true;
+
+        _game.Click(kite.GetComponent<Button>()!);
+        _game.Step();
+        Assert.False(cells[1].lockImage.gameObject.activeSelf, "the earned item's cell is open without a new build");
+        Assert.True(cells[1].rewardBadge!.activeSelf);
+        Assert.True(cells[0].lockImage.gameObject.activeSelf);
+        Assert.False(cells[0].rewardBadge!.activeSelf);
+
+        _game.Advance(InventoryManager.RewardSeconds + 0.5f);
+        Assert.False(cells[1].rewardBadge!.activeSelf, "the moment is short");
+        Assert.False(cells[1].lockImage.gameObject.activeSelf);
+        Assert.Equal(Vector3.One, cells[1].transform.localScale);
     }
 }

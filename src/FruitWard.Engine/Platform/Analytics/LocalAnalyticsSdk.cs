@@ -4,8 +4,6 @@ using System.Text.Json;
 
 namespace FruitWard.Engine.Platform;
 
-#pragma warning disable RS0030 // a stand-in for a platform SDK that works on threads of its own, as the real one does
-
 /// <summary>
 /// The local analytics stand-in: each event becomes one JSON line
 /// <c>{"time": ISO-8601 UTC, "name": ..., "parameters": {...}}</c> in <c>events.jsonl</c> of the
@@ -46,7 +44,9 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IDisposable
 
     public bool CollectionEnabled => _collectionEnabled;
 
+#pragma warning disable RS0030 // the live SDK checks on a thread of its own, as the platform's does; runs that must repeat check inline
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => _inline ? Task.FromResult(CheckDependencies()) : Task.Run(CheckDependencies);
+#pragma warning restore RS0030
 
     private DependencyStatus CheckDependencies()
     {

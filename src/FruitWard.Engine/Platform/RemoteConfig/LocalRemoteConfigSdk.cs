@@ -1,7 +1,5 @@
 namespace FruitWard.Engine.Platform;
 
-#pragma warning disable RS0030 // a stand-in for a platform SDK that works on threads of its own, as the real one does
-
 /// <summary>
 /// The local remote-configuration stand-in. Values come from a <see cref="RemoteConfigSource"/>
 /// (a JSON file or an http/https address holding a flat object such as
@@ -103,7 +101,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
             if (_fetchRunning is not null) return _fetchRunning;
             if (_lastFetchStatus == LastFetchStatus.Success && Now - _fetchTime < cacheExpiration) return Task.CompletedTask;
             _lastFetchStatus = LastFetchStatus.Pending;
-            if (!_inline) return _fetchRunning = Task.Run(FetchFromSourceAsync);
+            if (!_inline) return _fetchRunning = OnWorker(FetchFromSourceAsync);
         }
         return Inline(FetchFromSourceAsync);
     }
@@ -111,7 +109,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
     public Task<bool> ActivateAsync()
     {
         lock (_gate) ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!_inline) return Task.Run(Activate);
+        if (!_inline) return OnWorker(Activate);
         try
         {
             return Task.FromResult(Activate());
@@ -150,7 +148,7 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
                 if (firstListener) _watch = StartWatching();
             }
             // The source may already differ from what was last fetched.
-            if (firstListener) _ = _inline ? Inline(CheckLiveSourceAsync) : Task.Run(CheckLiveSourceAsync);
+            if (firstListener) _ = _inline ? Inline(CheckLiveSourceAsync) : OnWorker(CheckLiveSourceAsync);
         }
         remove
         {
@@ -189,6 +187,12 @@ public sealed class LocalRemoteConfigSdk : IRemoteConfigSdk, IDisposable
     internal event Action? LiveSourceChecked;
 
     private DateTime Now => _time.GetUtcNow().UtcDateTime;
+
+#pragma warning disable RS0030 // the live SDK works on threads of its own, as the platform's does; runs that must repeat work inline
+    private static Task OnWorker(Func<Task> work) => Task.Run(work);
+
+    private static Task<T> OnWorker<T>(Func<T> work) => Task.Run(work);
+#pragma warning restore RS0030
 
     /// <summary>Runs <paramref name="work"/> to its end on this thread (its reads may finish on others); never throws.</summary>
     private static Task Inline(Func<Task> work)

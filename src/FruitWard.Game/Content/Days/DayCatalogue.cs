@@ -19,7 +19,7 @@ public sealed record DayEntry(
 /// <summary>One stage as written: the tool by name, its faces, the ad flag and the parameters its prefab reads.</summary>
 public sealed record StageEntry(
     int Index,
-    string Tool,
+    ToolKind Tool,
     Expressions CurrentExpression,
     Expressions CurrentExpression2,
     bool ShowAd,
@@ -129,10 +129,9 @@ public sealed class DayCatalogue
             problems.Add($"{where}: expected an object");
             return null;
         }
-        var tool = stage.TryGetProperty("tool", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString()! : null;
-        if (tool is null) problems.Add($"{where}: needs a \"tool\" name");
-        else where = $"{where} ({tool})";
         int before = problems.Count;
+        var tool = ReadEnum<ToolKind>(stage, "tool", where, problems, required: true);
+        if (tool is not null) where = $"{where} ({tool})";
 
         UnknownFields(stage, StageFields, where, problems);
         var face = ReadEnum<Expressions>(stage, "currentExpression", where, problems, required: true);
@@ -146,7 +145,7 @@ public sealed class DayCatalogue
         }
 
         if (problems.Count > before || tool is null || face is null) return null;
-        return new StageEntry(index, tool, face.Value, face2!.Value, showAd, new StageParameters(parameters, where));
+        return new StageEntry(index, tool.Value, face.Value, face2!.Value, showAd, new StageParameters(parameters, where));
     }
 
     private static void UnknownFields(JsonElement obj, string[] known, string where, List<string> problems)

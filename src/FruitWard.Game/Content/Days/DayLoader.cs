@@ -12,22 +12,30 @@ namespace FruitWard.Game.Content.Days;
 /// </summary>
 public static class DayLoader
 {
-    /// <summary>What can be told about the whole catalogue without building it: enough days, and a known, registered tool for every stage.</summary>
+    /// <summary>Once the stored day runs past the list, day 16 is played: so the list must reach it.</summary>
+    public const int MinimumDays = ActivityManager.ReplayFromDay + 1;
+
+    /// <summary>
+    /// What can be told about the whole catalogue without building it: enough days, a registered tool for every
+    /// stage, twin tools on twins, and no parameter its tool's prefab does not read (nearly always a misspelt name).
+    /// </summary>
     public static List<string> CatalogueProblems(DayCatalogue catalogue, Func<ToolKind, StagePrefabBuilder?> prefabs, bool requireFullList = true)
     {
         var problems = new List<string>();
-        if (requireFullList && catalogue.Days.Count < DayValidator.MinimumDays)
-            problems.Add($"the catalogue has {catalogue.Days.Count} days; at least {DayValidator.MinimumDays} are needed (day {ActivityManager.ReplayFromDay} is replayed once the stored day runs past the list)");
+        if (requireFullList && catalogue.Days.Count < MinimumDays)
+            problems.Add($"the catalogue has {catalogue.Days.Count} days; at least {MinimumDays} are needed (day {ActivityManager.ReplayFromDay} is replayed once the stored day runs past the list)");
         foreach (var day in catalogue.Days)
             foreach (var stage in day.Stages)
             {
-                string where = $"{day.Where}, stage {stage.Index} ({stage.Tool})";
-                if (!TryParseTool(stage.Tool, out var kind))
-                    problems.Add($"{where}: unknown tool kind \"{stage.Tool}\" (known: {string.Join(", ", Enum.GetNames<ToolKind>())})");
-                else if (prefabs(kind) is null)
+                var kind = stage.Tool;
+                string where = $"{day.Where}, stage {stage.Index} ({kind})";
+                if (prefabs(kind) is null)
                     problems.Add($"{where}: no stage prefab is registered for tool {kind}");
                 else if (ToolKinds.Find(kind) is { ForTwins: true } && !day.Patient.IsTwin())
                     problems.Add($"{where}: {kind} works on twin patients, not on {day.Patient}");
+                if (ToolKinds.Find(kind) is { } tool)
+                    foreach (var name in stage.Parameters.Names.Where(n => !tool.Parameters.Contains(n)).Order(StringComparer.Ordinal))
+                        problems.Add($"{where}: parameter \"{name}\" is not used by the {kind} stage");
             }
         return problems;
     }
@@ -61,20 +69,16 @@ public static class DayLoader
         record.faceParent = patient.FaceParent;
         record.faceParent2 = patient.FaceParent2;
 
-        var problems = new List<string>();
         foreach (var stage in day.Stages)
         {
-            string where = $"{day.Where}, stage {stage.Index} ({stage.Tool})";
-            var kind = ParseTool(stage.Tool, where);
+            var kind = stage.Tool;
+            string where = $"{day.Where}, stage {stage.Index} ({kind})";
             var builder = prefabs(kind) ?? throw new DayCatalogueException([$"{where}: no stage prefab is registered for tool {kind}"]);
             var root = Parts.Empty(world, $"Stage {stage.Index} ({kind})", holder.transform);
             root.SetActive(false);
             builder(new StageContext { World = world, Root = root, Patient = patient, Day = day, Stage = stage, Tool = kind });
             record.currentActivity[stage.Index].activity = root;
-            foreach (var unread in stage.Parameters.Unread)
-                problems.Add($"{where}: parameter \"{unread}\" is not used by the {kind} stage");
         }
-        if (problems.Count > 0) throw new DayCatalogueException(problems);
 
         var ending = Parts.Empty(world, "Ending", holder.transform);
         ending.SetActive(false);
@@ -99,36 +103,17 @@ public static class DayLoader
             reach = MathF.Max(reach, MathF.Max(rootX - b.min.X, b.max.X - rootX));
         }
         // Twins cut apart move out and turn a little.
-        if (day.Stages.Any(s => s.Tool == nameof(ToolKind.TwinCutter))) reach += Prefabs.Cutting.TwinCutterPrefab.Spread + 0.3f;
+        if (day.Stages.Any(s => s.Tool == ToolKind.TwinCutter)) reach += Prefabs.Cutting.TwinCutterPrefab.Spread + 0.3f;
         // A cut makes the patient squash wider for a moment.
         return MathF.Min(1f, Scenes.Room.BedHalfWidth / (reach * (1f + Tools.PatientWobble.Squash)));
     }
 
-    public static bool TryParseTool(string name, out ToolKind kind)
+    private static CurrentActivity StageRecord(StageEntry stage, StageIcons icons) => new()
     {
-        // Exact names only: Enum.TryParse would also take numbers and other spellings.
-        kind = default;
-        if (Array.IndexOf(Enum.GetNames<ToolKind>(), name) < 0) return false;
-        kind = Enum.Parse<ToolKind>(name);
-        return true;
-    }
-
-    private static ToolKind ParseTool(string name, string where) =>
-        TryParseTool(name, out var kind) ? kind : throw new DayCatalogueException([$"{where}: unknown tool kind \"{name}\""]);
-
-    private static CurrentActivity StageRecord(StageEntry stage, StageIcons icons)
-    {
-        var record = new CurrentActivity
-        {
-            currentExpression = stage.CurrentExpression,
-            currentExpression2 = stage.CurrentExpression2,
-            showAd = stage.ShowAd,
-        };
-        if (TryParseTool(stage.Tool, out var kind))
-        {
-            record.inactiveActivitySprite = icons.Waiting(kind);
-            record.activeActivitySprite = icons.Running(kind);
-        }
-        return record;
-    }
+        currentExpression = stage.CurrentExpression,
+        currentExpression2 = stage.CurrentExpression2,
+        showAd = stage.ShowAd,
+        inactiveActivitySprite = icons.Waiting(stage.Tool),
+        activeActivitySprite = icons.Running(stage.Tool),
+    };
 }

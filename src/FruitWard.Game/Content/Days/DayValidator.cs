@@ -4,26 +4,11 @@ using FruitWard.Game.Level;
 namespace FruitWard.Game.Content.Days;
 
 /// <summary>
-/// Checks built days against what the sequencer relies on: enough days for its replay rule, every stage
-/// root inactive with exactly one tool, the patient and ending inactive until their time, faces where the
+/// Checks built days against what the sequencer relies on: every stage root inactive with exactly one tool, the patient and ending inactive until their time, faces where the
 /// day uses them, and an empty icon row. Every problem names its day and stage; all are reported at once.
 /// </summary>
 public static class DayValidator
 {
-    /// <summary>Once the stored day runs past the list, day 16 is played: so the list must reach it.</summary>
-    public const int MinimumDays = ActivityManager.ReplayFromDay + 1;
-
-    /// <summary>Checks a list whose every day is built.</summary>
-    public static void Validate(IReadOnlyList<ActivityInformation> days, GameObject content, bool requireFullList = true)
-    {
-        var problems = new List<string>();
-        if (requireFullList && days.Count < MinimumDays)
-            problems.Add($"the catalogue has {days.Count} days; at least {MinimumDays} are needed (day {ActivityManager.ReplayFromDay} is replayed once the stored day runs past the list)");
-        problems.AddRange(IconRowProblems(content));
-        for (int d = 0; d < days.Count; d++) problems.AddRange(DayProblems(days[d], d));
-        if (problems.Count > 0) throw new DayCatalogueException(problems);
-    }
-
     public static IEnumerable<string> IconRowProblems(GameObject content)
     {
         if (content.transform.childCount > 0)

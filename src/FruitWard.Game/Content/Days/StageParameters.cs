@@ -5,8 +5,8 @@ namespace FruitWard.Game.Content.Days;
 
 /// <summary>
 /// The few values of one stage that its prefab reads ("parameters" in the catalogue). A value of the wrong
-/// kind fails naming the stage; the loader also reports the values no prefab read, which are nearly
-/// always misspelt names.
+/// kind fails naming the stage. The names a prefab asks for are kept, so a test can hold them against the
+/// names its tool kind declares (which the catalogue check goes by).
 /// </summary>
 public sealed class StageParameters
 {
@@ -25,7 +25,8 @@ public sealed class StageParameters
 
     public IReadOnlyCollection<string> Names => _values.Keys;
 
-    public IEnumerable<string> Unread => _values.Keys.Where(k => !_read.Contains(k)).Order(StringComparer.Ordinal);
+    /// <summary>Every name asked for so far, whether the stage gives it or not.</summary>
+    public IReadOnlyCollection<string> ReadNames => _read;
 
     public int Int(string name, int fallback) =>
         TryGet(name, out var v) ? v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw Wrong(name, v, "a whole number") : fallback;

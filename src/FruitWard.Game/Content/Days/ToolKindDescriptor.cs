@@ -7,12 +7,13 @@ namespace FruitWard.Game.Content.Days;
 /// <summary>
 /// Everything the game knows about one tool kind, in one place: its family, the tool component that runs its
 /// stage (and that the bot's strategy plays), the prefab builder that fills its stage root, the pictogram on its
-/// stage icon and the sound IDs its stage plays. The catalogue loader, the validator, the icon art and the
+/// stage icon, the sound IDs its stage plays and the stage parameters its prefab reads. The catalogue loader, the validator, the icon art and the
 /// prefab registry all read these; nothing else lists tool kinds.
 /// </summary>
 public sealed record ToolKindDescriptor
 {
-    public ToolKindDescriptor(ToolKind kind, ToolFamily family, Type component, StagePrefabBuilder prefab, Action<Raster> icon, string[] sounds, bool forTwins = false)
+    public ToolKindDescriptor(ToolKind kind, ToolFamily family, Type component, StagePrefabBuilder prefab, Action<Raster> icon, string[] sounds,
+        bool forTwins = false, string[]? parameters = null)
     {
         ArgumentNullException.ThrowIfNull(component);
         ArgumentNullException.ThrowIfNull(prefab);
@@ -26,6 +27,7 @@ public sealed record ToolKindDescriptor
         Icon = icon;
         Sounds = sounds;
         ForTwins = forTwins;
+        Parameters = parameters ?? [];
     }
 
     public ToolKind Kind { get; }
@@ -54,4 +56,7 @@ public sealed record ToolKindDescriptor
 
     /// <summary>The sound IDs the stage plays, each of which must have a recipe.</summary>
     public IReadOnlyList<string> Sounds { get; }
+
+    /// <summary>The names of the stage parameters its prefab reads: a catalogue stage naming any other is refused at load.</summary>
+    public IReadOnlyList<string> Parameters { get; }
 }

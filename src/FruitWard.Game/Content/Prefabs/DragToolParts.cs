@@ -40,14 +40,31 @@ internal static class DragToolParts
         return (tool, tips);
     }
 
-    /// <summary>The drag driver of a stage: <paramref name="dragged"/> rests at <paramref name="rest"/>.</summary>
+    /// <summary>The drag driver of a stage, with its on-target cue: <paramref name="dragged"/> rests at <paramref name="rest"/>.</summary>
     public static MovementController Drag(World world, GameObject root, GameObject dragged, Collider tips, Vector3 rest)
     {
         var drag = Parts.Empty(world, "Drag", root.transform).AddComponent<MovementController>();
         drag.dragObject = dragged;
         drag.dragObjectCollider = tips;
         drag.defaultPos = rest;
+        Cue(world, root, drag);
         return drag;
+    }
+
+    /// <summary>
+    /// The ring that shows <paramref name="drag"/>'s tool on target (see <see cref="TargetCue"/>), in the stage
+    /// <paramref name="root"/> whose tool says what it takes; <paramref name="snap"/>: the tool is drawn onto a spot close by.
+    /// </summary>
+    public static TargetCue Cue(World world, GameObject root, MovementController drag, bool snap = true)
+    {
+        var ring = Parts.Mesh(world, "Target cue ring", root.transform, KitMeshes.FlatRing(1f, 0.1f), Materials.Unlit("Target cue", Palette.Lemon));
+        ring.castShadows = false;
+        ring.gameObject.SetActive(false);
+        var cue = drag.gameObject.AddComponent<TargetCue>();
+        cue.drag = drag;
+        cue.ring = ring;
+        cue.snap = snap;
+        return cue;
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
+using FruitWard.Game.Content.Scenes;
 
 namespace FruitWard.Game.Content.Prefabs;
 
@@ -47,14 +48,14 @@ internal sealed class StageSpace
     public DayCatalogueException Problem(string message) => new([$"{Parameters.Where}: {message}"]);
 
     /// <summary>
-    /// Where a rub hint goes, up the screen in the patient's space: under its lower edge and a loop's half
-    /// height under the lowest face, so it never covers a face, but not off the bed.
+    /// The rub hint on the patient's skin, where the stage works (dirt, hair): it starts under the first
+    /// body's face and moves down from it just far enough to keep off the eyes and mouth.
     /// </summary>
-    public float RubHintDepth()
+    public void RubHint()
     {
-        const float loopHalfHeight = 1.05f;
-        float lowestFace = new[] { Patient.FaceParent, Patient.FaceParent2 }.OfType<GameObject>()
-            .Min(f => PatientRoot.InverseTransformPoint(f.transform.position).Z - 0.55f * f.transform.lossyScale.X);
-        return MathF.Max(MathF.Min(-(Patient.HalfExtents.Y + 0.6f), lowestFace - loopHalfHeight), -3.5f);
+        var body = Patient.Bodies[0].transform;
+        var face = Patient.FaceParent.transform;
+        var under = face.position - new Vector3(0f, 0f, 0.3f * face.lossyScale.X);
+        HintPlacement.Add(World, Root, StageHint.Rub, Root.transform.InverseTransformPoint(under), body);
     }
 }

@@ -5,8 +5,8 @@ namespace FruitWard.Game.Content.Prefabs;
 
 /// <summary>
 /// Moves a tool's rest across the table until every drawn part of the tool lies on the screen, a little inside
-/// its edges, and clear of the room's corner pieces (the heart monitor, the cabinet, the bin), which read as the
-/// screen's own buttons and panels from above: a rest worked out from the patient's size can leave a long handle
+/// its edges, and clear of the HUD's coin and the room's corner pieces (the heart monitor, the cabinet), which read as
+/// the screen's own buttons and panels from above: a rest worked out from the patient's size can leave a long handle
 /// past the edge of a narrow screen or over one of them.
 /// </summary>
 internal static class ViewFit
@@ -21,6 +21,8 @@ internal static class ViewFit
         if ((world.Cameras.main ?? world.Objects.FindObjectOfType<Camera>()) is not { } camera || tool.parent is not { } parent) return localRest;
         var corners = Scenes.Room.CornerPieces.Select(world.Objects.Find).OfType<GameObject>()
             .Select(piece => ScreenBox(camera, piece.transform)).OfType<(Vector2 Low, Vector2 High)>().ToList();
+        if (world.Objects.Find(Scenes.ProgressionHud.CoinsName) is { } coins && UILayout.TryPlace(coins.transform, out var placed))
+            corners.Add((placed.screenRect.position, placed.screenRect.position + placed.screenRect.size));
         var saved = tool.localPosition;
         var rest = localRest;
         for (int pass = 0; pass < 6; pass++)

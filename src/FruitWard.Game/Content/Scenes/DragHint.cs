@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Services;
 
 namespace FruitWard.Game.Content.Scenes;
 
@@ -24,26 +25,24 @@ public sealed class DragHint : Behaviour
     public List<Collider> targets = new();
 
     [NonSerialized] private HintAnimator? _aimed;
-    [NonSerialized] private Vector3 _home;
-    [NonSerialized] private Vector2 _from, _to;
+    [NonSerialized] private MovementController? _drag;
 
     protected override void LateUpdate()
     {
         // A done stage's root may stay up; its aim must not follow the hint into the next stage.
-        if (!Running())
+        if (!HintPlacement.IsRunning(gameObject))
         {
             PutBack();
             return;
         }
         if (HintPlacement.Shared(hint) is not { activeInHierarchy: true } shown || shown.GetComponent<HintAnimator>() is not { } animator) return;
         if (World.Cameras.main is not { } camera || Target() is not { } goal) return;
-        if (_aimed is null)
-        {
-            _aimed = animator;
-            _home = shown.transform.position;
-            (_from, _to) = (animator.from, animator.to);
-        }
-        float height = _home.Y;
+        // While the player holds the tool the hint stays where the drag began: following the tool it would
+        // pass over the patient's face with it.
+        _drag ??= gameObject.GetComponentsInChildren<MovementController>(includeInactive: true).FirstOrDefault(m => m.dragObject == tool.gameObject);
+        if (_aimed == animator && _drag?.selectedObject == tool.gameObject) return;
+        _aimed = animator;
+        float height = animator.homePosition.Y;
         // The finger presses where the screen shows the tool point and moves as the tool must move, over the
         // table (the drag follows the finger there): from the table point under the press, by the tool's way
         // to the goal.
@@ -53,15 +52,43 @@ public sealed class DragHint : Behaviour
         var to = OnHintPlane(camera, pressed + (goal - press) with { Y = 0f }, height);
         shown.transform.position = from;
         var local = shown.transform.InverseTransformPoint(to);
-        Hints.Aim(animator, Vector2.Zero, new Vector2(local.X, local.Y), onPath: true);
+        var way = new Vector2(local.X, local.Y);
+        Hints.Aim(animator, Vector2.Zero, way, onPath: true);
+        // The finger presses on the tool, but the glove hanging from it stays inside the window: the hint moves
+        // in by what the glove lacks, and still ends on the target.
+        var start = new Vector2(from.X, from.Z);
+        var fitted = HintPlacement.InView(camera, animator, start, pressOnly: true);
+        if (fitted != start)
+        {
+            shown.transform.position = new Vector3(fitted.X, from.Y, fitted.Y);
+            way -= fitted - start;
+        }
+        PlaceArrow(animator, way, camera);
     }
 
-    private bool Running()
+    /// <summary>
+    /// Where the arrow lies: on the path near its start, or else the first place along the path, or beside it,
+    /// where it keeps off the eyes and mouth and inside the window.
+    /// </summary>
+    private static void PlaceArrow(HintAnimator animator, Vector2 way, Camera camera)
     {
-        if (Level.ActivityManager.Instance is not { } manager) return true;
-        var stages = manager.RunningDay.currentActivity;
-        return manager.activityCounter < stages.Count && stages[manager.activityCounter].activity == gameObject;
+        var features = HintPlacement.FeatureDiscs();
+        var origin = new Vector2(animator.transform.position.X, animator.transform.position.Z);
+        var across = way.LengthSquared() > 1e-6f ? Vector2.Normalize(new Vector2(-way.Y, way.X)) : Vector2.UnitX;
+        foreach (float aside in Asides)
+            foreach (float share in Shares)
+            {
+                Hints.Aim(animator, Vector2.Zero, way, onPath: true, along: share);
+                if (animator.arrow is { } arrow && aside != 0f) arrow.transform.localPosition += new Vector3(across * aside, 0f);
+                var drawn = HintPlacement.Drawn(animator).Arrow;
+                if (drawn.All(p => HintPlacement.Inside(camera, origin + p) && features.All(f => Vector2.Distance(origin + p, f.Centre) >= f.Radius))) return;
+            }
+        Hints.Aim(animator, Vector2.Zero, way, onPath: true);
     }
+
+    private static readonly float[] Asides = [0f, 1.1f, -1.1f, 1.8f, -1.8f];
+
+    private static readonly float[] Shares = [0.22f, 0.12f, 0.35f, 0.5f, 0.65f, 0.8f];
 
     private Vector3? Target()
     {
@@ -88,11 +115,7 @@ public sealed class DragHint : Behaviour
 
     private void PutBack()
     {
-        if (_aimed is { } aimed && aimed)
-        {
-            aimed.transform.position = _home;
-            Hints.Aim(aimed, _from, _to);
-        }
+        if (_aimed is { } aimed && aimed) Hints.GoHome(aimed);
         _aimed = null;
     }
 

@@ -41,6 +41,10 @@ public sealed class HintAnimator : Behaviour
     /// <summary>Hold: the ring that pulses out from the finger.</summary>
     public SpriteRenderer? ring;
 
+    /// <summary>Where the hint lies, and its swipe's ends, while no stage has moved it.</summary>
+    public Vector3 homePosition;
+    public Vector2 homeFrom, homeTo;
+
     [NonSerialized] private float _phase;
     [NonSerialized] private Tween? _tween;
 
@@ -60,7 +64,8 @@ public sealed class HintAnimator : Behaviour
         _tween = null;
     }
 
-    private void Pose()
+    /// <summary>Puts the hand where the gesture has it now: after its ends have changed, so no frame shows the old ones.</summary>
+    public void Pose()
     {
         float t = _phase;
         switch (gesture)

@@ -68,6 +68,16 @@ public static class Hints
         hints.level5syringIndication = Swipe("level5syringIndication", centre + new Vector3(-1.2f, 0, 0), new Vector2(0, -1.6f), new Vector2(0, 1.4f));
         hints.level5TweezerIndication = Swipe("level5TweezerIndication", centre + new Vector3(0, 0, -2.4f), new Vector2(-2.2f, 0), new Vector2(2.2f, 0));
         hints.level3TwizerIndication = Swipe("level3TwizerIndication", centre + new Vector3(0, 0, 1.2f), new Vector2(-2f, -0.8f), new Vector2(2f, 0.8f));
+
+        foreach (var animator in holder.GetComponentsInChildren<HintAnimator>(includeInactive: true))
+            (animator.homePosition, animator.homeFrom, animator.homeTo) = (animator.transform.position, animator.from, animator.to);
+    }
+
+    /// <summary>Puts a hint a stage has moved or aimed back where it lies between stages.</summary>
+    public static void GoHome(HintAnimator hint)
+    {
+        hint.transform.position = hint.homePosition;
+        if (hint.gesture == HintGesture.Swipe) Aim(hint, hint.homeFrom, hint.homeTo);
     }
 
     /// <summary>A hint object lying face up at <paramref name="at"/>: its local x runs right and y up the screen.</summary>
@@ -90,13 +100,14 @@ public static class Hints
 
     /// <summary>
     /// Points a swipe hint's hand and arrow from <paramref name="from"/> to <paramref name="to"/>, in the hint's own plane.
-    /// <paramref name="onPath"/> lays the arrow on the hand's path near its start instead of beside it, for a drag
-    /// from a tool onto something on the patient: beside the path it would lie over the patient's face.
+    /// <paramref name="onPath"/> lays the arrow on the hand's path (<paramref name="along"/> of the way) instead of beside
+    /// it, for a drag from a tool onto something on the patient: beside the path it would lie over the patient's face.
     /// </summary>
-    public static void Aim(HintAnimator hint, Vector2 from, Vector2 to, bool onPath = false)
+    public static void Aim(HintAnimator hint, Vector2 from, Vector2 to, bool onPath = false, float along = 0.22f)
     {
         hint.from = from;
         hint.to = to;
+        if (hint.isActiveAndEnabled) hint.Pose();
         if (hint.arrow is not { } arrow) return;
         var way = to - from;
         // The arrow lies beside the path, pointing the way to swipe, on the side away from the glove
@@ -104,7 +115,7 @@ public static class Hints
         var side = Vector2.Normalize(new Vector2(way.Y, -way.X));
         if (Vector2.Dot(side, GloveDirection) > 0) side = -side;
         side *= ArrowOffset;
-        arrow.transform.localPosition = new Vector3(onPath ? Vector2.Lerp(from, to, 0.22f) : (from + to) / 2 + side, 0);
+        arrow.transform.localPosition = new Vector3(onPath ? Vector2.Lerp(from, to, along) : (from + to) / 2 + side, 0);
         arrow.transform.localEulerAngles = new Vector3(0, 0, MathF.Atan2(way.Y, way.X) * 180 / MathF.PI);
         arrow.transform.localScale = new Vector3(Math.Clamp(way.Length() / 3.2f, 0.6f, 1.2f));
     }

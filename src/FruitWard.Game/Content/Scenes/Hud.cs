@@ -17,7 +17,11 @@ public sealed record HudParts(
     Transform UnlockItemHolder,
     Button AdButton,
     GameObject AdPanel,
-    Text AdLoadingText);
+    Text AdLoadingText,
+    FinishParts Finish);
+
+/// <summary>The finish panel's reward pieces: its three stars, the coins the day pays and the video that doubles them.</summary>
+public sealed record FinishParts(Image[] Stars, Text PayLabel, Image PayCoin, Button DoubleButton);
 
 /// <summary>
 /// The gameplay HUD on a 1080×1920 canvas: the level label and the row of stage icons at the top (the
@@ -63,9 +67,9 @@ public static class Hud
 
         var (adPanel, adText) = AdCountdown(world, root);
         var (unlockPanel, itemHolder) = Unlock(world, root);
-        var (finishPanel, next) = Finish(world, root, pill);
+        var (finishPanel, next, finish) = Finish(world, root, pill);
 
-        return new HudParts(canvas, main.gameObject, label, content, icon, finishPanel, next, unlockPanel, itemHolder, adButton, adPanel, adText);
+        return new HudParts(canvas, main.gameObject, label, content, icon, finishPanel, next, unlockPanel, itemHolder, adButton, adPanel, adText, finish);
     }
 
     /// <summary>Shrinks the icon cells when a day has more stages than fit the strip at full size.</summary>
@@ -80,7 +84,7 @@ public static class Hud
     private static Image Dim(World world, Transform panel) =>
         Ui.Image(Ui.Stretch(world, "Dim", panel), null, new Color(0.16f, 0.1f, 0.2f, 0.55f), catchesPointer: true);
 
-    private static (GameObject, Button) Finish(World world, Transform root, Sprite pill)
+    private static (GameObject, Button, FinishParts) Finish(World world, Transform root, Sprite pill)
     {
         // The card sits low, under a light veil, so the healed patient shows whole above it (the ending moves
         // the camera to put the patient there).
@@ -93,15 +97,26 @@ public static class Hud
         Ui.Label(world, "Title", banner.transform, "Well done!", 92, Ui.Centre, new Vector2(0, 22), new Vector2(760, 140));
 
         var star = Textures.SpriteDrawing("Star", () => HudArt.Star());
-        var stars = Ui.Rect(world, "Stars", card.transform, Ui.Centre, new Vector2(0, 55), new Vector2(720, 260));
-        foreach (var (x, y, size) in new[] { (-230f, -20f, 190f), (0f, 30f, 240f), (230f, -20f, 190f) })
-            Ui.Image(Ui.Rect(world, "Star", stars.transform, Ui.Centre, new Vector2(x, y), new Vector2(size)), star);
+        var stars = Ui.Rect(world, "Stars", card.transform, Ui.Centre, new Vector2(0, 110), new Vector2(720, 240));
+        var starImages = new[] { (-220f, -20f, 170f), (0f, 24f, 220f), (220f, -20f, 170f) }
+            .Select(p => Ui.Image(Ui.Rect(world, "Star", stars.transform, Ui.Centre, new Vector2(p.Item1, p.Item2), new Vector2(p.Item3)), star))
+            .ToArray();
 
-        Ui.Label(world, "Message", card.transform, "The patient feels much better", 50, Ui.Centre, new Vector2(0, -110), new Vector2(800, 80), Palette.OutlineDark, bold: false)
+        // What the day pays: a coin and "+n", the HUD's coin counting up beside it.
+        var pay = Ui.Rect(world, "Pay", card.transform, Ui.Centre, new Vector2(0, -60), new Vector2(400, 110));
+        var coin = Ui.Image(Ui.Rect(world, "Coin", pay.transform, Ui.Centre, new Vector2(-90, 0), new Vector2(110)), Textures.SpriteDrawing("Coin", UiArt.Coin));
+        var payLabel = Ui.Label(world, "Amount", pay.transform, "+0", 80, Ui.Centre, new Vector2(60, 6), new Vector2(220, 110));
+        payLabel.color = Palette.Gold;
+
+        Ui.Label(world, "Message", card.transform, "The patient feels much better", 44, Ui.Centre, new Vector2(0, -150), new Vector2(800, 64), Palette.OutlineDark, bold: false)
             .outline = null;
-        var next = Ui.PillButton(world, "NextButton", card.transform, pill, "Next", Ui.Bottom, new Vector2(0, 60), 500);
+        var yellow = Textures.SpriteDrawing("Yellow pill", () => UiArt.PillButton(ButtonColour.Yellow));
+        var twice = Ui.PillButton(world, "DoubleButton", card.transform, yellow, "x2", Ui.Bottom, new Vector2(-200, 60), 360);
+        var video = Ui.Image(Ui.Rect(world, "Icon", twice.transform, Ui.Centre, new Vector2(-100, 4), new Vector2(110)), Textures.SpriteDrawing("Icon " + UiIcon.AdVideo, () => UiArt.IconButton(UiIcon.AdVideo)));
+        video.raycastTarget = false;
+        var next = Ui.PillButton(world, "NextButton", card.transform, pill, "Next", Ui.Bottom, new Vector2(200, 60), 380);
         panel.SetActive(false);
-        return (panel, next);
+        return (panel, next, new FinishParts(starImages, payLabel, coin, twice));
     }
 
     private static (GameObject, Transform) Unlock(World world, Transform root)

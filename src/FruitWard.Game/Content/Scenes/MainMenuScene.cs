@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Days;
 using FruitWard.Game.Services;
 using FruitWard.Game.UI;
 
@@ -54,6 +55,7 @@ public static class MainMenuScene
         ui.panel = welcome;
 
         ui.inventoryPanel = Inventory(world, c, out ui.inventoryBackButton);
+        HomeProgression.Build(world, ui, c, m, DayCatalogue.LoadEmbedded());
 
         var (loadingPanel, fill) = MenuKit.LoadingPanel(world, "Loading", t, "Fruit Ward", SkyTop, SkyBottom, active: true);
         var loading = world.CreateObject("Loading").AddComponent<LoadingCanvas>();
@@ -68,6 +70,10 @@ public static class MainMenuScene
     /// <summary>Mother and baby, each a fruit body whose only children are its face (the face switcher replaces them).</summary>
     private static (GameObject Mother, GameObject Baby) Characters(World world, Transform parent)
     {
+        // Smaller and to the left, beside the next patient's card; the holder's scale leaves theirs to their breathing.
+        var holder = MenuKit.Rect(world, "Characters", parent, new Vector2(-220, 30), Vector2.One).transform;
+        holder.localScale = new Vector3(0.72f, 0.72f, 1f);
+        parent = holder;
         var mother = MenuKit.Picture(world, "Mother", parent, MenuSprites.Character(MenuArt.Fruit.Peach), new Vector2(-150, 60), new Vector2(560, 560)).gameObject;
         var baby = MenuKit.Picture(world, "Baby", parent, MenuSprites.Character(MenuArt.Fruit.Lemon), new Vector2(250, -130), new Vector2(340, 340)).gameObject;
 
@@ -170,6 +176,12 @@ public static class MainMenuScene
         data.lockImage.color = new Color(1, 1, 1, 0.7f);
         data.lockImage.raycastTarget = false;
         MenuKit.Picture(world, "Padlock", veil.transform, MenuSprites.Lock, Vector2.Zero, new Vector2(90, 90));
+        // The reward moment: a "You got it!" ribbon over the level while it lasts.
+        var ribbon = MenuKit.Rect(world, "Reward ribbon", cell.transform, new Vector2(0, -82), new Vector2(200, 56));
+        ribbon.AddComponent<Image>().color = Palette.Rose;
+        MenuKit.Label(world, "Text", ribbon.transform, "You got it!", Vector2.Zero, new Vector2(196, 52), 34, outline: MenuKit.Ink);
+        ribbon.SetActive(false);
+        data.rewardBadge = ribbon;
         return cell;
     }
 }

@@ -21,6 +21,16 @@ internal static class MenuSprites
     public static Sprite Lock => Textures.SpriteDrawing("Lock", UiArt.Lock);
     public static Sprite Banner => Textures.SpriteDrawing("Title banner", UiArt.TitleBanner);
     public static Sprite Cell => Textures.SpriteDrawing("Inventory cell", UiArt.InventoryCell);
+    public static Sprite Coin => Textures.SpriteDrawing("Coin", UiArt.Coin);
+    public static Sprite Tick => Textures.SpriteDrawing("Check mark", UiArt.CheckMark);
+    public static Sprite Sunburst => Textures.SpriteDrawing("Sunburst", UiArt.Sunburst);
+    public static Sprite Star => Textures.SpriteDrawing("Star", () => HudArt.Star());
+    public static Sprite DimStar => Textures.SpriteDrawing("Star unlit", () => HudArt.Star(lit: false));
+    public static Sprite Plate => Textures.SpriteDrawing("Coin plate", () => HudArt.Plate(170, 66));
+    public static Sprite Road => Textures.SpriteDrawing("Path road", () => HudArt.Plate(900, 28));
+    public static Sprite DayBadge(DayState state) => Textures.SpriteDrawing("Day badge " + state, () => HudArt.DayBadge(state));
+    public static Sprite Patient(Patients.FruitKind kind) => Textures.SpriteDrawing("Patient portrait " + kind, () => PatientArt.Portrait(kind));
+    public static Sprite Look(Progression.Look look) => Textures.SpriteDrawing("Look " + look.Id, () => LookArt.Draw(look));
 
     /// <summary>A card drawn for a rectangle of <paramref name="width"/> × <paramref name="height"/> reference units.</summary>
     public static Sprite Card(int width, int height, Color face) =>

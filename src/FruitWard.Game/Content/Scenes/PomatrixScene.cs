@@ -66,6 +66,8 @@ public static class PomatrixScene
         ground.groundMaterials = room.GroundMaterials.Where((_, i) => i % 2 == played % 2).ToList();
 
         var hud = Hud.Build(world, null);
+        // Before the day is built: its tools find their rests clear of the HUD's coin.
+        ProgressionHud.Build(world, hud, catalogue.Days[played]);
         var hints = world.CreateObject("IndicationManager").AddComponent<IndicationManager>();
         Hints.Build(world, hints.transform, hints);
         var effects = Effects.Build(world, null);

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Patients;
+using FruitWard.Game.Progression;
 
 namespace FruitWard.Game.Content.Scenes;
 
@@ -11,7 +12,7 @@ public sealed record RoomParts(MeshRenderer Ground, List<Material> GroundMateria
 /// <summary>
 /// The pastel hospital room seen from straight above: a patterned floor, the patient's bed with sheet,
 /// pillow and blanket, a trolley on the left where the tray lands, and props at the frame's edges (heart
-/// monitor, plant, cabinet, bin) so the portrait frame looks full. One directional light from the upper left.
+/// monitor, plant, cabinet; the HUD's coin takes the lower right corner) so the portrait frame looks full. One directional light from the upper left.
 /// The bed's sheet is the table top, at height 0.
 /// </summary>
 public static class Room
@@ -22,9 +23,9 @@ public static class Room
     public const float FloorHeight = -2.6f;
 
     /// <summary>The props at the frame's corners, which read as the screen's buttons and panels from above: tools rest clear of them.</summary>
-    public static readonly string[] CornerPieces = [MonitorName, CabinetName, BinName];
+    public static readonly string[] CornerPieces = [MonitorName, CabinetName];
 
-    private const string MonitorName = "Heart monitor", CabinetName = "Cabinet", BinName = "Bin";
+    private const string MonitorName = "Heart monitor", CabinetName = "Cabinet";
 
     /// <summary>How far a patient may reach either side of the bed's middle: the frame's half width less its outline.</summary>
     public const float BedHalfWidth = BedWidth / 2f - 0.12f;
@@ -46,16 +47,18 @@ public static class Room
         settings.backgroundColor = Color.FromHex("#F6EFE9");
         settings.ambientLight = new Color(0.62f, 0.6f, 0.66f);
 
-        var (ground, materials) = Floor(world, t);
-        var bed = Bed(world, t);
+        var (ground, materials) = Floor(world, t, Wardrobe.Chosen(world.Settings, LookSlot.Walls));
+        var bed = Bed(world, t, Wardrobe.Chosen(world.Settings, LookSlot.BedCover));
         Props(world, t);
         return new RoomParts(ground, materials, bed);
     }
 
-    private static (MeshRenderer, List<Material>) Floor(World world, Transform parent)
+    /// <summary>The floor and its choice of patterns, tinted with the ward's paint when the player wears one.</summary>
+    private static (MeshRenderer, List<Material>) Floor(World world, Transform parent, Look paint)
     {
+        var tint = paint.Main is { } main ? Color.Lerp(Color.white, main, 0.6f) : Color.white;
         var materials = Enum.GetValues<RoomArt.Floor>()
-            .Select(f => Materials.Unlit($"Floor {f}", Color.white, Textures.Drawing($"Floor {f}", () => RoomArt.Draw(f), TextureWrapMode.Repeat)))
+            .Select(f => Materials.Unlit($"Floor {f}", tint, Textures.Drawing($"Floor {f}", () => RoomArt.Draw(f), TextureWrapMode.Repeat)))
             .ToList();
         const float width = 48, depth = 30;
         var mesh = Tiled(MeshBuilder.Plane(width, depth), width / FloorRepeat, depth / FloorRepeat);
@@ -64,7 +67,8 @@ public static class Room
         return (ground, materials);
     }
 
-    private static Transform Bed(World world, Transform parent)
+    /// <summary>The bed, its cover and stripes in the cover the player wears (the free one is rose).</summary>
+    private static Transform Bed(World world, Transform parent, Look cover)
     {
         // Just longer and wider than a patient (twins included), so the patient fills the bed and the props fit beside it.
         const float width = BedWidth, length = BedLength;
@@ -73,8 +77,8 @@ public static class Room
         var frame = Materials.Toon("Bed frame", Color.FromHex("#C9B8EE"));
         var sheet = Materials.Toon("Sheet", Color.white, Textures.Drawing("Sheet", RoomArt.Sheet, TextureWrapMode.Repeat));
         var pillow = Materials.Toon("Pillow", Color.FromHex("#D9ECFF"));
-        var blanket = Materials.Toon("Blanket", Color.FromHex("#FFB7C9"));
-        var stripe = Materials.Toon("Blanket stripe", Color.FromHex("#FFF3F6"));
+        var blanket = Materials.Toon("Blanket", cover.Main ?? Color.FromHex("#FFB7C9"));
+        var stripe = Materials.Toon("Blanket stripe", cover.Accent ?? Color.FromHex("#FFF3F6"));
 
         Parts.Mesh(world, "Frame", b, MeshBuilder.RoundedBox(new Vector3(width, 1.6f, length), 0.45f), frame, new Vector3(0, -1.0f, 0));
         Parts.Mesh(world, "Mattress", b, MeshBuilder.RoundedBox(new Vector3(width - 0.5f, 0.5f, length - 0.6f), 0.22f), sheet, new Vector3(0, -0.25f, 0));
@@ -140,14 +144,6 @@ public static class Room
         foreach (var (x, z) in new[] { (0.15f, 0.5f), (0.45f, 0.75f), (0.35f, 0.4f) })
             Parts.Mesh(world, "Cotton ball", cabinet.transform, MeshBuilder.Sphere(0.28f, 12, 8), cotton, new Vector3(x, 1.95f, z));
         Parts.Mesh(world, "Bottle", cabinet.transform, MeshBuilder.Capsule(0.35f, 1.4f), Materials.Toon("Bottle", Palette.Lemon), new Vector3(0.55f, 1.3f, -0.9f), new Vector3(90, 20, 0));
-
-        // Bin, bottom right.
-        var bin = Parts.Empty(world, BinName, parent, new Vector3(4.05f, -2.2f, -6.85f));
-        bin.transform.localScale = new Vector3(0.6f);
-        var binColour = Materials.Toon("Bin", Color.FromHex("#FFE29A"));
-        Parts.Mesh(world, "Bin body", bin.transform, MeshBuilder.Cone(0.85f, 1.05f, 1.4f), binColour);
-        Parts.Mesh(world, "Bin rim", bin.transform, MeshBuilder.Torus(1.02f, 0.13f), binColour, new Vector3(0, 0.7f, 0));
-        Parts.Mesh(world, "Bin inside", bin.transform, MeshBuilder.Cylinder(0.95f, 0.05f), Materials.Toon("Bin inside", Color.FromHex("#E8B96A"), outline: false), new Vector3(0, 0.45f, 0));
 
         // Instrument trolley on the left, under the tray when the camera pans there.
         var trolley = Parts.Empty(world, "Trolley", parent, new Vector3(-10.6f, -0.9f, -0.4f));

@@ -24,9 +24,11 @@ public sealed class SoundRecipe
         // needed: a run that plays nothing (headless) keeps none.
         AudioClip FromDisk(ArtCache disk)
         {
-            if (disk.LoadClip(id, Render) is { } stored) return stored;
-            var rendered = disk.StoreClip(Render());
-            return disk.LoadClip(id, Render) ?? rendered;
+            return disk.Once("Sound/" + id, () => disk.LoadClip(id, Render), () =>
+            {
+                var rendered = disk.StoreClip(Render());
+                return disk.LoadClip(id, Render) ?? rendered;
+            });
         }
     }
 

@@ -11,7 +11,7 @@ namespace FruitWard.Game.Tools.Cutting;
 /// they lock on with their blades open; one upward swipe closes the blades, the cord's lower piece vanishes,
 /// and the scissors leave. This component sits on the object whose collider touches the spot.
 /// </summary>
-public sealed class ScissorController : Behaviour, IStageTool
+public sealed class ScissorController : Behaviour, IStageTool, ITargetedTool
 {
     /// <summary>The blades' closed rotation.</summary>
     public static readonly Vector3 ClosedBladeRotation = new(0f, 180f, 0f);
@@ -38,9 +38,11 @@ public sealed class ScissorController : Behaviour, IStageTool
             ToolKit.UnlockDrag(movementController);
         });
 
+    public bool Takes(Collider other) => other.GetComponent<ScissorCheck>() is not null;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponent<ScissorCheck>() is null) return;
+        if (!Takes(other)) return;
 
         scissorMark?.SetActive(false);
         ToolKit.Hints?.SwipeRightIndication.Hide();

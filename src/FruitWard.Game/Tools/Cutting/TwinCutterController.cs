@@ -20,6 +20,9 @@ public sealed class TwinCutterController : Behaviour, IStageTool
     internal Vector3 cutterEndPosition;
     /// <summary>Where the down-swipe hint shows for each fruit's own cut, in the stage root's space.</summary>
     internal List<Vector3> cutHintSpots = new();
+
+    /// <summary>The stage's placement of the down-swipe hint: each twin's cut moves its spot.</summary>
+    internal Content.Scenes.HintPlacement? cutHint;
     private CommonFunctions _commonFunctions = null!;
     private bool _isDown;
     private bool _separateTwins = true;
@@ -75,16 +78,12 @@ public sealed class TwinCutterController : Behaviour, IStageTool
             _cutTwins = true;
         });
 
-    /// <summary>The down-swipe hint over the current fruit's cut (the stage's placement puts it back when the stage ends).</summary>
+    /// <summary>The down-swipe hint over the current fruit's cut: the stage's placement keeps it there, clear of the face.</summary>
     private void ShowCutHint()
     {
-        if (ToolKit.Hints?.swipeDownIndication is not { } hint) return;
-        if (_currentTwin < cutHintSpots.Count && tool.transform.parent is { } root)
-        {
-            var at = root.TransformPoint(cutHintSpots[_currentTwin]);
-            hint.transform.position = new Vector3(at.X, hint.transform.position.Y, at.Z);
-        }
-        hint.Show();
+        if (_currentTwin < cutHintSpots.Count && tool.transform.parent is { } root && cutHint is not null)
+            cutHint.spot.position = root.TransformPoint(cutHintSpots[_currentTwin]);
+        ToolKit.Hints?.swipeDownIndication.Show();
     }
 
     private void BlendUpdate()

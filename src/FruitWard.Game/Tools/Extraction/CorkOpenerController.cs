@@ -12,7 +12,7 @@ namespace FruitWard.Game.Tools.Extraction;
 /// Per cork: 0.5 s seat, 1 s turning, 1 s pull, 1 s leave; then 1 s to come back.
 /// No flag guards a second contact: the drag collider stays off until the opener is back in place.
 /// </summary>
-public sealed class CorkOpenerController : Behaviour, IStageTool
+public sealed class CorkOpenerController : Behaviour, IStageTool, ITargetedTool
 {
     /// <summary>Carries the opener; every move of the stage moves it.</summary>
     public GameObject toolParent = null!;
@@ -45,6 +45,8 @@ public sealed class CorkOpenerController : Behaviour, IStageTool
             ToolKit.Hints?.SwipeRightIndication.Show();
             ToolKit.UnlockDrag(movementController);
         });
+
+    public bool Takes(Collider other) => other.gameObject.GetComponent<CorkOpenerInformation>() is not null;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -62,6 +62,8 @@ public abstract class PlacedDropTweezer : TweezerTool
         PickUpHint.SetActive(true);
     }
 
+    private protected override bool Picks(Collider touched) => touched.gameObject.GetComponent<WormInformation>() is not null;
+
     private protected override void TryPickUp(Collider touched)
     {
         if (touched.gameObject.GetComponent<WormInformation>() is not { } record) return;

@@ -57,6 +57,8 @@ public sealed class TweezerController : TweezerTool
         wormPickUpIndication.SetActive(_objectNumber == 0);
     }
 
+    private protected override bool Picks(Collider touched) => touched.gameObject.GetComponent<WormInformation>() is not null;
+
     private protected override void TryPickUp(Collider touched)
     {
         if (touched.gameObject.GetComponent<WormInformation>() is not { } worm) return;

@@ -29,6 +29,8 @@ public sealed class TweezerHeartController : TweezerTool
 
     private protected override void ShowReady() => ToolKit.Hints!.SwipeRightIndication.Show();
 
+    private protected override bool Picks(Collider touched) => touched.gameObject.GetComponent<HeartCollectionInformation>() is not null;
+
     private protected override void TryPickUp(Collider touched)
     {
         if (touched.gameObject.GetComponent<HeartCollectionInformation>() is not { } heart) return;

@@ -11,7 +11,7 @@ public sealed class TweezerSeedController : PlacedDropTweezer
     internal bool _canDropSeed;
 
     private protected override GameObject PickUpHint => SeedPickUpIndication;
-    private protected override GameObject? GestureHint => Hints.infinityIndication;
+    private protected override GameObject? GestureHint => Hints.SwipeRightIndication;
     private protected override ref bool CanPick => ref _canPickSeed;
     private protected override ref bool CanDrop => ref _canDropSeed;
     private protected override float PullOutDelay => 0.5f;

@@ -13,7 +13,7 @@ namespace FruitWard.Game.Tools.Extraction;
 /// start a second pick-up or drop while an animation runs. A variant says what it picks, how it holds,
 /// carries and lays down what it picked, and how it leaves.
 /// </summary>
-public abstract class TweezerTool : Behaviour, IStageTool
+public abstract class TweezerTool : Behaviour, IStageTool, ITargetedTool
 {
     public MovementController movementController = null!;
 
@@ -85,6 +85,12 @@ public abstract class TweezerTool : Behaviour, IStageTool
         else if (CanDrop && other.gameObject.CompareTag("Finish")) Drop(other);
     }
 
+    public bool Takes(Collider other) =>
+        (CanPick && (pickables.Count == 0 || pickables.Contains(other)) && Picks(other)) || (CanDrop && other.gameObject.CompareTag("Finish"));
+
+    /// <summary>Whether <paramref name="touched"/> is a thing this tweezer picks.</summary>
+    private protected abstract bool Picks(Collider touched);
+
     /// <summary>
     /// The grip: the drag locks, the touched collider turns off for good (nothing is taken twice), the tips
     /// close to <paramref name="tipsClosed"/> while the tool moves to <paramref name="inPosition"/>, then <paramref name="gripped"/>.
@@ -115,15 +121,19 @@ public abstract class TweezerTool : Behaviour, IStageTool
 
     /// <summary>
     /// Carries the loaded tool over the tray while the camera pans there; a release meanwhile puts it back
-    /// over the tray. Ready to drop once the camera has arrived.
+    /// over the tray. Ready to drop once the camera has arrived, and the drop hint shows then: during the pan
+    /// the tool, the tray and the patient slide under it.
     /// </summary>
     private protected void CarryOverTray(Vector3 overTray, bool showDropHint)
     {
         var camera = _commonFunctions.mainCamera.transform.localPosition;
         movementController.defaultPos = overTray;
         transform.TweenLocalMove(overTray, 1f);
-        if (showDropHint) ToolKit.Hints?.wormDropIndication.Show();
-        _commonFunctions.CustomCameraMovement(new Vector3(-10f, camera.Y, camera.Z), 1f, 0f, WaitForDrop);
+        _commonFunctions.CustomCameraMovement(new Vector3(-10f, camera.Y, camera.Z), 1f, 0f, () =>
+        {
+            if (showDropHint) ToolKit.Hints?.wormDropIndication.Show();
+            WaitForDrop();
+        });
     }
 
     private protected void WaitForDrop()

@@ -13,7 +13,7 @@ namespace FruitWard.Game.Tools.Treatment;
 /// tool goes back to rest for the next pimple; after <see cref="totalPimpleCount"/> it leaves. Releases
 /// alternate pain and anger across all pimples. This component's object receives the tool collider's contacts.
 /// </summary>
-public sealed class CornPimpleHit : Behaviour, IStageTool
+public sealed class CornPimpleHit : Behaviour, IStageTool, ITargetedTool
 {
     private const float SwellPerSecond = 0.5f;
 
@@ -49,10 +49,12 @@ public sealed class CornPimpleHit : Behaviour, IStageTool
         });
     }
 
+    public bool Takes(Collider other) => other.GetComponent<PimpleInfo>() is not null;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        var info = other.GetComponent<PimpleInfo>();
-        if (info is null) return;
+        if (!Takes(other)) return;
+        var info = other.GetComponent<PimpleInfo>()!;
         var hints = ToolKit.Hints;
         hints?.cornPopIndication.Hide();
         hints?.SwipeRightIndication.Hide();

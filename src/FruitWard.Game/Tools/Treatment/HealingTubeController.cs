@@ -11,7 +11,7 @@ namespace FruitWard.Game.Tools.Treatment;
 /// <see cref="totalCount"/> spots it leaves and the blobs fade (the spots are healed). This component's
 /// object receives the tube collider's contacts.
 /// </summary>
-public sealed class HealingTubeController : Behaviour, IStageTool
+public sealed class HealingTubeController : Behaviour, IStageTool, ITargetedTool
 {
     /// <summary>The <see cref="levelWiseIndicationNo"/> whose drag hint is the level's own.</summary>
     public const int LevelFive = 5;
@@ -48,11 +48,12 @@ public sealed class HealingTubeController : Behaviour, IStageTool
         });
     }
 
+    public bool Takes(Collider other) => _canTrigger && other.GetComponent<HealingTubeInformation>() is not null;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!_canTrigger) return;
-        var spot = other.GetComponent<HealingTubeInformation>();
-        if (spot is null) return;
+        if (!Takes(other)) return;
+        var spot = other.GetComponent<HealingTubeInformation>()!;
         spot.cicleIndication.SetActive(false);
         var hints = ToolKit.Hints;
         hints?.SwipeRightIndication.Hide();

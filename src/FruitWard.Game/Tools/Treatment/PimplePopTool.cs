@@ -13,7 +13,7 @@ namespace FruitWard.Game.Tools.Treatment;
 /// pain and anger. Once the weight is down to −100 the pimple bursts: pus, a splat on the screen, two sounds,
 /// and the popper leaves. This component's object receives the popper collider's contacts.
 /// </summary>
-public sealed class PimplePopTool : Behaviour, IStageTool
+public sealed class PimplePopTool : Behaviour, IStageTool, ITargetedTool
 {
     /// <summary>The <see cref="levelWiseIndicator"/> whose first hint is the level's own.</summary>
     public const int LevelNine = 9;
@@ -56,9 +56,11 @@ public sealed class PimplePopTool : Behaviour, IStageTool
         });
     }
 
+    public bool Takes(Collider other) => other.GetComponent<PimpleCheck>() is not null;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponent<PimpleCheck>() is null) return;
+        if (!Takes(other)) return;
         VibrationManager.instance?.VibrateMedium();
         var hints = ToolKit.Hints;
         hints?.SwipeRightIndication.Hide();

@@ -12,7 +12,7 @@ namespace FruitWard.Game.Tools.Treatment;
 /// patient turns tired, the needle comes out and the syringe leaves. This component sits on the object whose
 /// collider touches the spot.
 /// </summary>
-public sealed class SyringeController : Behaviour, IStageTool
+public sealed class SyringeController : Behaviour, IStageTool, ITargetedTool
 {
     /// <summary>The <see cref="levelno"/> values that choose a level's own first hint.</summary>
     public const int CucumberLevel = 14, LevelFive = 5;
@@ -53,9 +53,11 @@ public sealed class SyringeController : Behaviour, IStageTool
         });
     }
 
+    public bool Takes(Collider other) => other.GetComponent<InjectionCheck>() is not null;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponent<InjectionCheck>() is null) return;
+        if (!Takes(other)) return;
 
         syringeMark.SetActive(false);
         var hints = ToolKit.Hints;

@@ -12,7 +12,7 @@ namespace FruitWard.Game.Tools.Treatment;
 /// keeps the progress. Once full, the device stops following the finger, waits 2 s and leaves. This
 /// component's object receives the device collider's contacts.
 /// </summary>
-public sealed class XRayController : Behaviour, IStageTool
+public sealed class XRayController : Behaviour, IStageTool, ITargetedTool
 {
     public const string ScanSound = "XrayCheck";
 
@@ -37,9 +37,11 @@ public sealed class XRayController : Behaviour, IStageTool
         });
     }
 
+    public bool Takes(Collider other) => other.GetComponent<XRayProjectionCheck>() is not null;
+
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.GetComponent<XRayProjectionCheck>() is null) return;
+        if (!Takes(other)) return;
         ToolKit.Hints?.infinityIndication.Hide();
         var sounds = AudioManager.Instance;
         if (_progressValue < 1f)

@@ -32,7 +32,7 @@ public class DayCatalogueTests
         Assert.Equal((0, "Apple", FruitKind.Apple, false), (apple.Index, apple.Name, apple.Patient, apple.HaveTwinFaces));
         Assert.Equal(Expressions.Nervous, apple.DefaultExpression);
         Assert.Equal(Expressions.Nervous, apple.DefaultExpression2); // the second face defaults to the first
-        Assert.Equal(["Tweezer", "Bandage"], apple.Stages.Select(s => s.Tool));
+        Assert.Equal([ToolKind.Tweezer, ToolKind.Bandage], apple.Stages.Select(s => s.Tool));
         Assert.Equal([false, true], apple.Stages.Select(s => s.ShowAd));
         Assert.Equal(Expressions.Pain, apple.Stages[0].CurrentExpression2);
 
@@ -43,7 +43,7 @@ public class DayCatalogueTests
     }
 
     [Fact]
-    public void Stage_parameters_are_typed_and_the_ones_never_read_are_listed()
+    public void Stage_parameters_are_typed_and_the_names_asked_for_are_kept()
     {
         var parameters = DayCatalogue.Parse(TwoDays).Days[0].Stages[0].Parameters;
 
@@ -53,7 +53,7 @@ public class DayCatalogueTests
         Assert.Equal(new Vector3(1, 2, 3.5f), parameters.Vector("at", Vector3.Zero));
         Assert.Equal(7, parameters.Int("missing", 7));
 
-        Assert.Equal(["label"], parameters.Unread);
+        Assert.Equal(["at", "flip", "missing", "objects", "speed"], parameters.ReadNames.Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -79,7 +79,9 @@ public class DayCatalogueTests
     [InlineData("""{ "days": [ { "name": "A", "patient": "Apple", "defaultExpression": "Pain", "stages": [ { "tool": "Tweezer", "currentExpression": "Pain", "showAdd": true } ] } ] }""",
         "day 0 \"A\", stage 0 (Tweezer): unknown field \"showAdd\"")]
     [InlineData("""{ "days": [ { "name": "A", "patient": "Apple", "defaultExpression": "Pain", "stages": [ { "currentExpression": "Pain" } ] } ] }""",
-        "day 0 \"A\", stage 0: needs a \"tool\" name")]
+        "day 0 \"A\", stage 0: needs \"tool\" (one of Tweezer, ")]
+    [InlineData("""{ "days": [ { "name": "A", "patient": "Apple", "defaultExpression": "Pain", "stages": [ { "tool": "Tweezr", "currentExpression": "Pain" } ] } ] }""",
+        "day 0 \"A\", stage 0: \"tool\" is \"Tweezr\", expected one of Tweezer, ")]
     [InlineData("""{ "days": [ { "name": "A", "patient": "Apple", "defaultExpression": "Pain", "stages": [] } ] }""",
         "day 0 \"A\": has no stages")]
     [InlineData("""{ "days": [ { "patient": "Apple", "defaultExpression": "Pain", "stages": [ { "tool": "Tweezer", "currentExpression": "Pain" } ] } ] }""",
@@ -109,12 +111,33 @@ public class DayCatalogueTests
     }
 
     [Fact]
-    public void The_catalogue_shipped_with_the_game_reads_cleanly_and_names_only_known_tools()
+    public void The_catalogue_shipped_with_the_game_has_no_problem()
     {
-        var catalogue = DayCatalogue.LoadEmbedded();
+        Assert.Empty(DayLoader.CatalogueProblems(DayCatalogue.LoadEmbedded(), StagePrefabs.Find));
+    }
 
-        foreach (var day in catalogue.Days)
-            foreach (var stage in day.Stages)
-                Assert.True(DayLoader.TryParseTool(stage.Tool, out _), $"{day.Where}, stage {stage.Index}: unknown tool {stage.Tool}");
+    /// <summary>The header of days.json lists the names a day may use; they are the game's names, every one.</summary>
+    public static TheoryData<string, string[]> HeaderLists() => new()
+    {
+        { "patient", Enum.GetNames<Game.Content.Patients.FruitKind>() },
+        { "faces", Enum.GetNames<Expressions>() },
+        { "tool", Enum.GetNames<ToolKind>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeaderLists))]
+    public void The_days_file_header_lists_exactly_the_names_of_the_game(string list, string[] names)
+    {
+        using var stream = typeof(DayCatalogue).Assembly.GetManifestResourceStream(DayCatalogue.ResourceName)!;
+        var lines = new StreamReader(stream).ReadToEnd().Split('\n').TakeWhile(line => line.StartsWith("//", StringComparison.Ordinal)).ToList();
+        // "//   tool        Tweezer, BabyTweezer," and its continuation lines, up to the next list or a blank comment line.
+        int start = lines.FindIndex(line => line.StartsWith($"//   {list} ", StringComparison.Ordinal));
+        Assert.True(start >= 0, $"the header has no \"{list}\" list");
+        var text = lines[start][(5 + list.Length)..];
+        for (int i = start + 1; i < lines.Count && lines[i].StartsWith("//               ", StringComparison.Ordinal); i++)
+            if (!lines[i].TrimStart('/', ' ').StartsWith('(')) text += " " + lines[i];
+        var listed = text.Split([',', ' '], StringSplitOptions.RemoveEmptyEntries).Select(n => n.TrimStart('/')).Where(n => n.Length > 0);
+
+        Assert.Equal(names.Order(StringComparer.Ordinal), listed.Order(StringComparer.Ordinal));
     }
 }

@@ -65,11 +65,11 @@ public class DayLoaderTests
     }
 
     [Fact]
-    public void A_prefab_gets_the_patient_and_its_stage_and_what_it_does_not_read_is_reported()
+    public void A_prefab_gets_the_patient_and_its_stage()
     {
         const string json = """
             { "days": [ { "name": "Worms", "patient": "Pear", "defaultExpression": "Pain",
-              "stages": [ { "tool": "Tweezer", "currentExpression": "Pain", "parameters": { "objects": 2, "wroms": 3 } } ] } ] }
+              "stages": [ { "tool": "Tweezer", "currentExpression": "Pain", "parameters": { "objects": 2 } } ] } ] }
             """;
         StageContext? seen = null;
         int objects = 0;
@@ -80,17 +80,56 @@ public class DayLoaderTests
             stage.Root.AddComponent<FixtureTool>();
         };
 
-        var e = Assert.Throws<DayCatalogueException>(() => BuildFirstDay(json, _ => tweezer));
+        BuildFirstDay(json, _ => tweezer);
 
         Assert.Equal(2, objects);
         Assert.Equal((FruitKind.Pear, ToolKind.Tweezer, 0), (seen!.Patient.Kind, seen.Tool, seen.Stage.Index));
-        Assert.Equal(["day 0 \"Worms\", stage 0 (Tweezer): parameter \"wroms\" is not used by the Tweezer stage"], e.Problems);
+    }
+
+    [Fact]
+    public void The_catalogue_check_names_every_parameter_its_tool_does_not_read_on_every_day()
+    {
+        const string json = """
+            { "days": [
+              { "name": "Worms", "patient": "Pear", "defaultExpression": "Pain",
+                "stages": [ { "tool": "Tweezer", "currentExpression": "Pain", "parameters": { "objects": 2, "wroms": 3 } } ] },
+              { "name": "Cut", "patient": "Apple", "defaultExpression": "Pain",
+                "stages": [ { "tool": "Cotton", "currentExpression": "Pain", "parameters": { "spots": 2 } } ] } ] }
+            """;
+
+        var problems = DayLoader.CatalogueProblems(DayCatalogue.Parse(json), StagePrefabs.Find, requireFullList: false);
+
+        Assert.Equal(
+        [
+            "day 0 \"Worms\", stage 0 (Tweezer): parameter \"wroms\" is not used by the Tweezer stage",
+            "day 1 \"Cut\", stage 0 (Cotton): parameter \"spots\" is not used by the Cotton stage",
+        ], problems);
+    }
+
+    [Fact]
+    public void Every_stage_of_the_shipped_catalogue_reads_only_parameters_its_tool_declares()
+    {
+        // Built as the game builds each day, so the names are the ones the prefabs really ask for.
+        var catalogue = DayCatalogue.LoadEmbedded();
+        var undeclared = new List<string>();
+        foreach (var day in catalogue.Days)
+        {
+            GameStatics.Reset();
+            var harness = new GameHarness();
+            harness.Load(w => Game.Content.Scenes.PomatrixScene.Build(w, new Game.Content.Scenes.DayOverride(day.Index), catalogue, StagePrefabs.Find),
+                Game.Content.Scenes.PomatrixScene.Name);
+            foreach (var stage in day.Stages)
+                foreach (var name in stage.Parameters.ReadNames.Except(ToolKinds.Of(stage.Tool).Parameters).Order(StringComparer.Ordinal))
+                    undeclared.Add($"{stage.Tool}: \"{name}\" ({day.Where}, stage {stage.Index})");
+        }
+        GameStatics.Reset();
+        Assert.True(undeclared.Count == 0, "prefabs read parameters their kind does not declare:\n" + string.Join("\n", undeclared.Distinct()));
     }
 
     [Fact]
     public void The_catalogue_check_names_unknown_tools_tools_without_prefabs_and_a_short_list()
     {
-        var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(2, "Tweezer", "Tweezr", "Scissors"));
+        var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(2, "Tweezer", "Scissors"));
         StagePrefabBuilder? OnlyTweezers(ToolKind kind) => kind == ToolKind.Tweezer ? ContentKit.FixturePrefabs(kind) : null;
 
         var problems = DayLoader.CatalogueProblems(catalogue, OnlyTweezers);
@@ -98,10 +137,8 @@ public class DayLoaderTests
         Assert.Equal(
         [
             "the catalogue has 2 days; at least 17 are needed (day 16 is replayed once the stored day runs past the list)",
-            "day 0 \"Day 0\", stage 1 (Tweezr): unknown tool kind \"Tweezr\" (known: " + string.Join(", ", Enum.GetNames<ToolKind>()) + ")",
-            "day 0 \"Day 0\", stage 2 (Scissors): no stage prefab is registered for tool Scissors",
-            "day 1 \"Day 1\", stage 1 (Tweezr): unknown tool kind \"Tweezr\" (known: " + string.Join(", ", Enum.GetNames<ToolKind>()) + ")",
-            "day 1 \"Day 1\", stage 2 (Scissors): no stage prefab is registered for tool Scissors",
+            "day 0 \"Day 0\", stage 1 (Scissors): no stage prefab is registered for tool Scissors",
+            "day 1 \"Day 1\", stage 1 (Scissors): no stage prefab is registered for tool Scissors",
         ], problems);
         Assert.Empty(DayLoader.CatalogueProblems(DayCatalogue.Parse(ContentKit.Catalogue(17)), ContentKit.FixturePrefabs));
         Assert.Empty(DayLoader.CatalogueProblems(DayCatalogue.Parse(ContentKit.Catalogue(2)), ContentKit.FixturePrefabs, requireFullList: false));
@@ -172,28 +209,5 @@ public class DayLoaderTests
         var (day, _) = BuildFirstDay(ContentKit.Catalogue(1), _ => _ => { });
 
         Assert.Contains("day 0 \"Day 0\", stage 1: the stage root 'Stage 1 (Scissors)' carries no tool", DayValidator.DayProblems(day, 0));
-    }
-
-    [Fact]
-    public void The_full_check_of_a_built_list_reports_every_problem_with_its_day()
-    {
-        var world = new World();
-        var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(2));
-        var holder = world.CreateObject("Days").transform;
-        var icons = new StageIcons();
-        var days = catalogue.Days.Select(d => DayLoader.BuildDay(world, d, holder, ContentKit.FixturePrefabs, icons, 6).Record).ToList();
-        days[1].currentActivity[0].activity.SetActive(true);
-        var content = world.CreateObject("content");
-        world.CreateObject("Stray icon", content.transform);
-
-        var e = Assert.Throws<DayCatalogueException>(() => DayValidator.Validate(days, content));
-
-        Assert.Equal(
-        [
-            "the catalogue has 2 days; at least 17 are needed (day 16 is replayed once the stored day runs past the list)",
-            "the icon row 'content' must start empty, but holds 1 objects",
-            "day 1 \"Day 1\", stage 0 (FixtureTool): the stage root 'Stage 0 (Tweezer)' must be inactive until its turn",
-        ], e.Problems);
-        Assert.Contains("day 1 \"Day 1\", stage 0", e.Message);
     }
 }

@@ -37,7 +37,7 @@ public class ToolKindsTests
     public void Every_kind_is_played_on_three_days_and_every_patient_treated_on_two()
     {
         var days = DayCatalogue.LoadEmbedded().Days;
-        int DaysWith(ToolKind kind) => days.Count(d => d.Stages.Any(s => s.Tool == kind.ToString()));
+        int DaysWith(ToolKind kind) => days.Count(d => d.Stages.Any(s => s.Tool == kind));
 
         Assert.All(ToolKinds.All, tool => Assert.True(DaysWith(tool.Kind) >= 3, $"{tool.Kind} is played on {DaysWith(tool.Kind)} days; every kind needs three"));
         Assert.All(Enum.GetValues<FruitKind>(), kind =>
@@ -51,7 +51,7 @@ public class ToolKindsTests
         for (int d = 1; d < days.Count; d++)
             Assert.True(days[d].Patient != days[d - 1].Patient, $"days {d - 1} and {d} both treat {days[d].Patient}");
 
-        var replayed = days[ActivityManager.ReplayFromDay].Stages.Select(s => ToolKinds.Of(Enum.Parse<ToolKind>(s.Tool)).Family).Distinct();
+        var replayed = days[ActivityManager.ReplayFromDay].Stages.Select(s => ToolKinds.Of(s.Tool).Family).Distinct();
         Assert.True(replayed.Count() >= 4, $"day {ActivityManager.ReplayFromDay} is replayed for ever; it uses only {string.Join(", ", replayed)}");
     }
 

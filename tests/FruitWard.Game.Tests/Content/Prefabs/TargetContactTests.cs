@@ -62,7 +62,7 @@ public class TargetContactTests
     {
         var (day, index) = DayCatalogue.LoadEmbedded().Days
             .SelectMany(d => d.Stages.Select(s => (d.Index, s.Index, s.Tool)))
-            .Where(x => x.Tool == tool.ToString()).Select(x => (x.Item1, x.Item2)).First();
+            .Where(x => x.Tool == tool).Select(x => (x.Item1, x.Item2)).First();
         var launch = new GameLaunch { InMemory = true, Seed = 7, Day = day, Stage = index, StartScene = AutoplayRunner.GameplayScene };
         var world = GameApp.Create(launch);
         var harness = new GameHarness(world);

@@ -77,17 +77,23 @@ public class HintTests
     }
 
     [Fact]
-    public void A_stage_moves_its_hint_over_its_spot_across_the_table_and_puts_it_back_when_it_ends()
+    public void A_stage_keeps_its_hint_over_its_spot_following_a_moving_tool_and_puts_it_back_when_it_ends()
     {
         var (harness, hints) = Scene();
         var hint = hints.swipeDownIndication!.transform;
         var home = hint.position;
         var otherHome = hints.SwipeRightIndication!.transform.position;
         var stage = harness.World.CreateObject("Stage");
-        HintPlacement.Add(harness.World, stage, StageHint.SwipeDown, new Vector3(2.5f, 1f, -1.5f));
+        var tool = harness.World.CreateObject("Tool", stage.transform);
+        tool.transform.position = new Vector3(2.5f, 1f, -1.5f);
+        HintPlacement.AtTool(stage, StageHint.SwipeDown, tool.transform, new Vector3(0.5f, 0f, 0f));
+        hint.gameObject.SetActive(true);
         harness.Step();
 
-        Assert.Equal(new Vector3(2.5f, home.Y, -1.5f), hint.position); // stays at its height over the tools
+        Assert.Equal(new Vector3(3f, home.Y, -1.5f), hint.position); // stays at its height over the tools
+        tool.transform.position = new Vector3(-1f, 1f, 2f);
+        harness.Step();
+        Assert.Equal(new Vector3(-0.5f, home.Y, 2f), hint.position);
         Assert.Equal(otherHome, hints.SwipeRightIndication.transform.position);
 
         harness.World.Destroy(stage);

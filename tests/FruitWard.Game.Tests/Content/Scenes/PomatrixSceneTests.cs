@@ -189,7 +189,7 @@ public class PomatrixSceneTests
     {
         GameStatics.Reset();
         var world = new World();
-        var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(17, "Tweezer", "Scalpel"));
+        var catalogue = DayCatalogue.Parse(ContentKit.Catalogue(17, "Tweezer", "TwinCutter"));
         Exception? reported = null;
         world.UnhandledException += (e, _) => reported = e;
         world.Scenes.AddExtra(PomatrixScene.Name, w => PomatrixScene.Build(w, null, catalogue, ContentKit.FixturePrefabs));
@@ -197,8 +197,8 @@ public class PomatrixSceneTests
         world.Scenes.LoadSceneNow(PomatrixScene.Name);
 
         var fault = Assert.IsType<DayCatalogueException>(reported);
-        Assert.Equal(17, fault.Problems.Count);
-        Assert.StartsWith("day 0 \"Day 0\", stage 1 (Scalpel): unknown tool kind \"Scalpel\"", fault.Problems[0]);
+        Assert.Equal(12, fault.Problems.Count); // every day of a single patient
+        Assert.Equal("day 0 \"Day 0\", stage 1 (TwinCutter): TwinCutter works on twin patients, not on Apple", fault.Problems[0]);
     }
 
     [Fact]

@@ -106,7 +106,7 @@ public class PlacedDropTweezerTests
 
     [Theory]
     [InlineData(Variant.Baby, "SwipeRight", 0.2f, true)]
-    [InlineData(Variant.Seed, "Infinity", 0.5f, false)]
+    [InlineData(Variant.Seed, "SwipeRight", 0.5f, false)] // a pick is a drag: no rub hint on a tweezer stage
     public void Each_variant_shows_its_hints_waits_its_delay_and_gives_its_pulses(Variant variant, string gestureHint, float pullOutDelay,
         bool withDropHint)
     {

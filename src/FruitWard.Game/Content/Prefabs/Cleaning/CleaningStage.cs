@@ -9,8 +9,8 @@ namespace FruitWard.Game.Content.Prefabs.Cleaning;
 
 /// <summary>
 /// The parts every cleaning stage is put together from: the tool at rest beside the patient with its
-/// contact collider and, for the painting tools, its brush; the drag; the rub hint moved under the
-/// patient; the HUD's bar and the counter fill
+/// contact collider and, for the painting tools, its brush; the drag; the rub hint moved onto the
+/// patient's skin beside its face; the HUD's bar and the counter fill
 /// that drives it. Parameters read by all painting stages: "maxFillCounter" (0.8, the share of the dirt to
 /// wipe, between 0.1 and 0.95).
 /// </summary>
@@ -59,7 +59,7 @@ internal sealed class CleaningStage
         drag.dragObject = tool;
         drag.dragObjectCollider = contact;
         drag.defaultPos = ViewFit.Inside(s.World, tool.transform, s.ToolAt(rest, CleaningProps.ToolHeight));
-        HintPlacement.Add(s.World, s.Root, StageHint.Rub, s.ToStage(new Vector3(0f, 0f, s.RubHintDepth())));
+        s.RubHint();
         return new CleaningStage(s, tool, drag.defaultPos, drag, contact);
     }
 

@@ -34,7 +34,7 @@ internal static class CutPartPrefab
         tool.defaultPosition = ViewFit.Inside(s.World, knife.transform, s.ToolAt(rest + new Vector2(-1.3f, 0.1f)));
         tool.finalPos = tool.defaultPosition + s.ToolAt(new Vector2(2.8f, 0f)) - s.ToolAt(Vector2.Zero);
         tool.fruitCutPart = piece.gameObject;
-        PlaceHint(s, piece.transform.position);
+        PlaceHint(s, piece.transform);
 
         var skin = FruitFlesh.Skin(s.Patient.Kind);
         var clean = CuttingTextures.Clean(skin, (int)s.Patient.Kind);
@@ -45,19 +45,17 @@ internal static class CutPartPrefab
     /// <summary>Half the width of the play area at the gameplay camera's size: 8 × 9/16.</summary>
     private const float ViewHalfWidth = 4.5f;
 
-    /// <summary>Half the length of the swipe hint's arrow, with a little margin.</summary>
-    private const float ArrowHalfLength = 1.4f;
-
     /// <summary>
-    /// The right-swipe hint's arrow runs across the lump at its height (the arrow lies one offset above the
-    /// glove's path), kept inside the view when the lump sits at the patient's edge, so it strokes the piece
-    /// to cut instead of the face.
+    /// The right swipe runs up to the piece and a little past it, under the piece, so the arrow beside the
+    /// glove's path strokes the piece to cut, not the face, and the glove stays on the screen.
     /// </summary>
-    private static void PlaceHint(StageSpace s, Vector3 lump)
+    private static void PlaceHint(StageSpace s, Transform piece)
     {
-        var at = lump - new Vector3(0f, 0f, Hints.ArrowOffset);
-        float reach = ViewHalfWidth - ArrowHalfLength;
-        at.X = Math.Clamp(at.X, PomatrixScene.CameraPosition.X - reach, PomatrixScene.CameraPosition.X + reach);
-        HintPlacement.Add(s.World, s.Root, StageHint.SwipeRight, s.Root.transform.InverseTransformPoint(at));
+        var lump = piece.position;
+        float left = PomatrixScene.CameraPosition.X - ViewHalfWidth + 0.5f;
+        float from = MathF.Max(lump.X - 2.2f, left), to = lump.X + 0.3f;
+        var at = new Vector3((from + to) / 2f, lump.Y, lump.Z - Hints.ArrowOffset);
+        var hint = HintPlacement.Add(s.World, s.Root, StageHint.SwipeRight, s.Root.transform.InverseTransformPoint(at), piece);
+        hint.swipe = (new Vector2(from - at.X, 0f), new Vector2(to - at.X, 0f));
     }
 }

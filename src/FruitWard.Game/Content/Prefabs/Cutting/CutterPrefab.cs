@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Cutting;
@@ -68,7 +69,7 @@ internal static class CutterPrefab
         cutter.baby = baby;
         // The swipe hint shows on the cut instead of over the face: the down arrow, which lies left of the
         // glove's path, runs down the cut line.
-        HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(site.Middle.X + Hints.ArrowOffset, 0f, site.Middle.Y)));
+        HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(site.Middle.X + Hints.ArrowOffset, 0f, site.Middle.Y)), s.Patient.Bodies[0].transform);
 
         if (hasKeys) cutter.fruit = Opening(s, site, 0, totalKeys, decrement, s.Patient.Bodies[0].transform);
         if (cutPart)

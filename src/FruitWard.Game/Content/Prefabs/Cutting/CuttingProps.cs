@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Progression;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
 
@@ -13,16 +14,21 @@ internal static class CuttingProps
     private static readonly Color Steel = Color.FromHex("#DCE3EE");
     private static readonly Color Edge = Color.FromHex("#FFFFFF");
 
-    /// <summary>A knife lying flat with its tip at the object's origin and its handle up the screen.</summary>
+    /// <summary>
+    /// A knife lying flat with its tip at the object's origin and its handle up the screen; the look the player
+    /// wears colours its handle and rivets (the free look keeps the stage's own handle colour).
+    /// </summary>
     public static GameObject Knife(World world, string name, Transform parent, Color handle)
     {
+        var look = Wardrobe.Chosen(world.Settings, LookSlot.Cutter);
+        handle = look.Main ?? handle;
         var knife = Parts.Empty(world, name, parent);
         var t = knife.transform;
         Parts.Mesh(world, "Blade", t, CuttingMeshes.KnifeBlade(), Materials.Toon("Knife blade", Steel));
         Parts.Mesh(world, "Edge", t, CuttingMeshes.KnifeEdge(), Materials.Toon("Knife edge", Edge, outline: false), new Vector3(0.06f, 0.02f, 0f));
         Parts.Mesh(world, "Bolster", t, CuttingMeshes.KnifeBolster(), Materials.Toon("Knife bolster", Palette.Steel));
         Parts.Mesh(world, "Handle", t, CuttingMeshes.KnifeHandle(), Materials.Toon("Knife handle", handle));
-        Parts.Mesh(world, "Rivets", t, CuttingMeshes.KnifeRivets(), Materials.Toon("Rivets", Palette.Silver, outline: false));
+        Parts.Mesh(world, "Rivets", t, CuttingMeshes.KnifeRivets(), Materials.Toon("Rivets", look.Accent ?? Palette.Silver, outline: false));
         return knife;
     }
 

@@ -64,6 +64,7 @@ internal static class ScissorsPrefab
         drag.dragObject = main;
         drag.dragObjectCollider = collider;
         drag.defaultPos = ViewFit.Inside(s.World, main.transform, s.ToolAt(rest));
+        DragToolParts.Cue(s.World, s.Root, drag);
 
         var controller = main.AddComponent<ScissorController>();
         controller.movementController = drag;
@@ -78,9 +79,9 @@ internal static class ScissorsPrefab
         controller.leftSideScissorRotation = new Vector3(0f, 202f, 0f);
         controller.scissorMark = mark;
 
-        // The drag hint runs from the blades' tips to the ring; the cut's upward swipe shows beside the ring.
+        // The drag hint runs from the blades' tips to the ring; the cut's upward swipe beside the scissors on it, its arrow over them.
         DragHint.Add(s.Root, StageHint.SwipeRight, main.transform, CuttingPoint, spotObject.transform);
-        HintPlacement.Add(s.World, s.Root, StageHint.SwipeUp, s.ToStage(spotPoint + new Vector3(-Hints.ArrowOffset - 0.6f, 0f, 0f)));
+        HintPlacement.AtTool(s.Root, StageHint.SwipeUp, main.transform, new Vector3(Hints.ArrowOffset - 0.4f, 0f, CuttingPoint.Z / 2f));
     }
 
     /// <summary>The cord from under the patient's lower edge, curling down the bed to off the screen's bottom.</summary>

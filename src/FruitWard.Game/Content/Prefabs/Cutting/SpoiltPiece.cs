@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Cutting;
 

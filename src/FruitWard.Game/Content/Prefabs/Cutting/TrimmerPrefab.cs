@@ -25,8 +25,8 @@ internal static class TrimmerPrefab
         int count = s.Parameters.Int("strands", 170);
         if (count < MinimumStrands) throw s.Problem($"\"strands\" is {count}; the done button needs more than {HairTrimmerTrigerHandler.StrandsBeforeDone} and the stage at least {MinimumStrands}");
         GrowHair(s, count);
-        // The rub hint under the patient, clear of its face.
-        HintPlacement.Add(s.World, s.Root, StageHint.Rub, s.ToStage(new Vector3(0f, 0f, s.RubHintDepth())));
+        // The rub hint on the hair, clear of the face.
+        s.RubHint();
 
         var half = s.Patient.HalfExtents;
         var rest = new Vector2(MathF.Min(half.X + 1.1f, 3.4f), -0.6f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Cutting;
 
@@ -44,8 +45,6 @@ internal static class TwinCutterPrefab
         twin.cutterDefaultPosition = s.ToolAt(top + new Vector2(0f, 0.3f));
         twin.cutterFinalPosition = s.ToolAt(new Vector2(0f, -half * 0.8f));
         twin.cutterEndPosition = s.ToolAt(top + new Vector2(0f, 1.6f));
-        // The down arrow (left of the glove's path) runs down the joint, not over the left twin's face.
-        HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(Hints.ArrowOffset, 0f, 0f)));
 
         for (int i = 0; i < 2; i++)
         {
@@ -53,6 +52,9 @@ internal static class TwinCutterPrefab
             var body = s.Patient.Bodies[i];
             // Both cuts on the twins' right sides, where the knife's handle leans away from the fruit it cuts.
             var site = CutSite.Beside(s.Patient, s.Probe, i, 1f, width: 0.45f, maxLength: 2.6f);
+            // The down arrow (left of the glove's path) runs down the right twin's cut: on a fruit, whatever
+            // the gap between the two.
+            if (i == 1) twin.cutHint = HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(site.Middle.X + Hints.ArrowOffset, 0f, site.Middle.Y)), body.transform);
             var fruitObject = body.transform.parent!;
             var pivot = CutterPrefab.Opening(s, site, i, totalKeys, decrement, fruitObject);
             GatherUnder(pivot.transform, fruitObject, s);

@@ -64,6 +64,7 @@ public static class BabyTweezerPrefab
         tweezer.tweezerToPlateValue = TweezerPrefab.OverTray;
         tweezer.pickables = [touch];
         DragHint.Add(root, StageHint.SwipeRight, tool.transform, Vector3.Zero, tweezer.pickables);
+        DragHint.Add(root, StageHint.WormDrop, tool.transform, Vector3.Zero, [target.GetComponent<BoxCollider>()!]);
     }
 
     /// <summary>A little round fruit with a leaf tuft and its own face (crying until it is laid down).</summary>

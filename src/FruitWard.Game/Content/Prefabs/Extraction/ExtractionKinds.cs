@@ -13,14 +13,18 @@ internal static class ExtractionKinds
     public static readonly ToolKindDescriptor[] All =
     [
         new(ToolKind.Tweezer, ToolFamily.Extraction, typeof(TweezerController), TweezerPrefab.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.None),
-            [.. Moves, .. SoundRecipes.TweezerSoundNames]),
+            [.. Moves, .. SoundRecipes.TweezerSoundNames],
+            parameters: ["hint", "kind", "objects", "smell"]),
         new(ToolKind.BabyTweezer, ToolFamily.Extraction, typeof(TweezerBabyController), BabyTweezerPrefab.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.Baby),
             [.. Moves, "BabyPickUp", "BabyCry"]),
         new(ToolKind.SeedTweezer, ToolFamily.Extraction, typeof(TweezerSeedController), SeedTweezerPrefab.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.Seed),
-            [.. Moves, "BabyPickUp"]),
+            [.. Moves, "BabyPickUp"],
+            parameters: ["color", "objects"]),
         new(ToolKind.HeartTweezer, ToolFamily.Extraction, typeof(TweezerHeartController), HeartTweezerPrefab.Build, r => IconArt.Tweezer(r, IconArt.TweezerLoad.Heart),
-            [.. Moves, "PickUpHeart"]),
+            [.. Moves, "PickUpHeart"],
+            parameters: ["objects"]),
         new(ToolKind.CorkOpener, ToolFamily.Extraction, typeof(CorkOpenerController), CorkOpenerPrefab.Build, IconArt.CorkOpener,
-            [.. Moves, "CorkSlideIn", "SquishFruitPartComeOut"]),
+            [.. Moves, "CorkSlideIn", "SquishFruitPartComeOut"],
+            parameters: ["objects"]),
     ];
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Progression;
 using static FruitWard.Game.Content.Prefabs.DragToolParts;
 
 namespace FruitWard.Game.Content.Prefabs.Extraction;
@@ -14,10 +15,12 @@ internal static class ExtractionParts
     /// <summary>The tweezer mesh on a slant under its tool object; returns the renderer whose key 0 closes the tips.</summary>
     public static SkinnedMeshRenderer TweezerMeshOn(World world, GameObject tool, float slantRight = 0.45f)
     {
-        var mesh = Parts.MorphMesh(world, "Tweezer mesh", tool.transform, TweezerMesh.Build(), Toon("Tweezer", TweezerSteel));
+        // Dressed in the look the player wears (the free look keeps steel and a rose grip).
+        var look = Wardrobe.Chosen(world.Settings, LookSlot.Tweezers);
+        var mesh = Parts.MorphMesh(world, "Tweezer mesh", tool.transform, TweezerMesh.Build(), Toon("Tweezer", look.Main ?? TweezerSteel));
         mesh.transform.localRotation = TweezerMesh.Slant(slantRight);
         // A rubber grip where the fingers hold it, riding with the arms near the joint.
-        var grip = Parts.Mesh(world, "Tweezer grip", mesh.transform, MeshBuilder.Capsule(0.2f, 1.3f, 12, 4), Toon("Tweezer grip", Palette.Rose),
+        var grip = Parts.Mesh(world, "Tweezer grip", mesh.transform, MeshBuilder.Capsule(0.2f, 1.3f, 12, 4), Toon("Tweezer grip", look.Accent ?? Palette.Rose),
             new Vector3(0, TweezerMesh.Length * 0.78f, 0), localScale: new Vector3(1.35f, 1f, 0.7f));
         grip.castShadows = false;
         return mesh;

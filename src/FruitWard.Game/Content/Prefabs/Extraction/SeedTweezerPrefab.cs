@@ -80,8 +80,8 @@ public static class SeedTweezerPrefab
         tweezer.towelForBaby = sprouts;
         tweezer.babyFace = face;
         tweezer.tweezerToPlateValue = TweezerPrefab.OverTray;
-        // The rub shows over the seed to pick first rather than over the face.
-        HintPlacement.Add(world, root, StageHint.Rub, root.transform.InverseTransformPoint(nearest.transform.position));
+        // Picking a seed is a drag like every tweezer's: the hand goes from the tweezer to the nearest seed left.
+        DragHint.Add(root, StageHint.SwipeRight, tool.transform, Vector3.Zero, seeds);
     }
 
     /// <summary>The pot with its soil and a face on the soil, worried until the seeds come home; returns the face parent.</summary>

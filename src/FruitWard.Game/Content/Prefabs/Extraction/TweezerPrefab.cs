@@ -64,6 +64,8 @@ public static class TweezerPrefab
         var gesture = tweezer.levelWiseIndicationNo switch { 5 => StageHint.Level5Tweezer, 3 => StageHint.Level3Tweezer, _ => StageHint.SwipeRight };
         tweezer.pickables = records.Select(r => r.gameObject.GetComponents<Collider>().First(c => c.isTrigger)).ToList();
         DragHint.Add(root, gesture, tool.transform, Vector3.Zero, tweezer.pickables);
+        // Loaded, the tweezer goes down into the tray: the drop hint runs from it to the tray.
+        DragHint.Add(root, StageHint.WormDrop, tool.transform, Vector3.Zero, [finish]);
         tweezer.moduleParent = module;
         tweezer.totalObjects = count;
         var first = records.OrderBy(r => Vector3.DistanceSquared(r.transform.position, DragToolParts.ToolRest)).First();

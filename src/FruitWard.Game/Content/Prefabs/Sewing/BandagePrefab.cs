@@ -1,5 +1,6 @@
 using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Sewing;
 
 namespace FruitWard.Game.Content.Prefabs.Sewing;
@@ -21,6 +22,8 @@ internal static class BandagePrefab
         var bandage = stage.Root.AddComponent<BandageController>();
         (bandage.tool, bandage.defaultPosition) = SewingProps.Bandage(stage.World, plane, wound, stage.Patient.Kind);
         bandage.sewParent = wound.gameObject;
+        // The swipe runs up the stitches the bandage covers, clear of the face.
+        HintPlacement.Add(stage.World, stage.Root, StageHint.SwipeUp, stage.Root.transform.InverseTransformPoint(wound.transform.position), wound.transform);
         bandage.fruit = stage.Patient.Bodies[0];
         bandage.canChangeMaterial = changeMaterial;
         bandage.changedMaterial = SewingProps.Bandaged(bandage.fruit.sharedMaterial!, stage.Patient.Kind);

@@ -1,5 +1,6 @@
 using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Sewing;
 
 namespace FruitWard.Game.Content.Prefabs.Sewing;
@@ -41,6 +42,8 @@ internal static class MultipleSewingPrefab
             w.width * SewingPrefab.SpanShare, count, sewing.stitchesScaleValue, sewing.positionValue);
         sewing.sewParent = changes.stitches = Set(wounds[0]);
         sewing.sewParent2 = changes.stitches2 = Set(wounds[1]);
+        // One swipe sews both: the hint runs up the left twin's wound, clear of its face.
+        HintPlacement.Add(stage.World, stage.Root, StageHint.SwipeUp, stage.Root.transform.InverseTransformPoint(sewing.sewParent.transform.position), sewing.sewParent.transform);
 
         // Each copy keeps the template's own local position under its twin: over the first twin's cut, and
         // likewise placed on the second, whose cut lies the same way on it.

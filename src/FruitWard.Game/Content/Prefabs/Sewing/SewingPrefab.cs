@@ -1,6 +1,8 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Prefabs;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Sewing;
 
@@ -72,6 +74,8 @@ internal static class SewingPrefab
         var stitches = SewingProps.Stitches(stage.World, plane, parent, start, end, span, count, sewing.stitchesScaleValue, sewing.positionValue);
         sewing.sewParent = changes.stitches = stitches;
         if (cutPart) (stitches.GetComponent<SewnWound>()!.piece, stitches.GetComponent<SewnWound>()!.pieceAt) = (sewing.objectToPlace, sewing.objectPlacementPosition);
+        // The swipe runs up the wound wherever the cut was made, clear of the face.
+        HintPlacement.Add(stage.World, stage.Root, StageHint.SwipeUp, stage.Root.transform.InverseTransformPoint(stitches.transform.position), stitches.transform);
 
         sewing.healingParticles = SewingProps.HealingTemplate(stage.World, stage.Root.transform, radius: 0.9f);
         var effectParent = hasKeys ? sewing.fruit!.transform.parent! : plane.Root;

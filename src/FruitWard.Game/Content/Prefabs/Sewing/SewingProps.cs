@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Patients;
+using FruitWard.Game.Content.Prefabs;
 
 namespace FruitWard.Game.Content.Prefabs.Sewing;
 

@@ -1,5 +1,6 @@
 using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Tools.Sewing;
 
 namespace FruitWard.Game.Content.Prefabs.Sewing;
@@ -19,5 +20,6 @@ internal static class TwinBandagePrefab
         (bandage.tool2, bandage.defaultPosition2) = SewingProps.Bandage(stage.World, plane, wounds[1], stage.Patient.Kind);
         bandage.sewParent = wounds[0].gameObject;
         bandage.sewParent2 = wounds[1].gameObject;
+        HintPlacement.Add(stage.World, stage.Root, StageHint.SwipeUp, stage.Root.transform.InverseTransformPoint(wounds[0].transform.position), wounds[0].transform);
     }
 }

@@ -63,9 +63,9 @@ internal static class CornHammerPrefab
         controller.totalPimpleCount = burst;
         controller.cornPimpl = cornHint;
 
-        // The drag hint from the hammer up towards the pimples, the hold hint beside the hammer: both clear of the face.
+        // The drag hint from the hammer up towards the pimples, the press hint by the hammer's head on the pimple: both clear of the face.
         DragHint.Add(root, cornHint ? StageHint.CornPop : StageHint.SwipeRight, tool.transform, Vector3.Zero, corns);
-        HintPlacement.Add(world, root, StageHint.Hold, TreatmentParts.BelowFace(patient, 3.2f, -3.2f));
+        HintPlacement.AtTool(root, StageHint.Hold, tool.transform, new Vector3(0.9f, 0f, -0.9f));
     }
 
     /// <summary>The hammer in the table's frame: its rubber head across the origin, the handle down the screen.</summary>

@@ -62,7 +62,7 @@ internal static class PimplePopperPrefab
 
         // The drag hint from the popper up towards the pimple, the hold hint beside the popper: both clear of the face.
         DragHint.Add(root, hint == PimplePopTool.LevelNine ? StageHint.Level5PimplePop : StageHint.SwipeRight, tool.transform, Vector3.Zero, [touch]);
-        HintPlacement.Add(world, root, StageHint.Hold, TreatmentParts.BelowFace(patient, spot.Position.X + 1.4f, -3.2f));
+        HintPlacement.AtTool(root, StageHint.Hold, tool.transform, new Vector3(0.9f, 0f, -0.9f));
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
+using FruitWard.Game.Progression;
 using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Treatment;
 
@@ -21,6 +22,9 @@ internal static class SyringePrefab
     /// <summary>The syringe lies pointing up and right; this yaw turns its body (local +z from the tip) down and left.</summary>
     private const float Yaw = 225f;
 
+    /// <summary>For a spot right of the face the body turns down and right instead, so it lies beside the face, not over it.</summary>
+    private const float YawRightOfFace = 135f;
+
     /// <summary>How steeply the needle goes into the skin once locked on.</summary>
     private const float Tilt = 35f;
 
@@ -35,14 +39,15 @@ internal static class SyringePrefab
         var module = Parts.Empty(world, "Syringe module", root.transform);
         var rest = new Vector3(-0.7f, DragToolParts.ToolHeight, -3.3f);
         var (tool, tips) = DragToolParts.ToolObject(world, "Syringe", module.transform, rest + new Vector3(-10f, 0, -4f));
+        var spot = TreatmentParts.OnBody(patient, 1, startDegrees: 60f, reach: 0.6f)[0];
+        float yaw = spot.Position.X > patient.FaceParent.transform.position.X ? YawRightOfFace : Yaw;
         var inside = Parts.Empty(world, "Syringe body", tool.transform);
-        inside.transform.localEulerAngles = new Vector3(0, Yaw, 0);
+        inside.transform.localEulerAngles = new Vector3(0, yaw, 0);
         inside.transform.localScale = new Vector3(0.8f);
         var parts = Model(world, inside.transform, fluidColour);
         rest = ViewFit.Inside(world, tool.transform, rest);
         var drag = DragToolParts.Drag(world, root, tool, tips, rest);
 
-        var spot = TreatmentParts.OnBody(patient, 1, startDegrees: 60f, reach: 0.45f)[0];
         var spotObject = Parts.Empty(world, "Injection spot", module.transform, spot.Position);
         spotObject.AddComponent<InjectionCheck>();
         var touch = DragToolParts.Touch(spotObject, 0.5f);
@@ -58,7 +63,7 @@ internal static class SyringePrefab
         controller.toolInside = inside;
         controller.defaultPosition = rest;
         controller.hitPosition = spot.Position + new Vector3(0, 0.2f, 0);
-        controller.hitRotation = new Vector3(-Tilt, Yaw, 0);
+        controller.hitRotation = new Vector3(-Tilt, yaw, 0);
         // Along the tilted needle, into the skin.
         var needle = Vector3.Transform(-Vector3.UnitZ, EulerMath.FromEuler(controller.hitRotation));
         controller.inwardPosition = controller.hitPosition + needle * 0.55f;
@@ -70,14 +75,15 @@ internal static class SyringePrefab
         controller.levelno = hint;
         controller.syringeMark = mark;
 
-        // The drag hint runs from the needle's tip to the spot; the swipe hint beside the syringe, away from the face.
+        // The drag hint runs from the needle's tip to the spot; the plunger's swipe hint beside the syringe it
+        // pushes (wherever the syringe is), away from the face.
         DragHint.Add(root, hint switch
         {
             SyringeController.CucumberLevel => StageHint.CucumberSyringe,
             SyringeController.LevelFive => StageHint.Level5Syringe,
             _ => StageHint.InclineUp,
         }, tool.transform, Vector3.Zero, [touch]);
-        HintPlacement.Add(world, root, StageHint.SwipeUp, TreatmentParts.BelowFace(patient, controller.hitPosition.X + 1.6f, -3.2f));
+        HintPlacement.AtTool(root, StageHint.SwipeUp, tool.transform, new Vector3(0.9f, 0f, -0.8f));
     }
 
     private sealed record SyringeParts(GameObject Fluid, GameObject Plunger);
@@ -92,12 +98,14 @@ internal static class SyringePrefab
         axis.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
         var a = axis.transform;
 
+        // The look the player wears colours the hub, flanges and thumb rest (the free look: sky, white and pink).
+        var look = Wardrobe.Chosen(world.Settings, LookSlot.Syringe);
         var steel = Materials.Toon("Needle", Palette.Silver, outline: false);
         Parts.Mesh(world, "Needle", a, TreatmentParts.RodX(0.035f, 0f, 0.7f, 8), steel);
-        Parts.Mesh(world, "Hub", a, TreatmentParts.AlongX(MeshBuilder.Cone(0.22f, 0.07f, 0.2f, 16)), Materials.Toon("Hub", Palette.Sky),
+        Parts.Mesh(world, "Hub", a, TreatmentParts.AlongX(MeshBuilder.Cone(0.22f, 0.07f, 0.2f, 16)), Materials.Toon("Hub", look.Main ?? Palette.Sky),
             new Vector3(0.75f, 0, 0), new Vector3(0, 0, 180));
         Parts.Mesh(world, "Barrel", a, TreatmentParts.RodX(Radius, BarrelFrom, BarrelTo), TreatmentParts.Glass("Barrel", Palette.White, 0.35f));
-        var flange = Parts.Mesh(world, "Flanges", a, MeshBuilder.RoundedBox(new Vector3(0.12f, 0.14f, 1.3f), 0.05f), Materials.Toon("Flanges", Palette.White),
+        var flange = Parts.Mesh(world, "Flanges", a, MeshBuilder.RoundedBox(new Vector3(0.12f, 0.14f, 1.3f), 0.05f), Materials.Toon("Flanges", look.Main?.Lighter(0.5f) ?? Palette.White),
             new Vector3(BarrelTo, 0, 0));
         flange.castShadows = false;
         // Scale marks on the barrel.
@@ -115,7 +123,7 @@ internal static class SyringePrefab
         var plunger = Parts.Empty(world, "Plunger", a, new Vector3(FluidTo, 0, 0));
         Parts.Mesh(world, "Stopper", plunger.transform, TreatmentParts.RodX(Radius * 0.9f, 0f, 0.18f), Materials.Toon("Stopper", Palette.DeepPink, outline: false));
         Parts.Mesh(world, "Rod", plunger.transform, TreatmentParts.RodX(0.08f, 0.18f, 2.2f, 10), Materials.Toon("Rod", Palette.Snow));
-        Parts.Mesh(world, "Thumb rest", plunger.transform, TreatmentParts.RodX(0.42f, 2.2f, 2.32f), Materials.Toon("Thumb rest", Palette.Pink));
+        Parts.Mesh(world, "Thumb rest", plunger.transform, TreatmentParts.RodX(0.42f, 2.2f, 2.32f), Materials.Toon("Thumb rest", look.Accent ?? Palette.Pink));
         return new SyringeParts(fluid, plunger);
     }
 }

@@ -55,16 +55,6 @@ internal static class TreatmentParts
         return points;
     }
 
-    /// <summary>
-    /// A place on the table at <paramref name="x"/> for a gesture hint, low enough that the hint's arrow (which
-    /// lies above its path) stays clear of the lowest face, and at least <paramref name="z"/> down the screen.
-    /// </summary>
-    public static Vector3 BelowFace(Patient patient, float x, float z = -3.7f)
-    {
-        var lowest = DragToolParts.Faces(patient).Min(f => f.position.Z - f.lossyScale.Z * 0.5f);
-        return new Vector3(x, 0, MathF.Min(z, lowest - 2.1f));
-    }
-
     private static float Height(Patient patient, Transform root, Vector3 world)
     {
         var local = root.InverseTransformPoint(world);

@@ -54,6 +54,7 @@ internal static class XRayPrefab
         DeviceModel(world, device.transform, picture);
         var camera = ViewCamera(world, device.transform, picture);
         var drag = DragToolParts.Drag(world, root, device, column, rest);
+        drag.GetComponent<Services.TargetCue>()!.snap = false; // the scan follows the finger across the area
 
         var controller = device.AddComponent<XRayController>();
         controller.movementController = drag;
@@ -63,7 +64,10 @@ internal static class XRayPrefab
         controller.progressFiller = ProgressBar(world, root, device.transform);
         controller.progressThresholdValue = rate;
 
-        HintPlacement.Add(world, root, StageHint.Rub, TreatmentParts.BelowFace(patient, Room.PatientPosition.X, -3.2f));
+        // The rub on the patient the device must pass over, clear of the face.
+        var face = patient.FaceParent.transform;
+        HintPlacement.Add(world, root, StageHint.Rub, root.transform.InverseTransformPoint(face.position - new Vector3(0f, 0f, 0.3f * face.lossyScale.X)),
+            patient.Bodies[0].transform);
     }
 
     /// <summary>The camera under the device's screen, looking down, that sees only the inside; off until the device arrives.</summary>

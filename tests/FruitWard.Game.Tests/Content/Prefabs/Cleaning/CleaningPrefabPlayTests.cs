@@ -38,7 +38,7 @@ public class CleaningPrefabPlayTests
             day.fruit = built.Root;
             day.faceParent = built.FaceParent;
             day.faceParent2 = built.FaceParent2;
-            var stages = tools.Select((tool, i) => new StageEntry(i, tool, Expressions.Nervous, Expressions.Nervous, false,
+            var stages = tools.Select((tool, i) => new StageEntry(i, Enum.Parse<ToolKind>(tool), Expressions.Nervous, Expressions.Nervous, false,
                 new StageParameters(JsonDocument.Parse("{}").RootElement, $"test {tool}"))).ToList();
             var entry = new DayEntry(0, "test", patient, patient.IsTwin(), Expressions.Nervous, Expressions.Nervous, stages);
             for (int i = 0; i < tools.Length; i++)
@@ -47,7 +47,7 @@ public class CleaningPrefabPlayTests
                 stageRoot.SetActive(false);
                 if (i > 0)
                     day.currentActivity.Add(new CurrentActivity { activity = stageRoot, activeActivitySprite = day.currentActivity[0].activeActivitySprite });
-                var kind = Enum.Parse<ToolKind>(tools[i]);
+                var kind = stages[i].Tool;
                 ToolKinds.Of(kind).Prefab(new StageContext { World = w, Root = stageRoot, Patient = built, Tool = kind, Stage = stages[i], Day = entry });
                 roots.Add(stageRoot);
             }

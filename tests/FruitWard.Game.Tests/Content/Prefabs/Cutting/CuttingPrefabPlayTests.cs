@@ -41,7 +41,7 @@ public class CuttingPrefabPlayTests
             day.activityInformation[0].faceParent = built.FaceParent;
             day.activityInformation[0].faceParent2 = built.FaceParent2;
             var kind = Enum.Parse<ToolKind>(tool);
-            var stage = new StageEntry(0, tool, Expressions.Nervous, Expressions.Nervous, false, new StageParameters(JsonDocument.Parse(parameters).RootElement, $"test {tool}"));
+            var stage = new StageEntry(0, kind, Expressions.Nervous, Expressions.Nervous, false, new StageParameters(JsonDocument.Parse(parameters).RootElement, $"test {tool}"));
             ToolKinds.Of(kind).Prefab(new StageContext
             {
                 World = w,

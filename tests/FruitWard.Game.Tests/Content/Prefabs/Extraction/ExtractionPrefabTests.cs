@@ -67,7 +67,7 @@ public class ExtractionPrefabTests
             Root = root,
             Patient = patient,
             Day = new DayEntry(0, "test", fruit, fruit.IsTwin(), Expressions.Nervous, Expressions.Nervous, []),
-            Stage = new StageEntry(0, tool.ToString(), Expressions.Nervous, Expressions.Nervous, false, parameters),
+            Stage = new StageEntry(0, tool, Expressions.Nervous, Expressions.Nervous, false, parameters),
             Tool = tool,
         };
 

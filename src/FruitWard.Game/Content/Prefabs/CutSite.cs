@@ -3,7 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Patients;
 
-namespace FruitWard.Game.Content.Prefabs.Cutting;
+namespace FruitWard.Game.Content.Prefabs;
 
 /// <summary>
 /// Where a cut runs on one body of a patient, in the patient root's table plane (x across, z up the screen):
