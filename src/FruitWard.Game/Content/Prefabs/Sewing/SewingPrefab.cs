@@ -73,6 +73,7 @@ internal static class SewingPrefab
         int count = rows > 0 ? rows : SewingProps.RowsFor(Vector2.Distance(start, end));
         var stitches = SewingProps.Stitches(stage.World, plane, parent, start, end, span, count, sewing.stitchesScaleValue, sewing.positionValue);
         sewing.sewParent = changes.stitches = stitches;
+        SewingProps.Needle(stage.World, stage.Root.transform, stitches);
         if (cutPart) (stitches.GetComponent<SewnWound>()!.piece, stitches.GetComponent<SewnWound>()!.pieceAt) = (sewing.objectToPlace, sewing.objectPlacementPosition);
         // The swipe runs up the wound wherever the cut was made, clear of the face.
         HintPlacement.Add(stage.World, stage.Root, StageHint.SwipeUp, stage.Root.transform.InverseTransformPoint(stitches.transform.position), stitches.transform);
