@@ -95,11 +95,29 @@ public sealed class AdsFlow(GameHarness harness)
         if (Pressable(offerButton) && ads.CheckRewardIsAvailable())
         {
             harness.Click(offerButton);
-            RunUntil(() => offer.isItemUnlocked && !ScreenUp, AdBudgetSeconds, "the rewarded video to unlock its item");
-            World.Log.Info($"Autoplay: watched a rewarded video and unlocked {offer.prefName}");
+            if (VideoOpened(offer))
+            {
+                RunUntil(() => offer.isItemUnlocked && !ScreenUp, AdBudgetSeconds, "the rewarded video to unlock its item");
+                World.Log.Info($"Autoplay: watched a rewarded video and unlocked {offer.prefName}");
+            }
+            else World.Log.Info("Autoplay: the rewarded video did not open; the offer stays locked");
         }
         RunUntil(() => Pressable(back), AdBudgetSeconds, "the inventory's back button");
         harness.Click(back);
+    }
+
+    /// <summary>Whether the video asked for came up (a video that fails to open leaves the inventory as it was).</summary>
+    private bool VideoOpened(RewardedButton offer)
+    {
+        try
+        {
+            harness.RunUntil(() => ScreenUp || offer.isItemUnlocked, 5f, "the rewarded video to open");
+            return true;
+        }
+        catch (HarnessTimeoutException)
+        {
+            return false;
+        }
     }
 
     private ConsentManager? Consent =>

@@ -41,13 +41,16 @@ public static class AutoplayRun
         }
     }
 
-    private static void StopOnQuit(GameHarness harness, QuitSignal quit) =>
+    private static void StopOnQuit(GameHarness harness, QuitSignal quit)
+    {
+        quit.FlushOnForcedEnd(harness.World.Log);
         harness.AfterStep += () =>
         {
             if (!quit.Requested) return;
             harness.World.Log.Info($"Quit on {quit.Reason}");
             throw new QuitRequested($"asked to quit ({quit.Reason})");
         };
+    }
 
     private static int InWindow(LaunchOptions options, GameLaunch launch, QuitSignal quit, TextWriter output, int firstDay, int lastDay)
     {

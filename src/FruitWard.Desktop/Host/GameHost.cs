@@ -51,6 +51,7 @@ public static class GameHost
             var (game, exitCode) = PreparedGame.Prepare(options, launch);
             if (game is null) return exitCode;
             int code;
+            quit.FlushOnForcedEnd(game.World.Log);
             using (game) code = HeadlessRun.Run(game, options, quit, output);
             return Saved(code, game);
         }

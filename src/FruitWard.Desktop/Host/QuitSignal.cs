@@ -110,6 +110,13 @@ public sealed partial class QuitSignal : IDisposable
         _asked.Dispose();
     }
 
+    /// <summary>
+    /// Puts the log's kept lines on disk before a forced end, so its last lines say what the run was doing; a
+    /// flush that does not finish in a moment (the log's disk hangs) does not hold the end up.
+    /// </summary>
+    public void FlushOnForcedEnd(Engine.Log log) =>
+        OnForcedEnd(() => Task.Run(log.Flush).Wait(TimeSpan.FromMilliseconds(300)));
+
     /// <summary>Sends SIGTERM to another process (a job this run started), asking for its own orderly quit.</summary>
     public static void AskToQuit(int processId) => Kill(processId, SigTerm);
 

@@ -5,6 +5,7 @@ using FruitWard.Desktop.Input;
 using FruitWard.Desktop.Rendering;
 using FruitWard.Engine;
 using FruitWard.Game;
+using FruitWard.Game.Services;
 using FruitWard.Game.UI;
 
 namespace FruitWard.Desktop.Host;
@@ -69,6 +70,7 @@ public static class WindowRun
             if (game is null) return exitCode;
             var world = game.World;
             var prepared = game;
+            quit.FlushOnForcedEnd(world.Log);
             XConnectionLoss.Watch(() =>
             {
                 world.Log.Error("The X display went away: quitting with the progress saved");
@@ -148,7 +150,8 @@ public static class WindowRun
         (long Methods, TimeSpan Time) jitByFirstFrame = default;
         var quitAfterSteps = options.QuitAfterSeconds is { } seconds ? LiveClock.StepsUntil(seconds) : long.MaxValue;
         var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
-        bool focused = window.Focused;
+        var hover = new PointerHover();
+        var background = new BackgroundWatch(world.SetWindowFocus, world.SetApplicationFocus);
 
         // The next frame: the world follows the window, the keys and the pointer, takes its steps, and its scene is drawn.
         void Advance()
@@ -163,17 +166,14 @@ public static class WindowRun
                 var (position, down, changes) = window.ReadPointer(area);
                 live.Observe(position, area.Height, down, changes);
             }
-            if (window.Focused != focused)
-            {
-                focused = !focused;
-                world.SetApplicationFocus(focused);
-            }
+            background.Observe(wall.Elapsed.TotalSeconds, window.Focused, window.InBackground);
 
             var now = wall.Elapsed.TotalSeconds;
             var due = options.UsesFixedSteps ? 1 : clock.Advance(frames == 0 ? LiveClock.StepSeconds : now - lastAdvance);
             lastAdvance = now;
             for (var i = 0; i < due && steps < quitAfterSteps; i++, steps++)
                 world.Step((float)LiveClock.StepSeconds);
+            window.ShowCursorFor(hover.Over(world));
             renderer.RenderScene(world, target);
         }
 

@@ -18,7 +18,7 @@ internal sealed unsafe partial class X11Pointer : IDisposable
 {
     private const int EnterNotify = 7, LeaveNotify = 8, MotionNotify = 6, GenericEvent = 35;
     private const long PointerMotionMask = 1 << 6, EnterWindowMask = 1 << 4, LeaveWindowMask = 1 << 5;
-    private const int XI_RawButtonPress = 15, XI_RawButtonRelease = 16;
+    private const int XI_RawButtonPress = 15, XI_RawButtonRelease = 16, XI_RawTouchBegin = 22, XI_RawTouchEnd = 24;
     private const int XIAllMasterDevices = 1;
     private const int PrimaryButton = 1;
     private const nuint XA_CARDINAL = 6;
@@ -28,6 +28,11 @@ internal sealed unsafe partial class X11Pointer : IDisposable
     private nuint _netWmPid;
     private nuint _window;
     private bool _inside;
+
+    // The touch that stands for the button, and whether its press has its position yet: raw touch events
+    // carry none, and the pointer the server moves to the touch comes just after.
+    private uint? _touch;
+    private bool _touchPlaced;
 
     private X11Pointer(IntPtr display, int opcode)
     {
@@ -59,14 +64,12 @@ internal sealed unsafe partial class X11Pointer : IDisposable
                 XCloseDisplay(connection);
                 return null;
             }
-            // Bits XI_RawButtonPress and XI_RawButtonRelease of a three-byte mask.
-            var bits = stackalloc byte[3];
-            bits[0] = 0;
-            bits[1] = 0;
-            bits[2] = 0;
-            bits[XI_RawButtonPress / 8] |= (byte)(1 << (XI_RawButtonPress % 8));
-            bits[XI_RawButtonRelease / 8] |= (byte)(1 << (XI_RawButtonRelease % 8));
-            var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 3, Mask = bits };
+            // The raw button and touch begin/end bits of a four-byte mask.
+            var bits = stackalloc byte[4];
+            for (int i = 0; i < 4; i++) bits[i] = 0;
+            foreach (int type in (ReadOnlySpan<int>)[XI_RawButtonPress, XI_RawButtonRelease, XI_RawTouchBegin, XI_RawTouchEnd])
+                bits[type / 8] |= (byte)(1 << (type % 8));
+            var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
             XISelectEvents(connection, XDefaultRootWindow(connection), &mask, 1);
             XFlush(connection);
             return new X11Pointer(connection, opcode);
@@ -110,7 +113,9 @@ internal sealed unsafe partial class X11Pointer : IDisposable
 
     /// <summary>
     /// Adds the presses and releases since the last call, in order, each at the position it was made at
-    /// (window pixels from the top-left). A press counts only while the pointer is over the window.
+    /// (window pixels from the top-left). A press counts only while the pointer is over the window. A first
+    /// touch is the button (the server gives touches no raw button events): it goes down where the pointer
+    /// comes to, and up when that touch ends.
     /// </summary>
     public void Take(List<(bool Down, Vector2 At)> into)
     {
@@ -133,6 +138,7 @@ internal sealed unsafe partial class X11Pointer : IDisposable
                 // A crossing while held is the grab's doing, not the pointer leaving for another window.
                 if (type != MotionNotify && !Held) _inside = type == EnterNotify;
                 else if (type == MotionNotify) _inside = true;
+                if (type == MotionNotify && _touch is not null && !_touchPlaced) PlaceTouch(inside: true, into);
                 continue;
             }
             var cookie = (XGenericEventCookie*)buffer;
@@ -140,7 +146,27 @@ internal sealed unsafe partial class X11Pointer : IDisposable
             try
             {
                 var raw = (XIRawEvent*)cookie->Data;
-                if (raw->Detail != PrimaryButton) continue;
+                if (cookie->EventType == XI_RawTouchBegin && !Held && _touch is null)
+                {
+                    (_touch, _touchPlaced) = ((uint)raw->Detail, false);
+                    continue;
+                }
+                if (cookie->EventType == XI_RawTouchEnd && (uint)raw->Detail == _touch)
+                {
+                    if (!_touchPlaced)
+                    {
+                        // A tap too quick for the pointer's move to have come: it is where the pointer is now.
+                        bool inside = QueryPointer(out var at);
+                        Position = at;
+                        PlaceTouch(inside, into);
+                    }
+                    _touch = null;
+                    if (!Held) continue;
+                    Held = false;
+                    into.Add((false, Position));
+                    continue;
+                }
+                if (raw->Detail != PrimaryButton || _touch is not null) continue;
                 if (cookie->EventType == XI_RawButtonPress && !Held && _inside)
                 {
                     Held = true;
@@ -157,6 +183,20 @@ internal sealed unsafe partial class X11Pointer : IDisposable
                 XFreeEventData(_display, cookie);
             }
         }
+        if (_touch is not null && !_touchPlaced)
+        {
+            bool inside = QueryPointer(out var at);
+            Position = at;
+            PlaceTouch(inside, into);
+        }
+    }
+
+    private void PlaceTouch(bool inside, List<(bool Down, Vector2 At)> into)
+    {
+        _touchPlaced = true;
+        if (!inside) return;
+        Held = true;
+        into.Add((true, Position));
     }
 
     public void Dispose() => XCloseDisplay(_display);

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Desktop.Input;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Scenes;
+using FruitWard.Game.Services;
 using Raylib_cs;
 
 namespace FruitWard.Desktop;
@@ -124,6 +125,9 @@ public sealed class DesktopWindow : IDisposable
 
     public bool Focused => Raylib.IsWindowFocused();
 
+    /// <summary>Minimised or hidden: the player has put the game away, not just looked at another window.</summary>
+    public bool InBackground => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+
     /// <summary>The window framebuffer's height in pixels.</summary>
     public int FramebufferHeight => Raylib.GetRenderHeight();
 
@@ -159,6 +163,16 @@ public sealed class DesktopWindow : IDisposable
         button.AddChanges(_raylibDown, raylibAt, _changes);
         _raylibDown = button.Down;
         return (raylibAt, button.Down, _changes);
+    }
+
+    private PointerTarget _shownCursor;
+
+    /// <summary>The pointing hand over what answers a press (a button, a tool to take up), the arrow elsewhere.</summary>
+    public void ShowCursorFor(PointerTarget under)
+    {
+        if (under == _shownCursor) return;
+        _shownCursor = under;
+        Raylib.SetMouseCursor(under == PointerTarget.Nothing ? MouseCursor.Default : MouseCursor.PointingHand);
     }
 
     /// <summary>Whether Escape was pressed since the last frame (read after <see cref="HandleKeys"/>).</summary>

@@ -140,7 +140,21 @@ public sealed partial class World
         _due.Clear();
     }
 
+    /// <summary>The app comes back to the foreground (true) or goes to the background (false): every component's focus hook hears it.</summary>
     public void SetApplicationFocus(bool hasFocus) => Lifecycle.BroadcastFocus(hasFocus);
+
+    /// <summary>Whether the window has the keyboard focus; the game runs on either way.</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>Raised when <see cref="WindowFocused"/> changes.</summary>
+    public event Action<bool>? WindowFocusChanged;
+
+    public void SetWindowFocus(bool focused)
+    {
+        if (focused == WindowFocused) return;
+        WindowFocused = focused;
+        WindowFocusChanged?.Invoke(focused);
+    }
 
     internal void ReportException(Exception e, string where)
     {

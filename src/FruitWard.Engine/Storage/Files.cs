@@ -69,23 +69,6 @@ public static class Files
         return System.Text.Encoding.UTF8.GetString(text);
     }
 
-    /// <summary>Reads exactly <paramref name="buffer"/>'s length from the start of a regular file of exactly that size.</summary>
-    /// <exception cref="InvalidDataException">The file is not that size.</exception>
-    public static void ReadExactly(string path, Span<byte> buffer)
-    {
-        using var handle = OpenChecked(path, Native.ReadOnly, buffer.Length);
-        long length = RandomAccess.GetLength(handle);
-        if (length != buffer.Length)
-            throw new InvalidDataException($"{path} is {length} bytes, not {buffer.Length}");
-        for (int total = 0; total < buffer.Length;)
-        {
-            int read = RandomAccess.Read(handle, buffer[total..], total);
-            if (read == 0)
-                throw new InvalidDataException($"{path} ended after {total} bytes");
-            total += read;
-        }
-    }
-
     /// <summary>Opens a regular file of at most <paramref name="maxBytes"/> for reading at offsets (<see cref="RandomAccess"/>).</summary>
     public static SafeFileHandle OpenRead(string path, long maxBytes) => OpenChecked(path, Native.ReadOnly, maxBytes);
 
@@ -136,7 +119,7 @@ public static class Files
     /// link or a FIFO too, is removed first and never followed) and flushes it to disk; returns its path.
     /// The target is checked first: a link or a special file there is refused.
     /// </summary>
-    public static string WriteTemporary(string path, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> more = default, string? temporary = null, bool durable = true)
+    private static string WriteTemporary(string path, ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> more = default, string? temporary = null, bool durable = true)
     {
         CheckReplaceable(path);
         temporary ??= TemporaryOf(path);
@@ -240,7 +223,7 @@ public static class Files
     }
 
     /// <summary>Renames a file over another (rename(2): a link at the target is replaced, never followed).</summary>
-    public static void Rename(string from, string to)
+    private static void Rename(string from, string to)
     {
         Note(from);
         Note(to);
@@ -320,9 +303,6 @@ public static class Files
     /// <summary>True when anything at all is at the path (a dangling link too).</summary>
     public static bool Exists(string path) => KindOf(path) != FileKind.Missing;
 
-    /// <summary>True when a regular file is at the path (not a link to one).</summary>
-    public static bool IsRegular(string path) => KindOf(path) == FileKind.Regular;
-
     /// <summary>True when a folder is at the path (a link to one too, as a folder on the way is).</summary>
     public static bool IsFolder(string path) => Directory.Exists(path);
 
@@ -367,7 +347,7 @@ public static class Files
     private static readonly ConcurrentDictionary<string, bool> Listed = new(StringComparer.Ordinal);
 
     /// <summary>Adds the path to the list of touched files (when one is asked for).</summary>
-    public static void Note(string path)
+    private static void Note(string path)
     {
         if (ListFile is null || !Listed.TryAdd(path, true))
             return;
@@ -457,7 +437,7 @@ public static class Files
     }
 
     /// <summary>The failure, its message starting with the file's path unless it names it already.</summary>
-    public static Exception Named(string path, Exception e) => e.Message.Contains(path, StringComparison.Ordinal) ? e : e switch
+    private static Exception Named(string path, Exception e) => e.Message.Contains(path, StringComparison.Ordinal) ? e : e switch
     {
         UnauthorizedAccessException => new UnauthorizedAccessException($"{path}: {e.Message}", e),
         _ => new IOException($"{path}: {e.Message}", e) { HResult = e.HResult },

@@ -27,6 +27,9 @@ public sealed class UISystem
     /// <summary>After this frame's UI pass: something of the UI is under the pointer.</summary>
     public bool IsPointerOverUI { get; private set; }
 
+    /// <summary>After this frame's UI pass: the usable control a press would go to where the pointer is, if any.</summary>
+    public Selectable? controlUnderPointer { get; private set; }
+
     /// <summary>The control the pointer went down on, while it stays down.</summary>
     public Selectable? pressedControl => _pressed;
 
@@ -64,6 +67,7 @@ public sealed class UISystem
         var top = TopHit(order, pointer);
         var over = HandlerOf(top);
         IsPointerOverUI = top is not null;
+        controlUnderPointer = over is not null && over.IsInteractable() ? over : null;
 
         foreach (var e in order) if (e.Element is Selectable s) s.Refresh();
 

@@ -42,9 +42,6 @@ public sealed class ZubraAdsProvider : Behaviour, IAdsProvider
     /// <summary>The banner view, while one exists.</summary>
     public IBannerView? BannerAdView => _bannerAdView;
 
-    /// <summary>Seconds before load attempt k (counted from 1) after k failures in a row: 2, 4, … 64, then 64.</summary>
-    public static float RetryDelay(int attempt) => LoadRetry.Delay(attempt);
-
     public void Initialize()
     {
         var manager = Manager;
@@ -133,7 +130,7 @@ public sealed class ZubraAdsProvider : Behaviour, IAdsProvider
             Log.Info(LogTag + "OnInterstitialAdLoadFailedEvent event received with error: " + e);
             // One retry waits at a time: a failure of a load asked for while a retry waited replaces that retry.
             CancelInvoke(nameof(LoadInterstitialAD));
-            Invoke(nameof(LoadInterstitialAD), RetryDelay(++_retryInterstitialAttempt));
+            Invoke(nameof(LoadInterstitialAD), LoadRetry.Delay(++_retryInterstitialAttempt));
         };
         interstitial.Opened += () => Log.Info(LogTag + "OnInterstitialAdOpenedEvent event received");
         interstitial.OpenFailed += e =>
@@ -317,7 +314,7 @@ public sealed class ZubraAdsProvider : Behaviour, IAdsProvider
     private void RetryAppOpenLoad()
     {
         CancelInvoke(nameof(LoadAppOpenAD));
-        Invoke(nameof(LoadAppOpenAD), RetryDelay(++_retryAppOpenAdAttempt));
+        Invoke(nameof(LoadAppOpenAD), LoadRetry.Delay(++_retryAppOpenAdAttempt));
     }
 
     /// <summary>The start-up scene has been left: from now on app-open ads wait for the app to come back to the foreground.</summary>

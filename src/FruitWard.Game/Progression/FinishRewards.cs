@@ -29,6 +29,11 @@ public sealed class FinishRewards : Behaviour
     public Text payLabel = null!;
     public Button? doubleButton;
 
+    /// <summary>The HUD's coin, which moves beside the pay (off the panel's buttons) while the panel shows.</summary>
+    public RectTransform? hudCoin;
+    public Vector2 hudCoinAtFinish;
+    public const float CoinMoveSeconds = 0.45f;
+
     [NonSerialized] private int _level;
     [NonSerialized] private int _earned;
 
@@ -53,8 +58,12 @@ public sealed class FinishRewards : Behaviour
         _level = Counter.Next(Settings.GetInt(LevelCounterKey));
         DayPay.PayOnce(Settings, _level, _earned);
         ShowPay();
+        if (hudCoin is { } coin)
+            Tweens.To(() => new Vector3(coin.anchoredPosition, 0), v => coin.anchoredPosition = new Vector2(v.X, v.Y), new Vector3(hudCoinAtFinish, 0), CoinMoveSeconds)
+                .SetEase(Ease.OutBack).SetTarget(coin);
         if (doubleButton is null) return;
-        doubleButton.gameObject.SetActive(!DayPay.Doubled(Settings, _level));
+        // Without an ad manager (a look at one day opens the gameplay scene by itself) no video could come.
+        doubleButton.gameObject.SetActive(!DayPay.Doubled(Settings, _level) && Ads.Manager is not null);
         doubleButton.onClick.AddListener(AskForDouble);
     }
 

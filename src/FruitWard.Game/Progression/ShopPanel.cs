@@ -39,7 +39,7 @@ public sealed class ShopPanel : Behaviour
     public Text notice = null!;
 
     public Color affordable = Color.white;
-    public Color tooDear = new(0.72f, 0.7f, 0.76f, 1f);
+    public Color tooDear = new(0.62f, 0.58f, 0.68f, 1f);
 
     protected override void Start()
     {
@@ -76,7 +76,7 @@ public sealed class ShopPanel : Behaviour
                 break;
             default:
                 notice.text = string.Create(CultureInfo.InvariantCulture,
-                    $"{look.Name} costs {look.Price} coins: you have {Wallet.Coins(Settings)}. Finish days to earn more!");
+                    $"{look.Name} costs {look.Price} coins: you have {Wallet.Coins(Settings)}.\nFinish days to earn more!");
                 AudioManager.Instance?.PlaySoundWithID("SettingsButton");
                 break;
         }

@@ -28,6 +28,24 @@ public sealed class AudioManager : Behaviour
             if (entry.playOnAwake) source.Play();
         }
         World.DontDestroyOnLoad(gameObject);
+        World.WindowFocusChanged += DuckWhileUnfocused;
+        DuckWhileUnfocused(World.WindowFocused);
+    }
+
+    protected override void OnDestroy() => World.WindowFocusChanged -= DuckWhileUnfocused;
+
+    /// <summary>Music and ambience this many dB down while the window is behind another (the game plays on).</summary>
+    public const float UnfocusedDuckDecibels = -14f;
+
+    /// <summary>The mixer parameter that carries the duck; the music's own volume stays the player's.</summary>
+    public string duckParameter = "Backdrop";
+
+    private void DuckWhileUnfocused(bool focused)
+    {
+        foreach (var entry in audioSystem)
+        {
+            if (entry.audioMixer?.audioMixer.SetFloat(duckParameter, focused ? 0f : UnfocusedDuckDecibels) == true) return;
+        }
     }
 
     /// <summary>Plays the entry from its beginning, restarting it if it is already playing.</summary>

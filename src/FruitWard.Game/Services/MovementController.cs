@@ -49,8 +49,11 @@ public sealed class MovementController : Behaviour
     /// <summary>How far beside a drawn part a press still takes the tool, in pixels of a screen 960 high.</summary>
     public const float GrabSlack = 24f;
 
-    /// <summary>How long a press on a busy tool waits for it to be ready.</summary>
-    public const float CatchSeconds = 0.75f;
+    /// <summary>
+    /// How long a press on a busy tool waits for it to be ready: as long as a camera pan or a flight home
+    /// (1 s), so a drag started at any moment of one is honoured.
+    /// </summary>
+    public const float CatchSeconds = 1.25f;
 
     private float _catchLeft;
 

@@ -13,7 +13,7 @@ public sealed class TargetCue : Behaviour
 {
     public MovementController drag = null!;
 
-    /// <summary>A flat ring a unit across, lying on the table: scaled round the spot.</summary>
+    /// <summary>A flat ring of radius one, lying on the table: scaled round the spot.</summary>
     public MeshRenderer ring = null!;
 
     /// <summary>Pull the held tool onto a spot close by: for tools put down on a spot, not for those that scan across one.</summary>
@@ -28,12 +28,12 @@ public sealed class TargetCue : Behaviour
     /// <summary>The share of the way to the spot's middle the tool is pulled, right at the spot's edge (none at <see cref="SnapReach"/>).</summary>
     private const float Pull = 1f;
 
-    /// <summary>How much wider than the spot the ring is when it first shows.</summary>
-    private const float Loose = 1.8f;
+    /// <summary>How much wider (world units) than the spot the ring is when it first shows.</summary>
+    private const float Loose = 0.7f;
 
     private const float FlashSeconds = 0.3f;
 
-    private static readonly Color Far = Color.FromHex("#FFD54A");
+    private static readonly Color Far = Color.FromHex("#FFC21A");
     private static readonly Color Over = Color.white;
 
     private readonly List<Collider> _candidates = new();
@@ -81,14 +81,15 @@ public sealed class TargetCue : Behaviour
         _near = spot;
         _nearDistance = distance;
         var box = spot.bounds;
-        float radius = MathF.Max(box.extents.X, box.extents.Z) + 0.15f;
+        // Round the spot (an oval round a long one), a finger's width looser while the tool is still coming.
         float loose = Math.Clamp(distance / Reach, 0f, 1f);
-        float scale = radius * (1f + (Loose - 1f) * loose);
+        float across = box.extents.X + 0.15f + Loose * loose, down = box.extents.Z + 0.15f + Loose * loose;
+        float scale = 1f;
         if (distance <= 0f) scale *= 1f + 0.08f * MathF.Sin(Time.time * 18f);
         var tool = drag.dragObject!.transform;
         float y = MathF.Min(box.center.Y + box.extents.Y + 0.2f, tool.position.Y - 0.5f);
         ring.transform.position = new Vector3(box.center.X, y, box.center.Z);
-        ring.transform.localScale = new Vector3(scale, 1f, scale);
+        ring.transform.localScale = new Vector3(across * scale, 1f, down * scale);
         ring.sharedMaterial!.color = distance <= 0f ? Over : Color.Lerp(Far, Over, 0.6f * (1f - loose));
         ring.gameObject.SetActive(true);
 

@@ -20,7 +20,11 @@ public static class ToolKit
         if (drag.dragObjectCollider) drag.dragObjectCollider!.enabled = false;
     }
 
-    /// <summary>Allows the drag again; the player has to press again to take the tool.</summary>
+    /// <summary>
+    /// Allows the drag again: a press on the tool made while it was locked (see
+    /// <see cref="MovementController.CatchSeconds"/>) and still held takes it now, otherwise the player
+    /// presses again to take it.
+    /// </summary>
     public static void UnlockDrag(MovementController drag)
     {
         drag.canDrag = true;

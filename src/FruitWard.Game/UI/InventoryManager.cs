@@ -9,7 +9,8 @@ namespace FruitWard.Game.UI;
 /// Builds the home screen's inventory grid once, on start: one cell per item with its picture, the level
 /// that earns it, and a lock until the item's key exists in stored settings (any value) or it is unlocked
 /// from the start. A locked cell whose key appears while the grid is up (a rewarded ad earned) opens at
-/// once, with a short reward moment: the lock goes, the cell pops and its "you got it" badge shows.
+/// once, and has a short reward moment as soon as the grid can be seen again (the ad screen that earned it
+/// closed): the cell pops, its "you got it" badge shows and the unlock sound plays.
 /// </summary>
 public sealed class InventoryManager : Behaviour
 {
@@ -25,6 +26,9 @@ public sealed class InventoryManager : Behaviour
 
     /// <summary>The cells still locked, with the key that opens each.</summary>
     [NonSerialized] private readonly List<(string Key, InventoryData Cell)> _locked = new();
+
+    /// <summary>Cells opened whose reward moment waits for the screen over the grid to close.</summary>
+    [NonSerialized] private readonly List<InventoryData> _toReward = new();
 
     protected override void Start() => LoadInventoryData();
 
@@ -49,13 +53,17 @@ public sealed class InventoryManager : Behaviour
             var (key, cell) = _locked[i];
             if (!Settings.HasKey(key)) continue;
             _locked.RemoveAt(i);
-            Reward(cell);
+            cell.lockImage.gameObject.SetActive(false);
+            _toReward.Add(cell);
         }
+        // A full-screen ad over the grid holds the pointer: the moment plays once the player sees the grid.
+        if (_toReward.Count == 0 || Input.pointerCaptured) return;
+        foreach (var cell in _toReward) Reward(cell);
+        _toReward.Clear();
     }
 
     private void Reward(InventoryData cell)
     {
-        cell.lockImage.gameObject.SetActive(false);
         AudioManager.Instance?.PlaySoundWithID("UnlockItem");
         var t = cell.transform;
         t.TweenScale(1.18f, 0.16f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);

@@ -93,7 +93,7 @@ public class ProgressionFlowTests : IDisposable
         var gold = shop.cards.Single(c => c.lookId == "tweezers-gold");
         Assert.Equal("150", gold.caption.text);
         harness.Click(gold.button);
-        Assert.Equal("Gold costs 150 coins: you have 10. Finish days to earn more!", shop.notice.text);
+        Assert.Equal("Gold costs 150 coins: you have 10.\nFinish days to earn more!", shop.notice.text);
         Assert.False(Wardrobe.Owns(world.Settings, gold.Look));
 
         Wallet.Add(world.Settings, 200);

@@ -29,6 +29,33 @@ public class AudioManagerTests
     private IEnumerable<AudioEvent> Started => _game.World.Audio.Events.Where(e => e.Kind == AudioEventKind.Started);
 
     [Fact]
+    public void Music_and_ambience_go_quieter_while_the_window_is_behind_another_and_the_music_setting_still_holds()
+    {
+        var mixer = SoundRecipes.CreateMixer();
+        AudioSystem On(string group, AudioSystem entry)
+        {
+            entry.audioMixer = mixer.groups.Single(g => g.name == group);
+            return entry;
+        }
+        var ambience = On(SoundRecipes.MusicGroup, Entry("HospitalAmbiance", "ambience", loop: true, playOnAwake: true));
+        var click = On(SoundRecipes.SoundGroup, Entry("Click", "click"));
+        Manager(ambience, click);
+        float Gain(AudioSystem e) => AudioEngine.EffectiveGain(e.audioSource!);
+        float ambienceGain = Gain(ambience), clickGain = Gain(click);
+
+        _game.World.SetWindowFocus(false);
+        Assert.Equal(ambienceGain * AudioMixer.DecibelsToGain(AudioManager.UnfocusedDuckDecibels), Gain(ambience), 5);
+        Assert.Equal(clickGain, Gain(click));
+        Assert.True(ambience.audioSource!.isPlaying);
+
+        mixer.SetFloat(SoundRecipes.MusicGroup, AudioMixer.MinDecibels); // the player switches music off meanwhile
+        _game.World.SetWindowFocus(true);
+        Assert.Equal(0f, Gain(ambience));
+        mixer.SetFloat(SoundRecipes.MusicGroup, 0f);
+        Assert.Equal(ambienceGain, Gain(ambience), 5);
+    }
+
+    [Fact]
     public void Creation_gives_each_entry_its_own_configured_source_and_starts_only_play_on_awake_entries()
     {
         var group = SoundRecipes.CreateMixer().groups[1];

@@ -118,7 +118,8 @@ public class MovementControllerTests : IDisposable
 
     [Theory]
     [InlineData(0.5f, true)]  // ready soon after the press: taken while the finger is still down
-    [InlineData(1.0f, false)] // ready long after: the press has gone stale
+    [InlineData(1.0f, true)]  // pressed as a camera pan or a flight home began
+    [InlineData(1.6f, false)] // ready long after: the press has gone stale
     public void A_press_on_a_busy_tool_takes_it_once_it_is_ready(float readyAfter, bool takes)
     {
         Press(1.5f, 0.5f);

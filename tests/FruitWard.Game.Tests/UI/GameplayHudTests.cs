@@ -40,6 +40,30 @@ public class GameplayHudTests : IDisposable
         Assert.Empty(_game.ErrorLines);
     }
 
+    [Theory]
+    [InlineData("Cabinet", "Coins")]
+    [InlineData("Coins", "Cabinet")]
+    public void The_corner_cabinet_and_coin_squash_when_pressed_and_only_the_one_pressed(string pressed, string other)
+    {
+        var world = _game.World;
+        GameObject Find(string name) => world.Objects.All().First(g => g.name == name && g.GetComponent<Game.Services.PressWobble>() is not null);
+        var (target, still) = (Find(pressed), Find(other));
+        var rest = (target.transform.localScale, still.transform.localScale);
+        if (target.GetComponent<RectTransform>() is not null) _game.PressAt(UILayout.GetScreenRect(target.transform).center);
+        else _game.PressAtWorld(target.transform.position);
+        var squashed = false;
+        for (int frame = 0; frame < 10; frame++)
+        {
+            squashed |= target.transform.localScale != rest.Item1;
+            Assert.Equal(rest.Item2, still.transform.localScale);
+            _game.Step();
+        }
+        _game.Release();
+        _game.Advance(1f);
+        Assert.True(squashed, $"the {pressed} did not answer the press");
+        Assert.Equal(rest.Item1, target.transform.localScale);
+    }
+
     [Fact]
     public void Every_item_can_be_revealed_by_its_own_model_in_the_unlock_panel()
     {

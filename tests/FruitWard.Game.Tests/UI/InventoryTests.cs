@@ -164,9 +164,14 @@ public class InventoryTests : IDisposable
         var cells = Cells(grid);
         _ads.RewardReady = true;
 
+        // The reward is earned while the ad is still on the screen, holding the pointer.
+        _game.World.Input.pointerCaptured = true;
         _game.Click(kite.GetComponent<Button>()!);
         _game.Step();
         Assert.False(cells[1].lockImage.gameObject.activeSelf, "the earned item's cell is open without a new build");
+        Assert.False(cells[1].rewardBadge!.activeSelf, "the moment waits for the grid to be seen");
+        _game.World.Input.pointerCaptured = false;
+        _game.Step();
         Assert.True(cells[1].rewardBadge!.activeSelf);
         Assert.True(cells[0].lockImage.gameObject.activeSelf);
         Assert.False(cells[0].rewardBadge!.activeSelf);

@@ -16,7 +16,8 @@ public static class PatientArt
     /// <summary>Where the face goes, as a fraction of the picture (from its top left).</summary>
     public static Vector2 FaceCentre(FruitKind kind) => kind switch
     {
-        FruitKind.Cherries or FruitKind.Strawberries => new Vector2(0.33f, 0.62f),
+        FruitKind.Cherries => new Vector2(0.33f, 0.64f),
+        FruitKind.Strawberries => new Vector2(0.33f, 0.6f),
         FruitKind.Pear => new Vector2(0.5f, 0.66f),
         _ => new Vector2(0.5f, 0.58f),
     };
@@ -61,22 +62,20 @@ public static class PatientArt
         FruitKind.Peach => [Shape.Circle(158, 222, 138).SmoothUnion(Shape.Circle(226, 222, 138), 30)],
         FruitKind.Apple => [Shape.Circle(150, 226, 132).SmoothUnion(Shape.Circle(234, 226, 132), 40).Subtract(Shape.Circle(192, 70, 34))],
         FruitKind.Tomato => [Shape.Ellipse(192, 226, 168, 136)],
-        FruitKind.Banana => [Shape.Curve(V(40, 170), V(192, 360), V(344, 170), 120)],
-        FruitKind.Cucumber => [Shape.Rect(192, 228, 340, 170, 85)],
+        FruitKind.Banana => [Shape.Curve(V(70, 160), V(192, 350), V(314, 160), 104)],
+        FruitKind.Cucumber => [Shape.Rect(192, 226, 340, 190, 95)],
         FruitKind.Eggplant => [Shape.Teardrop(V(192, 252), 120, V(192, 70))],
         FruitKind.Pear => [Shape.Circle(192, 150, 84).SmoothUnion(Shape.Circle(192, 262, 118), 60)],
         FruitKind.Lemon => [Shape.Ellipse(192, 222, 164, 130).Union(Shape.Ellipse(192, 222, 186, 50))],
         FruitKind.Cherries => [Shape.Circle(128, 256, 100), Shape.Circle(274, 264, 92)],
-        FruitKind.Strawberries => [Heart(130, 250, 108), Heart(276, 258, 96)],
+        FruitKind.Strawberries => [Berry(128, 226, 92), Berry(276, 240, 82)],
         FruitKind.Onion => [Shape.Teardrop(V(192, 250), 130, V(192, 74))],
         _ => [Shape.Circle(192, 222, 150)],
     };
 
-    /// <summary>A strawberry: a rounded heart standing on its point.</summary>
-    private static Shape Heart(float x, float y, float radius) =>
-        Shape.Circle(x - radius * 0.42f, y - radius * 0.2f, radius * 0.72f)
-            .SmoothUnion(Shape.Circle(x + radius * 0.42f, y - radius * 0.2f, radius * 0.72f), 20)
-            .SmoothUnion(Shape.Polygon(V(x - radius * 0.95f, y), V(x + radius * 0.95f, y), V(x, y + radius * 1.05f)), 30);
+    /// <summary>A strawberry: broad at its shoulders, rounding down to a soft point.</summary>
+    private static Shape Berry(float x, float y, float radius) =>
+        Shape.Teardrop(V(x, y), radius, V(x, y + radius * 1.55f)).SmoothUnion(Shape.Ellipse(x, y - radius * 0.1f, radius * 1.05f, radius * 0.8f), 24);
 
     private static void Crown(Raster r, FruitKind kind)
     {
@@ -89,8 +88,15 @@ public static class PatientArt
                 r.Fill(Shape.Teardrop(V(238, 44), 22, V(290, 28)), leaf);
                 break;
             case FruitKind.Strawberries:
-                foreach (var (x, y) in new[] { (130f, 170f), (276f, 186f) })
-                    r.Fill(Shape.Star(V(x, y), 5, 46, 18, 4), leaf);
+                foreach (var (x, y, radius) in new[] { (128f, 226f, 92f), (276f, 240f, 82f) })
+                {
+                    for (int i = 0; i < 9; i++)
+                    {
+                        float row = i / 3, column = i % 3 - 1 + (i / 3 % 2) * 0.5f;
+                        r.Fill(Shape.Ellipse(x + column * radius * 0.5f, y + radius * (0.15f + row * 0.38f), 4, 6), Palette.Lemon.Lighter(0.3f), 0.9f);
+                    }
+                    r.Fill(Shape.Star(V(x, y - radius * 0.72f), 5, 44, 17, 4), leaf);
+                }
                 break;
             case FruitKind.Tomato:
                 r.Fill(Shape.Star(V(192, 96), 6, 62, 22, 6), leaf);
@@ -101,7 +107,7 @@ public static class PatientArt
                 r.Fill(Shape.Line(V(192, 80), V(200, 36), 20), Palette.DeepGreen);
                 break;
             case FruitKind.Banana:
-                r.Fill(Shape.Line(V(330, 176), V(352, 130), 20), Palette.DeepGreen.Darker(0.2f));
+                r.Fill(Shape.Line(V(306, 150), V(330, 108), 20), Palette.DeepGreen.Darker(0.2f));
                 break;
             case FruitKind.Cucumber:
                 r.Fill(Shape.Line(V(358, 228), V(378, 220), 16), Palette.DeepGreen.Darker(0.2f));

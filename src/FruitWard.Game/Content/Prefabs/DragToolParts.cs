@@ -57,7 +57,7 @@ internal static class DragToolParts
     /// </summary>
     public static TargetCue Cue(World world, GameObject root, MovementController drag, bool snap = true)
     {
-        var ring = Parts.Mesh(world, "Target cue ring", root.transform, KitMeshes.FlatRing(1f, 0.1f), Materials.Unlit("Target cue", Palette.Lemon));
+        var ring = Parts.Mesh(world, "Target cue ring", root.transform, KitMeshes.FlatRing(1f, 0.16f), Materials.Unlit("Target cue", Palette.White));
         ring.castShadows = false;
         ring.gameObject.SetActive(false);
         var cue = drag.gameObject.AddComponent<TargetCue>();

@@ -13,6 +13,8 @@ public enum HintGesture
     Infinity,
     /// <summary>Presses and stays down while a ring pulses out from the finger.</summary>
     Hold,
+    /// <summary>Presses, lifts and presses again, a ring pulsing out at each press: press again and again.</summary>
+    Tap,
 }
 
 /// <summary>
@@ -98,8 +100,26 @@ public sealed class HintAnimator : Behaviour
                     }
                     break;
                 }
+            case HintGesture.Tap:
+                {
+                    // Each tap: down (0–0.35 of it), up (0.35–1); the finger lifts a little between taps.
+                    float tap = t * Taps % 1f;
+                    bool down = tap < 0.35f;
+                    Place(from + new Vector2(0, down ? 0 : 0.25f * MathF.Sin((tap - 0.35f) / 0.65f * MathF.PI)), pressed: down);
+                    Fade(hand, 1);
+                    if (ring is not null)
+                    {
+                        ring.transform.localPosition = new Vector3(from, 0.01f);
+                        ring.transform.localScale = new Vector3(0.45f + 0.7f * tap);
+                        Fade(ring, 1 - tap);
+                    }
+                    break;
+                }
         }
     }
+
+    /// <summary>Taps per play of the <see cref="HintGesture.Tap"/> gesture.</summary>
+    public const int Taps = 2;
 
     /// <summary>Puts the fingertip at <paramref name="at"/>, a little smaller while it presses.</summary>
     private void Place(Vector2 at, bool pressed)

@@ -118,9 +118,7 @@ public static class HomeProgression
             Sounds("SettingsButton");
             panel.SetActive(false);
         });
-        ProgressionHud.Coin(world, k, MenuKit.TopRight, new Vector2(-100, -96));
-
-        var grid = MenuKit.Rect(world, "Grid", k, new Vector2(0, 40), new Vector2(980, 1240));
+        var grid = MenuKit.Rect(world, "Grid", k, new Vector2(0, 0), new Vector2(980, 1240));
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.cellSize = new Vector2(226, 236);
         layout.spacing = new Vector2(12, 10);
@@ -131,7 +129,9 @@ public static class HomeProgression
         var shop = panel.AddComponent<ShopPanel>();
         shop.backButton = back;
         foreach (var look in LookCatalogue.All) shop.cards.Add(Card(world, grid.transform, look));
-        shop.notice = MenuKit.Label(world, "Notice", k, "", new Vector2(0, -640), new Vector2(940, 110), 40, MenuKit.Ink);
+        shop.notice = MenuKit.Label(world, "Notice", k, "", new Vector2(0, -690), new Vector2(940, 120), 40, MenuKit.Ink);
+        // The balance over the grid's corner, so what a look costs and what there is read together.
+        ProgressionHud.Coin(world, k, MenuKit.TopRight, new Vector2(-96, -92));
         return panel;
     }
 

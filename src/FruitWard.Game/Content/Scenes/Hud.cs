@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.UI;
 
 namespace FruitWard.Game.Content.Scenes;
 
@@ -63,6 +64,8 @@ public static class Hud
         icon.preserveAspect = true;
 
         var adButton = Ui.PillButton(world, "AdButton", root, pill, "Continue", Ui.Bottom, new Vector2(0, 170), 520);
+        var note = Ui.Label(world, "Note", adButton.transform, AdButtonNote.WithoutAd, 46, Ui.Top, new Vector2(0, 60), new Vector2(1000, 70));
+        adButton.gameObject.AddComponent<AdButtonNote>().note = note;
         adButton.gameObject.SetActive(false);
 
         var (adPanel, adText) = AdCountdown(world, root);
@@ -103,12 +106,12 @@ public static class Hud
             .ToArray();
 
         // What the day pays: a coin and "+n", the HUD's coin counting up beside it.
-        var pay = Ui.Rect(world, "Pay", card.transform, Ui.Centre, new Vector2(0, -60), new Vector2(400, 110));
+        var pay = Ui.Rect(world, "Pay", card.transform, Ui.Centre, new Vector2(-90, -60), new Vector2(400, 110));
         var coin = Ui.Image(Ui.Rect(world, "Coin", pay.transform, Ui.Centre, new Vector2(-90, 0), new Vector2(110)), Textures.SpriteDrawing("Coin", UiArt.Coin));
         var payLabel = Ui.Label(world, "Amount", pay.transform, "+0", 80, Ui.Centre, new Vector2(60, 6), new Vector2(220, 110));
         payLabel.color = Palette.Gold;
 
-        Ui.Label(world, "Message", card.transform, "The patient feels much better", 44, Ui.Centre, new Vector2(0, -150), new Vector2(800, 64), Palette.OutlineDark, bold: false)
+        Ui.Label(world, "Message", card.transform, "Feeling much better!", 44, Ui.Centre, new Vector2(-90, -150), new Vector2(560, 64), Palette.OutlineDark, bold: false)
             .outline = null;
         var yellow = Textures.SpriteDrawing("Yellow pill", () => UiArt.PillButton(ButtonColour.Yellow));
         var twice = Ui.PillButton(world, "DoubleButton", card.transform, yellow, "x2", Ui.Bottom, new Vector2(-200, 60), 360);

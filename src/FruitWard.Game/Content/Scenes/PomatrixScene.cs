@@ -70,6 +70,7 @@ public static class PomatrixScene
         ProgressionHud.Build(world, hud, catalogue.Days[played]);
         var hints = world.CreateObject("IndicationManager").AddComponent<IndicationManager>();
         Hints.Build(world, hints.transform, hints);
+        HintCaption.Add(world, hud.Canvas, hints.holdIndication!, "Tap again and again!");
         var effects = Effects.Build(world, null);
         var faces = world.CreateObject("FaceExpressionManager").AddComponent<FaceExpressionManager>();
         faces.expressionList = FaceTemplates.Build(world, faces.transform);

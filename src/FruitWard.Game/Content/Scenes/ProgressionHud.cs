@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Progression;
+using FruitWard.Game.Services;
 
 namespace FruitWard.Game.Content.Scenes;
 
@@ -19,7 +20,7 @@ public static class ProgressionHud
 
     public static void Build(World world, HudParts hud, DayEntry day)
     {
-        Coin(world, hud.Canvas.transform, new Vector2(1, 0), new Vector2(-118, 128));
+        var coin = Coin(world, hud.Canvas.transform, new Vector2(1, 0), new Vector2(-118, 128));
 
         var score = world.CreateObject("Day score").AddComponent<DayScore>();
         score.stageKinds = day.Stages.Select(s => s.Tool).ToList();
@@ -31,9 +32,13 @@ public static class ProgressionHud
         rewards.dimStar = Textures.SpriteDrawing("Star unlit", () => HudArt.Star(lit: false));
         rewards.payLabel = hud.Finish.PayLabel;
         rewards.doubleButton = hud.Finish.DoubleButton;
+        // Beside the pay row of the finish card, clear of its buttons: the pay counts up into it. (The coin's
+        // pivot is its lower right corner, as its anchor.)
+        rewards.hudCoin = coin.GetComponent<RectTransform>();
+        rewards.hudCoinAtFinish = new Vector2(-215, 262);
     }
 
-    /// <summary>The coin with the balance on a plate across its lower edge; it takes no presses.</summary>
+    /// <summary>The coin with the balance on a plate across its lower edge; a press only squashes it.</summary>
     public static CoinCounter Coin(World world, Transform parent, Vector2 anchor, Vector2 position)
     {
         var holder = Ui.Rect(world, CoinsName, parent, anchor, position, new Vector2(CoinSize));
@@ -42,6 +47,8 @@ public static class ProgressionHud
         var plate = Ui.Rect(world, "Plate", holder.transform, Ui.Centre, new Vector2(0, -52), new Vector2(CoinSize, 66));
         Ui.Image(plate, MenuSprites.Plate);
         var label = Ui.Label(world, "Balance", plate.transform, "0", 46, Ui.Centre, new Vector2(0, 3), new Vector2(CoinSize, 66));
+        // It takes no presses, but answers one with a squash rather than look like a dead button.
+        holder.gameObject.AddComponent<PressWobble>();
         var counter = holder.gameObject.AddComponent<CoinCounter>();
         counter.label = label;
         counter.coin = picture.transform;

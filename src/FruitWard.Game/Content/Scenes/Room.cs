@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Patients;
 using FruitWard.Game.Progression;
+using FruitWard.Game.Services;
 
 namespace FruitWard.Game.Content.Scenes;
 
@@ -137,6 +138,7 @@ public static class Room
         // Cabinet with a jar of cotton balls and a bottle, bottom left.
         var cabinet = Parts.Empty(world, CabinetName, parent, new Vector3(-2.9f, -2.2f, -6.7f));
         cabinet.transform.localScale = new Vector3(0.6f);
+        cabinet.AddComponent<PressWobble>();
         Parts.Mesh(world, "Cabinet box", cabinet.transform, MeshBuilder.RoundedBox(new Vector3(2.8f, 2f, 3.4f), 0.3f), Materials.Toon("Cabinet", Color.FromHex("#BDE8D6")));
         var jar = Materials.Toon("Jar", Color.FromHex("#DDF2FF"));
         Parts.Mesh(world, "Jar", cabinet.transform, MeshBuilder.Cylinder(0.6f, 0.9f), jar, new Vector3(0.3f, 1.4f, 0.6f));

@@ -11,6 +11,7 @@ public static class SoundRecipes
 {
     public const string SoundGroup = "GameSound";
     public const string MusicGroup = "GameMusic";
+    public const string BackdropGroup = "Backdrop";
 
     public static readonly string[] CutterSoundNames = ["CutterSlice1", "CutterSlice2", "CutterSlice3"];
     public static readonly string[] TweezerSoundNames = ["TweezerPull1", "TweezerPull2", "TweezerPull3"];
@@ -99,12 +100,16 @@ public static class SoundRecipes
 
     /// <summary>
     /// The game's mixer: groups "GameSound" and "GameMusic" under the master group, each exposing its
-    /// volume under its own name (−80 dB off, 0 dB on).
+    /// volume under its own name (−80 dB off, 0 dB on). "GameMusic" sits in <see cref="BackdropGroup"/>,
+    /// which turns music and ambience down while the window is not in front, apart from the player's setting.
     /// </summary>
     public static AudioMixer CreateMixer()
     {
         var mixer = new AudioMixer("GameMixer");
-        foreach (var name in new[] { SoundGroup, MusicGroup }) mixer.ExposeVolume(name, mixer.AddGroup(name));
+        mixer.ExposeVolume(SoundGroup, mixer.AddGroup(SoundGroup));
+        var backdrop = mixer.AddGroup(BackdropGroup);
+        mixer.ExposeVolume(BackdropGroup, backdrop);
+        mixer.ExposeVolume(MusicGroup, mixer.AddGroup(MusicGroup, backdrop));
         return mixer;
     }
 

@@ -30,6 +30,11 @@ public sealed class CornPimpleHit : Behaviour, IStageTool, ITargetedTool
     private int _currentPimpleCount;
     public bool cornPimpl;
 
+    /// <summary>The bar that shows how far the pressed pimple is from bursting, and its fill. Optional.</summary>
+    public GameObject? progressBar;
+    public Image? progressFill;
+    private float _startScale;
+
     /// <summary>The hammer's turn at rest: it takes it back after each burst, so its head and contact column stand upright again.</summary>
     private Vector3 _restTurn;
 
@@ -62,6 +67,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool, ITargetedTool
         ToolKit.LockDrag(movementController);
         other.enabled = false;
         _currentPimpleInfo = info;
+        _startScale = info.transform.localScale.X;
         info.indication.SetActive(false);
         Pimples.LockOn(tool.transform, info.toolHitRotation, info.toolHitPosition, () => _canDown = true);
     }
@@ -77,6 +83,8 @@ public sealed class CornPimpleHit : Behaviour, IStageTool, ITargetedTool
             {
                 VibrationManager.instance?.VibrateMedium();
                 pimple.localScale += new Vector3(SwellPerSecond * Time.deltaTime);
+                float span = _currentPimpleInfo.pimpleScaleValue - _startScale;
+                Pimples.ShowProgress(progressBar, progressFill, span > 0f ? (pimple.localScale.X - _startScale) / span : 1f);
                 if (_canShakeOnce)
                 {
                     Pimples.ShowFace(face, Expressions.Screaming);
@@ -87,6 +95,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool, ITargetedTool
             }
             else
             {
+                Pimples.ShowProgress(progressBar, progressFill, 1f);
                 Pimples.ShowFace(face, Expressions.Pain);
                 Pimples.StopShake();
                 _canDown = false;
@@ -104,6 +113,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool, ITargetedTool
     private IEnumerator ParticlesActivation()
     {
         yield return Pimples.Burst(_currentPimpleInfo!.pimpleParticles, screenSplat, _currentPimpleInfo.gameObject);
+        progressBar?.SetActive(false);
         _currentPimpleCount++;
         if (_currentPimpleCount < totalPimpleCount)
         {

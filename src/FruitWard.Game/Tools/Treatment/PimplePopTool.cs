@@ -27,6 +27,11 @@ public sealed class PimplePopTool : Behaviour, IStageTool, ITargetedTool
     public Vector3 pimpleHitPosition;
     public Vector3 pimpleHitRotation;
     public GameObject? pimpleIndicator;
+
+    /// <summary>The bar that shows how far the pimple is from bursting, and its fill. Optional.</summary>
+    public GameObject? progressBar;
+    public Image? progressFill;
+    private float _startBlend;
     public int levelWiseIndicator;
     private bool _canDown;
     private TweenAnimation? _animation;
@@ -47,7 +52,7 @@ public sealed class PimplePopTool : Behaviour, IStageTool, ITargetedTool
     protected override void Start()
     {
         _animation = tool.GetComponent<TweenAnimation>();
-        _pimpleBlendValue = pimpleRenderer.GetBlendShapeWeight(0);
+        _pimpleBlendValue = _startBlend = pimpleRenderer.GetBlendShapeWeight(0);
         tool.transform.TweenLocalMove(defaultPosition, 1f).SetEase(Ease.Linear).OnComplete(() =>
         {
             var hints = ToolKit.Hints;
@@ -103,6 +108,8 @@ public sealed class PimplePopTool : Behaviour, IStageTool, ITargetedTool
             CommonFunctions.Instance?.CameraShake(true);
         }
         pimpleRenderer.SetBlendShapeWeight(0, _pimpleBlendValue);
+        float span = _startBlend - BurstWeight;
+        Pimples.ShowProgress(progressBar, progressFill, span > 0f ? (_startBlend - _pimpleBlendValue) / span : 1f);
         _animation?.Play();
     }
 
@@ -119,7 +126,9 @@ public sealed class PimplePopTool : Behaviour, IStageTool, ITargetedTool
     private IEnumerator ParticlesActivation()
     {
         pimpleIndicator.Hide();
+        Pimples.ShowProgress(progressBar, progressFill, 1f);
         yield return Pimples.Burst(pussParticles, screenSplat);
+        progressBar?.SetActive(false);
         Pimples.MoveOut(tool, defaultPosition, 1f);
     }
 }

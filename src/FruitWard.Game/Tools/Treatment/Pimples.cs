@@ -34,6 +34,14 @@ internal static class Pimples
         });
     }
 
+    /// <summary>Shows how far the pressed pimple is from bursting (0..1), when the stage has a bar for it.</summary>
+    public static void ShowProgress(GameObject? bar, Image? fill, float share)
+    {
+        if (bar is null || fill is null) return;
+        if (!bar.activeSelf) bar.SetActive(true);
+        fill.fillAmount = Math.Clamp(share, 0f, 1f);
+    }
+
     /// <summary>On a release: pain and anger alternate (<paramref name="releases"/> flips between 0 and 1) and the shake stops.</summary>
     public static void OnRelease(GameObject face, ref int releases)
     {

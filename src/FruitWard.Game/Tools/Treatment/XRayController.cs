@@ -9,8 +9,9 @@ namespace FruitWard.Game.Tools.Treatment;
 /// The scan. The x-ray device slides in and its view camera switches on (it stays on). While the dragged
 /// device overlaps the scan target the scanning sound plays and the progress grows at
 /// <see cref="progressThresholdValue"/> per second for each overlapped target; moving off stops the sound and
-/// keeps the progress. Once full, the device stops following the finger, waits 2 s and leaves. This
-/// component's object receives the device collider's contacts.
+/// keeps the progress. A device let go of before the scan is full shows the rub hint over the patient
+/// again, where the rest of the scan is. Once full, a "found it" moment pops up, the device stops following
+/// the finger, waits 2 s and leaves. This component's object receives the device collider's contacts.
 /// </summary>
 public sealed class XRayController : Behaviour, IStageTool, ITargetedTool
 {
@@ -24,6 +25,11 @@ public sealed class XRayController : Behaviour, IStageTool, ITargetedTool
     private float _progressValue;
     public float progressThresholdValue;
     private bool _completed;
+
+    /// <summary>Shown, popping in, when the scan is full; inactive until then. Optional.</summary>
+    public GameObject? foundIt;
+
+    public const string FoundSound = "PickUpHeart";
 
     public float ProgressValue => _progressValue;
 
@@ -54,8 +60,27 @@ public sealed class XRayController : Behaviour, IStageTool, ITargetedTool
         if (_completed) return;
         _completed = true;
         sounds?.StopSoundWithID(ScanSound);
+        ToolKit.Hints?.infinityIndication.Hide();
+        ShowFound();
         ToolKit.LockDrag(movementController);
         tool.transform.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).SetDelay(2f).OnComplete(ToolKit.EndStage);
+    }
+
+    protected override void Update()
+    {
+        // Let go of part way through: the hint shows again where the scan goes on.
+        if (!_completed && _progressValue > 0f && movementController.canDrag && movementController.selectedObject is null)
+            ToolKit.Hints?.infinityIndication.Show();
+    }
+
+    private void ShowFound()
+    {
+        ToolKit.Play(FoundSound);
+        VibrationManager.instance?.VibrateLight();
+        if (foundIt is null) return;
+        foundIt.SetActive(true);
+        foundIt.transform.localScale = new Vector3(0.2f);
+        foundIt.transform.TweenScale(1f, 0.4f).SetEase(Ease.OutBack);
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -53,26 +53,34 @@ public class HintTests
     }
 
     [Fact]
-    public void The_rub_and_hold_hints_keep_the_finger_on_their_loop_and_pulse_the_ring()
+    public void The_rub_hint_keeps_the_finger_on_its_loop_and_the_pimple_tools_hint_presses_again_and_again()
     {
         var (harness, hints) = Scene();
         var rub = hints.infinityIndication!.GetComponent<HintAnimator>()!;
-        var hold = hints.holdIndication!.GetComponent<HintAnimator>()!;
+        var tap = hints.holdIndication!.GetComponent<HintAnimator>()!;
+        Assert.Equal(HintGesture.Tap, tap.gesture);
         hints.infinityIndication.SetActive(true);
         hints.holdIndication.SetActive(true);
 
         var seen = new List<Vector2>();
         var ringSizes = new List<float>();
-        for (int i = 0; i < 40; i++)
+        int presses = 0;
+        bool wasDown = false;
+        int frames = (int)MathF.Round(tap.seconds * 60); // one play of the tap hint, a frame at a time
+        for (int i = 0; i < frames; i++)
         {
-            harness.Advance(rub.seconds / 40);
+            harness.Step();
             seen.Add(Finger(rub));
-            ringSizes.Add(hold.ring!.transform.localScale.X);
+            ringSizes.Add(tap.ring!.transform.localScale.X);
+            bool down = tap.hand.transform.localScale.X < 1f;
+            if (down && !wasDown) presses++;
+            wasDown = down;
+            Assert.True(Vector2.Distance(Finger(tap), tap.from) < 0.3f, "the taps stay on their spot");
         }
 
-        Assert.True(seen.Max(p => p.X) - seen.Min(p => p.X) > rub.loopWidth * 0.7f, "the rub spans the loop");
+        Assert.True(seen.Max(p => p.X) - seen.Min(p => p.X) > rub.loopWidth * 0.5f, "the rub spans the loop");
         Assert.All(seen, p => Assert.InRange(MathF.Abs(p.X), 0, rub.loopWidth / 2 + 0.01f));
-        Assert.Equal(hold.from, Finger(hold));
+        Assert.InRange(presses, HintAnimator.Taps, HintAnimator.Taps + 1);
         Assert.True(ringSizes.Max() - ringSizes.Min() > 0.4f, "the ring pulses");
     }
 

@@ -74,6 +74,8 @@ public class CornPimpleHitTests
             hammer.screenSplat = LevelKit.Hidden(w, "Splat", root.transform);
             hammer.totalPimpleCount = total;
             hammer.cornPimpl = true;
+            hammer.progressBar = LevelKit.Hidden(w, "Progress", root.transform);
+            hammer.progressFill = w.CreateObject("Fill", hammer.progressBar.transform).AddComponent<Image>();
         });
         hammer.face = scene.Face;
         return new Stage { Scene = scene, Hammer = hammer, Pimples = pimples };
@@ -93,8 +95,14 @@ public class CornPimpleHitTests
         Assert.True(s.Pimples[0].indication.activeSelf);
         Assert.True(s.Scene.Hints.holdIndication!.activeSelf);
 
-        // 0.29 of swelling at 0.5 a second: 35 frames, then the frame that finds the size reached.
-        Assert.Equal(GameHarness.FramesFor(0.58f) + 1, s.Press(3f));
+        Assert.False(s.Hammer.progressBar!.activeSelf);
+        int held = s.Press(0.29f);
+        s.Harness.Release();
+        Assert.True(s.Hammer.progressBar.activeSelf);
+        Assert.InRange(s.Hammer.progressFill!.fillAmount, 0.45f, 0.55f); // half the swelling done, and kept over the release
+        // 0.29 of swelling at 0.5 a second in all: 35 frames, then the frame that finds the size reached.
+        Assert.Equal(GameHarness.FramesFor(0.58f) + 1, held + s.Press(3f));
+        Assert.Equal(1f, s.Hammer.progressFill.fillAmount);
         Assert.Equal("Face:Pain", s.Face);
         Assert.True(s.Pimples[1].pimpleParticles.activeSelf);
         s.Harness.Advance(0.25f);

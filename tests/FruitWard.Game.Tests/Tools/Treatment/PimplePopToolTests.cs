@@ -77,6 +77,8 @@ public class PimplePopToolTests
             popper.speedValue = Speed;
             popper.screenSplat = LevelKit.Hidden(w, "Splat", root.transform);
             popper.pussParticles = LevelKit.Hidden(w, "Pus", root.transform);
+            popper.progressBar = LevelKit.Hidden(w, "Progress", root.transform);
+            popper.progressFill = w.CreateObject("Fill", popper.progressBar.transform).AddComponent<Image>();
         });
         popper.face = scene.Face;
         return new Stage { Scene = scene, Popper = popper };
@@ -111,17 +113,26 @@ public class PimplePopToolTests
     public void The_burst_comes_after_the_same_total_held_time_however_the_presses_are_split(float[] presses)
     {
         var s = Build(startWeight: 20f).LockOn();
+        Assert.False(s.Popper.progressBar!.activeSelf);
         int held = 0;
+        var shown = new List<float>();
         foreach (var seconds in presses)
         {
             if (s.Burst) break;
             held += s.Press(seconds);
+            // The bar shows how much of the squeezing is done, kept between presses.
+            Assert.True(s.Burst || s.Popper.progressBar.activeSelf);
+            if (!s.Burst) Assert.Equal(Math.Min(held, GameHarness.FramesFor(2.4f)) / (float)GameHarness.FramesFor(2.4f), s.Popper.progressFill!.fillAmount, 2);
+            shown.Add(s.Popper.progressFill!.fillAmount);
             s.Harness.Release();
             s.Harness.Advance(0.3f);
         }
         Assert.True(s.Burst);
         // (20 + 100) / 50 = 2.4 s of squeezing, then the frame that bursts.
         Assert.Equal(GameHarness.FramesFor(2.4f) + 1, held);
+        Assert.Equal(1f, shown[^1]);
+        s.Harness.Advance(1f);
+        Assert.False(s.Popper.progressBar.activeSelf, "gone with the burst");
     }
 
     [Fact]

@@ -58,6 +58,7 @@ public class XRayControllerTests
             xray.xRayRenderCamera = view;
             xray.progressFiller = w.CreateObject("Progress").AddComponent<Image>();
             xray.progressThresholdValue = rate;
+            xray.foundIt = LevelKit.Hidden(w, "Found it");
         });
         return new Stage { Scene = scene, XRay = xray };
     }
@@ -101,10 +102,11 @@ public class XRayControllerTests
         s.Harness.Release(); // back to rest
         s.Harness.Advance(0.5f);
         Assert.Equal(kept, s.Progress);
-        Assert.False(s.Scene.Hints.infinityIndication!.activeSelf); // not shown again
+        Assert.True(s.Scene.Hints.infinityIndication!.activeSelf, "let go of part way, the hint shows where the scan goes on");
 
         s.Take(OnlyA);
         s.Harness.Advance(0.3f);
+        Assert.False(s.Scene.Hints.infinityIndication!.activeSelf);
         Assert.Equal(2, s.Scans);
         Assert.True(s.Progress > kept);
         for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1], $"progress fell at step {i}");
@@ -142,6 +144,9 @@ public class XRayControllerTests
         // Two seconds of physics steps fill the bar; the next step over the target completes it.
         Assert.InRange(world.Time.timeAsDouble - started, 1.98, 2.06);
         Assert.True(s.Progress >= 1f);
+        Assert.True(s.XRay.foundIt!.activeSelf, "the scan's end is a found-it moment");
+        Assert.Equal(1, s.Scene.Played(XRayController.FoundSound));
+        Assert.False(s.Scene.Hints.infinityIndication!.activeSelf);
         Assert.False(s.XRay.movementController.dragObjectCollider!.enabled);
         Assert.True(s.Scene.Stopped(XRayController.ScanSound) >= 1);
         var at = s.Tool.localPosition;

@@ -22,7 +22,7 @@ internal static class TrimmerDoneButton
         if (manager.trimmer_Done_Button?.GetComponent<Button>() is { } existing) return existing;
 
         var pill = Textures.SpriteDrawing("Green pill", () => UiArt.PillButton(ButtonColour.Green));
-        var button = Ui.PillButton(world, Name, canvas.transform, pill, "Done", Ui.Bottom, new Vector2(0f, 170f), 480f);
+        var button = Ui.PillButton(world, Name, canvas.transform, pill, "Done trimming", Ui.Bottom, new Vector2(0f, 170f), 600f);
         button.gameObject.SetActive(false);
         manager.trimmer_Done_Button = button.gameObject;
         return button;

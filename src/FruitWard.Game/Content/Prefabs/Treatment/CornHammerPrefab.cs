@@ -62,6 +62,7 @@ internal static class CornHammerPrefab
         controller.screenSplat = PimpleParts.Splat(world, module.transform);
         controller.totalPimpleCount = burst;
         controller.cornPimpl = cornHint;
+        (controller.progressBar, controller.progressFill) = PimpleParts.PressProgress(world, root.transform);
 
         // The drag hint from the hammer up towards the pimples, the press hint by the hammer's head on the pimple: both clear of the face.
         DragHint.Add(root, cornHint ? StageHint.CornPop : StageHint.SwipeRight, tool.transform, Vector3.Zero, corns);

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Prefabs;
+using FruitWard.Game.Content.Scenes;
 
 namespace FruitWard.Game.Content.Prefabs.Treatment;
 
@@ -58,6 +59,25 @@ internal static class PimpleParts
         ps.sortingOrder = 70;
         ps.gameObject.SetActive(false);
         return ps.gameObject;
+    }
+
+    /// <summary>
+    /// How far the pimple under the tool is from bursting: a bar high on the screen, inactive until the tool
+    /// is pressed on a pimple. Returns the bar and its fill.
+    /// </summary>
+    public static (GameObject Bar, Image Fill) PressProgress(World world, Transform parent)
+    {
+        var canvas = Ui.Canvas(world, "Pimple progress canvas", parent, sortingOrder: 5);
+        var frame = Ui.Rect(world, "Pimple progress", canvas.transform, Ui.Top, new Vector2(0, -330), new Vector2(560, 54));
+        Ui.Image(frame, null, Palette.OutlineDark);
+        var inner = Ui.Rect(world, "Track", frame.transform, Ui.Centre, Vector2.Zero, new Vector2(540, 36));
+        Ui.Image(inner, null, Palette.Snow);
+        var fill = Ui.Image(Ui.Rect(world, "Fill", inner.transform, Ui.Centre, Vector2.Zero, new Vector2(540, 36)), null, Palette.Lemon);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        frame.gameObject.SetActive(false);
+        return (frame.gameObject, fill);
     }
 
     /// <summary>The splat overlay, inactive until a burst shows it.</summary>

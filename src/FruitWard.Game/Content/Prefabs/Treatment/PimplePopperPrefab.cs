@@ -59,6 +59,7 @@ internal static class PimplePopperPrefab
         controller.face = patient.FaceParent;
         controller.screenSplat = PimpleParts.Splat(world, module.transform);
         controller.pussParticles = PimpleParts.Pus(world, module.transform, spot.Position);
+        (controller.progressBar, controller.progressFill) = PimpleParts.PressProgress(world, root.transform);
 
         // The drag hint from the popper up towards the pimple, the hold hint beside the popper: both clear of the face.
         DragHint.Add(root, hint == PimplePopTool.LevelNine ? StageHint.Level5PimplePop : StageHint.SwipeRight, tool.transform, Vector3.Zero, [touch]);

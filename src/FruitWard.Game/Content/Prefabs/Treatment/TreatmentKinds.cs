@@ -21,7 +21,7 @@ internal static class TreatmentKinds
         new(ToolKind.CornHammer, ToolFamily.Treatment, typeof(CornPimpleHit), CornHammerPrefab.Build, IconArt.Hammer,
             ["ObjectMoveIn", "PimplePop", "PimpleSplat", "ObjectMoveOut"],
             parameters: ["burst", "cornHint", "pimples"]),
-        new(ToolKind.XRay, ToolFamily.Treatment, typeof(XRayController), XRayPrefab.Build, IconArt.XRay, ["ObjectMoveIn", XRayController.ScanSound],
+        new(ToolKind.XRay, ToolFamily.Treatment, typeof(XRayController), XRayPrefab.Build, IconArt.XRay, ["ObjectMoveIn", XRayController.ScanSound, XRayController.FoundSound],
             parameters: ["objects", "rate", "swallowed"]),
     ];
 }

@@ -61,7 +61,7 @@ internal static class XRayPrefab
         controller.tool = device;
         controller.defaultPosition = rest;
         controller.xRayRenderCamera = camera;
-        controller.progressFiller = ProgressBar(world, root, device.transform);
+        (controller.progressFiller, controller.foundIt) = ProgressBar(world, root, device.transform);
         controller.progressThresholdValue = rate;
 
         // The rub on the patient the device must pass over, clear of the face.
@@ -118,7 +118,8 @@ internal static class XRayPrefab
     }
 
     /// <summary>The scan's progress bar at the top of the screen, on its own canvas, shown while the device is on the screen.</summary>
-    private static Image ProgressBar(World world, GameObject root, Transform device)
+    /// <summary>The scan's bar at the top of the screen while the device is on it, and its "found it" banner under the bar, inactive.</summary>
+    private static (Image Fill, GameObject Found) ProgressBar(World world, GameObject root, Transform device)
     {
         var canvas = Ui.Canvas(world, "X-ray progress canvas", root.transform, sortingOrder: 5);
         var frame = Ui.Rect(world, "X-ray progress", canvas.transform, Ui.Top, new Vector2(0, -330), new Vector2(660, 54));
@@ -133,7 +134,11 @@ internal static class XRayPrefab
         var show = canvas.gameObject.AddComponent<ShownWhileOnScreen>();
         show.bar = frame.gameObject;
         show.device = device;
-        return filler;
+        var found = Ui.Rect(world, "Found it", frame.transform, Ui.Centre, new Vector2(0, -120), new Vector2(620, 150));
+        Ui.Image(found, Textures.SpriteDrawing("Title banner", UiArt.TitleBanner));
+        Ui.Label(world, "Text", found.transform, "Found it!", 76, Ui.Centre, new Vector2(0, 10), new Vector2(560, 120));
+        found.gameObject.SetActive(false);
+        return (filler, found.gameObject);
     }
 }
 
