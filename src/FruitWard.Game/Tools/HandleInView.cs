@@ -20,6 +20,9 @@ public sealed class HandleInView : Behaviour
     private const float Step = 15f, Widest = 120f;
 
     private float _turned;
+    private readonly List<Renderer> _parts = new();
+
+    protected override void Start() => _parts.AddRange(turning.gameObject.GetComponentsInChildren<Renderer>(includeInactive: true));
 
     protected override void LateUpdate()
     {
@@ -47,9 +50,9 @@ public sealed class HandleInView : Behaviour
     {
         Turn(turn);
         float w = camera.pixelWidth, h = camera.pixelHeight;
-        foreach (var r in turning.gameObject.GetComponentsInChildren<Renderer>(includeInactive: false))
+        foreach (var r in _parts)
         {
-            if (!r.enabled) continue;
+            if (!r.enabled || !r.gameObject.activeInHierarchy) continue;
             var b = r.bounds;
             for (int corner = 0; corner < 8; corner++)
             {
