@@ -96,6 +96,10 @@ internal static class CutterPrefab
             var heading = to - from;
             grub.transform.localEulerAngles = new Vector3(0f, MathF.Atan2(heading.X, heading.Y) * 180f / MathF.PI, 0f);
             grub.SetActive(false);
+            // Out of the fruit, it crawls on off the bed and away when the stage ends.
+            var away = grub.AddComponent<StageLeftover>();
+            (away.leaves, away.delay) = (true, 0.5f);
+            away.leaveTo = s.ToStage(new Vector3(side * 8f, 0.05f, to.Y));
             cutter.extraInsectsInformation.Add(new ExtraInsectsInformation
             {
                 insect = grub,

@@ -17,7 +17,10 @@ namespace FruitWard.Game.Content.Prefabs.Cutting;
 /// </summary>
 internal static class TwinCutterPrefab
 {
-    private const float Spread = 0.95f, Turn = 12f, Shrink = 0.92f;
+    /// <summary>How far each twin moves out once they are cut apart.</summary>
+    public const float Spread = 0.95f;
+
+    private const float Turn = 12f, Shrink = 0.92f;
 
     public static void Build(StageContext stage)
     {
