@@ -33,6 +33,7 @@ public static class BotRuntime
         if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(typeof(BotRuntime).Assembly.Location);
         foreach (var arg in arguments) start.ArgumentList.Add(arg);
         foreach (var (name, value) in Settings) start.Environment[name] = value;
+        start.Environment[ParentWatch.Variable] = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return start;
     }
 
