@@ -64,6 +64,7 @@ public sealed class MovementController : Behaviour
 
     private float _catchLeft;
     private bool _caughtOnWork;
+    private bool _heldThrough;
 
     private Vector3 _worldPosition;
     private Plane3 _plane;
@@ -76,6 +77,17 @@ public sealed class MovementController : Behaviour
     {
         _commonFunctions = CommonFunctions.Instance!;
         _mainCam = _commonFunctions.mainCamera;
+    }
+
+    /// <summary>
+    /// Takes the tool from the finger for a job of its own (a pick and the carry that follows), to hand it
+    /// back to that finger when dragging is allowed again if it has stayed down meanwhile, however long the
+    /// job took: a player who picks and keeps holding carries on where the tool is.
+    /// </summary>
+    public void TakeOverHold()
+    {
+        _heldThrough = selectedObject is not null && Input.GetMouseButton(0);
+        selectedObject = null;
     }
 
     /// <summary>The world point that works now: <see cref="workingPoint"/>'s, or the tool's.</summary>
@@ -113,7 +125,7 @@ public sealed class MovementController : Behaviour
         bool pressed = Input.GetMouseButtonDown(0);
         bool pressedOnTool = pressed && IsOnTool(Input.mousePosition);
         bool pressedOnWork = pressed && !pressedOnTool && IsOnWorkArea(Input.mousePosition);
-        if (!Input.GetMouseButton(0)) _catchLeft = 0;
+        if (!Input.GetMouseButton(0)) (_catchLeft, _heldThrough) = (0, false);
         if (!canDrag)
         {
             if (pressedOnTool || pressedOnWork) (_catchLeft, _caughtOnWork) = (CatchSeconds, pressedOnWork);
@@ -124,8 +136,8 @@ public sealed class MovementController : Behaviour
         var ray = _mainCam.ScreenPointToRay(Input.mousePosition);
         if (_plane.Raycast(ray, out var enter)) _worldPosition = ray.GetPoint(enter);
 
-        bool caught = _catchLeft > 0 && Input.GetMouseButton(0) && !selectedObject;
-        _catchLeft = 0;
+        bool caught = (_catchLeft > 0 || _heldThrough) && Input.GetMouseButton(0) && !selectedObject;
+        (_catchLeft, _heldThrough) = (0, false);
         if (pressedOnTool || pressedOnWork || caught)
         {
             selectedObject = dragObject;
