@@ -46,6 +46,13 @@ public sealed class MovementController : Behaviour
     /// </summary>
     public Transform? workingPoint;
 
+    /// <summary>
+    /// What a rubbing tool works over (the patient's bodies): a press within the screen box round any of them
+    /// takes the tool too (twins' box spans the gap between them, where the rub hint may start), and the tool
+    /// comes with its working point under the finger, so a rub begun where the hint rubs is a rub.
+    /// </summary>
+    public readonly List<Renderer> workArea = new();
+
     /// <summary>How far beside a drawn part a press still takes the tool, in pixels of a screen 960 high.</summary>
     public const float GrabSlack = 24f;
 
@@ -56,6 +63,7 @@ public sealed class MovementController : Behaviour
     public const float CatchSeconds = 1.25f;
 
     private float _catchLeft;
+    private bool _caughtOnWork;
 
     private Vector3 _worldPosition;
     private Plane3 _plane;
@@ -82,14 +90,33 @@ public sealed class MovementController : Behaviour
         return ScreenArea.Touches(camera, ScreenArea.Shown(dragObject!), screenPoint, GrabSlack * camera.pixelHeight / 960f);
     }
 
+    /// <summary>Whether a press at <paramref name="screenPoint"/> lands within the screen box round the <see cref="workArea"/> as it is drawn now.</summary>
+    public bool IsOnWorkArea(Vector2 screenPoint)
+    {
+        if (workArea.Count == 0) return false;
+        var camera = _mainCam ?? CommonFunctions.Instance?.mainCamera;
+        if (camera is null) return false;
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        foreach (var part in workArea)
+        {
+            if (!part || !part.isActiveAndEnabled) continue;
+            var box = ScreenArea.Box(camera, part.bounds);
+            (low, high) = (Vector2.Min(low, box.Low), Vector2.Max(high, box.High));
+        }
+        return screenPoint.X >= low.X && screenPoint.Y >= low.Y && screenPoint.X <= high.X && screenPoint.Y <= high.Y;
+    }
+
     protected override void Update()
     {
         if (setting_panel.Setting_panel_open) { _catchLeft = 0; return; }
-        bool pressedOnTool = Input.GetMouseButtonDown(0) && IsOnTool(Input.mousePosition);
+        bool pressed = Input.GetMouseButtonDown(0);
+        bool pressedOnTool = pressed && IsOnTool(Input.mousePosition);
+        bool pressedOnWork = pressed && !pressedOnTool && IsOnWorkArea(Input.mousePosition);
         if (!Input.GetMouseButton(0)) _catchLeft = 0;
         if (!canDrag)
         {
-            if (pressedOnTool) _catchLeft = CatchSeconds;
+            if (pressedOnTool || pressedOnWork) (_catchLeft, _caughtOnWork) = (CatchSeconds, pressedOnWork);
             else _catchLeft -= Time.deltaTime;
             return;
         }
@@ -99,12 +126,13 @@ public sealed class MovementController : Behaviour
 
         bool caught = _catchLeft > 0 && Input.GetMouseButton(0) && !selectedObject;
         _catchLeft = 0;
-        if (pressedOnTool || caught)
+        if (pressedOnTool || pressedOnWork || caught)
         {
             selectedObject = dragObject;
             if (dragObjectCollider) dragObjectCollider!.enabled = true;
             if (particles) particles!.SetActive(true);
             _offset = selectedObject!.transform.position - _worldPosition;
+            if (pressedOnWork || (caught && _caughtOnWork)) _offset += UnderFinger(ray);
         }
 
         if (selectedObject) selectedObject!.transform.position = InView(_worldPosition + _offset);
@@ -116,6 +144,14 @@ public sealed class MovementController : Behaviour
             if (dragObjectCollider) dragObjectCollider!.enabled = false;
             selectedObject = null;
         }
+    }
+
+    /// <summary>How far the tool must move for its working point to be drawn under the finger on <paramref name="ray"/>.</summary>
+    private Vector3 UnderFinger(Ray ray)
+    {
+        var point = WorkingPoint;
+        var level = new Plane3(Vector3.UnitY, point);
+        return level.Raycast(ray, out var enter) ? ray.GetPoint(enter) - point : Vector3.Zero;
     }
 
     /// <summary><paramref name="position"/> moved the least on the plane (x, z) to lie in the camera's view.</summary>

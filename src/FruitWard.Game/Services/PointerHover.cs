@@ -11,7 +11,7 @@ public enum PointerTarget { Nothing, Button, Tool }
 /// <summary>
 /// Says what is under the pointer after a frame, so the host can show a pointing hand over what answers a
 /// press: a usable button or slider, or the running stage's tool while it may be taken up (where a press
-/// would take it) or is held. One per window; it keeps the stage's drags and their
+/// would take it: on the tool, or on what a rubbing tool works over) or is held. One per window; it keeps the stage's drags and their
 /// renderers from one stage to the next, so asking every frame allocates nothing.
 /// </summary>
 public sealed class PointerHover
@@ -40,6 +40,7 @@ public sealed class PointerHover
             float slack = MovementController.GrabSlack * camera.pixelHeight / 960f;
             foreach (var part in parts)
                 if (part && part.isActiveAndEnabled && ScreenArea.Touches(camera, part, screen, slack)) return true;
+            if (drag.IsOnWorkArea(screen)) return true;
         }
         return false;
     }
