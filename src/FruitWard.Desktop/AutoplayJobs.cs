@@ -68,15 +68,12 @@ public static partial class AutoplayJobs
 
     private static async Task<(int Code, string Output)> Start(LaunchOptions options, DayRange share, string dataDir, QuitSignal quit)
     {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true };
-        var program = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is unknown");
-        start.FileName = program;
-        // Run as `dotnet FruitWard.dll`: the child needs the assembly too.
-        if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(typeof(AutoplayJobs).Assembly.Location);
-        foreach (var arg in ChildArguments(options, share, dataDir)) start.ArgumentList.Add(arg);
+        var start = BotRuntime.StartInfo(ChildArguments(options, share, dataDir));
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         // Every job reads the pictures drawn once into the run's own cache folder.
         start.Environment[Game.Content.ArtCache.FolderVariable] = Engine.DataPaths.Resolve(options.DataDir).CacheDir;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {program}");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
         // Killed when this process must end before the job has quit; asked to quit when this process is.
         quit.OnForcedEnd(() => { if (!process.HasExited) process.Kill(entireProcessTree: true); });
         using var passOn = quit.Asked.Register(() => QuitSignal.AskToQuit(process.Id));
@@ -90,6 +87,7 @@ public static partial class AutoplayJobs
     {
         var args = new List<string> { "--headless", "--autoplay", "--days", $"{share.First}-{share.Last}", "--data-dir", dataDir };
         if (options.Seed is { } seed) args.AddRange(["--seed", seed.ToString(CultureInfo.InvariantCulture)]);
+        if (options.Date is { } date) args.AddRange(["--date", date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)]);
         if ((options.RemoteConfig?.FilePath ?? options.RemoteConfig?.Address?.AbsoluteUri) is { } source) args.AddRange(["--remote-config", source]);
         if (options.Verbose) args.Add("--verbose");
         return args;

@@ -23,6 +23,7 @@ public static class Program
                 Console.Error.WriteLine($"{CommandLine.ProgramName}: {invalid.Message}");
                 return 2;
             case CommandLineOutcome.Run run:
+                if (BotRuntime.ShouldRelaunch(run.Options, Environment.GetEnvironmentVariable)) return BotRuntime.Relaunch(args);
                 JitProfile.Start(run.Options);
                 return GameHost.Run(run.Options);
             default:
