@@ -47,9 +47,10 @@ public sealed class MovementController : Behaviour
     public Transform? workingPoint;
 
     /// <summary>
-    /// What a rubbing tool works over (the patient's bodies): a press within the screen box round any of them
-    /// takes the tool too (twins' box spans the gap between them, where the rub hint may start), and the tool
-    /// comes with its working point under the finger, so a rub begun where the hint rubs is a rub.
+    /// What a rubbing tool works over (the patient's bodies): a press within the screen box round all of them,
+    /// or a fingertip beside it, takes the tool too (twins' box spans the gap between them, and the rub hint,
+    /// kept off the face, may start there or at the skin's edge), and the tool comes with its working point
+    /// under the finger, so a rub begun where the hint rubs is a rub.
     /// </summary>
     public readonly List<Renderer> workArea = new();
 
@@ -116,7 +117,8 @@ public sealed class MovementController : Behaviour
             var box = ScreenArea.Box(camera, part.bounds);
             (low, high) = (Vector2.Min(low, box.Low), Vector2.Max(high, box.High));
         }
-        return screenPoint.X >= low.X && screenPoint.Y >= low.Y && screenPoint.X <= high.X && screenPoint.Y <= high.Y;
+        float slack = GrabSlack * camera.pixelHeight / 960f;
+        return screenPoint.X >= low.X - slack && screenPoint.Y >= low.Y - slack && screenPoint.X <= high.X + slack && screenPoint.Y <= high.Y + slack;
     }
 
     protected override void Update()
