@@ -118,14 +118,17 @@ public sealed class UISystem
 
     private static void Collect(Transform t, bool blocks, List<Entry> into)
     {
-        var go = t.gameObject;
+        var go = t.owner!;
         if (!go.activeSelf) return;
-        var components = go.Components;
+        var components = go.components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup g) blocks &= g.blocksRaycasts;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is (Graphic or Selectable) and Behaviour { isActiveAndEnabled: true } c) into.Add(new Entry(c, blocks));
-        var children = t.Children;
+        // Reached from an active root canvas through active objects only, so the object is active in the
+        // hierarchy unless destroyed: what isActiveAndEnabled asks, without walking up from every element.
+        if (!go.IsDestroyed)
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is (Graphic or Selectable) and Behaviour { enabled: true, IsDestroyed: false } c) into.Add(new Entry(c, blocks));
+        var children = t.children;
         for (int i = 0; i < children.Count; i++) Collect(children[i], blocks, into);
     }
 
