@@ -51,8 +51,8 @@ public sealed class MenuFlow(GameHarness harness)
     /// <summary>A look bought in this run; the bot buys one.</summary>
     public bool BoughtALook { get; private set; }
 
-    /// <summary>No look bought yet and the coins for the cheapest one.</summary>
-    public bool WantsALook => !BoughtALook && Wallet.Coins(World.Settings) >= LookCatalogue.CheapestPrice;
+    /// <summary>No look bought yet in this run and the coins for one not owned (a run on kept progress may own some).</summary>
+    public bool WantsALook => !BoughtALook && LookCatalogue.All.Any(l => !l.IsFree && !Wardrobe.Owns(World.Settings, l) && l.Price <= Wallet.Coins(World.Settings));
 
     /// <summary>At a day's start: Home, the shop, one look, and Play into the same day again.</summary>
     public ActivityManager GoShopping()

@@ -87,6 +87,7 @@ public static partial class AutoplayJobs
     {
         var args = new List<string> { "--headless", "--autoplay", "--days", $"{share.First}-{share.Last}", "--data-dir", dataDir };
         if (options.Seed is { } seed) args.AddRange(["--seed", seed.ToString(CultureInfo.InvariantCulture)]);
+        if (options.Date is { } date) args.AddRange(["--date", date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)]);
         if ((options.RemoteConfig?.FilePath ?? options.RemoteConfig?.Address?.AbsoluteUri) is { } source) args.AddRange(["--remote-config", source]);
         if (options.Verbose) args.Add("--verbose");
         return args;

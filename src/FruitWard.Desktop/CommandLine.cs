@@ -140,6 +140,12 @@ public static partial class CommandLine
             Description = "One seed for every random choice",
             CustomParser = r => Integer(r, "--seed", int.MinValue, "an integer"),
         };
+        private readonly Option<DateOnly?> _date = new("--date")
+        {
+            HelpName = "YYYY-MM-DD",
+            Description = "Play as if the local date were this one (the daily gift), instead of the machine's",
+            CustomParser = ParseDate,
+        };
         private readonly Option<int?> _day = new("--day")
         {
             HelpName = "N",
@@ -209,7 +215,7 @@ public static partial class CommandLine
 
         public Definition()
         {
-            Option[] all = [_dataDir, _headless, _autoplay, _days, _scene, _quitAfter, _seed, _day, _stage,
+            Option[] all = [_dataDir, _headless, _autoplay, _days, _scene, _quitAfter, _seed, _date, _day, _stage,
                 _screenshot, At, _shots, _inputScript, _record, _bench, _jobs, _verbose, _remoteConfig, _writeIcon, VersionFlag, new HelpOption()];
             foreach (var option in all)
                 Root.Options.Add(option);
@@ -224,6 +230,7 @@ public static partial class CommandLine
             Scene = r.GetValue(_scene),
             QuitAfterSeconds = r.GetValue(_quitAfter),
             Seed = r.GetValue(_seed),
+            Date = r.GetValue(_date),
             Day = r.GetValue(_day),
             Stage = r.GetValue(_stage),
             ScreenshotPath = r.GetValue(_screenshot),
@@ -256,6 +263,14 @@ public static partial class CommandLine
             && double.IsFinite(seconds) && seconds >= 0)
             return seconds;
         r.AddError($"{flag} needs a number of seconds (0 or more), got '{text}'");
+        return null;
+    }
+
+    private static DateOnly? ParseDate(ArgumentResult r)
+    {
+        var text = Token(r);
+        if (DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)) return date;
+        r.AddError($"--date needs a date as YYYY-MM-DD, got '{text}'");
         return null;
     }
 

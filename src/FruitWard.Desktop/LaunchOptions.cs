@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     /// <summary>One seed for every random choice; null means a seed from the clock.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The local date the game is told (the daily gift); null means the machine's.</summary>
+    public DateOnly? Date { get; init; }
+
     /// <summary>Start the gameplay scene at this day index, without writing stored settings.</summary>
     public int? Day { get; init; }
 

@@ -13,10 +13,10 @@ public class AutoplayJobsTests
     }
 
     [Fact]
-    public void A_job_plays_its_share_headless_in_its_own_data_folder_with_the_run_s_seed()
+    public void A_job_plays_its_share_headless_in_its_own_data_folder_with_the_run_s_seed_and_date()
     {
-        var options = new LaunchOptions { Headless = true, Autoplay = true, Jobs = 3, Seed = 7, Verbose = true };
+        var options = new LaunchOptions { Headless = true, Autoplay = true, Jobs = 3, Seed = 7, Date = new DateOnly(2027, 1, 4), Verbose = true };
         var args = AutoplayJobs.ChildArguments(options, new DayRange(4, 6), "/tmp/fw/job-1");
-        Assert.Equal(["--headless", "--autoplay", "--days", "4-6", "--data-dir", "/tmp/fw/job-1", "--seed", "7", "--verbose"], args);
+        Assert.Equal(["--headless", "--autoplay", "--days", "4-6", "--data-dir", "/tmp/fw/job-1", "--seed", "7", "--date", "2027-01-04", "--verbose"], args);
     }
 }

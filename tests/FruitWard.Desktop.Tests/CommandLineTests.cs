@@ -32,6 +32,7 @@ public class CommandLineTests
         { "--quit-after 0", new LaunchOptions { QuitAfterSeconds = 0 } },
         { "--seed -42", new LaunchOptions { Seed = -42 } },
         { "--seed=7", new LaunchOptions { Seed = 7 } },
+        { "--date 2026-12-31", new LaunchOptions { Date = new DateOnly(2026, 12, 31) } },
         { "--day 5 --stage 2", new LaunchOptions { Day = 5, Stage = 2 } },
         { "--day 0", new LaunchOptions { Day = 0 } },
         { "--screenshot shots/home.png --at 1.5", new LaunchOptions { ScreenshotPath = Path.GetFullPath("shots/home.png"), ScreenshotAtSeconds = 1.5 } },
@@ -55,6 +56,8 @@ public class CommandLineTests
     [InlineData("stray", "stray")]
     [InlineData("--seed", "--seed")]
     [InlineData("--seed abc", "--seed needs an integer, got 'abc'")]
+    [InlineData("--date 2027-02-30", "--date needs a date as YYYY-MM-DD, got '2027-02-30'")]
+    [InlineData("--date 4.1.2027", "--date needs a date as YYYY-MM-DD, got '4.1.2027'")]
     [InlineData("--seed 99999999999", "--seed needs an integer")]
     [InlineData("--quit-after -1", "--quit-after needs a number of seconds (0 or more), got '-1'")]
     [InlineData("--quit-after NaN", "--quit-after needs a number of seconds")]

@@ -112,5 +112,7 @@ public sealed class GameHostTests : IDisposable
         Assert.Equal((3, 1, 5, true, _dataDir), (launch.Day!.Value, launch.Stage!.Value, launch.Seed!.Value, launch.VerboseLog, launch.DataDir!));
         Assert.False(launch.InMemory);
         Assert.Null(launch.StartScene);
+        Assert.IsType<LocalCalendar>(launch.Calendar);
+        Assert.Equal(new DateOnly(2026, 12, 31), GameHost.ToLaunch(Parse("--date 2026-12-31")).Calendar!.Today);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FruitWard.Engine.Platform;
 using FruitWard.Game;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Scenes;
@@ -70,7 +71,7 @@ public static class GameHost
         CollectAfterSceneLoads = true,
         // A run by hand follows the wall clock; every other run must repeat with its seed.
         LiveSdks = !options.UsesFixedSteps,
-        Calendar = new LocalCalendar(),
+        Calendar = options.Date is { } date ? new FixedCalendar(date) : new LocalCalendar(),
     };
 
     private static int WriteIcon(IconRequest icon)

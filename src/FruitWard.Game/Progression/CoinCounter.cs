@@ -25,7 +25,11 @@ public sealed class CoinCounter : Behaviour
 
     public bool Counting => (int)_shown < Wallet.Coins(Settings);
 
-    protected override void Start() => Show(Wallet.Coins(Settings));
+    // The balance is on the label from the first frame drawn, before any start.
+    protected override void OnEnable()
+    {
+        if (label is not null && _shown < 0) Show(Wallet.Coins(Settings));
+    }
 
     protected override void Update()
     {
@@ -36,7 +40,11 @@ public sealed class CoinCounter : Behaviour
             return;
         }
         if (_shown >= balance) return;
-        if (_rate <= 0) _rate = Math.Max(10f, (balance - _shown) / CountSeconds);
+        if (_rate <= 0)
+        {
+            _rate = Math.Max(10f, (balance - _shown) / CountSeconds);
+            Services.AudioManager.Instance?.PlaySoundWithID("CoinsPaid");
+        }
         _shown = Math.Min(balance, _shown + _rate * Time.deltaTime);
         if (_shown >= balance) _rate = 0;
         Write();

@@ -40,9 +40,13 @@ public sealed class FinishRewards : Behaviour
     /// <summary>The stars the finish panel shows.</summary>
     public int Earned => _earned;
 
-    protected override void Start()
+    [NonSerialized] private bool _shown;
+
+    // On enable, not on start: the panel's first frame is drawn before its start, and must already show the pay.
+    protected override void OnEnable()
     {
-        if (ActivityManager.Instance is not { } manager) return;
+        if (_shown || ActivityManager.Instance is not { } manager) return;
+        _shown = true;
         score.MarkFinished();
         _earned = score.Stars;
         for (int i = 0; i < stars.Length; i++)

@@ -69,8 +69,14 @@ public static class ToolKit
         if (ActivityManager.Instance?.RunningDay?.fruit is { } patient) PatientWobble.OnPatient(patient);
     }
 
-    /// <summary>Tells the sequencer the running stage's goal is met.</summary>
-    public static void EndStage() => ActivityManager.Instance!.EndActivity();
+    /// <summary>Tells the sequencer the running stage's goal is met; what the stage brought and leaves no use for goes.</summary>
+    public static void EndStage()
+    {
+        var manager = ActivityManager.Instance!;
+        if (manager.activityCounter < manager.RunningDay.currentActivity.Count && manager.RunningStage.activity is { } root)
+            StageLeftover.PutAwayUnder(root);
+        manager.EndActivity();
+    }
 
     private const float SlideSeconds = 1f;
 

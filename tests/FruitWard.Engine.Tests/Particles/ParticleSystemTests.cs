@@ -264,9 +264,10 @@ public class ParticleSystemTests
         // Warmed up over as many frames as are measured, so the particle buffer has grown to what they need
         // whatever the world's seed.
         for (int i = 0; i < 120; i++) fx.Simulate(Frame);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) fx.Simulate(Frame);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 40; i++) fx.Simulate(Frame);
+        }));
         Assert.True(fx.particleCount > 0);
     }
 }

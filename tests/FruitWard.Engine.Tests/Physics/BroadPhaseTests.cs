@@ -79,9 +79,7 @@ public class BroadPhaseTests
             }
         }
         Run(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(50);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Steady(() => Run(17));
 
         Assert.True(world.Physics.contactCount > 50, "the crowd should have many contacts");
         Assert.Equal(0, allocated);

@@ -101,12 +101,14 @@ public class SkinnedMeshRendererTests
         renderer.sharedMesh = mesh;
         _ = renderer.CurrentMesh; // first use builds the renderer's own mesh
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 100; frame++)
+        int frame = 0;
+        Assert.Equal(0, Allocations.Steady(() =>
         {
-            renderer.SetBlendShapeWeight(frame % 3, frame);
-            _ = renderer.CurrentMesh;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 34; i++, frame++)
+            {
+                renderer.SetBlendShapeWeight(frame % 3, frame);
+                _ = renderer.CurrentMesh;
+            }
+        }));
     }
 }

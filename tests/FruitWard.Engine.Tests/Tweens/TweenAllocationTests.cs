@@ -23,9 +23,10 @@ public class TweenAllocationTests
         }
         for (int i = 0; i < 20; i++) world.Tweens.Advance(TweenKit.Frame); // start every tween, warm up
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) world.Tweens.Advance(TweenKit.Frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 33; i++) world.Tweens.Advance(TweenKit.Frame);
+        });
 
         Assert.Equal(1000, world.Tweens.ActiveCount);
         Assert.Equal(0, allocated);

@@ -25,14 +25,15 @@ public class UiFrameAllocationTests
         h.RunFrames(10);
         world.UI.GraphicsInDrawOrder(drawn); // the lists grow to the scene's size once
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        long allocated = Allocations.Steady(() =>
         {
-            h.Step();
-            world.UI.GraphicsInDrawOrder(drawn);
-            foreach (var g in drawn) _ = g.GetDrawColor();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 20; i++)
+            {
+                h.Step();
+                world.UI.GraphicsInDrawOrder(drawn);
+                foreach (var g in drawn) _ = g.GetDrawColor();
+            }
+        });
 
         Assert.Equal(13, drawn.Count);
         Assert.Equal(0, allocated);

@@ -16,12 +16,7 @@ namespace FruitWard.Game.Tests.Autoplay;
 /// </summary>
 public class HintPlacementTests
 {
-    public static TheoryData<int, int> Days()
-    {
-        var data = new TheoryData<int, int>();
-        foreach (var day in Game.Content.Days.DayCatalogue.LoadEmbedded().Days) data.Add(day.Index, 7);
-        return data;
-    }
+    public static TheoryData<int, int> Days() => CatalogueAutoplayTests.Days();
 
     /// <summary>How far (screen pixels, of 540 × 960) a hint's finger may be from the tool or target it is about.</summary>
     private const float Reach = 90f;
@@ -103,11 +98,28 @@ public class HintPlacementTests
         if (animator.arrow is { } arrow) yield return ("arrow", ScreenRect(harness, arrow.bounds));
     }
 
-    /// <summary>The points of a hint that must not cover an eye or the mouth: fingertip, glove, and along the arrow.</summary>
+    /// <summary>
+    /// The points of a hint that must not cover an eye or the mouth: the fingertip and the glove now and, for
+    /// a swipe, at its start, middle and end (a player may look at any moment of it), and along the arrow.
+    /// </summary>
     private static IEnumerable<(string, Vector2)> Covering(GameHarness harness, HintAnimator animator)
     {
         yield return ("finger", harness.ScreenPointOf(animator.hand.transform.position));
-        yield return ("glove", ScreenRect(harness, animator.hand.bounds).center);
+        foreach (var g in Glove(ScreenRect(harness, animator.hand.bounds))) yield return ("glove", g);
+        if (animator.gesture == HintGesture.Swipe)
+        {
+            var box = animator.hand.sprite!.bounds;
+            var t = animator.transform;
+            foreach (float share in new[] { 0f, 0.5f, 1f })
+            {
+                var tip = Vector2.Lerp(animator.from, animator.to, share);
+                yield return ("finger on its way", harness.ScreenPointOf(t.TransformPoint(new Vector3(tip, 0))));
+                var a = harness.ScreenPointOf(t.TransformPoint(new Vector3(tip + new Vector2(box.min.X, box.min.Y), 0)));
+                var b = harness.ScreenPointOf(t.TransformPoint(new Vector3(tip + new Vector2(box.max.X, box.max.Y), 0)));
+                foreach (var g in Glove(Rect.MinMaxRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y))))
+                    yield return ("glove on its way", g);
+            }
+        }
         if (animator.arrow is not { } arrow) yield break;
         var along = arrow.transform.right * arrow.sprite!.bounds.extents.X * arrow.transform.lossyScale.X * 0.8f;
         foreach (float share in new[] { -1f, 0f, 1f })
@@ -123,10 +135,21 @@ public class HintPlacementTests
     {
         foreach (var item in Covering(harness, animator).Where(c => c.Item1 == "arrow")) yield return item;
         var t = animator.transform;
-        var glove = animator.hand.sprite!.bounds.center;
         yield return ("finger on the tool", harness.ScreenPointOf(t.TransformPoint(new Vector3(animator.from, 0))));
-        yield return ("glove on the tool", harness.ScreenPointOf(t.TransformPoint(new Vector3(animator.from + new Vector2(glove.X, glove.Y), 0))));
+        var box = animator.hand.sprite!.bounds;
+        var a = harness.ScreenPointOf(t.TransformPoint(new Vector3(animator.from + new Vector2(box.min.X, box.min.Y), 0)));
+        var b = harness.ScreenPointOf(t.TransformPoint(new Vector3(animator.from + new Vector2(box.max.X, box.max.Y), 0)));
+        foreach (var g in Glove(Rect.MinMaxRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y))))
+            yield return ("glove on the tool", g);
         yield return ("finger on the target", harness.ScreenPointOf(t.TransformPoint(new Vector3(animator.to, 0))));
+    }
+
+    /// <summary>Where the hand is drawn in a glove's box: its middle three fifths, on a grid.</summary>
+    private static IEnumerable<Vector2> Glove(Rect box)
+    {
+        foreach (float x in new[] { 0.2f, 0.5f, 0.8f })
+            foreach (float y in new[] { 0.2f, 0.5f, 0.8f })
+                yield return new Vector2(box.xMin + box.width * x, box.yMin + box.height * y);
     }
 
     /// <summary>The eyes and mouth of the day's faces, from the face art's positions, in screen pixels.</summary>

@@ -41,6 +41,8 @@ public class SeededRunTests
         Assert.True(events.Length > 50, $"only {events.Length} events");
         Assert.Equal(events, second.Events.Split('\n'));
         Assert.Equal(first.Settings, second.Settings);
+        // The run goes through the shop: the bot buys a look once the days have paid for one.
+        Assert.Contains("\"OwnedLooks\"", first.Settings, StringComparison.Ordinal);
         Assert.Equal(first.Log.Split('\n'), second.Log.Split('\n'));
         // The whole catalogue played through the menus: no sound missing from the table, nothing else failing.
         Assert.DoesNotContain(first.Log.Split('\n'), line => line.StartsWith("ERROR ", StringComparison.Ordinal));

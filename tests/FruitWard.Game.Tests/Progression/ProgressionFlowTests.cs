@@ -39,6 +39,27 @@ public class ProgressionFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_bot_on_kept_progress_that_owns_the_cheapest_looks_plays_on_when_no_other_is_within_its_coins()
+    {
+        var world = GameApp.Create(new GameLaunch { InMemory = true, Seed = 3, StartScene = MainMenuScene.Name });
+        var harness = new GameHarness(world);
+        GameApp.Start(world, new GameLaunch { StartScene = MainMenuScene.Name });
+        // A run before this one (the soak restarts the bot on its folder) bought both 150-coin looks.
+        Wallet.Add(world.Settings, 300);
+        foreach (var id in new[] { "tweezers-gold", "cutter-candy" })
+            Assert.Equal(ShopResult.Bought, Wardrobe.Buy(world.Settings, LookCatalogue.Find(id)!));
+        // With today's gift the coins still fall one short of the next look (160).
+        Wallet.Add(world.Settings, 159 - DailyGift.CoinsPerStreakDay);
+
+        var flow = new MenuFlow(harness);
+        var manager = flow.PressPlay();
+
+        Assert.False(flow.BoughtALook);
+        Assert.Equal(0, manager.currentDay);
+        GameApp.Shutdown(world);
+    }
+
+    [Fact]
     public void A_progress_file_from_before_coins_plays_on_from_zero_coins_without_an_error()
     {
         var dir = Directory.CreateTempSubdirectory("fruitward-old-");

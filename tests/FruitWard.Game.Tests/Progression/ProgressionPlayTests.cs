@@ -4,6 +4,7 @@ using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Level;
 using FruitWard.Game.Progression;
+using FruitWard.Game.Services;
 using FruitWard.Game.Tests.Content;
 using FruitWard.Game.Tests.UI;
 using FruitWard.Game.UI;
@@ -16,6 +17,19 @@ internal sealed class TimedTool : Behaviour, IStageTool
     public float seconds = 1f;
 
     protected override void Start() => Invoke(() => ActivityManager.Instance!.EndActivity(), seconds);
+}
+
+/// <summary>A drag tool that takes drags after its arrival and ends its stage a while later.</summary>
+internal sealed class ArrivingDragTool : Behaviour, IStageTool
+{
+    public const float ArrivalSeconds = 1f;
+
+    protected override void Start()
+    {
+        var drag = GetComponent<MovementController>()!;
+        Invoke(() => drag.canDrag = true, ArrivalSeconds);
+        Invoke(() => ActivityManager.Instance!.EndActivity(), ArrivalSeconds + 1f);
+    }
 }
 
 /// <summary>
@@ -97,6 +111,46 @@ public class ProgressionPlayTests : IDisposable
         Assert.Equal(DayPay.For(stars).ToString(System.Globalization.CultureInfo.InvariantCulture), HudCoin(game));
         Assert.Equal("+" + DayPay.For(stars), rewards.payLabel.text);
         Assert.Empty(game.ErrorLines);
+    }
+
+    [Theory]
+    [InlineData(StarRule.AllowedWastedPresses, 0, 3)]
+    [InlineData(StarRule.AllowedWastedPresses + 1, 0, 2)]
+    [InlineData(0, 5, 3)] // presses once the tool takes drags are the gesture, not waste
+    public void Presses_before_a_drag_tool_is_ready_are_wasted_and_cost_its_stage_its_neatness(int early, int late, int stars)
+    {
+        var world = new World();
+        var game = new GameHarness(world);
+        world.Scenes.AddToBuildList(PomatrixScene.Name, w => PomatrixScene.Build(w, null, Catalogue, _ => stage =>
+        {
+            stage.Root.AddComponent<MovementController>();
+            stage.Root.AddComponent<ArrivingDragTool>();
+        }));
+        world.Scenes.LoadSceneNow(PomatrixScene.Name);
+        var manager = ActivityManager.Instance!;
+        game.RunUntil(() => manager.RunningStage.activity.activeInHierarchy, 5f, "the first stage");
+        game.Step();
+        var empty = new System.Numerics.Vector2(world.Screen.width / 2f, world.Screen.height * 0.45f);
+        for (int i = 0; i < early; i++)
+        {
+            game.PressAt(empty);
+            game.Release();
+        }
+        // A press on a button is no gesture on the stage.
+        game.Click(UIManager.Instance!.settingsButton!);
+        UIManager.Instance.ToggleSettingsPanel();
+        game.Advance(ArrivingDragTool.ArrivalSeconds);
+        for (int i = 0; i < late; i++)
+        {
+            game.PressAt(empty);
+            game.Release();
+        }
+
+        var rewards = PlayToFinish(game);
+
+        Assert.Equal(stars, rewards.Earned);
+        Assert.Equal(early, rewards.score.Played[0].WastedPresses);
+        Assert.Equal(0, rewards.score.Played[1].WastedPresses);
     }
 
     /// <summary>

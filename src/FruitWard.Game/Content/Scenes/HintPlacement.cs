@@ -151,16 +151,27 @@ public sealed class HintPlacement : Behaviour
         return (finger, new Rect(glove.min.X, glove.min.Y, glove.size.X, glove.size.Y), arrow);
     }
 
-    /// <summary>The points of a hint that must keep off the eyes and mouth: its finger's path, its glove's middle, its arrow.</summary>
+    /// <summary>
+    /// The points of a hint that must keep off the eyes and mouth: its finger's path, the glove around each of
+    /// its points (the middle of the glove's box, where the hand is drawn), its arrow.
+    /// </summary>
     public static IEnumerable<Vector2> Covering(HintAnimator animator)
     {
         var (finger, glove, arrow) = Drawn(animator);
         foreach (var p in finger)
         {
             yield return p;
-            yield return p + glove.center;
+            foreach (var g in GloveGrid(glove)) yield return p + g;
         }
         foreach (var p in arrow) yield return p;
+    }
+
+    /// <summary>Points over the drawn part of a glove's box (its middle three fifths), around the fingertip.</summary>
+    public static IEnumerable<Vector2> GloveGrid(Rect glove)
+    {
+        for (int i = -1; i <= 1; i++)
+            for (int j = -1; j <= 1; j++)
+                yield return glove.center + new Vector2(i * glove.width, j * glove.height) * 0.3f;
     }
 
     /// <summary>

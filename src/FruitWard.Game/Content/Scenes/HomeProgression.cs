@@ -21,7 +21,8 @@ public static class HomeProgression
 
     public static void Build(World world, UIManager ui, Transform content, Transform menu, DayCatalogue catalogue)
     {
-        ProgressionHud.Coin(world, content, MenuKit.TopRight, new Vector2(-112, -96));
+        // Small and high in the corner, clear of the title's ribbon under it.
+        ProgressionHud.Coin(world, content, MenuKit.TopRight, new Vector2(-100, -72)).transform.localScale = new Vector3(0.78f);
         int next = PomatrixScene.PlayedDay(world, catalogue, null);
         NextPatient(world, menu, catalogue.Days[next]);
         Path(world, menu, catalogue, next);
@@ -118,7 +119,8 @@ public static class HomeProgression
             Sounds("SettingsButton");
             panel.SetActive(false);
         });
-        var grid = MenuKit.Rect(world, "Grid", k, new Vector2(0, 0), new Vector2(980, 1240));
+        // Under the balance in the corner, so the top row's ticks and the coin do not overlap.
+        var grid = MenuKit.Rect(world, "Grid", k, new Vector2(0, -40), new Vector2(980, 1240));
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.cellSize = new Vector2(226, 236);
         layout.spacing = new Vector2(12, 10);
@@ -131,7 +133,7 @@ public static class HomeProgression
         foreach (var look in LookCatalogue.All) shop.cards.Add(Card(world, grid.transform, look));
         shop.notice = MenuKit.Label(world, "Notice", k, "", new Vector2(0, -690), new Vector2(940, 120), 40, MenuKit.Ink);
         // The balance over the grid's corner, so what a look costs and what there is read together.
-        ProgressionHud.Coin(world, k, MenuKit.TopRight, new Vector2(-96, -92));
+        ProgressionHud.Coin(world, k, MenuKit.TopRight, new Vector2(-96, -84)).transform.localScale = new Vector3(0.85f);
         return panel;
     }
 

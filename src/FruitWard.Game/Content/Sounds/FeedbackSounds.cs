@@ -60,6 +60,16 @@ internal static class FeedbackSounds
         Signal.Tone(Waveform.Sine, 0.08f, Pitch.Glide(1800, 900)).Decay(0.06f)
             .Mix(Signal.Noise(NoiseColor.White, 0.002f, seed: 351).HighPass(2000), gain: 0.3f);
 
+    /// <summary>Coins paid: a quick run of bright metallic pings, a little brighter each time, like coins dropping into a jar.</summary>
+    public static Signal Coins()
+    {
+        var shower = Signal.Silence(0.9f);
+        int[] notes = [88, 91, 95, 100, 103];
+        for (int i = 0; i < notes.Length; i++)
+            shower.Mix(Instruments.Bell(Pitch.NoteHz(notes[i]), 0.35f, brightness: 2.5f), i * 0.09f, 0.45f);
+        return shower.Mix(Signal.Noise(NoiseColor.White, 0.004f, seed: 361).HighPass(4000), 0f, 0.2f);
+    }
+
     /// <summary>Heart picked up: a rising bloop and a ding.</summary>
     public static Signal PickUpHeart() =>
         Signal.Tone(Waveform.Sine, 0.12f, Pitch.Glide(700, 1400).WithVibrato(14, 0.5f)).Adsr(0.005f, 0.02f, 0.8f, 0.03f)

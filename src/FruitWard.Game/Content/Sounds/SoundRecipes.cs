@@ -33,6 +33,7 @@ public static class SoundRecipes
         Effect("UnlockItem", FeedbackSounds.UnlockItem, volume: 0.7f),
         Effect("PlayButton", FeedbackSounds.PlayButton, volume: 0.8f),
         Effect("SettingsButton", FeedbackSounds.SettingsButton, volume: 0.7f),
+        Effect("CoinsPaid", FeedbackSounds.Coins, volume: 0.6f),
 
         // the patient
         Loop("BabyCry", FeedbackSounds.BabyCry, volume: 0.4f),

@@ -114,9 +114,10 @@ public sealed class LocalAdNetworkTests : IDisposable
         network.AppOpen.Load();
         for (int i = 0; i < 10; i++) _world.Step(1f / 60); // warm up
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) _world.Step(1f / 60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 33; i++) _world.Step(1f / 60);
+        });
 
         Assert.False(network.Interstitial.IsLoaded);
         Assert.Equal(0, allocated);

@@ -8,7 +8,7 @@ public class SoundRecipeTests
     /// <summary>Every sound ID the game's components name.</summary>
     public static readonly string[] GameSoundIds =
     [
-        "ActivityEnd", "allEnd", "BabyCry", "BabyPickUp", "BandagePlace", "CompleteFruitPartCut", "CorkSlideIn",
+        "ActivityEnd", "allEnd", "BabyCry", "BabyPickUp", "BandagePlace", "CoinsPaid", "CompleteFruitPartCut", "CorkSlideIn",
         "dustingSound", "ElectricTrimmer", "FoamCleaning", "FoamSpray", "GamePlaySecondaryBackground",
         "HealingTubeCream", "HospitalAmbiance", "ObjectMoveIn", "objectComeOut", "ObjectMoveOut", "PickUpHeart",
         "PimplePop", "PimpleSplat", "PlayButton", "ScissorCut", "SettingsButton", "Sewing", "SewingClose",

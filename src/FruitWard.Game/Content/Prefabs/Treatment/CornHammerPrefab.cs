@@ -66,7 +66,7 @@ internal static class CornHammerPrefab
 
         // The drag hint from the hammer up towards the pimples, the press hint by the hammer's head on the pimple: both clear of the face.
         DragHint.Add(root, cornHint ? StageHint.CornPop : StageHint.SwipeRight, tool.transform, Vector3.Zero, corns);
-        HintPlacement.AtTool(root, StageHint.Hold, tool.transform, new Vector3(0.9f, 0f, -0.9f));
+        HintPlacement.AtTool(root, StageHint.Hold, tool.transform, new Vector3(0.7f, 0f, -0.5f));
     }
 
     /// <summary>The hammer in the table's frame: its rubber head across the origin, the handle down the screen.</summary>
