@@ -103,7 +103,7 @@ public sealed class MovementController : Behaviour
         return ScreenArea.Touches(camera, ScreenArea.Shown(dragObject!), screenPoint, GrabSlack * camera.pixelHeight / 960f);
     }
 
-    /// <summary>Whether a press at <paramref name="screenPoint"/> lands within the screen box round the <see cref="workArea"/> as it is drawn now.</summary>
+    /// <summary>Whether a press at <paramref name="screenPoint"/> lands within the screen box round the <see cref="workArea"/> as it is drawn now, or within the grab slack of it.</summary>
     public bool IsOnWorkArea(Vector2 screenPoint)
     {
         if (workArea.Count == 0) return false;
@@ -117,6 +117,7 @@ public sealed class MovementController : Behaviour
             var box = ScreenArea.Box(camera, part.bounds);
             (low, high) = (Vector2.Min(low, box.Low), Vector2.Max(high, box.High));
         }
+        // As forgiving as a press on the tool: a patient scaled to its bed still takes a press at its edge.
         float slack = GrabSlack * camera.pixelHeight / 960f;
         return screenPoint.X >= low.X - slack && screenPoint.Y >= low.Y - slack && screenPoint.X <= high.X + slack && screenPoint.Y <= high.Y + slack;
     }
