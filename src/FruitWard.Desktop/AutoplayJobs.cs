@@ -71,6 +71,7 @@ public static partial class AutoplayJobs
         var start = BotRuntime.StartInfo(ChildArguments(options, share, dataDir));
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
+        foreach (var (name, value) in BotRuntime.JobSettings) start.Environment[name] = value;
         // Every job reads the pictures drawn once into the run's own cache folder.
         start.Environment[Game.Content.ArtCache.FolderVariable] = Engine.DataPaths.Resolve(options.DataDir).CacheDir;
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");

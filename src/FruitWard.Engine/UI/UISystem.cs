@@ -18,6 +18,7 @@ public sealed class UISystem
     private Selectable? _pressed;
     // The frame pass's own lists, kept from frame to frame (the queries below make their own).
     private readonly List<Entry> _frameOrder = new();
+    private readonly List<Entry> _queryOrder = new(); // ControlAt's own, apart from the frame's
     private readonly List<Canvas> _roots = new();
     private readonly List<GridLayoutGroup> _gridPass = new();
     private readonly List<Entry> _drawOrder = new();
@@ -56,7 +57,7 @@ public sealed class UISystem
     }
 
     /// <summary>The control that would take a press at <paramref name="screen"/>, or null.</summary>
-    public Selectable? ControlAt(Vector2 screen) => HandlerOf(TopHit(CollectDrawOrder(new List<Entry>()), screen));
+    public Selectable? ControlAt(Vector2 screen) => HandlerOf(TopHit(CollectDrawOrder(_queryOrder), screen));
 
     internal void BeginFrame()
     {
