@@ -15,13 +15,13 @@ public class BotRuntimeTests
     {
         var options = new LaunchOptions { Headless = headless, Autoplay = autoplay, Jobs = jobs };
         Func<string, string?> environment = name => settingsSet && name == "DOTNET_TieredCompilation" ? "1" : null;
-        Assert.Equal(relaunches, BotRuntime.ShouldRelaunch(options, environment));
+        Assert.Equal(relaunches, BotRuntime.ShouldRestart(options, environment));
     }
 
     [Fact]
     public void A_job_keeps_the_program_s_settings_and_does_not_restart_itself()
     {
         var job = new LaunchOptions { Headless = true, Autoplay = true, Jobs = 1 };
-        Assert.False(BotRuntime.ShouldRelaunch(job, name => BotRuntime.JobSettings.GetValueOrDefault(name)));
+        Assert.False(BotRuntime.ShouldRestart(job, name => BotRuntime.JobSettings.GetValueOrDefault(name)));
     }
 }
