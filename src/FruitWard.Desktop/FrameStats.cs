@@ -13,17 +13,26 @@ public readonly record struct FrameSummary(int Frames, double MedianMs, double P
 
 /// <summary>
 /// What happened in a frame besides the usual, for reading a slow one: textures and meshes sent whole,
-/// text lines pictured, the static picture drawn again, garbage collections.
+/// text lines pictured, the static picture drawn again, garbage collections, a scene loaded, and the
+/// milliseconds the world's steps took (game code: scene builds, art drawn, sounds made) and the JIT
+/// spent compiling. What a slow frame's marks do not cover was spent drawing and presenting.
 /// </summary>
-public readonly record struct FrameMarks(int Uploads, int Labels, bool Redraw, int Collections)
+public readonly record struct FrameMarks(int Uploads, int Labels, bool Redraw, int Collections,
+    bool SceneLoad = false, double StepMs = 0, double JitMs = 0)
 {
+    /// <summary>Step and JIT times below this are the usual and not shown.</summary>
+    public const double NotableMs = 1.0;
+
     public override string ToString()
     {
-        var parts = new List<string>(4);
+        var parts = new List<string>(7);
+        if (SceneLoad) parts.Add("scene load");
         if (Uploads > 0) parts.Add($"{Uploads} uploads");
         if (Labels > 0) parts.Add($"{Labels} labels");
         if (Redraw) parts.Add("redraw");
         if (Collections > 0) parts.Add($"{Collections} GC");
+        if (StepMs >= NotableMs) parts.Add(string.Create(CultureInfo.InvariantCulture, $"step {StepMs:0.0} ms"));
+        if (JitMs >= NotableMs) parts.Add(string.Create(CultureInfo.InvariantCulture, $"JIT {JitMs:0.0} ms"));
         return string.Join(", ", parts);
     }
 }

@@ -45,13 +45,13 @@ public static class GameApp
         Scenes.Register(world, DayOverride.From(launch));
         // Each scene load lets go of the art the scenes before it used and this one does not.
         world.Scenes.sceneLoaded += _ => Content.Textures.SceneLoaded();
-        if (launch.CollectAfterSceneLoads)
+        // The scene taken down is collected before the next is built, so the two never fill the heap
+        // together, and (without a renderer to do it later) what the build left behind once it is done. The
+        // first scene has no scene before it to collect, and the start is kept short.
+        if (launch.CollectAtSceneLoads != SceneCollections.None) world.Scenes.sceneCleared += CollectWhole;
+        if (launch.CollectAtSceneLoads == SceneCollections.AroundBuild)
         {
-            // The scene taken down is collected before the next is built, so the two never fill the heap
-            // together, and what the build left behind once it is done. The first scene has no scene before
-            // it to collect, and the start is kept short.
             int loads = 0;
-            world.Scenes.sceneCleared += CollectWhole;
             world.Scenes.sceneLoaded += _ => { if (loads++ > 0) CollectWhole(); };
         }
         return world;

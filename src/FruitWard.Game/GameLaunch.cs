@@ -31,11 +31,27 @@ public sealed record GameLaunch
     public int? Stage { get; init; }
 
     /// <summary>
-    /// Full, compacting collections around each scene load (the game's own runs; tests go without): once the
-    /// scene before is taken down and once the next is built; the load hides pauses of a few milliseconds.
+    /// Full, compacting collections at scene loads (the game's own runs; tests go without): see <see cref="SceneCollections"/>.
     /// </summary>
-    public bool CollectAfterSceneLoads { get; init; }
+    public SceneCollections CollectAtSceneLoads { get; init; }
 
     /// <summary>The player's local date (the daily gift); null = the world's fixed date, the same every run.</summary>
     public ICalendar? Calendar { get; init; }
+}
+
+/// <summary>Which full collections a scene load makes (each but the first scene's).</summary>
+public enum SceneCollections
+{
+    None,
+
+    /// <summary>
+    /// Once the scene before is taken down, so the two scenes never fill the heap together. What the build
+    /// leaves behind is left to a later collection at a quieter moment (the window's renderer makes one once
+    /// the scene's uploads are over), so the load's frame, which already builds the scene, does not also
+    /// carry it.
+    /// </summary>
+    BeforeBuild,
+
+    /// <summary>Before the build, and once it is done (a run that draws nothing: no quieter moment comes).</summary>
+    AroundBuild,
 }

@@ -58,8 +58,11 @@ public class FrameStatsTests
         stats.Add(0.030, new FrameMarks(Uploads: 3, Labels: 1, Redraw: true, Collections: 0));
         stats.Add(0.004);
         stats.Add(0.012, new FrameMarks(0, 0, false, Collections: 1));
-        Assert.Equal("slowest frames: #2 30.0 ms (3 uploads, 1 labels, redraw); #4 12.0 ms (1 GC); #1 5.0 ms",
-            stats.Slowest(3));
+        stats.Add(0.020, new FrameMarks(0, 0, false, 0, SceneLoad: true, StepMs: 14.26, JitMs: 2.5));
+        // Step and JIT times of an ordinary frame are not worth a mark.
+        stats.Add(0.006, new FrameMarks(0, 0, false, 0, StepMs: 0.9, JitMs: 0.2));
+        Assert.Equal("slowest frames: #2 30.0 ms (3 uploads, 1 labels, redraw); #5 20.0 ms (scene load, step 14.3 ms, JIT 2.5 ms); "
+            + "#4 12.0 ms (1 GC); #6 6.0 ms; #1 5.0 ms", stats.Slowest(5));
     }
 
     [Fact]

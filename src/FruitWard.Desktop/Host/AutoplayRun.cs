@@ -69,6 +69,7 @@ public static class AutoplayRun
             // Under --bench, each day's frame times (from one shown frame to the next) and the memory after it.
             var dayFrames = new FrameStats();
             var frameClock = System.Diagnostics.Stopwatch.StartNew();
+            var marker = new FrameMarker(renderer.Counters);
             string DayNote()
             {
                 var line = $"{dayFrames.Summarize()}; {dayFrames.Slowest(3)}; {RunCounters.Memory()}";
@@ -95,6 +96,8 @@ public static class AutoplayRun
                         var shot = shots?.Due(harness);
                         // Taking pictures, only they need drawing (and every so often a frame keeps the window answering).
                         if (shots is not null && shot is null && ++steps % ShotsDrawEvery != 0) return;
+                        // The clock restarted when the frame before was shown: the steps since came before this draw.
+                        marker.Stepped(frameClock.Elapsed.TotalSeconds);
                         window.HandleKeys();
                         if (window.CloseRequested) throw new QuitRequested("the window was closed");
                         var area = window.PlayArea;
@@ -107,7 +110,7 @@ public static class AutoplayRun
                         if (screenshot) Screenshot.Save(target, options.ScreenshotPath!);
                         if (shot is not null) Screenshot.Save(target, Path.Combine(options.ShotsFolder!, shot));
                         window.EndFrame();
-                        if (options.Bench) dayFrames.Add(frameClock.Elapsed.TotalSeconds);
+                        if (options.Bench) dayFrames.Add(frameClock.Elapsed.TotalSeconds, marker.Take(world));
                         frameClock.Restart();
                         if (screenshot)
                         {

@@ -68,7 +68,8 @@ public static class GameHost
         StartScene = options.Scene,
         Day = options.Day,
         Stage = options.Stage,
-        CollectAfterSceneLoads = true,
+        // A window's renderer collects once a scene's uploads are over; headless runs collect after the build.
+        CollectAtSceneLoads = options.Headless ? SceneCollections.AroundBuild : SceneCollections.BeforeBuild,
         // A run by hand follows the wall clock; every other run must repeat with its seed.
         LiveSdks = !options.UsesFixedSteps,
         Calendar = options.Date is { } date ? new FixedCalendar(date) : new LocalCalendar(),

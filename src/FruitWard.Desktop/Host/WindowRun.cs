@@ -142,9 +142,7 @@ public static class WindowRun
         var counters = new RunCounters();
         var wall = Stopwatch.StartNew();
         double lastAdvance = 0, lastShown = 0;
-        var draws = renderer.Counters;
-        long uploads = 0, labels = 0, redraws = 0;
-        int collections = 0;
+        var marker = new FrameMarker(renderer.Counters);
         long steps = 0, frames = 0;
         double? firstFrameSeconds = null;
         (long Methods, TimeSpan Time) jitByFirstFrame = default;
@@ -173,6 +171,7 @@ public static class WindowRun
             lastAdvance = now;
             for (var i = 0; i < due && steps < quitAfterSteps; i++, steps++)
                 world.Step((float)LiveClock.StepSeconds);
+            marker.Stepped(wall.Elapsed.TotalSeconds - now);
             window.ShowCursorFor(hover.Over(world));
             renderer.RenderScene(world, target);
         }
@@ -187,7 +186,9 @@ public static class WindowRun
             bool screenshot = options.ScreenshotPath is not null && shownSteps >= screenshotSteps;
             if (screenshot) Screenshot.Save(target, options.ScreenshotPath!);
             bool last = screenshot || shownSteps >= quitAfterSteps;
-            // The next frame is prepared while this one is drawn, except after the first: that one is shown as soon as it is ready.
+            // The next frame is prepared while this one is drawn, except with the first: that one is shown as soon
+            // as it is ready. The frame after it shows the first scene again while the next is prepared, so no
+            // frame has two scenes to prepare.
             if (!last && frames > 0) Advance();
             window.EndFrame();
             if (iconPending && icon.IsCompleted)
@@ -203,9 +204,8 @@ public static class WindowRun
                 jitByFirstFrame = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
                 if (options.Bench) { counters.Reset(); renderer.Counters.Reset(); }
             }
-            else stats.Add(shown - lastShown, new FrameMarks((int)(draws.Uploads - uploads), (int)(draws.LabelsMade - labels),
-                draws.Redraws != redraws, GC.CollectionCount(0) - collections));
-            (uploads, labels, redraws, collections) = (draws.Uploads, draws.LabelsMade, draws.Redraws, GC.CollectionCount(0));
+            var marks = marker.Take(world);
+            if (frames > 1) stats.Add(shown - lastShown, marks);
             lastShown = shown;
 
             if (screenshot)
@@ -214,7 +214,6 @@ public static class WindowRun
                 break;
             }
             if (last) break;
-            if (frames == 1) Advance();
             shownSteps = steps;
         }
 

@@ -6,23 +6,27 @@ namespace FruitWard.Desktop.Rendering;
 
 /// <summary>
 /// Uploads what the world may show before it is shown: the textures and meshes of all its objects,
-/// the inactive ones too (face templates waiting to be copied, panels not open yet). A new scene's
-/// second frame (under its fade from white) sends most of them at once, whole; later frames start
-/// uploads only while their 2 ms budget lasts (a large mipmapped texture has its chain made on a worker
-/// first, so its frame only sends it); the frame that first shows one then has nothing to upload. What the world still holds is kept in the cache, however long it is hidden.
+/// the inactive ones too (face templates waiting to be copied, panels not open yet). Each frame starts
+/// uploads only while its budget lasts: a larger one over a new scene's first frames (under its fade
+/// from white), so what the scene holds is up before play starts without any one frame taking it all,
+/// then 2 ms (a large mipmapped texture has its chain made on a worker first and is sent in pieces);
+/// the frame that first shows one then has nothing to upload. What the world still holds is kept in the
+/// cache, however long it is hidden.
 /// </summary>
 internal sealed class Preloader(GpuCache cache)
 {
     /// <summary>Upload time allowed per frame; what is left waits for the next frame.</summary>
     private const double BudgetSeconds = 0.002;
 
-    /// <summary>Upload time allowed on the frame after a scene's first.</summary>
-    private const double LoadBudgetSeconds = 0.04;
+    /// <summary>Upload time allowed per frame over a new scene's first <see cref="LoadFrames"/> frames.</summary>
+    private const double LoadBudgetSeconds = 0.004;
+
+    /// <summary>Frames of a new scene with the larger budget: 0.4 s of its 0.5 s fade from white.</summary>
+    private const int LoadFrames = 24;
 
     private long _deadline;
-    // Frames since the scene was loaded, and whether this one sends whole (the scene's second frame).
+    // Frames since the scene was loaded.
     private int _loadsSeen = -1, _sinceLoad;
-    private bool _sync;
     private Camera? _camera;
     private int _pixelHeight;
 
@@ -30,10 +34,9 @@ internal sealed class Preloader(GpuCache cache)
     {
         (_camera, _pixelHeight) = (world.Cameras.main, pixelHeight);
         if (world.Scenes.loadCount != _loadsSeen) (_loadsSeen, _sinceLoad) = (world.Scenes.loadCount, 0);
-        // The scene's first frame goes out quickly; the one after it takes most of the scene's uploads at once,
-        // so the frames of play after it have little left to send.
-        _sync = _sinceLoad++ == 1;
-        _deadline = Stopwatch.GetTimestamp() + (long)((_sync ? LoadBudgetSeconds : BudgetSeconds) * Stopwatch.Frequency);
+        // The scene's fade takes most of its uploads, a few milliseconds a frame, so play has little left to send.
+        bool loading = _sinceLoad++ < LoadFrames;
+        _deadline = Stopwatch.GetTimestamp() + (long)((loading ? LoadBudgetSeconds : BudgetSeconds) * Stopwatch.Frequency);
         var roots = world.Objects.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
     }
@@ -90,8 +93,7 @@ internal sealed class Preloader(GpuCache cache)
     private void Texture(Texture2D? texture, PictureDetail detail = default)
     {
         if (texture is null || cache.Keep(texture, detail) || !InBudget) return;
-        if (_sync) cache.Texture(texture, detail);
-        else cache.Preload(texture, detail);
+        cache.Preload(texture, detail);
     }
 
     private void Mesh(Engine.Mesh? mesh)

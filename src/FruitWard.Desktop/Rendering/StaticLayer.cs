@@ -23,7 +23,8 @@ public readonly record struct SurfaceLook(Matrix4x4 Model, Engine.Mesh Mesh, int
 /// Opaque surfaces that have stayed the same for a while (the room, the bed, a patient lying still)
 /// are drawn once into a picture of their own, colour and depth, which is copied under every frame;
 /// only what moves is drawn each frame. The picture is drawn again when one of its surfaces changes
-/// or leaves, when the camera, light or picture size changes, or when more surfaces have settled.
+/// or leaves, or when more surfaces have settled; when the camera, light or picture size changes, all
+/// its surfaces leave it and settle again.
 /// A surface that leaves the picture waits twice as long before it may join again, so one that
 /// stops and starts does not have the picture redrawn over and over.
 /// </summary>
@@ -34,7 +35,11 @@ public sealed partial class StaticLayer : IDisposable
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,
         int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
-    public const int SettleFrames = 2;
+    /// <summary>
+    /// Frames a surface stays the same before it joins: long enough that one moved now and then by a drag
+    /// (a strand of hair brushed, a part nudged) does not join between nudges, each leave costing a whole picture.
+    /// </summary>
+    public const int SettleFrames = 12;
     private const int LongestSettle = 3600;
 
     /// <summary>Which surface: a renderer and one of its material slots.</summary>
@@ -70,7 +75,16 @@ public sealed partial class StaticLayer : IDisposable
     public Redraw Update(in FrameLook frame, List<Slot> slots, List<SurfaceLook> looks)
     {
         _frame++;
-        bool redraw = !_valid || frame != _look;
+        bool redraw = !_valid;
+        if (frame != _look)
+        {
+            // The camera or light moved: every surface leaves the picture, which is cleared, and joins again once
+            // the view has stayed for a while. A moving view then costs the direct draws only, not a whole
+            // picture drawn anew every frame besides.
+            _look = frame;
+            redraw = true;
+            foreach (var track in _tracks.Values) (track.InPicture, track.Since) = (false, _frame);
+        }
         bool settled = false;
         for (int i = 0; i < slots.Count; i++)
         {
@@ -109,7 +123,6 @@ public sealed partial class StaticLayer : IDisposable
             track.JustJoined = settledNow && !track.InPicture;
             track.InPicture = settledNow;
         }
-        _look = frame;
         _valid = true; // the caller draws it now
         return redraw ? Redraw.Whole : Redraw.Joined;
     }

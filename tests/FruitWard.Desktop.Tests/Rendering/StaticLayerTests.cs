@@ -86,4 +86,27 @@ public class StaticLayerTests
         Assert.True(scene.Frame());
         Assert.False(scene.Frame());
     }
+
+    [Fact]
+    public void A_moving_camera_empties_the_picture_until_the_view_has_stayed_and_never_redraws_its_surfaces_meanwhile()
+    {
+        var scene = new Scene();
+        var bed = scene.Add("Bed");
+        for (int i = 0; i <= StaticLayer.SettleFrames; i++) scene.Frame();
+        Assert.True(scene.InPicture(bed));
+
+        // A shake over several frames: each one clears the picture and draws the bed directly, never into it.
+        for (int k = 1; k <= 5; k++)
+        {
+            Assert.True(scene.Frame(Camera with { View = Matrix4x4.CreateTranslation(0, 0.01f * k, 0) }));
+            Assert.Equal(StaticLayer.Redraw.Whole, scene.Last);
+            Assert.False(scene.InPicture(bed));
+        }
+        var still = Camera with { View = Matrix4x4.CreateTranslation(0, 0.01f * 5, 0) };
+        for (int i = 1; i < StaticLayer.SettleFrames; i++) Assert.False(scene.Frame(still));
+        // Once the view stayed, the bed joins without waiting longer: the camera moved, not the bed.
+        Assert.True(scene.Frame(still));
+        Assert.Equal(StaticLayer.Redraw.Joined, scene.Last);
+        Assert.True(scene.InPicture(bed));
+    }
 }

@@ -62,6 +62,7 @@ internal sealed class CleaningStage
         var drag = Parts.Empty(s.World, "Tool drag", s.Root.transform).AddComponent<MovementController>();
         drag.dragObject = tool;
         drag.dragObjectCollider = contact;
+        StageSpace.RubOver(drag, s.Patient);
         drag.defaultPos = ViewFit.Inside(s.World, tool.transform, s.ToolAt(rest, CleaningProps.ToolHeight));
         s.RubHint();
         return new CleaningStage(s, tool, drag.defaultPos, drag, contact);
