@@ -6,13 +6,14 @@ namespace FruitWard.Desktop.Host;
 /// <summary>
 /// The runtime settings of a long headless bot play. The program is built for the window: precompiled
 /// code, each method compiled once and never again (see the project file). Precompiled code cannot inline
-/// across our assemblies and is not the fastest code, which a long CPU-bound play feels: a headless bot
-/// play in one process runs without the precompiled images, every method compiled once, fully optimised,
-/// as first called, most of it on a spare core from the run's start-up profile (measured on the
-/// catalogue: about 1.6× the play speed at the same CPU time and ~2 MB less memory). The jobs of --jobs
-/// keep the program's settings: each plays a few days, and compiling everything once per job cost them
-/// more than twice the CPU and made the whole run slower. Those settings are read by the runtime as the
-/// process starts, so such a run starts itself again with them before it does anything else.
+/// across our assemblies and is not the fastest code, which a long CPU-bound play feels: a long headless
+/// bot play in one process runs without the precompiled images, every method compiled once, fully
+/// optimised, as first called, much of it on a spare core from the run's start-up profile. Compiling
+/// everything costs about a CPU-second whatever the length of the play, so it pays only for long ones
+/// (measured: the 37 days ~1.5× faster at 0.94× the CPU time and ~2 MB less memory; 13 days about as fast
+/// at 1.6× the CPU; 5 days, and each job of --jobs, slower at more than twice the CPU): shorter plays and
+/// the jobs keep the program's settings. Those settings are read by the runtime as the process starts, so
+/// such a run starts itself again with them before it does anything else.
 /// </summary>
 public static partial class BotRuntime
 {
@@ -22,12 +23,17 @@ public static partial class BotRuntime
         ["DOTNET_TieredCompilation"] = "0",
     };
 
+    /// <summary>Days of play from which compiling everything fully optimised pays for itself.</summary>
+    public const int LongPlayDays = 20;
+
     /// <summary>
-    /// A headless bot play on one core whose runtime settings nobody chose: a run started with any of them
-    /// set (the restarted child, a job of --jobs, someone measuring) is left as it is.
+    /// A long headless bot play on one core (every day, or <see cref="LongPlayDays"/> or more) whose runtime
+    /// settings nobody chose: a run started with any of them set (the restarted run, a job of --jobs,
+    /// someone measuring) is left as it is.
     /// </summary>
     public static bool ShouldRestart(LaunchOptions options, Func<string, string?> environment) =>
         options.Headless && options.Autoplay && options.Jobs <= 1 && options.WriteIcon is null &&
+        (options.Days is not { } days || days.Last - days.First + 1 >= LongPlayDays) &&
         Settings.Keys.All(name => environment(name) is null);
 
     /// <summary>The settings a job of --jobs is started with: the program's own, said so that it does not restart itself.</summary>
