@@ -24,7 +24,7 @@ public static class Program
                 Console.Error.WriteLine($"{CommandLine.ProgramName}: {invalid.Message}");
                 return 2;
             case CommandLineOutcome.Run run:
-                if (BotRuntime.ShouldRelaunch(run.Options, Environment.GetEnvironmentVariable)) return BotRuntime.Relaunch(args);
+                if (BotRuntime.ShouldRestart(run.Options, Environment.GetEnvironmentVariable)) BotRuntime.Restart(args);
                 JitProfile.Start(run.Options);
                 return GameHost.Run(run.Options);
             default:
