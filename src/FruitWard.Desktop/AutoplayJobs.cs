@@ -68,15 +68,13 @@ public static partial class AutoplayJobs
 
     private static async Task<(int Code, string Output)> Start(LaunchOptions options, DayRange share, string dataDir, QuitSignal quit)
     {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true };
-        var program = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is unknown");
-        start.FileName = program;
-        // Run as `dotnet FruitWard.dll`: the child needs the assembly too.
-        if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(typeof(AutoplayJobs).Assembly.Location);
-        foreach (var arg in ChildArguments(options, share, dataDir)) start.ArgumentList.Add(arg);
+        var start = BotRuntime.StartInfo(ChildArguments(options, share, dataDir));
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        foreach (var (name, value) in BotRuntime.JobSettings) start.Environment[name] = value;
         // Every job reads the pictures drawn once into the run's own cache folder.
         start.Environment[Game.Content.ArtCache.FolderVariable] = Engine.DataPaths.Resolve(options.DataDir).CacheDir;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {program}");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
         // Killed when this process must end before the job has quit; asked to quit when this process is.
         quit.OnForcedEnd(() => { if (!process.HasExited) process.Kill(entireProcessTree: true); });
         using var passOn = quit.Asked.Register(() => QuitSignal.AskToQuit(process.Id));

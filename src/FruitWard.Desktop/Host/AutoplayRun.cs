@@ -85,6 +85,12 @@ public static class AutoplayRun
                     world.Audio.Output = audio;
                     world.Screen.SetSize(window.PlayArea.Width, window.PlayArea.Height);
                     StopOnQuit(harness, quit);
+                    // The window is drawn after each step, so the X connection is found gone between steps.
+                    XConnectionLoss.Watch(() =>
+                    {
+                        world.Log.Error("The X display went away: quitting with the progress saved");
+                        GameApp.Shutdown(world);
+                    });
                     harness.AfterStep += () =>
                     {
                         var shot = shots?.Due(harness);
@@ -120,6 +126,7 @@ public static class AutoplayRun
             }
             finally
             {
+                XConnectionLoss.Stop();
                 audio?.Dispose();
             }
         }

@@ -144,7 +144,7 @@ internal sealed class ContactTracker
 
     private static Touch Touching(Collider a, Collider b)
     {
-        if (Shape.Penetration(a.shape, b.shape, out _) >= -ContactOffset) return Touch.Now;
+        if (Shape.Touches(a.shape, b.shape, ContactOffset)) return Touch.Now;
         if (!a.swept && !b.swept) return Touch.None;
 
         // Walk both paths together between the previous placement and now (both ends excluded), where
@@ -160,7 +160,7 @@ internal sealed class ContactTracker
             if (back <= 0f || back >= 1f) continue;
             var sa = a.shape.Translated(-a.sweep * back);
             var sb = b.shape.Translated(-b.sweep * back);
-            if (sa.AabbOverlaps(sb, ContactOffset) && Shape.Penetration(sa, sb, out _) >= -ContactOffset) return Touch.OnPath;
+            if (sa.AabbOverlaps(sb, ContactOffset) && Shape.Touches(sa, sb, ContactOffset)) return Touch.OnPath;
         }
         return Touch.None;
     }

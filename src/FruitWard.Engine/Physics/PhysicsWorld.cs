@@ -110,7 +110,7 @@ public sealed class PhysicsWorld
         {
             if (c.isTrigger && !hitTriggers) continue;
             var s = c.WorldShape();
-            if (s.AabbOverlaps(probe, 0f) && Shape.Penetration(s, probe, out _) >= 0f) found.Add(c);
+            if (s.AabbOverlaps(probe, 0f) && Shape.Touches(s, probe, 0f)) found.Add(c);
         }
         found.Sort((x, y) => x.physicsId.CompareTo(y.physicsId));
         return found.ToArray();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace FruitWard.Engine;
@@ -111,7 +112,24 @@ internal struct Shape
     /// How deep <paramref name="a"/> sits in <paramref name="b"/>: positive depth overlaps, negative is a gap
     /// (for two boxes, a lower bound of it). <paramref name="normal"/> is the unit direction that moves a out of b.
     /// </summary>
-    public static float Penetration(in Shape a, in Shape b, out Vector3 normal)
+    public static float Penetration(in Shape a, in Shape b, out Vector3 normal) => Penetration(a, b, float.NegativeInfinity, out normal);
+
+    /// <summary>
+    /// Whether <paramref name="a"/> and <paramref name="b"/> come within <paramref name="margin"/> of each
+    /// other: the same answer as <c>Penetration(a, b) &gt;= -margin</c>, but two boxes stop at the first axis
+    /// that keeps them apart by more than the margin.
+    /// </summary>
+    public static bool Touches(in Shape a, in Shape b, float margin)
+    {
+        // The stop is exact only for small margins: below about 0.002 the face preference in BoxBox can
+        // never lift a depth under -margin back above it.
+        Debug.Assert(margin is >= 0f and <= 0.002f);
+        return Penetration(a, b, -margin, out _) >= -margin;
+    }
+
+    /// <param name="giveUpBelow">once one separating axis shows a depth under this, that depth is returned
+    /// (the full answer is under it too)</param>
+    private static float Penetration(in Shape a, in Shape b, float giveUpBelow, out Vector3 normal)
     {
         if (a.kind == ShapeKind.Sphere)
         {
@@ -124,7 +142,7 @@ internal struct Shape
             normal = -n;
             return depth;
         }
-        return BoxBox(a, b, out normal);
+        return BoxBox(a, b, giveUpBelow, out normal);
     }
 
     private static float SphereSphere(in Shape a, in Shape b, out Vector3 normal)
@@ -155,27 +173,26 @@ internal struct Shape
         return sphere.radius + room[axis];
     }
 
-    private static float BoxBox(in Shape a, in Shape b, out Vector3 normal)
+    private static float BoxBox(in Shape a, in Shape b, float giveUpBelow, out Vector3 normal)
     {
         var t = a.center - b.center;
         float faceDepth = float.PositiveInfinity, edgeDepth = float.PositiveInfinity;
         Vector3 faceNormal = Vector3.UnitY, edgeNormal = Vector3.UnitY;
 
-        Span<Vector3> axesA = [a.axisX, a.axisY, a.axisZ];
-        Span<Vector3> axesB = [b.axisX, b.axisY, b.axisZ];
-        for (int i = 0; i < 3; i++)
+        // Face axes first: apart boxes are most often told apart by one of them.
+        if (Test(a.axisX, ref faceDepth, ref faceNormal, a, b, t, giveUpBelow) ||
+            Test(b.axisX, ref faceDepth, ref faceNormal, a, b, t, giveUpBelow) ||
+            Test(a.axisY, ref faceDepth, ref faceNormal, a, b, t, giveUpBelow) ||
+            Test(b.axisY, ref faceDepth, ref faceNormal, a, b, t, giveUpBelow) ||
+            Test(a.axisZ, ref faceDepth, ref faceNormal, a, b, t, giveUpBelow) ||
+            Test(b.axisZ, ref faceDepth, ref faceNormal, a, b, t, giveUpBelow) ||
+            Edges(a.axisX, ref edgeDepth, ref edgeNormal, a, b, t, giveUpBelow) ||
+            Edges(a.axisY, ref edgeDepth, ref edgeNormal, a, b, t, giveUpBelow) ||
+            Edges(a.axisZ, ref edgeDepth, ref edgeNormal, a, b, t, giveUpBelow))
         {
-            Test(axesA[i], ref faceDepth, ref faceNormal, a, b, t);
-            Test(axesB[i], ref faceDepth, ref faceNormal, a, b, t);
+            normal = default;
+            return MathF.Min(faceDepth, edgeDepth);
         }
-        for (int i = 0; i < 3; i++)
-            for (int j = 0; j < 3; j++)
-            {
-                var axis = Vector3.Cross(axesA[i], axesB[j]);
-                var length = axis.Length();
-                if (length < 1e-5f) continue; // parallel edges: the face axes already cover them
-                Test(axis / length, ref edgeDepth, ref edgeNormal, a, b, t);
-            }
 
         // Prefer a face axis unless an edge axis is clearly shallower: resting boxes then push out straight.
         if (edgeDepth < faceDepth * 0.95f - 1e-4f)
@@ -186,7 +203,21 @@ internal struct Shape
         normal = faceNormal;
         return MathF.Min(faceDepth, edgeDepth);
 
-        static void Test(Vector3 axis, ref float best, ref Vector3 bestNormal, in Shape a, in Shape b, Vector3 t)
+        // The edge axes of one axis of a against each axis of b.
+        static bool Edges(Vector3 edgeA, ref float best, ref Vector3 bestNormal, in Shape a, in Shape b, Vector3 t, float giveUpBelow) =>
+            Edge(Vector3.Cross(edgeA, b.axisX), ref best, ref bestNormal, a, b, t, giveUpBelow) ||
+            Edge(Vector3.Cross(edgeA, b.axisY), ref best, ref bestNormal, a, b, t, giveUpBelow) ||
+            Edge(Vector3.Cross(edgeA, b.axisZ), ref best, ref bestNormal, a, b, t, giveUpBelow);
+
+        static bool Edge(Vector3 axis, ref float best, ref Vector3 bestNormal, in Shape a, in Shape b, Vector3 t, float giveUpBelow)
+        {
+            var length = axis.Length();
+            if (length < 1e-5f) return false; // parallel edges: the face axes already cover them
+            return Test(axis / length, ref best, ref bestNormal, a, b, t, giveUpBelow);
+        }
+
+        // True once the boxes are apart along this axis by more than the give-up depth allows.
+        static bool Test(Vector3 axis, ref float best, ref Vector3 bestNormal, in Shape a, in Shape b, Vector3 t, float giveUpBelow)
         {
             float ra = a.half.X * MathF.Abs(Vector3.Dot(a.axisX, axis)) + a.half.Y * MathF.Abs(Vector3.Dot(a.axisY, axis)) +
                        a.half.Z * MathF.Abs(Vector3.Dot(a.axisZ, axis));
@@ -194,9 +225,10 @@ internal struct Shape
                        b.half.Z * MathF.Abs(Vector3.Dot(b.axisZ, axis));
             float along = Vector3.Dot(t, axis);
             float depth = ra + rb - MathF.Abs(along);
-            if (depth >= best) return;
+            if (depth >= best) return false;
             best = depth;
             bestNormal = along < 0 ? -axis : axis;
+            return depth < giveUpBelow;
         }
     }
 

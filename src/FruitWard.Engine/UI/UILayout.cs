@@ -39,7 +39,8 @@ public static class UILayout
 
     public static bool TryPlace(Transform t, out UIPlacement placement)
     {
-        if (t.gameObject.GetComponent<Canvas>() is { } canvas && IsRootCanvas(t))
+        var (canvas, rt) = Parts(t.gameObject);
+        if (canvas is not null && IsRootCanvas(t))
         {
             float s = canvas.scaleFactor;
             var screen = t.World.Screen;
@@ -52,7 +53,6 @@ public static class UILayout
             return false;
         }
 
-        var rt = t.gameObject.GetComponent<RectTransform>();
         var anchorMin = rt?.anchorMin ?? Vector2.Zero;
         var anchorMax = rt?.anchorMax ?? Vector2.One;
         var pivot = rt?.pivot ?? new Vector2(0.5f);
@@ -73,7 +73,26 @@ public static class UILayout
     internal static bool IsRootCanvas(Transform t)
     {
         for (var a = t.parent; a is not null; a = a.parent)
-            if (a.gameObject.GetComponent<Canvas>() is not null) return false;
+            if (Parts(a.gameObject).Canvas is not null) return false;
         return true;
+    }
+
+    /// <summary>
+    /// The object's first canvas and first rect, as GetComponent finds them, in one pass over its components
+    /// (placing an element asks this of every object up to its canvas, for every element, every frame).
+    /// </summary>
+    private static (Canvas? Canvas, RectTransform? Rect) Parts(GameObject go)
+    {
+        Canvas? canvas = null;
+        RectTransform? rect = null;
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (c is Canvas found) canvas ??= found;
+            else if (c is RectTransform r) rect ??= r;
+        }
+        return (canvas, rect);
     }
 }

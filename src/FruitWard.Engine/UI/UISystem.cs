@@ -18,6 +18,7 @@ public sealed class UISystem
     private Selectable? _pressed;
     // The frame pass's own lists, kept from frame to frame (the queries below make their own).
     private readonly List<Entry> _frameOrder = new();
+    private readonly List<Entry> _queryOrder = new(); // ControlAt's own, apart from the frame's
     private readonly List<Canvas> _roots = new();
     private readonly List<GridLayoutGroup> _gridPass = new();
     private readonly List<Entry> _drawOrder = new();
@@ -56,7 +57,7 @@ public sealed class UISystem
     }
 
     /// <summary>The control that would take a press at <paramref name="screen"/>, or null.</summary>
-    public Selectable? ControlAt(Vector2 screen) => HandlerOf(TopHit(CollectDrawOrder(new List<Entry>()), screen));
+    public Selectable? ControlAt(Vector2 screen) => HandlerOf(TopHit(CollectDrawOrder(_queryOrder), screen));
 
     internal void BeginFrame()
     {
@@ -118,14 +119,17 @@ public sealed class UISystem
 
     private static void Collect(Transform t, bool blocks, List<Entry> into)
     {
-        var go = t.gameObject;
+        var go = t.owner!;
         if (!go.activeSelf) return;
-        var components = go.Components;
+        var components = go.components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup g) blocks &= g.blocksRaycasts;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is (Graphic or Selectable) and Behaviour { isActiveAndEnabled: true } c) into.Add(new Entry(c, blocks));
-        var children = t.Children;
+        // Reached from an active root canvas through active objects only, so the object is active in the
+        // hierarchy unless destroyed: what isActiveAndEnabled asks, without walking up from every element.
+        if (!go.IsDestroyed)
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is (Graphic or Selectable) and Behaviour { enabled: true, IsDestroyed: false } c) into.Add(new Entry(c, blocks));
+        var children = t.children;
         for (int i = 0; i < children.Count; i++) Collect(children[i], blocks, into);
     }
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Patients;
 using FruitWard.Game.Services;
 
 namespace FruitWard.Game.Level;
@@ -22,8 +24,17 @@ public sealed class EndingController : Behaviour
     /// <summary>How far the camera moves down the table as the finish panel shows: the patient then sits above the panel.</summary>
     private const float FinishPanDown = 3f, FinishPanSeconds = 0.35f;
 
-    /// <summary>The orthographic size the camera zooms to.</summary>
+    /// <summary>The orthographic size the camera zooms to (or wider, for a patient that would not fit).</summary>
     public float cameraSize;
+
+    /// <summary>The HUD's top bar, which the patient stays under while zoomed; unset, the camera only zooms and pans down.</summary>
+    public Transform? topBar;
+
+    /// <summary>The finish panel's card, which the patient stays above once it shows.</summary>
+    public Transform? finishCard;
+
+    /// <summary>The room left between the patient and the window's edges, the HUD's bar and the card, as a share of the window's height.</summary>
+    private const float FrameMargin = 0.02f;
 
     protected override void Start()
     {
@@ -36,7 +47,9 @@ public sealed class EndingController : Behaviour
         var level = ActivityManager.Instance!;
         var audio = AudioManager.Instance!;
         Instantiate(level.confetti[Random.Range(0, level.confetti.Length)]);
-        CommonFunctions.Instance!.AdjustCameraOrthoSize(cameraSize, ZoomSeconds, null);
+        var functions = CommonFunctions.Instance!;
+        var (size, celebrate, finish) = Framing(functions.mainCamera);
+        functions.AdjustCameraOrthoSize(size, ZoomSeconds, null);
         Instantiate(level.loveParticles);
         Destroy(GameManager.Instance!.healingParticles); // nothing to destroy unless a sewing stage left one
         audio.PlaySoundWithID("allEnd");
@@ -48,10 +61,10 @@ public sealed class EndingController : Behaviour
         if (day.haveTwinFaces)
             level.faceExpressionManager.ChangeExpression(day.faceParent2!, face);
 
-        // The camera moves down the table as the bobbing ends, so the panel finds the patient above it.
-        var functions = CommonFunctions.Instance!;
-        var camera = functions.mainCamera.transform.localPosition;
-        functions.CustomCameraMovement(camera with { Z = camera.Z - FinishPanDown }, FinishPanSeconds, BobPlays * BobSeconds - FinishPanSeconds, null);
+        // The camera frames the patient as it zooms, and moves down the table as the bobbing ends, so the
+        // panel finds the patient above it.
+        if (celebrate != functions.mainCamera.transform.localPosition) functions.CustomCameraMovement(celebrate, ZoomSeconds, 0f, null);
+        functions.CustomCameraMovement(finish, FinishPanSeconds, BobPlays * BobSeconds - FinishPanSeconds, null);
 
         var bob = mainObject.transform;
         bob.TweenLocalMoveZ(bob.localPosition.Z + 1f, BobSeconds)
@@ -62,5 +75,47 @@ public sealed class EndingController : Behaviour
                 audio.StopSoundWithID("HospitalAmbiance");
                 level.finishPanel.SetActive(true);
             });
+    }
+
+    /// <summary>
+    /// The camera's size, and its places through the celebration and at the finish: the patient as it bobs,
+    /// whole inside the window under the HUD's top bar, and at the finish between the bar and the card.
+    /// </summary>
+    private (float Size, Vector3 Celebrate, Vector3 Finish) Framing(Camera camera)
+    {
+        var at = camera.transform.localPosition;
+        var panned = at with { Z = at.Z - FinishPanDown };
+        if (topBar is null || finishCard is null || !camera.orthographic || PatientBox() is not { } box) return (cameraSize, at, panned);
+
+        float height = camera.pixelHeight, width = camera.pixelWidth, margin = FrameMargin * height;
+        float top = UILayout.GetScreenRect(topBar).yMin - margin;
+        float cardTop = UILayout.GetScreenRect(finishCard).yMax + margin;
+        // Pixels per unit are height / (2 × size): the patient's width fits the window, its depth the room above the card.
+        float size = MathF.Max(cameraSize, MathF.Max(box.size.X * height / (2f * (width - 2f * margin)), box.size.Z * height / (2f * MathF.Max(top - cardTop, 1f))));
+        float perUnit = height / (2f * size);
+        Vector3 Centred(float screenY)
+        {
+            var world = camera.transform.position;
+            var target = new Vector3(box.center.X, world.Y, box.center.Z - (screenY - height / 2f) / perUnit);
+            return at + (target - world);
+        }
+        return (size, Centred(MathF.Max((margin + top) / 2f, top - box.size.Z * perUnit / 2f)), Centred((cardTop + top) / 2f));
+    }
+
+    /// <summary>The patient's box in the world over the whole of its bobbing, its shadow left out.</summary>
+    private Bounds? PatientBox()
+    {
+        Bounds? box = null;
+        foreach (var r in mainObject.GetComponentsInChildren<Renderer>(includeInactive: false))
+        {
+            if (!r.enabled || r.gameObject.name == PatientFactory.ShadowName) continue;
+            var b = r.bounds;
+            if (box is { } sofar) { sofar.Encapsulate(b); box = sofar; }
+            else box = b;
+        }
+        if (box is not { } all) return null;
+        var bob = mainObject.transform.parent is { } parent ? parent.TransformPoint(Vector3.UnitZ) - parent.TransformPoint(Vector3.Zero) : Vector3.UnitZ;
+        all.Encapsulate(new Bounds(all.center + bob, all.size));
+        return all;
     }
 }

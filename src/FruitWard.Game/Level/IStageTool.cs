@@ -1,3 +1,5 @@
+using FruitWard.Engine;
+
 namespace FruitWard.Game.Level;
 
 /// <summary>
@@ -15,4 +17,17 @@ public interface IStageTool
 public interface ICheckedStageTool : IStageTool
 {
     IEnumerable<string> SetupProblems(ActivityInformation day);
+}
+
+/// <summary>
+/// A stage tool worked by a swipe rather than taken up: the swipe counts wherever it is made, and while the
+/// tool answers one the host shows the pointing hand over what is drawn of it, as over a tool to take up.
+/// </summary>
+public interface ISwipedTool : IStageTool
+{
+    /// <summary>Whether a swipe now would work the tool.</summary>
+    bool AnswersSwipe { get; }
+
+    /// <summary>What is drawn of the tool: the blade, the piece, the bandages or the stitches.</summary>
+    IEnumerable<GameObject> Drawn { get; }
 }

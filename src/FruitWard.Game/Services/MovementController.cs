@@ -46,6 +46,14 @@ public sealed class MovementController : Behaviour
     /// </summary>
     public Transform? workingPoint;
 
+    /// <summary>
+    /// What a rubbing tool works over (the patient's bodies): a press within the screen box round all of them,
+    /// or a fingertip beside it, takes the tool too (twins' box spans the gap between them, and the rub hint,
+    /// kept off the face, may start there or at the skin's edge), and the tool comes with its working point
+    /// under the finger, so a rub begun where the hint rubs is a rub.
+    /// </summary>
+    public readonly List<Renderer> workArea = new();
+
     /// <summary>How far beside a drawn part a press still takes the tool, in pixels of a screen 960 high.</summary>
     public const float GrabSlack = 24f;
 
@@ -56,6 +64,8 @@ public sealed class MovementController : Behaviour
     public const float CatchSeconds = 1.25f;
 
     private float _catchLeft;
+    private bool _caughtOnWork;
+    private bool _heldThrough;
 
     private Vector3 _worldPosition;
     private Plane3 _plane;
@@ -70,6 +80,17 @@ public sealed class MovementController : Behaviour
         _mainCam = _commonFunctions.mainCamera;
     }
 
+    /// <summary>
+    /// Takes the tool from the finger for a job of its own (a pick and the carry that follows), to hand it
+    /// back to that finger when dragging is allowed again if it has stayed down meanwhile, however long the
+    /// job took: a player who picks and keeps holding carries on where the tool is.
+    /// </summary>
+    public void TakeOverHold()
+    {
+        _heldThrough = selectedObject is not null && Input.GetMouseButton(0);
+        selectedObject = null;
+    }
+
     /// <summary>The world point that works now: <see cref="workingPoint"/>'s, or the tool's.</summary>
     public Vector3 WorkingPoint => workingPoint ? workingPoint!.position : dragObject!.transform.position;
 
@@ -82,14 +103,35 @@ public sealed class MovementController : Behaviour
         return ScreenArea.Touches(camera, ScreenArea.Shown(dragObject!), screenPoint, GrabSlack * camera.pixelHeight / 960f);
     }
 
+    /// <summary>Whether a press at <paramref name="screenPoint"/> lands within the screen box round the <see cref="workArea"/> as it is drawn now, or within the grab slack of it.</summary>
+    public bool IsOnWorkArea(Vector2 screenPoint)
+    {
+        if (workArea.Count == 0) return false;
+        var camera = _mainCam ?? CommonFunctions.Instance?.mainCamera;
+        if (camera is null) return false;
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        foreach (var part in workArea)
+        {
+            if (!part || !part.isActiveAndEnabled) continue;
+            var box = ScreenArea.Box(camera, part.bounds);
+            (low, high) = (Vector2.Min(low, box.Low), Vector2.Max(high, box.High));
+        }
+        // As forgiving as a press on the tool: a patient scaled to its bed still takes a press at its edge.
+        float slack = GrabSlack * camera.pixelHeight / 960f;
+        return screenPoint.X >= low.X - slack && screenPoint.Y >= low.Y - slack && screenPoint.X <= high.X + slack && screenPoint.Y <= high.Y + slack;
+    }
+
     protected override void Update()
     {
         if (setting_panel.Setting_panel_open) { _catchLeft = 0; return; }
-        bool pressedOnTool = Input.GetMouseButtonDown(0) && IsOnTool(Input.mousePosition);
-        if (!Input.GetMouseButton(0)) _catchLeft = 0;
+        bool pressed = Input.GetMouseButtonDown(0);
+        bool pressedOnTool = pressed && IsOnTool(Input.mousePosition);
+        bool pressedOnWork = pressed && !pressedOnTool && IsOnWorkArea(Input.mousePosition);
+        if (!Input.GetMouseButton(0)) (_catchLeft, _heldThrough) = (0, false);
         if (!canDrag)
         {
-            if (pressedOnTool) _catchLeft = CatchSeconds;
+            if (pressedOnTool || pressedOnWork) (_catchLeft, _caughtOnWork) = (CatchSeconds, pressedOnWork);
             else _catchLeft -= Time.deltaTime;
             return;
         }
@@ -97,14 +139,15 @@ public sealed class MovementController : Behaviour
         var ray = _mainCam.ScreenPointToRay(Input.mousePosition);
         if (_plane.Raycast(ray, out var enter)) _worldPosition = ray.GetPoint(enter);
 
-        bool caught = _catchLeft > 0 && Input.GetMouseButton(0) && !selectedObject;
-        _catchLeft = 0;
-        if (pressedOnTool || caught)
+        bool caught = (_catchLeft > 0 || _heldThrough) && Input.GetMouseButton(0) && !selectedObject;
+        (_catchLeft, _heldThrough) = (0, false);
+        if (pressedOnTool || pressedOnWork || caught)
         {
             selectedObject = dragObject;
             if (dragObjectCollider) dragObjectCollider!.enabled = true;
             if (particles) particles!.SetActive(true);
             _offset = selectedObject!.transform.position - _worldPosition;
+            if (pressedOnWork || (caught && _caughtOnWork)) _offset += UnderFinger(ray);
         }
 
         if (selectedObject) selectedObject!.transform.position = InView(_worldPosition + _offset);
@@ -116,6 +159,14 @@ public sealed class MovementController : Behaviour
             if (dragObjectCollider) dragObjectCollider!.enabled = false;
             selectedObject = null;
         }
+    }
+
+    /// <summary>How far the tool must move for its working point to be drawn under the finger on <paramref name="ray"/>.</summary>
+    private Vector3 UnderFinger(Ray ray)
+    {
+        var point = WorkingPoint;
+        var level = new Plane3(Vector3.UnitY, point);
+        return level.Raycast(ray, out var enter) ? ray.GetPoint(enter) - point : Vector3.Zero;
     }
 
     /// <summary><paramref name="position"/> moved the least on the plane (x, z) to lie in the camera's view.</summary>

@@ -9,7 +9,10 @@ namespace FruitWard.Game.Tools;
 /// </summary>
 public sealed class PatientWobble : Behaviour
 {
-    private const float Squash = 0.08f, Seconds = 0.12f;
+    /// <summary>How much wider (and shorter) the patient squashes.</summary>
+    public const float Squash = 0.08f;
+
+    private const float Seconds = 0.12f;
 
     [NonSerialized] private Tween? _running;
     [NonSerialized] private Vector3 _rest;

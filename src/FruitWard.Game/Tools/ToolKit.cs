@@ -12,9 +12,14 @@ namespace FruitWard.Game.Tools;
 /// </summary>
 public static class ToolKit
 {
-    /// <summary>Stops the drag at once, leaving the tool where it is; tweens move it from here.</summary>
-    public static void LockDrag(MovementController drag)
+    /// <summary>
+    /// Stops the drag at once, leaving the tool where it is; tweens move it from here. With
+    /// <paramref name="handBack"/> a finger that held the tool and stays down takes it again at the next
+    /// <see cref="UnlockDrag"/> (<see cref="MovementController.TakeOverHold"/>).
+    /// </summary>
+    public static void LockDrag(MovementController drag, bool handBack = false)
     {
+        if (handBack) drag.TakeOverHold();
         drag.selectedObject = null;
         drag.canDrag = false;
         if (drag.dragObjectCollider) drag.dragObjectCollider!.enabled = false;
@@ -22,8 +27,8 @@ public static class ToolKit
 
     /// <summary>
     /// Allows the drag again: a press on the tool made while it was locked (see
-    /// <see cref="MovementController.CatchSeconds"/>) and still held takes it now, otherwise the player
-    /// presses again to take it.
+    /// <see cref="MovementController.CatchSeconds"/>) and still held, or the finger the tool was taken from
+    /// for a job that handed it back, takes it now; otherwise the player presses again to take it.
     /// </summary>
     public static void UnlockDrag(MovementController drag)
     {
@@ -69,8 +74,14 @@ public static class ToolKit
         if (ActivityManager.Instance?.RunningDay?.fruit is { } patient) PatientWobble.OnPatient(patient);
     }
 
-    /// <summary>Tells the sequencer the running stage's goal is met.</summary>
-    public static void EndStage() => ActivityManager.Instance!.EndActivity();
+    /// <summary>Tells the sequencer the running stage's goal is met; what the stage brought and leaves no use for goes.</summary>
+    public static void EndStage()
+    {
+        var manager = ActivityManager.Instance!;
+        if (manager.activityCounter < manager.RunningDay.currentActivity.Count && manager.RunningStage.activity is { } root)
+            StageLeftover.PutAwayUnder(root);
+        manager.EndActivity();
+    }
 
     private const float SlideSeconds = 1f;
 

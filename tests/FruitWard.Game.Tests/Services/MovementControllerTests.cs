@@ -133,6 +133,27 @@ public class MovementControllerTests : IDisposable
         Near(new Vector3(2.5f, 2f, 1.5f), ToolWorld);
     }
 
+    /// <summary>A job (a pick, then the carry over the tray) takes the held tool from the finger and hands it back however long it takes.</summary>
+    [Theory]
+    [InlineData(true, true)]   // the finger stayed down: it carries on with the tool
+    [InlineData(false, false)] // let go meanwhile: a fresh press is needed
+    public void A_tool_taken_over_while_held_goes_back_to_the_finger_that_stayed_down(bool staysDown, bool takes)
+    {
+        _drag.canDrag = true;
+        Press(1.5f, 0.5f);
+        _drag.TakeOverHold();
+        _drag.canDrag = false;
+        Move(0f, 0f);
+        if (!staysDown) { Release(); _pointer.Press(Over(0f, 0f)); _game.Step(); }
+        _game.Advance(3.5f); // the grip, the pull and the pan: far longer than a catch
+        var left = ToolWorld;
+        _drag.canDrag = true;
+        _game.Step();
+        Assert.Equal(takes, _drag.selectedObject == _tool);
+        Move(1f, 1f);
+        Near(takes ? left + new Vector3(1f, 0f, 1f) : left, ToolWorld);
+    }
+
     [Fact]
     public void A_press_on_a_busy_tool_let_go_before_it_is_ready_takes_nothing()
     {

@@ -54,7 +54,15 @@ public class PointerHoverTests : IDisposable
             if (ActivityManager.Instance is not { } manager || world.Cameras.main is null) return;
             var stages = manager.RunningDay.currentActivity;
             if (manager.activityCounter >= stages.Count) return;
-            foreach (var drag in stages[manager.activityCounter].activity.GetComponentsInChildren<MovementController>())
+            var stage = stages[manager.activityCounter].activity;
+            // A swiped tool is worked from anywhere; while a swipe would work it, what is drawn of it shows the hand.
+            foreach (var swiped in stage.GetComponentsInChildren<ISwipedTool>())
+            {
+                if (!swiped.AnswersSwipe || !seen.Add((manager.activityCounter, false))) continue;
+                foreach (var part in Drawn(swiped.Drawn.ToArray()).Where(p => !hover.ToolAt(world, p)).Take(1))
+                    faults.Add($"day {day} stage {manager.activityCounter} ({swiped.GetType().Name}): a drawn part at {part} is not shown as a tool while a swipe would work it");
+            }
+            foreach (var drag in stage.GetComponentsInChildren<MovementController>())
             {
                 if (!drag.canDrag || drag.dragObject is not { } tool) continue;
                 bool held = drag.selectedObject is not null;
@@ -64,15 +72,21 @@ public class PointerHoverTests : IDisposable
                     if (seen.Add((manager.activityCounter, true)) && hover.Over(world) != PointerTarget.Tool) faults.Add($"{where}: held, not shown as a tool");
                     continue;
                 }
-                // Some tools may be taken while they still come in from off the screen: what counts is what is drawn.
-                var screen = new Vector2(world.Screen.width, world.Screen.height);
-                var drawn = tool.GetComponentsInChildren<Renderer>().Where(r => r.enabled)
-                    .Select(r => harness.ScreenPointOf(r.bounds.center))
-                    .Where(p => p.X > 0 && p.Y > 0 && p.X < screen.X && p.Y < screen.Y).ToList();
+                var drawn = Drawn(tool);
                 if (drawn.Count == 0 || !seen.Add((manager.activityCounter, false))) continue;
                 foreach (var part in drawn.Where(p => !hover.ToolAt(world, p)).Take(1))
                     faults.Add($"{where}: a drawn part at {part} is not shown as a tool");
             }
+        }
+
+        // Some tools may be taken while they still come in from off the screen: what counts is what is drawn.
+        List<Vector2> Drawn(params GameObject[] tool)
+        {
+            var world = harness!.World;
+            var screen = new Vector2(world.Screen.width, world.Screen.height);
+            return tool.SelectMany(t => t.GetComponentsInChildren<Renderer>()).Where(r => r.enabled)
+                .Select(r => harness.ScreenPointOf(r.bounds.center))
+                .Where(p => p.X > 0 && p.Y > 0 && p.X < screen.X && p.Y < screen.Y).ToList();
         }
 
         var result = AutoplayRunner.PlayDay(new GameLaunch { InMemory = true, Seed = 7 }, day, h =>

@@ -130,7 +130,8 @@ public static class IconArt
         r.Fill(Shape.Polyline(spiral, 7), Metal);
         r.Fill(Shape.Line(V(80, 46), V(80, 68), 7), Metal);
         var handle = Shape.Rect(80, 42, 76, 20, 10);
-        r.Fill(handle, Vertical(32, 52, Palette.Brown.Lighter(0.25f), Palette.DarkBrown));
+        r.Fill(handle.Grow(4), Dark);
+        r.Fill(handle, Vertical(32, 52, Palette.OpenerHandle.Lighter(0.3f), Palette.OpenerHandle.Darker(0.15f)));
         r.Fill(Shape.Line(V(50, 37), V(110, 37), 3), Palette.White, 0.5f);
         r.Fill(Shape.Circle(80, 42, 6), Metal);
     }
@@ -163,23 +164,33 @@ public static class IconArt
         }
     }
 
+    /// <summary>The sponge the foam stage rubs with: yellow, its green scrubbing side under it, in its own foam.</summary>
     internal static void Foam(Raster r)
     {
-        foreach (var (x, y, s) in new[] { (64f, 90f, 22f), (96f, 94f, 20f), (82f, 64f, 20f), (110f, 64f, 12f), (50f, 62f, 11f), (80f, 112f, 12f) })
+        var scrubber = Shape.Rect(78, 104, 92, 26, 10).Rotate(-15, V(78, 96));
+        var sponge = Shape.Rect(78, 88, 92, 46, 14).Rotate(-15, V(78, 96));
+        r.Fill(scrubber.Grow(4), Dark);
+        r.Fill(scrubber, Palette.Scrubber);
+        r.Fill(sponge.Grow(4), Dark);
+        r.Fill(sponge, Paint.Linear(V(0, 64), V(0, 112), Palette.Sponge.Lighter(0.3f), Palette.Sponge));
+        foreach (var (x, y) in new[] { (62f, 82f), (84f, 76f), (98f, 92f), (70f, 98f) })
+            r.Fill(Shape.Ellipse(x, y, 6, 4), Palette.Sponge.Darker(0.2f));
+        foreach (var (x, y, s) in new[] { (52f, 52f, 14f), (76f, 44f, 11f), (100f, 50f, 9f), (118f, 64f, 8f) })
         {
             var bubble = Shape.Circle(x, y, s);
             r.Fill(bubble.Grow(2), Dark);
             r.Fill(bubble, Paint.Radial(V(x - s * 0.3f, y - s * 0.3f), s * 1.3f, Palette.White, Palette.Sky.Lighter(0.25f)));
-            r.Fill(Shape.Arc(V(x, y), s * 0.62f, 200, 70, MathF.Max(2, s * 0.18f)), Palette.White);
         }
     }
 
     internal static void FoamSpray(Raster r)
     {
         var can = Shape.Rect(70, 94, 40, 58, 9);
-        r.Fill(can, Paint.Linear(V(50, 0), V(90, 0), Palette.Pink.Lighter(0.35f), Palette.DeepPink));
+        // The can's own blue, its cap pink, as the stage's tool is.
+        r.Fill(can.Grow(4), Dark);
+        r.Fill(can, Paint.Linear(V(50, 0), V(90, 0), Palette.SprayCan.Lighter(0.35f), Palette.SprayCan.Darker(0.15f)));
         r.Fill(Shape.Rect(70, 94, 40, 20).Intersect(can), Palette.White, 0.9f);
-        r.Fill(Shape.Rect(70, 94, 22, 6, 3), Palette.Pink, 0.9f);
+        r.Fill(Shape.Rect(70, 94, 22, 6, 3), Palette.SprayCan, 0.9f);
         r.Fill(Shape.Rect(70, 60, 30, 12, 5), Metal);
         r.Fill(Shape.Rect(74, 49, 16, 14, 4), Palette.Pink.Darker(0.2f));
         r.Fill(Shape.Rect(86, 47, 12, 7, 3), Metal);

@@ -36,6 +36,12 @@ public static class Palette
     public static readonly Color Gold = Color.FromHex("#FFCB3D");
     public static readonly Color DeepGold = Color.FromHex("#E59A1E");
 
+    // Tools whose stage icon must show them in their own colours.
+    public static readonly Color SprayCan = Color.FromHex("#5EB6F0");
+    public static readonly Color Sponge = Color.FromHex("#FFD64F");
+    public static readonly Color Scrubber = Color.FromHex("#63C27A");
+    public static readonly Color OpenerHandle = Color.FromHex("#7B5BD6");
+
     public static readonly Color Cheek = Color.FromHex("#FF8FA3");
     public static readonly Color Tear = Color.FromHex("#8DD3FF");
     public static readonly Color MouthInside = Color.FromHex("#7C2D45");

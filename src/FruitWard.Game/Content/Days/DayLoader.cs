@@ -61,6 +61,7 @@ public static class DayLoader
         var holder = Parts.Empty(world, $"Day {day.Index} {day.Name}", parent);
         var patient = PatientFactory.Build(world, day.Patient, holder.transform);
         patient.Root.transform.localPosition = Scenes.Room.PatientPosition;
+        patient.Root.transform.localScale = new System.Numerics.Vector3(BedFit(patient, day));
         patient.Root.SetActive(false);
 
         var record = Record(day, icons);
@@ -86,6 +87,25 @@ public static class DayLoader
         controller.cameraSize = endingCameraSize;
         record.endingObject = ending;
         return (record, patient);
+    }
+
+    /// <summary>
+    /// The patient's scale that keeps it inside the bed's frame, all it is made of (stalks and leaves too) and
+    /// twins once a twin cutter has moved them apart, and a cut's squash: 1 for a patient that fits.
+    /// </summary>
+    public static float BedFit(Patient patient, DayEntry day)
+    {
+        float rootX = patient.Root.transform.position.X, reach = 0f;
+        foreach (var r in patient.Root.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            if (r.gameObject.name == PatientFactory.ShadowName) continue;
+            var b = r.bounds;
+            reach = MathF.Max(reach, MathF.Max(rootX - b.min.X, b.max.X - rootX));
+        }
+        // Twins cut apart move out and turn a little.
+        if (day.Stages.Any(s => s.Tool == ToolKind.TwinCutter)) reach += Prefabs.Cutting.TwinCutterPrefab.Spread + 0.3f;
+        // A cut makes the patient squash wider for a moment.
+        return MathF.Min(1f, Scenes.Room.BedHalfWidth / (reach * (1f + Tools.PatientWobble.Squash)));
     }
 
     private static CurrentActivity StageRecord(StageEntry stage, StageIcons icons) => new()

@@ -14,6 +14,9 @@ public static class PatientFactory
     /// <summary>How far a body sinks into the sheet, so it rests on it rather than touching at one point.</summary>
     private const float Sink = 0.08f;
 
+    /// <summary>The soft shadow under the patient, which may reach past what the patient lies on.</summary>
+    public const string ShadowName = "Shadow";
+
     /// <summary>Width of a face decal as a share of its fruit's width.</summary>
     private const float FaceShare = 0.72f;
 
@@ -343,7 +346,7 @@ public static class PatientFactory
             var texture = Textures.Drawing("Patient shadow", ShadowBlob);
             var material = Materials.Decal("Patient shadow", texture, queueOffset: -20);
             var mesh = MeshBuilder.Plane(box.size.X * 1.2f, box.size.Z * 1.15f);
-            Parts.Mesh(world, "Shadow", root, mesh, material, new Vector3(box.center.X + 0.25f, 0.02f, box.center.Z - 0.3f));
+            Parts.Mesh(world, ShadowName, root, mesh, material, new Vector3(box.center.X + 0.25f, 0.02f, box.center.Z - 0.3f));
         }
     }
 

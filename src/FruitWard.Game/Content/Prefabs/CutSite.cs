@@ -15,12 +15,6 @@ internal sealed record CutSite(Vector2 Start, Vector2 End, float Width)
     /// <summary>How far the eyes and the mouth reach out from the face's middle, as a share of the face's size.</summary>
     private static readonly float FeatureHalfWidth = FaceArt.Features.Max(f => MathF.Abs(f.Centre.X) + f.Radii.X);
 
-    /// <summary>How far the stitches across a cut reach, as a share of its width.</summary>
-    public const float StitchShare = 1.7f;
-
-    /// <summary>How far a bandage over the stitches reaches past their ends, and the skin left clear beyond it.</summary>
-    public const float GauzeMargin = 0.12f, FeatureClearance = 0.05f;
-
     public Vector2 Middle => (Start + End) / 2f;
 
     /// <summary>A cut on body <paramref name="body"/>, on the <paramref name="side"/> of its face (+1 right, −1 left).</summary>
@@ -32,7 +26,7 @@ internal sealed record CutSite(Vector2 Start, Vector2 End, float Width)
         float faceSize = face.transform.lossyScale.X / root.lossyScale.X;
 
         // Far enough out that the stitches and the bandage over them leave the eyes and the mouth in sight.
-        float x = facePosition.X + side * (FeatureHalfWidth * faceSize + width * StitchShare / 2f + GauzeMargin + FeatureClearance);
+        float x = facePosition.X + side * (FeatureHalfWidth * faceSize + width * CutWound.StitchShare / 2f + CutWound.GauzeMargin + CutWound.FeatureClearance);
         float reference = probe.TopAt(facePosition.X, facePosition.Z) ?? 1f;
         // Pull the line in until it runs over a part of the body high enough to face the camera.
         for (int tries = 0; tries < 20 && RunAt(probe, x, reference, patient.HalfExtents.Y) is not { Length: > 1.2f }; tries++)

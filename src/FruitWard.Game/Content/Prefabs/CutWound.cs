@@ -10,6 +10,12 @@ namespace FruitWard.Game.Content.Prefabs;
 /// </summary>
 internal sealed class CutWound : Behaviour
 {
+    /// <summary>How far the stitches across a cut reach, as a share of its width.</summary>
+    public const float StitchShare = 1.7f;
+
+    /// <summary>How far a bandage over the stitches reaches past their ends, and the skin left clear beyond it.</summary>
+    public const float GauzeMargin = 0.12f, FeatureClearance = 0.05f;
+
     public Vector2 start;
     public Vector2 end;
     public float width;

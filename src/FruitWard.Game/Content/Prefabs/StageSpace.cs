@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
 using FruitWard.Game.Content.Scenes;
+using FruitWard.Game.Services;
 
 namespace FruitWard.Game.Content.Prefabs;
 
@@ -58,4 +59,7 @@ internal sealed class StageSpace
         var under = face.position - new Vector3(0f, 0f, 0.3f * face.lossyScale.X);
         HintPlacement.Add(World, Root, StageHint.Rub, Root.transform.InverseTransformPoint(under), body);
     }
+
+    /// <summary>Lets a press on what <paramref name="drag"/>'s rubbing tool works over, the patient's bodies, take it.</summary>
+    public static void RubOver(MovementController drag, Patient patient) => drag.workArea.AddRange(patient.Bodies);
 }

@@ -27,6 +27,9 @@ public sealed class DragHint : Behaviour
     [NonSerialized] private HintAnimator? _aimed;
     [NonSerialized] private MovementController? _drag;
 
+    /// <summary>The press point, goal and camera the hint was last aimed for: with none of them moved, the aim stands.</summary>
+    [NonSerialized] private (Vector3 Press, Vector3 Goal, Vector3 Camera) _aimedFor;
+
     protected override void LateUpdate()
     {
         // A done stage's root may stay up; its aim must not follow the hint into the next stage.
@@ -41,12 +44,14 @@ public sealed class DragHint : Behaviour
         // pass over the patient's face with it.
         _drag ??= gameObject.GetComponentsInChildren<MovementController>(includeInactive: true).FirstOrDefault(m => m.dragObject == tool.gameObject);
         if (_aimed == animator && _drag?.selectedObject == tool.gameObject) return;
-        _aimed = animator;
+        var press = tool.TransformPoint(toolPoint);
+        var aimFor = (press, goal, camera.transform.position);
+        if (_aimed == animator && aimFor == _aimedFor) return;
+        (_aimed, _aimedFor) = (animator, aimFor);
         float height = animator.homePosition.Y;
         // The finger presses where the screen shows the tool point and moves as the tool must move, over the
         // table (the drag follows the finger there): from the table point under the press, by the tool's way
         // to the goal.
-        var press = tool.TransformPoint(toolPoint);
         var pressed = OnPlane(camera, press, 0f);
         var from = OnHintPlane(camera, press, height);
         var to = OnHintPlane(camera, pressed + (goal - press) with { Y = 0f }, height);
@@ -94,8 +99,16 @@ public sealed class DragHint : Behaviour
     {
         if (target) return target!.position;
         var press = tool.TransformPoint(toolPoint);
-        var left = targets.Where(c => c && c.enabled && c.gameObject.activeInHierarchy).Select(c => c.bounds.center).ToList();
-        return left.Count == 0 ? null : left.MinBy(p => Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(press.X, press.Z)));
+        Vector3? nearest = null;
+        float best = float.MaxValue;
+        foreach (var c in targets)
+        {
+            if (!c || !c.enabled || !c.gameObject.activeInHierarchy) continue;
+            var p = c.bounds.center;
+            float d = Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(press.X, press.Z));
+            if (d < best) (best, nearest) = (d, p);
+        }
+        return nearest;
     }
 
     private static Vector3 OnHintPlane(Camera camera, Vector3 world, float height) => OnPlane(camera, world, height);
@@ -117,6 +130,7 @@ public sealed class DragHint : Behaviour
     {
         if (_aimed is { } aimed && aimed) Hints.GoHome(aimed);
         _aimed = null;
+        _aimedFor = default;
     }
 
     /// <summary>Adds to <paramref name="stageRoot"/> a hint aimed from <paramref name="toolPoint"/> on <paramref name="tool"/> to <paramref name="target"/>.</summary>

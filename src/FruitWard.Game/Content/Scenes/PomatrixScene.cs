@@ -66,6 +66,8 @@ public static class PomatrixScene
         ground.groundMaterials = room.GroundMaterials.Where((_, i) => i % 2 == played % 2).ToList();
 
         var hud = Hud.Build(world, null);
+        // Before the day is built: its tools find their rests clear of the HUD's coin.
+        ProgressionHud.Build(world, hud, catalogue.Days[played]);
         var hints = world.CreateObject("IndicationManager").AddComponent<IndicationManager>();
         Hints.Build(world, hints.transform, hints);
         HintCaption.Add(world, hud.Canvas, hints.holdIndication!, "Tap again and again!");
@@ -78,6 +80,8 @@ public static class PomatrixScene
         var days = catalogue.Days.Select(d => DayLoader.Record(d, icons)).ToList();
         var (built, _) = DayLoader.BuildDay(world, catalogue.Days[played], daysHolder.transform, prefabs, icons, EndingCameraSize);
         days[played] = built;
+        var ending = built.endingObject.GetComponent<EndingController>()!;
+        (ending.topBar, ending.finishCard) = (hud.Content.transform.parent, hud.FinishPanel.transform.Find("Card"));
         var largestFace = built.faceParent2 is { } twin && twin.transform.lossyScale.X > built.faceParent.transform.lossyScale.X
             ? twin : built.faceParent;
         FaceTemplates.WaitAt(faces.expressionList, largestFace.transform);
@@ -103,7 +107,6 @@ public static class PomatrixScene
         manager.adButton = hud.AdButton;
         manager.adLoadingText = hud.AdLoadingText;
         MenuHud.Build(world, manager, hud.MainPanel.transform, hud.LevelLabel, hud.NextButton, hud.UnlockItemHolder);
-        ProgressionHud.Build(world, hud, catalogue.Days[played]);
 
         if (dayOverride is not null)
         {

@@ -15,6 +15,9 @@ public static class ProgressionHud
 {
     public const float CoinSize = 170;
 
+    /// <summary>The coin with its balance, in the HUD's lower right corner: tools rest clear of it.</summary>
+    public const string CoinsName = "Coins";
+
     public static void Build(World world, HudParts hud, DayEntry day)
     {
         var coin = Coin(world, hud.Canvas.transform, new Vector2(1, 0), new Vector2(-118, 128));
@@ -38,7 +41,7 @@ public static class ProgressionHud
     /// <summary>The coin with the balance on a plate across its lower edge; a press only squashes it.</summary>
     public static CoinCounter Coin(World world, Transform parent, Vector2 anchor, Vector2 position)
     {
-        var holder = Ui.Rect(world, "Coins", parent, anchor, position, new Vector2(CoinSize));
+        var holder = Ui.Rect(world, CoinsName, parent, anchor, position, new Vector2(CoinSize));
         var picture = Ui.Image(Ui.Rect(world, "Coin", holder.transform, Ui.Centre, new Vector2(0, 18), new Vector2(CoinSize * 0.86f)),
             Textures.SpriteDrawing("Coin", UiArt.Coin));
         var plate = Ui.Rect(world, "Plate", holder.transform, Ui.Centre, new Vector2(0, -52), new Vector2(CoinSize, 66));

@@ -23,6 +23,16 @@ public static class Room
 
     public const float FloorHeight = -2.6f;
 
+    /// <summary>The props at the frame's corners, which read as the screen's buttons and panels from above: tools rest clear of them.</summary>
+    public static readonly string[] CornerPieces = [MonitorName, CabinetName];
+
+    private const string MonitorName = "Heart monitor", CabinetName = "Cabinet";
+
+    /// <summary>How far a patient may reach either side of the bed's middle: the frame's half width less its outline.</summary>
+    public const float BedHalfWidth = BedWidth / 2f - 0.12f;
+
+    private const float BedWidth = 6.4f, BedLength = 9.8f;
+
     /// <summary>World units per repeat of a floor picture.</summary>
     private const float FloorRepeat = 4f;
 
@@ -62,7 +72,7 @@ public static class Room
     private static Transform Bed(World world, Transform parent, Look cover)
     {
         // Just longer and wider than a patient (twins included), so the patient fills the bed and the props fit beside it.
-        const float width = 6.4f, length = 9.8f;
+        const float width = BedWidth, length = BedLength;
         var bed = Parts.Empty(world, "Bed", parent, new Vector3(PatientPosition.X, 0, -0.5f));
         var b = bed.transform;
         var frame = Materials.Toon("Bed frame", Color.FromHex("#C9B8EE"));
@@ -105,7 +115,7 @@ public static class Room
         // The props stand lower than the bed and are scaled to fit wholly in the portrait frame (x −4…5) beside
         // and below it, under the HUD's top bar (which ends near z = 5.3).
         // Heart monitor, top left beside the bed.
-        var monitor = Parts.Empty(world, "Heart monitor", parent, new Vector3(-3.2f, -1.0f, 3.4f));
+        var monitor = Parts.Empty(world, MonitorName, parent, new Vector3(-3.2f, -1.0f, 3.4f));
         monitor.transform.localScale = new Vector3(0.45f);
         var casing = Materials.Toon("Monitor casing", Color.FromHex("#E6ECF5"));
         Parts.Mesh(world, "Casing", monitor.transform, MeshBuilder.RoundedBox(new Vector3(2.9f, 0.8f, 2.1f), 0.3f), casing);
@@ -126,10 +136,10 @@ public static class Room
             Parts.Mesh(world, "Plant leaf", plant.transform, leafMesh, leaf, new Vector3(0, 1.0f + 0.05f * i, 0), new Vector3(-25 + 4 * (i % 2), i * 360f / 7 + 10, 0));
 
         // Cabinet with a jar of cotton balls and a bottle, bottom left.
-        var cabinet = Parts.Empty(world, "Cabinet", parent, new Vector3(-2.9f, -2.2f, -6.7f));
+        var cabinet = Parts.Empty(world, CabinetName, parent, new Vector3(-2.9f, -2.2f, -6.7f));
         cabinet.transform.localScale = new Vector3(0.6f);
         cabinet.AddComponent<PressWobble>();
-        Parts.Mesh(world, "Cabinet", cabinet.transform, MeshBuilder.RoundedBox(new Vector3(2.8f, 2f, 3.4f), 0.3f), Materials.Toon("Cabinet", Color.FromHex("#BDE8D6")));
+        Parts.Mesh(world, "Cabinet box", cabinet.transform, MeshBuilder.RoundedBox(new Vector3(2.8f, 2f, 3.4f), 0.3f), Materials.Toon("Cabinet", Color.FromHex("#BDE8D6")));
         var jar = Materials.Toon("Jar", Color.FromHex("#DDF2FF"));
         Parts.Mesh(world, "Jar", cabinet.transform, MeshBuilder.Cylinder(0.6f, 0.9f), jar, new Vector3(0.3f, 1.4f, 0.6f));
         var cotton = Materials.Toon("Cotton", Palette.White);

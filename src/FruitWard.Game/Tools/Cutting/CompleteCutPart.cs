@@ -10,8 +10,11 @@ namespace FruitWard.Game.Tools.Cutting;
 /// Finishes a piece cut off earlier in the day: one rightward swipe makes the tool cut it free; the piece
 /// swings back, slides off to the right, comes back with its clean look and settles into place on the fruit.
 /// </summary>
-public sealed class CompleteCutPart : Behaviour, IStageTool
+public sealed class CompleteCutPart : Behaviour, ISwipedTool
 {
+    public bool AnswersSwipe => _canCut;
+    public IEnumerable<GameObject> Drawn => [tool];
+
     public GameObject tool = null!;
     internal Vector3 defaultPosition;
     internal Vector3 finalPos;

@@ -11,8 +11,11 @@ namespace FruitWard.Game.Tools.Cutting;
 /// one downward swipe sinks it, plays the fruit's run of cut shapes and/or knocks the cut-off piece aside;
 /// then the blade leaves sideways and the stage ends. Everything after the swipe runs on routines and tweens.
 /// </summary>
-public sealed class CutterController : Behaviour, IStageTool
+public sealed class CutterController : Behaviour, ISwipedTool
 {
+    public bool AnswersSwipe => _isDown;
+    public IEnumerable<GameObject> Drawn => [gameObject];
+
     /// <summary>Horizontal hint instead of the downward one for this value of <see cref="levelWiseIndicator"/>.</summary>
     public const int RightSwipeHintLevel = 11;
 

@@ -48,6 +48,18 @@ public sealed class HairTrimmerTrigerHandler : Behaviour
         }
     }
 
+    /// <summary>Cuts every strand still standing, each in its puff of clippings: the stage leaves no hair behind.</summary>
+    public void TrimRest()
+    {
+        foreach (var strand in World.Objects.All().Where(o => o.activeInHierarchy && o.CompareTag(HairTag)).ToList())
+        {
+            strand.SetActive(false);
+            if (clippings is null) continue;
+            clippings.transform.position = strand.transform.position;
+            clippings.Emit(clippingsPerStrand);
+        }
+    }
+
     /// <summary>Throws one short-lived hair piece from <paramref name="spawnPosition"/>'s local position (taken as a world point).</summary>
     public void SpawnAndMoveObject(Transform spawnPosition)
     {

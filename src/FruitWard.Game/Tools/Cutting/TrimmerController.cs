@@ -9,7 +9,8 @@ namespace FruitWard.Game.Tools.Cutting;
 /// <summary>
 /// An electric trimmer dragged freely over a hairy patient. While the finger is down it buzzes and
 /// vibrates, and the strands its cutting collider touches vanish (<see cref="HairTrimmerTrigerHandler"/>).
-/// Once enough are gone the HUD's done button shows; pressing it sends the trimmer away and ends the stage.
+/// Once enough are gone the HUD's done button shows; pressing it takes the last strands, sends the trimmer away
+/// and ends the stage.
 /// </summary>
 public sealed class TrimmerController : Behaviour, IStageTool
 {
@@ -67,6 +68,8 @@ public sealed class TrimmerController : Behaviour, IStageTool
     public void Trimmer_Done()
     {
         trimmer_Done_button.gameObject.SetActive(false);
+        // The few strands still standing go with the trimmer's last pass: no hair is left for the stages after.
+        GetComponentInChildren<HairTrimmerTrigerHandler>()?.TrimRest();
         ToolKit.LockDrag(movementController);
         _pressHandlingOver = true;
         StopBuzz();

@@ -11,8 +11,11 @@ namespace FruitWard.Game.Tools.Cutting;
 /// places; then each fruit in turn is cut by one downward swipe that plays its run of cut shapes. After the
 /// last fruit the blade leaves to the left and the stage ends.
 /// </summary>
-public sealed class TwinCutterController : Behaviour, IStageTool
+public sealed class TwinCutterController : Behaviour, ISwipedTool
 {
+    public bool AnswersSwipe => _isDown;
+    public IEnumerable<GameObject> Drawn => [gameObject];
+
     public List<FruitInformation> fruitInformation = new();
     internal GameObject tool = null!;
     internal Vector3 cutterDefaultPosition;

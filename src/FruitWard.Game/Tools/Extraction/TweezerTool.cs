@@ -98,7 +98,8 @@ public abstract class TweezerTool : Behaviour, IStageTool, ITargetedTool
     private protected void CloseOn(Collider touched, GameObject held, float tipsClosed, Vector3 inPosition, Action gripped)
     {
         CanPick = false;
-        ToolKit.LockDrag(movementController);
+        // A finger that stays down through the grip and the pan carries the loaded tool on over the tray.
+        ToolKit.LockDrag(movementController, handBack: true);
         touched.enabled = false;
         _attachObject = held;
         _commonFunctions.StartBlendShapes(tool, 0, tipsClosed, 1f, null);

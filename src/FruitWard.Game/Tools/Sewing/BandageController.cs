@@ -11,8 +11,11 @@ namespace FruitWard.Game.Tools.Sewing;
 /// key 0 runs to 100 in a fifth of a second) while the stitches under it are hidden, one row per frame;
 /// when every row is hidden the patient may take its bandaged material, and the stage ends.
 /// </summary>
-public sealed class BandageController : Behaviour, IStageTool
+public sealed class BandageController : Behaviour, ISwipedTool
 {
+    public bool AnswersSwipe => _isDown;
+    public IEnumerable<GameObject> Drawn => [tool.gameObject];
+
     public const float SlideSeconds = 1f, WrapSeconds = 0.2f;
 
     /// <summary>The bandage; its key 0 wraps it (0 unwrapped, 100 wrapped).</summary>

@@ -10,8 +10,11 @@ namespace FruitWard.Game.Tools.Sewing;
 /// stage. The second set is driven row by row and piece by piece alongside the first, so it has at least
 /// as many rows, and pieces per row. No face changes here.
 /// </summary>
-public sealed class MultipleSewing : Behaviour, ICheckedStageTool
+public sealed class MultipleSewing : Behaviour, ICheckedStageTool, ISwipedTool
 {
+    public bool AnswersSwipe => _isDown;
+    public IEnumerable<GameObject> Drawn => [sewParent, sewParent2];
+
     public GameObject sewParent = null!;
     public GameObject sewParent2 = null!;
     public SkinnedMeshRenderer fruit = null!;

@@ -12,8 +12,11 @@ namespace FruitWard.Game.Tools.Sewing;
 /// of the two is set: each ends the stage when it completes. A healing effect is left on the patient for
 /// the day's ending to remove.
 /// </summary>
-public sealed class SewingController : Behaviour, ICheckedStageTool
+public sealed class SewingController : Behaviour, ICheckedStageTool, ISwipedTool
 {
+    public bool AnswersSwipe => _isDown;
+    public IEnumerable<GameObject> Drawn => [sewParent];
+
     public const float CloseSeconds = 0.6f, PlaceSeconds = 0.5f;
 
     /// <summary>The stitches: each child a row, each child of a row a piece with a renderer.</summary>

@@ -12,8 +12,11 @@ namespace FruitWard.Game.Tools.Sewing;
 /// set is hidden (rows of the second set beyond the first set's count stay). The day's second face is
 /// always set here, whether or not the day has twin faces.
 /// </summary>
-public sealed class TwinBandageController : Behaviour, ICheckedStageTool
+public sealed class TwinBandageController : Behaviour, ICheckedStageTool, ISwipedTool
 {
+    public bool AnswersSwipe => _isDown;
+    public IEnumerable<GameObject> Drawn => [tool.gameObject, tool2.gameObject];
+
     public SkinnedMeshRenderer tool = null!;
     public SkinnedMeshRenderer tool2 = null!;
     public Vector3 defaultPosition;

@@ -59,8 +59,8 @@ public class GrabAreaTests
             var high = boxes.Select(b => b.High).Aggregate(Vector2.Max);
             var middle = (low + high) / 2f;
             Vector2[] beside = [new(low.X - Beside, middle.Y), new(high.X + Beside, middle.Y), new(middle.X, low.Y - Beside), new(middle.X, high.Y + Beside)];
-            // Clear of the stage's bars of buttons at the top and bottom of the screen.
-            foreach (var at in beside.Where(p => p.X > 10 && p.X < screen.width - 10 && p.Y > 200 && p.Y < screen.height - 200))
+            // Clear of the stage's bars of buttons at the top and bottom of the screen, and of what a rubbing tool works over (a press there takes it).
+            foreach (var at in beside.Where(p => p.X > 10 && p.X < screen.width - 10 && p.Y > 200 && p.Y < screen.height - 200 && !drag.IsOnWorkArea(p)))
                 if (Takes(at)) faults.Add($"a press at {at:0}, beside the tool drawn over {low:0}..{high:0}, takes it");
 
             Assert.True(faults.Count == 0, $"day {day} stage {stage} ('{tool.name}'):\n" + string.Join("\n", faults));

@@ -144,7 +144,7 @@ public class TrimmerControllerTests
         s.Done.gameObject.SetActive(false);
         s.DragOnto(AnotherOne);
         Assert.True(s.DoneShown);
-        Assert.Equal(1, s.Left);
+        Assert.True(s.Left > 0, "strands are still standing when the button shows");
     }
 
     [Fact]
@@ -202,17 +202,19 @@ public class TrimmerControllerTests
     }
 
     [Fact]
-    public void The_done_button_sends_the_trimmer_away_and_ends_the_stage_once()
+    public void The_done_button_takes_the_last_strands_sends_the_trimmer_away_and_ends_the_stage_once()
     {
         var s = Build().Arrive();
         s.DragOnto(Cluster);
         s.DragOnto(OneMore);
         s.Harness.Release();
         int pulses = s.Scene.Pulses("Medium");
+        Assert.True(s.Left > 0, "strands are still standing when the button shows");
 
         s.Harness.Click(s.Done); // a press like any other: it buzzes too
         Assert.Equal(pulses + 1, s.Scene.Pulses("Medium"));
         Assert.False(s.DoneShown);
+        Assert.Equal(0, s.Left);
         Assert.False(s.Drag.canDrag);
         Assert.Equal(1, s.Scene.Played("ObjectMoveOut"));
 

@@ -19,9 +19,9 @@ internal static class CleaningProps
     private static readonly Color Stick = Color.FromHex("#8FD0F5");
     private static readonly Color Chrome = Color.FromHex("#DCE3EE");
     private static readonly Color Water = Color.FromHex("#7FCBF5");
-    private static readonly Color SpongeYellow = Color.FromHex("#FFD64F");
-    private static readonly Color Scrubber = Color.FromHex("#63C27A");
-    private static readonly Color CanBody = Color.FromHex("#5EB6F0");
+    private static readonly Color SpongeYellow = Palette.Sponge;
+    private static readonly Color Scrubber = Palette.Scrubber;
+    private static readonly Color CanBody = Palette.SprayCan;
 
     /// <summary>A cotton swab: a fluffy tip at the origin, the stick running down and to the right (away from the patient), another tip at its far end.</summary>
     public static GameObject CottonSwab(World world, Transform parent)

@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Services;
+using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Cleaning;
 
 namespace FruitWard.Game.Content.Prefabs.Cleaning;
@@ -46,7 +47,10 @@ internal sealed class CleaningStage
         var side = fromLeft ? -1f : 1f;
         var rest = new Vector2(side * MathF.Min(half.X + 1.2f, 3.6f), -MathF.Min(half.Y, 2.2f));
         var tool = Parts.Empty(s.World, "Tool", s.Root.transform);
-        model(s.World, tool.transform);
+        // The model turns about the working point when its handle would leave the screen.
+        var turning = Parts.Empty(s.World, "Handle turn", tool.transform);
+        model(s.World, turning.transform);
+        tool.AddComponent<HandleInView>().turning = turning.transform;
         tool.transform.localPosition = fromLeft ? s.OffscreenLeft(rest) : s.OffscreenRight(rest);
 
         var contact = tool.AddComponent<BoxCollider>();
@@ -58,6 +62,7 @@ internal sealed class CleaningStage
         var drag = Parts.Empty(s.World, "Tool drag", s.Root.transform).AddComponent<MovementController>();
         drag.dragObject = tool;
         drag.dragObjectCollider = contact;
+        StageSpace.RubOver(drag, s.Patient);
         drag.defaultPos = ViewFit.Inside(s.World, tool.transform, s.ToolAt(rest, CleaningProps.ToolHeight));
         s.RubHint();
         return new CleaningStage(s, tool, drag.defaultPos, drag, contact);

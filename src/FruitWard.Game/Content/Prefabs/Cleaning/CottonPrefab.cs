@@ -15,7 +15,7 @@ internal static class CottonPrefab
     public static void Build(StageContext stage)
     {
         var s = CleaningStage.SpaceOf(stage);
-        var layer = SkinLayer.Build(s.World, s.Root.transform, s.Patient, "Mud", f => DirtArt.MudAndDust(f, 40 + (int)s.Patient.Kind));
+        var layer = SkinLayer.Build(s.World, s.PatientRoot, s.Patient, "Mud", f => DirtArt.MudAndDust(f, 40 + (int)s.Patient.Kind));
         var parts = CleaningStage.Tooled(s, CleaningProps.CottonSwab, reach: 0.8f);
         var bar = parts.Bar(layer.Counter);
 

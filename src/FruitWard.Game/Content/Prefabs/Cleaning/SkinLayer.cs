@@ -32,7 +32,7 @@ internal sealed class SkinLayer
     public required Vector2 Size { get; init; }
 
     /// <summary>
-    /// Builds the layer under <paramref name="parent"/> (placed where the patient lies) with the picture that
+    /// Builds the layer under <paramref name="parent"/> (placed where the patient lies: dirt that is there from the start of the day lies under the patient itself, what a stage brings under the stage) with the picture that
     /// <paramref name="draw"/> makes from the layer's footprint. Pictures are named by <paramref name="look"/>
     /// and the patient, and drawn once per run.
     /// </summary>
@@ -55,6 +55,9 @@ internal sealed class SkinLayer
         var layer = Parts.Mesh(world, look, parent, mesh, material);
         layer.transform.position = root.position;
         layer.transform.rotation = root.rotation;
+        // The mesh is in the patient's units: the layer is scaled as the patient is.
+        var (own, under) = (root.lossyScale, parent.lossyScale);
+        layer.transform.localScale = new Vector3(own.X / under.X, own.Y / under.Y, own.Z / under.Z);
         var surface = layer.gameObject.AddComponent<PaintableSurface>();
         surface.paintableTexture.width = dirty.width;
         surface.paintableTexture.height = dirty.height;

@@ -12,7 +12,7 @@ internal static class WaterWashPrefab
     public static void Build(StageContext stage)
     {
         var s = CleaningStage.SpaceOf(stage);
-        var layer = SkinLayer.Build(s.World, s.Root.transform, s.Patient, "Caked mud", f => DirtArt.MudAndDust(f, 70 + (int)s.Patient.Kind));
+        var layer = SkinLayer.Build(s.World, s.PatientRoot, s.Patient, "Caked mud", f => DirtArt.MudAndDust(f, 70 + (int)s.Patient.Kind));
         var parts = CleaningStage.Tooled(s, CleaningProps.Shower, reach: 1.2f);
         parts.Drag.particles = CleaningProps.Droplets(s.World, parts.Tool.transform);
         var bar = parts.Bar(layer.Counter);

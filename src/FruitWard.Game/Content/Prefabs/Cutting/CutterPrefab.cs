@@ -26,6 +26,9 @@ internal static class CutterPrefab
 
     private static readonly Color[] GrubColours = [Palette.Green, Palette.Lilac, Palette.Lemon, Palette.Mint, Palette.Pink];
 
+    /// <summary>Half the length of the cut's swipe hint, in table units.</summary>
+    public const float CutSwipe = 1.1f;
+
     public static void Build(StageContext stage)
     {
         var s = new StageSpace(stage);
@@ -69,7 +72,9 @@ internal static class CutterPrefab
         cutter.baby = baby;
         // The swipe hint shows on the cut instead of over the face: the down arrow, which lies left of the
         // glove's path, runs down the cut line.
-        HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(site.Middle.X + Hints.ArrowOffset, 0f, site.Middle.Y)), s.Patient.Bodies[0].transform);
+        // A short swipe, the cut's own length at most, so it fits beside a face that lies near the cut.
+        HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(site.Middle.X + Hints.ArrowOffset, 0f, site.Middle.Y)), s.Patient.Bodies[0].transform)
+            .swipe = (new Vector2(0f, CutSwipe), new Vector2(0f, -CutSwipe));
 
         if (hasKeys) cutter.fruit = Opening(s, site, 0, totalKeys, decrement, s.Patient.Bodies[0].transform);
         if (cutPart)
@@ -91,6 +96,10 @@ internal static class CutterPrefab
             var heading = to - from;
             grub.transform.localEulerAngles = new Vector3(0f, MathF.Atan2(heading.X, heading.Y) * 180f / MathF.PI, 0f);
             grub.SetActive(false);
+            // Out of the fruit, it crawls on off the bed and away when the stage ends.
+            var away = grub.AddComponent<StageLeftover>();
+            (away.leaves, away.delay) = (true, 0.5f);
+            away.leaveTo = s.ToStage(new Vector3(side * 8f, 0.05f, to.Y));
             cutter.extraInsectsInformation.Add(new ExtraInsectsInformation
             {
                 insect = grub,

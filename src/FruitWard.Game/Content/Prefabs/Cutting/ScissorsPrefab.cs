@@ -63,7 +63,7 @@ internal static class ScissorsPrefab
         var drag = Parts.Empty(s.World, "Scissors drag", s.Root.transform).AddComponent<MovementController>();
         drag.dragObject = main;
         drag.dragObjectCollider = collider;
-        drag.defaultPos = s.ToolAt(rest);
+        drag.defaultPos = ViewFit.Inside(s.World, main.transform, s.ToolAt(rest));
         DragToolParts.Cue(s.World, s.Root, drag);
 
         var controller = main.AddComponent<ScissorController>();

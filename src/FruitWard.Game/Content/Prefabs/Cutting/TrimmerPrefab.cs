@@ -49,6 +49,7 @@ internal static class TrimmerPrefab
 
         var drag = Parts.Empty(s.World, "Trimmer drag", s.Root.transform).AddComponent<MovementController>();
         drag.dragObject = trimmer;
+        StageSpace.RubOver(drag, s.Patient);
         drag.defaultPos = s.ToolAt(rest);
 
         var controller = trimmer.AddComponent<TrimmerController>();

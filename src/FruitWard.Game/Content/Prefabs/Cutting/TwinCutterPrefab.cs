@@ -17,7 +17,10 @@ namespace FruitWard.Game.Content.Prefabs.Cutting;
 /// </summary>
 internal static class TwinCutterPrefab
 {
-    private const float Spread = 0.95f, Turn = 12f, Shrink = 0.92f;
+    /// <summary>How far each twin moves out once they are cut apart.</summary>
+    public const float Spread = 0.95f;
+
+    private const float Turn = 12f, Shrink = 0.92f;
 
     public static void Build(StageContext stage)
     {
@@ -51,7 +54,11 @@ internal static class TwinCutterPrefab
             var site = CutSite.Beside(s.Patient, s.Probe, i, 1f, width: 0.45f, maxLength: 2.6f);
             // The down arrow (left of the glove's path) runs down the right twin's cut: on a fruit, whatever
             // the gap between the two.
-            if (i == 1) twin.cutHint = HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(site.Middle.X + Hints.ArrowOffset, 0f, site.Middle.Y)), body.transform);
+            if (i == 1)
+            {
+                twin.cutHint = HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(site.Middle.X + Hints.ArrowOffset, 0f, site.Middle.Y)), body.transform);
+                twin.cutHint.swipe = (new Vector2(0f, CutterPrefab.CutSwipe), new Vector2(0f, -CutterPrefab.CutSwipe));
+            }
             var fruitObject = body.transform.parent!;
             var pivot = CutterPrefab.Opening(s, site, i, totalKeys, decrement, fruitObject);
             GatherUnder(pivot.transform, fruitObject, s);

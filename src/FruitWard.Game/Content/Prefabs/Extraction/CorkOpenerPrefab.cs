@@ -36,7 +36,7 @@ public static class CorkOpenerPrefab
         var steel = DragToolParts.Toon("Screw", Palette.Silver);
         Parts.Mesh(world, "Screw", turning.transform, ExtractionMeshes.Screw(), steel);
         Parts.Mesh(world, "Hub", turning.transform, ExtractionMeshes.OpenerHub(), steel);
-        Parts.Mesh(world, "Handle", turning.transform, ExtractionMeshes.OpenerHandle(), DragToolParts.Toon("Opener handle", Palette.Rose));
+        Parts.Mesh(world, "Handle", turning.transform, ExtractionMeshes.OpenerHandle(), DragToolParts.Toon("Opener handle", Palette.OpenerHandle));
         var holder = Parts.Empty(world, "Cork holder", turning.transform);
         var drag = DragToolParts.Drag(world, root, opener, tips, DragToolParts.ToolRest);
 

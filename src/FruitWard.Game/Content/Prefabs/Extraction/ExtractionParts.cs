@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Progression;
+using FruitWard.Game.Tools;
 using static FruitWard.Game.Content.Prefabs.DragToolParts;
 
 namespace FruitWard.Game.Content.Prefabs.Extraction;
@@ -17,7 +18,10 @@ internal static class ExtractionParts
     {
         // Dressed in the look the player wears (the free look keeps steel and a rose grip).
         var look = Wardrobe.Chosen(world.Settings, LookSlot.Tweezers);
-        var mesh = Parts.MorphMesh(world, "Tweezer mesh", tool.transform, TweezerMesh.Build(), Toon("Tweezer", look.Main ?? TweezerSteel));
+        // The tweezers turn about their tips when the handle would leave the screen while they work.
+        var turning = Parts.Empty(world, "Handle turn", tool.transform);
+        tool.AddComponent<HandleInView>().turning = turning.transform;
+        var mesh = Parts.MorphMesh(world, "Tweezer mesh", turning.transform, TweezerMesh.Build(), Toon("Tweezer", look.Main ?? TweezerSteel));
         mesh.transform.localRotation = TweezerMesh.Slant(slantRight);
         // A rubber grip where the fingers hold it, riding with the arms near the joint.
         var grip = Parts.Mesh(world, "Tweezer grip", mesh.transform, MeshBuilder.Capsule(0.2f, 1.3f, 12, 4), Toon("Tweezer grip", look.Accent ?? Palette.Rose),

@@ -5,6 +5,7 @@ using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Patients;
 using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
+using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Extraction;
 
 namespace FruitWard.Game.Content.Prefabs.Extraction;
@@ -30,8 +31,9 @@ public static class HeartTweezerPrefab
         var drag = DragToolParts.Drag(world, root, tool, tips, DragToolParts.ToolRest);
 
         float dishWidth = 1.1f * count + 0.6f;
+        // Emptied by the transplant, the dish goes with its stage.
         Parts.Mesh(world, "Heart dish", root.transform, ExtractionMeshes.Tray(new Vector2(dishWidth, 1.4f), wall: 0.16f, height: 0.35f),
-            DragToolParts.Toon("Heart dish", Palette.Lilac), DishCentre);
+            DragToolParts.Toon("Heart dish", Palette.Lilac), DishCentre).gameObject.AddComponent<StageLeftover>();
         // Pinker than a red skin and thickly outlined, so a heart reads on the patient it goes to.
         var heartMaterial = Materials.Toon("Heart", Color.FromHex("#FF4F8B"), outlineWidth: 1.6f * Materials.OutlineWidth);
         var hollow = Materials.Toon("Heart hollow", Color.FromHex("#8E2A46"), outline: false);
@@ -59,6 +61,9 @@ public static class HeartTweezerPrefab
             var at = places[i].Position;
             var place = Parts.Empty(world, $"Heart place {i}", places[i].Body);
             place.transform.position = at + new Vector3(0, 0.02f, 0);
+            // The hollow and the heart in it are as large as the heart in the dish, however the patient is scaled.
+            var unscaled = new Vector3(1f / places[i].Body.lossyScale.X);
+            place.transform.localScale = unscaled;
             place.tag = "Finish";
             // As wide as the hollow drawn in it.
             DragToolParts.Touch(place, 0.65f); // the hollow heart and most of its ring: a drop on what is drawn takes
@@ -66,7 +71,7 @@ public static class HeartTweezerPrefab
             var sits = place.AddComponent<TwinFruitHeartPlaceInformation>();
             sits.heartPosition = place.transform.localPosition + new Vector3(0, 0.12f, 0);
             sits.heartRotation = Vector3.Zero;
-            sits.heartScale = Vector3.One;
+            sits.heartScale = unscaled;
             DragToolParts.Ring(world, markers.transform, $"Heart place {i} marker", at, 0.75f, Palette.Pink);
         }
 

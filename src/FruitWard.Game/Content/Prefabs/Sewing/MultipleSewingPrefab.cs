@@ -42,6 +42,8 @@ internal static class MultipleSewingPrefab
             w.width * SewingPrefab.SpanShare, count, sewing.stitchesScaleValue, sewing.positionValue);
         sewing.sewParent = changes.stitches = Set(wounds[0]);
         sewing.sewParent2 = changes.stitches2 = Set(wounds[1]);
+        SewingProps.Needle(stage.World, stage.Root.transform, sewing.sewParent);
+        SewingProps.Needle(stage.World, stage.Root.transform, sewing.sewParent2);
         // One swipe sews both: the hint runs up the left twin's wound, clear of its face.
         HintPlacement.Add(stage.World, stage.Root, StageHint.SwipeUp, stage.Root.transform.InverseTransformPoint(sewing.sewParent.transform.position), sewing.sewParent.transform);
 

@@ -19,7 +19,7 @@ namespace FruitWard.Game.Content.Prefabs.Sewing;
 internal static class SewingPrefab
 {
     /// <summary>How far the stitches reach across the opening, as a share of its width.</summary>
-    public const float SpanShare = CutSite.StitchShare;
+    public const float SpanShare = CutWound.StitchShare;
 
     /// <summary>How far a put-back piece is pulled into its place.</summary>
     private const float PullIn = 0.07f;
@@ -73,6 +73,7 @@ internal static class SewingPrefab
         int count = rows > 0 ? rows : SewingProps.RowsFor(Vector2.Distance(start, end));
         var stitches = SewingProps.Stitches(stage.World, plane, parent, start, end, span, count, sewing.stitchesScaleValue, sewing.positionValue);
         sewing.sewParent = changes.stitches = stitches;
+        SewingProps.Needle(stage.World, stage.Root.transform, stitches);
         if (cutPart) (stitches.GetComponent<SewnWound>()!.piece, stitches.GetComponent<SewnWound>()!.pieceAt) = (sewing.objectToPlace, sewing.objectPlacementPosition);
         // The swipe runs up the wound wherever the cut was made, clear of the face.
         HintPlacement.Add(stage.World, stage.Root, StageHint.SwipeUp, stage.Root.transform.InverseTransformPoint(stitches.transform.position), stitches.transform);

@@ -3,6 +3,7 @@ using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Patients;
 using FruitWard.Game.Content.Prefabs;
+using FruitWard.Game.Tools.Sewing;
 
 namespace FruitWard.Game.Content.Prefabs.Sewing;
 
@@ -41,7 +42,8 @@ internal static class SewingProps
         var root = plane.Root;
         t.position = root.TransformPoint(new Vector3(middle.X, plane.TopAt(middle), middle.Y));
         t.rotation = Parts.Facing(root.TransformDirection(new Vector3(along2.X, 0f, along2.Y)), root.TransformDirection(Vector3.UnitY));
-        t.localScale = new Vector3(scale / parent.lossyScale.X);
+        // The span is in the patient's units: the set is as large as the patient is scaled.
+        t.localScale = new Vector3(scale * root.lossyScale.X / parent.lossyScale.X);
         var wound = set.AddComponent<SewnWound>();
         (wound.start, wound.end, wound.span) = (start, end, span);
 
@@ -72,6 +74,28 @@ internal static class SewingProps
         }
         set.SetActive(false);
         return set;
+    }
+
+    /// <summary>
+    /// A sewing needle drawing its stitches in, under <paramref name="stageRoot"/>: a steel needle leaning in with
+    /// its point at the object's origin and a short length of the stitches' thread from its eye.
+    /// </summary>
+    public static StitchNeedle Needle(World world, Transform stageRoot, GameObject stitches)
+    {
+        var needle = Parts.Empty(world, "Needle", stageRoot);
+        var lean = Parts.Empty(world, "Lean", needle.transform);
+        lean.transform.localEulerAngles = new Vector3(0f, -35f, 0f);
+        lean.transform.localScale = new Vector3(1.7f); // large enough to read beside the swipe hint
+        // Up out of the skin and back towards the upper right: the point first, the eye at the far end.
+        var shaft = new List<Vector3> { Vector3.Zero, new(0.05f, 0.45f, 0.25f), new(0.1f, 0.9f, 0.5f), new(0.12f, 1.3f, 0.72f) };
+        Parts.Mesh(world, "Shaft", lean.transform, MeshBuilder.Tube(shaft, u => 0.018f + 0.05f * MathF.Min(u * 4f, 1f), sides: 10),
+            Materials.Toon("Needle", Palette.Silver));
+        var thread = new List<Vector3> { new(0.12f, 1.3f, 0.72f), new(0.35f, 1.45f, 0.8f), new(0.7f, 1.3f, 0.6f), new(0.95f, 1.0f, 0.35f) };
+        Parts.Mesh(world, "Thread", lean.transform, MeshBuilder.Tube(thread, ThreadRadius, sides: 6), Materials.Toon("Thread", ThreadColour, outline: false));
+        var component = needle.AddComponent<StitchNeedle>();
+        component.stitches = stitches;
+        component.leaveTo = stitches.transform.position + new Vector3(9f, 3f, 2f);
+        return component;
     }
 
     /// <summary>Rows for a wound of <paramref name="length"/>: about one every 0.38 units, four to nine.</summary>
@@ -126,12 +150,12 @@ internal static class SewingProps
         float cover = wound.span / 2f + KnotRadius + 0.03f;
         float SideReach(float side)
         {
-            float reach = wound.span / 2f + CutSite.GauzeMargin;
+            float reach = wound.span / 2f + CutWound.GauzeMargin;
             for (int j = 0; j <= 20; j++)
             {
                 var line = Vector2.Lerp(from, to, j / 20f);
                 for (float t = cover; t <= reach; t += 0.01f)
-                    if (plane.OverFeature(line + across * (side * t), CutSite.FeatureClearance)) { reach = t - 0.01f; break; }
+                    if (plane.OverFeature(line + across * (side * t), CutWound.FeatureClearance)) { reach = t - 0.01f; break; }
             }
             return MathF.Max(reach, cover);
         }

@@ -5,6 +5,7 @@ using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Progression;
+using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Game.Content.Prefabs.Treatment;
@@ -44,13 +45,15 @@ internal static class SyringePrefab
         inside.transform.localEulerAngles = new Vector3(0, yaw, 0);
         inside.transform.localScale = new Vector3(0.8f);
         var parts = Model(world, inside.transform, fluidColour);
+        rest = ViewFit.Inside(world, tool.transform, rest);
         var drag = DragToolParts.Drag(world, root, tool, tips, rest);
 
         var spotObject = Parts.Empty(world, "Injection spot", module.transform, spot.Position);
         spotObject.AddComponent<InjectionCheck>();
         var touch = DragToolParts.Touch(spotObject, 0.5f);
+        // The target dot goes once the injection is given.
         Parts.Mesh(world, "Sore dot", spotObject.transform, MeshBuilder.Sphere(0.14f, 12, 6), Materials.Toon("Injection dot", Palette.Red, outline: false),
-            new Vector3(0, 0.02f, 0));
+            new Vector3(0, 0.02f, 0)).gameObject.AddComponent<StageLeftover>();
         var mark = DragToolParts.Ring(world, module.transform, "Syringe mark", spot.Position, 0.55f, Palette.Lemon);
         mark.SetActive(false);
 

@@ -55,6 +55,7 @@ internal static class XRayPrefab
         var camera = ViewCamera(world, device.transform, picture);
         var drag = DragToolParts.Drag(world, root, device, column, rest);
         drag.GetComponent<Services.TargetCue>()!.snap = false; // the scan follows the finger across the area
+        StageSpace.RubOver(drag, patient);
 
         var controller = device.AddComponent<XRayController>();
         controller.movementController = drag;
