@@ -11,6 +11,7 @@ public static class Program
         Console.SetOut(TextWriter.Synchronized(new Engine.UnfailingWriter(Console.Out)));
         Console.SetError(TextWriter.Synchronized(new Engine.UnfailingWriter(Console.Error)));
         TimeZoneFile.DropUnusable();
+        ParentWatch.EndWithParent();
         switch (CommandLine.Parse(args))
         {
             case CommandLineOutcome.Help help:
@@ -23,7 +24,7 @@ public static class Program
                 Console.Error.WriteLine($"{CommandLine.ProgramName}: {invalid.Message}");
                 return 2;
             case CommandLineOutcome.Run run:
-                if (BotRuntime.ShouldRelaunch(run.Options, Environment.GetEnvironmentVariable)) return BotRuntime.Relaunch(args);
+                if (BotRuntime.ShouldRestart(run.Options, Environment.GetEnvironmentVariable)) BotRuntime.Restart(args);
                 JitProfile.Start(run.Options);
                 return GameHost.Run(run.Options);
             default:

@@ -1,19 +1,21 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace FruitWard.Desktop.Host;
 
 /// <summary>
 /// The runtime settings of a long headless bot play. The program is built for the window: precompiled
 /// code, each method compiled once and never again (see the project file). Precompiled code cannot inline
-/// across our assemblies and is not the fastest code, which a long CPU-bound play feels: a headless bot
-/// play in one process runs without the precompiled images, every method compiled once, fully optimised,
-/// as first called, most of it on a spare core from the run's start-up profile (measured on the
-/// catalogue: about 1.6× the play speed at the same CPU time and ~2 MB less memory). The jobs of --jobs
-/// keep the program's settings: each plays a few days, and compiling everything once per job cost them
-/// more than twice the CPU and made the whole run slower. Those settings are read by the runtime as the
-/// process starts, so such a run is played by a child of itself started with them.
+/// across our assemblies and is not the fastest code, which a long CPU-bound play feels: a long headless
+/// bot play in one process runs without the precompiled images, every method compiled once, fully
+/// optimised, as first called, much of it on a spare core from the run's start-up profile. Compiling
+/// everything costs about a CPU-second whatever the length of the play, so it pays only for long ones
+/// (measured: the 37 days ~1.5× faster at 0.94× the CPU time and ~2 MB less memory; 13 days about as fast
+/// at 1.6× the CPU; 5 days, and each job of --jobs, slower at more than twice the CPU): shorter plays and
+/// the jobs keep the program's settings. Those settings are read by the runtime as the process starts, so
+/// such a run starts itself again with them before it does anything else.
 /// </summary>
-public static class BotRuntime
+public static partial class BotRuntime
 {
     public static readonly IReadOnlyDictionary<string, string> Settings = new Dictionary<string, string>
     {
@@ -21,12 +23,17 @@ public static class BotRuntime
         ["DOTNET_TieredCompilation"] = "0",
     };
 
+    /// <summary>Days of play from which compiling everything fully optimised pays for itself.</summary>
+    public const int LongPlayDays = 20;
+
     /// <summary>
-    /// A headless bot play on one core whose runtime settings nobody chose: a run started with any of them
-    /// set (the restarted child, a job of --jobs, someone measuring) is left as it is.
+    /// A long headless bot play on one core (every day, or <see cref="LongPlayDays"/> or more) whose runtime
+    /// settings nobody chose: a run started with any of them set (the restarted run, a job of --jobs,
+    /// someone measuring) is left as it is.
     /// </summary>
-    public static bool ShouldRelaunch(LaunchOptions options, Func<string, string?> environment) =>
+    public static bool ShouldRestart(LaunchOptions options, Func<string, string?> environment) =>
         options.Headless && options.Autoplay && options.Jobs <= 1 && options.WriteIcon is null &&
+        (options.Days is not { } days || days.Last - days.First + 1 >= LongPlayDays) &&
         Settings.Keys.All(name => environment(name) is null);
 
     /// <summary>The settings a job of --jobs is started with: the program's own, said so that it does not restart itself.</summary>
@@ -42,23 +49,47 @@ public static class BotRuntime
         var start = new ProcessStartInfo { FileName = program };
         if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(typeof(BotRuntime).Assembly.Location);
         foreach (var arg in arguments) start.ArgumentList.Add(arg);
+        start.Environment[ParentWatch.Variable] = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return start;
     }
 
     /// <summary>
-    /// Plays the run in a child started with <see cref="Settings"/>, on this process's own input and output,
-    /// and returns its exit code. A quit asked of this process is passed on; if the grace runs out first,
-    /// the child is killed.
+    /// Replaces this process with the program started again with the same arguments and <see cref="Settings"/>
+    /// (same process, input, output and signals; nothing has run yet that would be lost). Returns only where
+    /// that cannot be done; the run then goes on here under the program's own settings.
     /// </summary>
-    public static int Relaunch(string[] args)
+    public static void Restart(string[] args)
     {
-        using var quit = new QuitSignal();
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         var start = StartInfo(args);
-        foreach (var (name, value) in Settings) start.Environment[name] = value;
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start the bot's process");
-        quit.OnForcedEnd(() => { if (!child.HasExited) child.Kill(entireProcessTree: true); });
-        using var passOn = quit.Asked.Register(() => QuitSignal.AskToQuit(child.Id));
-        child.WaitForExit();
-        return child.ExitCode;
+        var argv = new List<string> { start.FileName };
+        argv.AddRange(start.ArgumentList);
+        var environment = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
+            environment[(string)e.Key] = (string?)e.Value ?? "";
+        foreach (var (name, value) in Settings) environment[name] = value;
+        var envp = environment.Select(e => $"{e.Key}={e.Value}").ToList();
+
+        var allocated = new List<IntPtr>();
+        try
+        {
+            Execve(start.FileName, ToNative(argv, allocated), ToNative(envp, allocated));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        finally
+        {
+            foreach (var p in allocated) Marshal.FreeCoTaskMem(p);
+        }
     }
+
+    /// <summary>A null-ended array of UTF-8 strings, as exec takes them.</summary>
+    private static IntPtr[] ToNative(List<string> strings, List<IntPtr> allocated)
+    {
+        var native = new IntPtr[strings.Count + 1];
+        for (int i = 0; i < strings.Count; i++) allocated.Add(native[i] = Marshal.StringToCoTaskMemUTF8(strings[i]));
+        return native;
+    }
+
+    [LibraryImport("libc", EntryPoint = "execve", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Execve(string path, IntPtr[] argv, IntPtr[] envp);
 }
