@@ -1,8 +1,14 @@
 using System.Numerics;
 using FruitWard.Autoplay;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
+using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Level;
+using FruitWard.Game.Services;
+using FruitWard.Game.Tools;
+using FruitWard.Game.Tools.Cutting;
+using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Game.Tests.Autoplay;
 
@@ -48,6 +54,60 @@ public class ToolsAtWorkTests
                     break;
                 }
             }
+        }
+        var result = AutoplayRunner.PlayDay(new GameLaunch { InMemory = true, Seed = 7 }, day, h =>
+        {
+            harness = h;
+            h.AfterStep += Watch;
+        });
+        Assert.True(result.Finished, result.ToString());
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(12)));
+    }
+
+    /// <summary>The tools with one working point whose path never needs to cross the face (rubbing tools and the scan go over it).</summary>
+    private static readonly Type[] PointedTools = [typeof(SyringeController), typeof(ScissorController)];
+
+    /// <summary>How far from the middle of the working box (table units) a tool's handle begins.</summary>
+    private const float HandleFrom = 1f;
+
+    /// <summary>How long (seconds) a handle may lie over the face at work: the few frames of the swing that takes it off.</summary>
+    private const float Swing = 0.1f;
+
+    /// <summary>
+    /// Every pointed tool keeps its handle off the face at work: every few frames while the bot's finger is down,
+    /// no point of the tool's meshes farther than the handle's start from the middle of the tool's contact box lies over an eye or
+    /// the mouth of the day's faces, seen from above, for longer than the handle's swing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllDays))]
+    public void The_handle_stays_off_the_face_while_it_works(int day)
+    {
+        var faults = new List<string>();
+        GameHarness? harness = null;
+        float? overSince = null;
+        void Watch()
+        {
+            var h = harness!;
+            if (h.World.Time.frameCount % 4 != 0) return;
+            if (!h.PointerDown || ActivityManager.Instance is not { } manager) { overSince = null; return; }
+            var stages = manager.RunningDay.currentActivity;
+            if (manager.activityCounter >= stages.Count) return;
+            var root = stages[manager.activityCounter].activity;
+            if (root.GetComponentsInChildren<Behaviour>(includeInactive: false).FirstOrDefault(b => PointedTools.Contains(b.GetType())) is not { } tool) return;
+            if (root.GetComponentsInChildren<MovementController>(includeInactive: false).FirstOrDefault(m => m.dragObjectCollider is not null) is not { } drag) return;
+            // The handle: what lies past the handle's start from the middle of the box that works (the drag's contact).
+            var work = drag.dragObjectCollider!.bounds.center;
+            bool Handle(Vector3 p) => new Vector2(p.X - work.X, p.Z - work.Z).Length() > HandleFrom;
+            var faces = HintPlacement.Faces().ToList();
+            var over = tool.GetComponentsInChildren<Renderer>(includeInactive: false).Where(r => r.enabled).FirstOrDefault(r =>
+                ((r as MeshRenderer)?.Mesh ?? (r as SkinnedMeshRenderer)?.CurrentMesh) is { } mesh &&
+                mesh.vertices.Select(v => r.transform.TransformPoint(v)).Where(Handle)
+                    .SelectMany(p => faces.Select(face => face.InverseTransformPoint(p)))
+                    .Any(onFace => FaceArt.Features.Any(f => ((new Vector2(onFace.X, onFace.Z) - f.Centre) / f.Radii).LengthSquared() < 1f)));
+            if (over is null) { overSince = null; return; }
+            overSince ??= h.World.Time.time;
+            if (h.World.Time.time - overSince > Swing)
+                faults.Add($"day {manager.currentDay} stage {manager.activityCounter} ({tool.GetType().Name}): '{over.gameObject.name}' lies over the face at work for {h.World.Time.time - overSince:F2} s");
         }
         var result = AutoplayRunner.PlayDay(new GameLaunch { InMemory = true, Seed = 7 }, day, h =>
         {

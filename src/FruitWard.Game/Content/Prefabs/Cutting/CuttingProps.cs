@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
 using FruitWard.Game.Progression;
+using FruitWard.Game.Tools;
 
 namespace FruitWard.Game.Content.Prefabs.Cutting;
 
@@ -50,14 +51,23 @@ internal static class CuttingProps
     public sealed record Scissors(GameObject Main, GameObject RightBlade, GameObject LeftBlade);
 
     /// <summary>Closed scissors pointing down the screen, rings up, pivot at the origin.</summary>
-    public static Scissors ScissorsModel(World world, string name, Transform parent, Color rings)
+    /// <remarks>
+    /// The drawn pieces hang under a holder at <paramref name="cuttingPoint"/> (from the pivot), which turns about
+    /// that point when the handles would leave the screen or lie over the face while the scissors work.
+    /// </remarks>
+    public static Scissors ScissorsModel(World world, string name, Transform parent, Color rings, Vector3 cuttingPoint)
     {
         var main = Parts.Empty(world, name, parent);
+        var turning = Parts.Empty(world, "Handle turn", main.transform, cuttingPoint);
+        var fit = main.AddComponent<HandleInView>();
+        fit.turning = turning.transform;
+        fit.offFace = true;
+        var pivot = Parts.Empty(world, "Pivot", turning.transform, -cuttingPoint);
         var steel = Materials.Toon("Scissor blade", Steel);
         var ring = Materials.Toon("Scissor ring", rings);
         GameObject Blade(string bladeName, float side)
         {
-            var blade = Parts.Empty(world, bladeName, main.transform);
+            var blade = Parts.Empty(world, bladeName, pivot.transform);
             blade.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
             Parts.Mesh(world, "Blade", blade.transform, CuttingMeshes.ScissorBlade(side), steel);
             // The handle sits across the pivot from the blade's edge, so opening the blades spreads the rings.
@@ -68,7 +78,7 @@ internal static class CuttingProps
         // Seen from above after the half turn, the blade built leaning left ends up on the right.
         var right = Blade("Right blade", -1f);
         var left = Blade("Left blade", 1f);
-        Parts.Mesh(world, "Screw", main.transform, CuttingMeshes.ScissorScrew(), Materials.Toon("Screw", Palette.Gold));
+        Parts.Mesh(world, "Screw", pivot.transform, CuttingMeshes.ScissorScrew(), Materials.Toon("Screw", Palette.Gold));
         return new Scissors(main, right, left);
     }
 

@@ -49,7 +49,7 @@ internal static class ScissorsPrefab
         spotCollider.size = new Vector3(1.2f, 1f, 1.2f);
 
         // The scissors: pivot at the object's origin, the cutting point below it on the screen.
-        var scissors = CuttingProps.ScissorsModel(s.World, "Scissors", s.Root.transform, Palette.Pink);
+        var scissors = CuttingProps.ScissorsModel(s.World, "Scissors", s.Root.transform, Palette.Pink, CuttingPoint);
         var main = scissors.Main;
         var rest = new Vector2(MathF.Min(half.X + 0.4f, 3.2f), -half.Y - 1.2f);
         main.transform.localPosition = s.OffscreenRight(rest);

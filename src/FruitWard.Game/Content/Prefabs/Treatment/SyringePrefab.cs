@@ -41,7 +41,12 @@ internal static class SyringePrefab
         var (tool, tips) = DragToolParts.ToolObject(world, "Syringe", module.transform, rest + new Vector3(-10f, 0, -4f));
         var spot = TreatmentParts.OnBody(patient, 1, startDegrees: 60f, reach: 0.6f)[0];
         float yaw = spot.Position.X > patient.FaceParent.transform.position.X ? YawRightOfFace : Yaw;
-        var inside = Parts.Empty(world, "Syringe body", tool.transform);
+        // The syringe turns about its needle's tip when its body would leave the screen or lie over the face.
+        var turning = Parts.Empty(world, "Handle turn", tool.transform);
+        var fit = tool.AddComponent<HandleInView>();
+        fit.turning = turning.transform;
+        fit.offFace = true;
+        var inside = Parts.Empty(world, "Syringe body", turning.transform);
         inside.transform.localEulerAngles = new Vector3(0, yaw, 0);
         inside.transform.localScale = new Vector3(0.8f);
         var parts = Model(world, inside.transform, fluidColour);
