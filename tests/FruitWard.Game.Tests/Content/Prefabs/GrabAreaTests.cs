@@ -21,54 +21,42 @@ public class GrabAreaTests
     [MemberData(nameof(Stages))]
     public void A_press_on_each_drawn_part_takes_the_tool_and_one_beside_it_does_not(int day, int stage)
     {
-        var launch = new GameLaunch { InMemory = true, Seed = 7, Day = day, Stage = stage, StartScene = AutoplayRunner.GameplayScene };
-        var world = GameApp.Create(launch);
-        try
+        using var started = new StageStart(day, stage);
+        var (world, harness, root) = (started.World, started.Harness, started.Root);
+        // Swiped tools have no drag.
+        if (root.GetComponentsInChildren<MovementController>(includeInactive: true).FirstOrDefault() is not { dragObject: { } tool } drag) return;
+        harness.RunUntil(() => drag.canDrag, 10f, "the tool to accept the finger");
+        harness.RunFrames(2);
+        var camera = world.Cameras.main!;
+        var screen = world.Screen;
+        var faults = new List<string>();
+
+        bool Takes(Vector2 at)
         {
-            var harness = new GameHarness(world);
-            GameApp.Start(world, launch);
-            harness.Step();
-            var root = ActivityManager.Instance!.RunningDay.currentActivity[stage].activity;
-            harness.RunUntil(() => root.activeInHierarchy, 10f, "the stage to start");
-            // Swiped tools have no drag.
-            if (root.GetComponentsInChildren<MovementController>(includeInactive: true).FirstOrDefault() is not { dragObject: { } tool } drag) return;
-            harness.RunUntil(() => drag.canDrag, 10f, "the tool to accept the finger");
-            harness.RunFrames(2);
-            var camera = world.Cameras.main!;
-            var screen = world.Screen;
-            var faults = new List<string>();
-
-            bool Takes(Vector2 at)
-            {
-                harness.PressAt(at);
-                bool taken = drag.selectedObject == tool;
-                harness.Release();
-                harness.RunUntil(() => drag.canDrag, 5f, "the tool to accept the finger again");
-                return taken;
-            }
-
-            var parts = ScreenArea.Shown(tool).ToList();
-            foreach (var part in parts)
-            {
-                if (InsideOf(camera, part) is not { } at || !OnScreen(at, screen)) continue;
-                if (!Takes(at)) faults.Add($"a press on '{part.gameObject.name}' at {at:0} does not take it");
-            }
-
-            var boxes = parts.Select(p => ScreenArea.Box(camera, p.bounds)).ToList();
-            var low = boxes.Select(b => b.Low).Aggregate(Vector2.Min);
-            var high = boxes.Select(b => b.High).Aggregate(Vector2.Max);
-            var middle = (low + high) / 2f;
-            Vector2[] beside = [new(low.X - Beside, middle.Y), new(high.X + Beside, middle.Y), new(middle.X, low.Y - Beside), new(middle.X, high.Y + Beside)];
-            // Clear of the stage's bars of buttons at the top and bottom of the screen, and of what a rubbing tool works over (a press there takes it).
-            foreach (var at in beside.Where(p => p.X > 10 && p.X < screen.width - 10 && p.Y > 200 && p.Y < screen.height - 200 && !drag.IsOnWorkArea(p)))
-                if (Takes(at)) faults.Add($"a press at {at:0}, beside the tool drawn over {low:0}..{high:0}, takes it");
-
-            Assert.True(faults.Count == 0, $"day {day} stage {stage} ('{tool.name}'):\n" + string.Join("\n", faults));
+            harness.PressAt(at);
+            bool taken = drag.selectedObject == tool;
+            harness.Release();
+            harness.RunUntil(() => drag.canDrag, 5f, "the tool to accept the finger again");
+            return taken;
         }
-        finally
+
+        var parts = ScreenArea.Shown(tool).ToList();
+        foreach (var part in parts)
         {
-            GameApp.Shutdown(world);
+            if (InsideOf(camera, part) is not { } at || !OnScreen(at, screen)) continue;
+            if (!Takes(at)) faults.Add($"a press on '{part.gameObject.name}' at {at:0} does not take it");
         }
+
+        var boxes = parts.Select(p => ScreenArea.Box(camera, p.bounds)).ToList();
+        var low = boxes.Select(b => b.Low).Aggregate(Vector2.Min);
+        var high = boxes.Select(b => b.High).Aggregate(Vector2.Max);
+        var middle = (low + high) / 2f;
+        Vector2[] beside = [new(low.X - Beside, middle.Y), new(high.X + Beside, middle.Y), new(middle.X, low.Y - Beside), new(middle.X, high.Y + Beside)];
+        // Clear of the stage's bars of buttons at the top and bottom of the screen, and of what a rubbing tool works over (a press there takes it).
+        foreach (var at in beside.Where(p => p.X > 10 && p.X < screen.width - 10 && p.Y > 200 && p.Y < screen.height - 200 && !drag.IsOnWorkArea(p)))
+            if (Takes(at)) faults.Add($"a press at {at:0}, beside the tool drawn over {low:0}..{high:0}, takes it");
+
+        Assert.True(faults.Count == 0, $"day {day} stage {stage} ('{tool.name}'):\n" + string.Join("\n", faults));
     }
 
     /// <summary>A screen point well inside what <paramref name="part"/> draws: the middle of its largest triangle on the screen.</summary>

@@ -23,34 +23,22 @@ public class RubHintTests
     [MemberData(nameof(Stages))]
     public void A_press_where_the_rub_hint_rubs_takes_the_tool_under_the_finger(int day, int stage)
     {
-        var launch = new GameLaunch { InMemory = true, Seed = 7, Day = day, Stage = stage, StartScene = AutoplayRunner.GameplayScene };
-        var world = GameApp.Create(launch);
-        try
-        {
-            var harness = new GameHarness(world);
-            GameApp.Start(world, launch);
-            harness.Step();
-            var root = ActivityManager.Instance!.RunningDay.currentActivity[stage].activity;
-            harness.RunUntil(() => root.activeInHierarchy, 10f, "the stage to start");
-            if (!root.GetComponents<HintPlacement>().Any(p => p.hint == StageHint.Rub)) return;
-            var drag = root.GetComponentsInChildren<MovementController>(includeInactive: true).Single();
-            var hint = HintPlacement.Shared(StageHint.Rub)!;
-            harness.RunUntil(() => drag.canDrag && hint.activeInHierarchy, 10f, "the tool at work and the rub hint shown");
-            // Past the tool's arrival, which may still be moving it as the hint shows.
-            harness.Advance(1.5f);
-            var animator = hint.GetComponent<HintAnimator>()!;
-            var at = harness.ScreenPointOf(animator.transform.TransformPoint(new Vector3(HintPlacement.Drawn(animator).Finger[0], 0)));
-            string what = $"day {day} stage {stage} ('{drag.dragObject!.name}'): a press at {at:0}, where the rub hint's finger starts,";
-            bool onTool = drag.IsOnTool(at);
-            harness.PressAt(at);
-            harness.Step();
-            Assert.True(drag.selectedObject == drag.dragObject, $"{what} does not take the tool");
-            var point = harness.ScreenPointOf(drag.WorkingPoint);
-            Assert.True(onTool || Vector2.Distance(point, at) <= UnderFinger, $"{what} takes the tool with its working point at {point:0}, not under the finger");
-        }
-        finally
-        {
-            GameApp.Shutdown(world);
-        }
+        using var started = new StageStart(day, stage);
+        var (harness, root) = (started.Harness, started.Root);
+        if (!root.GetComponents<HintPlacement>().Any(p => p.hint == StageHint.Rub)) return;
+        var drag = root.GetComponentsInChildren<MovementController>(includeInactive: true).Single();
+        var hint = HintPlacement.Shared(StageHint.Rub)!;
+        harness.RunUntil(() => drag.canDrag && hint.activeInHierarchy, 10f, "the tool at work and the rub hint shown");
+        // Past the tool's arrival, which may still be moving it as the hint shows.
+        harness.Advance(1.5f);
+        var animator = hint.GetComponent<HintAnimator>()!;
+        var at = harness.ScreenPointOf(animator.transform.TransformPoint(new Vector3(HintPlacement.Drawn(animator).Finger[0], 0)));
+        string what = $"day {day} stage {stage} ('{drag.dragObject!.name}'): a press at {at:0}, where the rub hint's finger starts,";
+        bool onTool = drag.IsOnTool(at);
+        harness.PressAt(at);
+        harness.Step();
+        Assert.True(drag.selectedObject == drag.dragObject, $"{what} does not take the tool");
+        var point = harness.ScreenPointOf(drag.WorkingPoint);
+        Assert.True(onTool || Vector2.Distance(point, at) <= UnderFinger, $"{what} takes the tool with its working point at {point:0}, not under the finger");
     }
 }

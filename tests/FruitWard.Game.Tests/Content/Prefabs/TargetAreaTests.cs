@@ -63,24 +63,12 @@ public class TargetAreaTests
     [MemberData(nameof(Stages))]
     public void Each_target_collider_lies_under_its_drawn_target(int day, int stage)
     {
-        var launch = new GameLaunch { InMemory = true, Seed = 7, Day = day, Stage = stage, StartScene = AutoplayRunner.GameplayScene };
-        var world = GameApp.Create(launch);
-        try
-        {
-            var harness = new GameHarness(world);
-            GameApp.Start(world, launch);
-            harness.Step();
-            var root = ActivityManager.Instance!.RunningDay.currentActivity[stage].activity;
-            harness.RunUntil(() => root.activeInHierarchy, 10f, "the stage to start");
-            harness.RunFrames(3);
-            var tool = root.GetComponentsInChildren<Behaviour>(includeInactive: true).First(b => b is IStageTool);
-            var faults = TargetFaults(harness, root, tool, atStart: true);
-            Assert.True(faults.Count == 0, $"day {day} stage {stage} ({tool.GetType().Name}):\n" + string.Join("\n", faults.Distinct()));
-        }
-        finally
-        {
-            GameApp.Shutdown(world);
-        }
+        using var started = new StageStart(day, stage);
+        var (harness, root) = (started.Harness, started.Root);
+        harness.RunFrames(3);
+        var tool = root.GetComponentsInChildren<Behaviour>(includeInactive: true).First(b => b is IStageTool);
+        var faults = TargetFaults(harness, root, tool, atStart: true);
+        Assert.True(faults.Count == 0, $"day {day} stage {stage} ({tool.GetType().Name}):\n" + string.Join("\n", faults.Distinct()));
     }
 
     public static TheoryData<int> Days()
