@@ -5,19 +5,21 @@ using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Prefabs.Sewing;
 using FruitWard.Game.Level;
+using FruitWard.Game.Tools.Extraction;
 using FruitWard.Game.Tools.Sewing;
 
 namespace FruitWard.Game.Tests.Autoplay;
 
 /// <summary>
-/// Every day of the catalogue that sews or bandages, played by the bot and looked at on the screen every few
-/// frames: the stitches and the laid gauze leave the eyes and the mouth in sight (measured from the face art's
-/// own features), and once a bandage stage is over no stitch piece shows past its gauze or in front of it,
-/// through the end of the wrap, the celebration and the finish panel.
+/// Every day of the catalogue that sews, bandages or sets hearts, played by the bot and looked at on the screen
+/// every few frames: the stitches, the laid gauze, the heart hollows and the hearts set in them leave the eyes
+/// and the mouth in sight (measured from the face art's own features), and once a bandage stage is over no
+/// stitch piece shows past its gauze or in front of it, through the end of the wrap, the celebration and the
+/// finish panel.
 /// </summary>
 public class DressingsTests
 {
-    private static readonly ToolKind[] Dressings = [ToolKind.SewingNeedle, ToolKind.MultipleSewing, ToolKind.Bandage, ToolKind.TwinBandage];
+    private static readonly ToolKind[] Dressings = [ToolKind.SewingNeedle, ToolKind.MultipleSewing, ToolKind.Bandage, ToolKind.TwinBandage, ToolKind.HeartTweezer];
 
     public static TheoryData<int> DressedDays()
     {
@@ -77,6 +79,15 @@ public class DressingsTests
                 if (outline.Where(p => Under(triangles, p) is not null).Select(p => (Vector2?)p).FirstOrDefault() is { } covered)
                     faults.Add($"{where}: the gauze '{name}' covers the {feature} at {covered}");
 
+        foreach (var place in running.faceParent.transform.root.GetComponentsInChildren<TwinFruitHeartPlaceInformation>(includeInactive: false))
+            foreach (var piece in HeartPieces(place))
+            {
+                var triangles = ScreenTriangles(camera, piece);
+                foreach (var (feature, outline) in features)
+                    if (outline.Any(p => Under(triangles, p) is not null))
+                        faults.Add($"{where}: '{piece.name}' on the patient covers the {feature}");
+            }
+
         var allTriangles = gauzes.Where(g => g.Tool.gameObject.activeInHierarchy).SelectMany(g => ScreenTriangles(camera, g.Tool)).ToList();
         foreach (var set in running.faceParent.transform.root.GetComponentsInChildren<SewnWound>(includeInactive: false))
         {
@@ -99,6 +110,18 @@ public class DressingsTests
                 }
             }
         }
+    }
+
+    /// <summary>What a heart place draws on the skin: its hollow, and the heart once set in it (beside it, on the same body).</summary>
+    private static IEnumerable<Renderer> HeartPieces(TwinFruitHeartPlaceInformation place)
+    {
+        foreach (var hollow in place.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
+            if (hollow.enabled) yield return hollow;
+        var body = place.transform.parent!;
+        for (int i = 0; i < body.childCount; i++)
+            if (body.GetChild(i) is { } child && child != place.transform && Vector3.Distance(child.localPosition, place.heartPosition) < 1e-3f
+                && child.gameObject.activeInHierarchy && child.gameObject.GetComponent<MeshRenderer>() is { enabled: true } heart)
+                yield return heart;
     }
 
     /// <summary>The feature's centre and twelve points around its outline, on the screen.</summary>
@@ -136,10 +159,12 @@ public class DressingsTests
         return points;
     }
 
-    private static List<(Vector3 A, Vector3 B, Vector3 C)> ScreenTriangles(Camera camera, SkinnedMeshRenderer renderer)
+    private static List<(Vector3 A, Vector3 B, Vector3 C)> ScreenTriangles(Camera camera, Renderer renderer)
     {
         var points = ScreenPoints(camera, renderer);
-        var t = renderer.CurrentMesh!.TriangleSpan;
+        var mesh = renderer is SkinnedMeshRenderer skinned ? skinned.CurrentMesh : renderer.gameObject.GetComponent<MeshFilter>()?.sharedMesh;
+        if (mesh is null) return [];
+        var t = mesh.TriangleSpan;
         var list = new List<(Vector3, Vector3, Vector3)>(t.Length / 3);
         for (int i = 0; i < t.Length; i += 3) list.Add((points[t[i]], points[t[i + 1]], points[t[i + 2]]));
         return list;
