@@ -5,6 +5,7 @@ using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Prefabs.Sewing;
 using FruitWard.Game.Level;
+using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Extraction;
 using FruitWard.Game.Tools.Sewing;
 
@@ -14,8 +15,8 @@ namespace FruitWard.Game.Tests.Autoplay;
 /// Every day of the catalogue that sews, bandages or sets hearts, played by the bot and looked at on the screen
 /// every few frames: the stitches, the laid gauze, the heart hollows and the hearts set in them leave the eyes
 /// and the mouth in sight (measured from the face art's own features), and once a bandage stage is over no
-/// stitch piece shows past its gauze or in front of it, through the end of the wrap, the celebration and the
-/// finish panel.
+/// stitch piece shows past its gauze or in front of it, nor a part put back into the patient in front of the
+/// gauze laid over it, through the end of the wrap, the celebration and the finish panel.
 /// </summary>
 public class DressingsTests
 {
@@ -30,6 +31,12 @@ public class DressingsTests
     }
 
     private const int EveryFrames = 3;
+
+    /// <summary>How far (camera depth, table units) a put-back piece's point may stand before the gauze laid over it: the gauze's own thickness.</summary>
+    private const float PieceDepthSlack = 0.03f;
+
+    /// <summary>Where a put-back piece's cap begins, as a share of its half height above its middle.</summary>
+    private const float PieceCap = 0.3f;
 
     [Theory]
     [MemberData(nameof(DressedDays))]
@@ -89,6 +96,26 @@ public class DressingsTests
             }
 
         var allTriangles = gauzes.Where(g => g.Tool.gameObject.activeInHierarchy).SelectMany(g => ScreenTriangles(camera, g.Tool)).ToList();
+        // A part put back into the patient before the bandage lies under the laid gauze wherever the gauze reaches
+        // over it: its cap, that is; its rim meets the skin where the strip comes down off it.
+        var laidTriangles = laid.SelectMany(l => l.Triangles).ToList();
+        if (laidTriangles.Count > 0 && running.faceParent.transform.root.GetComponentInChildren<FruitCutPartInformation>(includeInactive: false) is { } putBack
+            && putBack.GetComponent<MeshRenderer>() is { enabled: true } lump && lump.gameObject.GetComponent<MeshFilter>()?.sharedMesh is { } lumpMesh)
+        {
+            var toWorld = lump.transform.localToWorldMatrix;
+            float capFrom = lumpMesh.bounds.center.Y + lumpMesh.bounds.extents.Y * PieceCap;
+            foreach (var v in lumpMesh.VertexSpan)
+            {
+                if (v.Y < capFrom) continue;
+                var p = camera.WorldToScreenPoint(Vector3.Transform(v, toWorld));
+                if (Under(laidTriangles, new Vector2(p.X, p.Y)) is { } depth && depth > p.Z + PieceDepthSlack)
+                {
+                    faults.Add($"{where}: the put-back piece lies in front of the gauze at ({p.X:0}, {p.Y:0})");
+                    break;
+                }
+            }
+        }
+
         foreach (var set in running.faceParent.transform.root.GetComponentsInChildren<SewnWound>(includeInactive: false))
         {
             bool bandaged = gauzes.Any(g => g.Over && g.Sets.Contains(set.gameObject));
