@@ -57,43 +57,67 @@ public sealed class DragHint : Behaviour
         var to = OnHintPlane(camera, pressed + (goal - press) with { Y = 0f }, height);
         shown.transform.position = from;
         var local = shown.transform.InverseTransformPoint(to);
-        var way = new Vector2(local.X, local.Y);
-        Hints.Aim(animator, Vector2.Zero, way, onPath: true);
-        // The finger presses on the tool, but the glove hanging from it stays inside the window: the hint moves
-        // in by what the glove lacks, and still ends on the target.
-        var start = new Vector2(from.X, from.Z);
-        var fitted = HintPlacement.InView(camera, animator, start, pressOnly: true);
-        if (fitted != start)
-        {
-            shown.transform.position = new Vector3(fitted.X, from.Y, fitted.Y);
-            way -= fitted - start;
-        }
-        PlaceArrow(animator, way, camera);
+        Fit(animator, camera, new Vector2(local.X, local.Y));
     }
 
     /// <summary>
-    /// Where the arrow lies: on the path near its start, or else the first place along the path, or beside it,
-    /// where it keeps off the eyes and mouth and inside the window.
+    /// The hand presses on the tool and slides towards the target as far as it may with all it draws over its
+    /// gesture (<see cref="HintShape"/>) off the eyes and mouth and inside the window, the arrow on its path
+    /// pointing on to the target; the glove mirrored, or the arrow further along, where that keeps
+    /// clear. A glove that would hang past the window's edge moves the press in by what it lacks. Where nothing
+    /// keeps clear, the choice that covers least.
     /// </summary>
-    private static void PlaceArrow(HintAnimator animator, Vector2 way, Camera camera)
+    private static void Fit(HintAnimator animator, Camera camera, Vector2 way)
     {
         var features = HintPlacement.FeatureDiscs();
-        var origin = new Vector2(animator.transform.position.X, animator.transform.position.Z);
-        var across = way.LengthSquared() > 1e-6f ? Vector2.Normalize(new Vector2(-way.Y, way.X)) : Vector2.UnitX;
-        foreach (float aside in Asides)
-            foreach (float share in Shares)
-            {
-                Hints.Aim(animator, Vector2.Zero, way, onPath: true, along: share);
-                if (animator.arrow is { } arrow && aside != 0f) arrow.transform.localPosition += new Vector3(across * aside, 0f);
-                var drawn = HintPlacement.Drawn(animator).Arrow;
-                if (drawn.All(p => HintPlacement.Inside(camera, origin + p) && features.All(f => Vector2.Distance(origin + p, f.Centre) >= f.Radius))) return;
-            }
-        Hints.Aim(animator, Vector2.Zero, way, onPath: true);
+        var area = HintPlacement.Area(camera, about: null);
+        var press = new Vector2(animator.transform.position.X, animator.transform.position.Z);
+        float height = animator.transform.position.Y;
+        (animator.from, animator.to) = (Vector2.Zero, way);
+        (float Slide, bool Mirrored, float Along)? fallback = null;
+        int fewest = int.MaxValue;
+        foreach (float slide in Slides)
+            foreach (bool mirrored in new[] { false, true })
+                foreach (float along in ArrowShares)
+                {
+                    animator.mirrored = mirrored;
+                    var shift = Aim(animator, way, slide, along, area, press);
+                    var points = HintShape.Covering(animator, HintPlacement.FitTravel, HintPlacement.FitStep);
+                    var box = HintPlacement.Box(points);
+                    if (!HintPlacement.Within(area, box, press + shift)) continue;
+                    int covered = HintPlacement.Covered(points, box, press + shift, features, fewest);
+                    if (covered == 0)
+                    {
+                        animator.transform.position = new Vector3(press.X + shift.X, height, press.Y + shift.Y);
+                        return;
+                    }
+                    if (covered < fewest) (fallback, fewest) = ((slide, mirrored, along), covered);
+                }
+        var (s, m, a) = fallback ?? (1f, false, ArrowShares[0]);
+        animator.mirrored = m;
+        var moved = Aim(animator, way, s, a, area, press);
+        animator.transform.position = new Vector3(press.X + moved.X, height, press.Y + moved.Y);
     }
 
-    private static readonly float[] Asides = [0f, 1.1f, -1.1f, 1.8f, -1.8f];
+    /// <summary>
+    /// Aims the hint <paramref name="slide"/> of the <paramref name="way"/> from the press, its arrow <paramref name="along"/>
+    /// the path, and gives how far the press moves in for the glove to stay in <paramref name="area"/> (the way still ends where it did).
+    /// </summary>
+    private static Vector2 Aim(HintAnimator animator, Vector2 way, float slide, float along, Rect area, Vector2 press)
+    {
+        Hints.Aim(animator, Vector2.Zero, way * slide, along);
+        var box = HintPlacement.Box(HintShape.Covering(animator, HintPlacement.FitTravel, HintPlacement.FitStep));
+        var shift = new Vector2(
+            Math.Clamp(0f, area.xMin - (press.X + box.xMin), MathF.Max(area.xMin - (press.X + box.xMin), area.xMax - (press.X + box.xMax))),
+            Math.Clamp(0f, area.yMin - (press.Y + box.yMin), MathF.Max(area.yMin - (press.Y + box.yMin), area.yMax - (press.Y + box.yMax))));
+        if (shift != Vector2.Zero) Hints.Aim(animator, Vector2.Zero, way * slide - shift, along);
+        return shift;
+    }
 
-    private static readonly float[] Shares = [0.22f, 0.12f, 0.35f, 0.5f, 0.65f, 0.8f];
+    /// <summary>How much of the way to the target the hand slides, longest first; and where along it the arrow's middle lies.</summary>
+    private static readonly float[] Slides = [1f, 0.85f, 0.7f, 0.55f, 0.4f, 0.25f, 0.12f];
+
+    private static readonly float[] ArrowShares = [0.5f, 0.35f, 0.65f, 0.22f, 0.8f];
 
     private Vector3? Target()
     {
