@@ -72,8 +72,12 @@ public class HintPlacementTests
                 var area = subjectArea = DrawnArea(harness, placement.subject);
                 float near = finger.Min(p => Distance(area, p));
                 if (near > Reach) faults.Add($"{hint}: its finger comes no nearer than {near:0} px to {placement.subject.name}");
+                // A swipe shows its spot where its finger slides over it, not where the slide begins or ends.
                 var spot = harness.ScreenPointOf(placement.spot.position + placement.offset);
-                float onSpot = finger.Min(p => Vector2.Distance(p, spot));
+                var over = animator.gesture == HintGesture.Swipe
+                    ? Enumerable.Range(0, 9).Select(i => OnScreen(harness, animator, Vector2.Lerp(animator.from, animator.to, 0.15f + 0.7f * i / 8f))).ToList()
+                    : finger;
+                float onSpot = over.Min(p => Vector2.Distance(p, spot));
                 if (aboutPatient && onSpot > OnPatient) faults.Add($"{hint}: its finger comes no nearer than {onSpot:0} px to the spot on {placement.subject.name} it shows");
             }
             else if (drag is not null && !Held(stage!, drag.tool))

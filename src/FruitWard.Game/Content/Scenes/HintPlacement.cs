@@ -144,7 +144,7 @@ public sealed class HintPlacement : Behaviour
         {
             Shape(animator, look, from, to, loop);
             var points = HintShape.Covering(animator, FitTravel, FitStep);
-            var path = HintShape.FingerPath(animator, FitPhases);
+            var path = HintShape.Passing(animator, FitPhases);
             var box = Box(points);
             foreach (var offset in Offsets)
             {
@@ -152,7 +152,7 @@ public sealed class HintPlacement : Behaviour
                 if (lower >= bestCost) break;
                 var origin = spot + offset;
                 float reach = Nearest(path, spot - origin);
-                float cost = lower + reach;
+                float cost = lower + reach * ReachCost;
                 if (reach > most || cost >= bestCost) continue;
                 bool within = Within(area, box, origin);
                 if (within && Covered(points, box, origin, features) == 0)
@@ -297,8 +297,8 @@ public sealed class HintPlacement : Behaviour
     /// <summary>The shares of a swipe's length or a loop's width the fit tries.</summary>
     private static readonly float[] Sizes = [1f, 0.75f, 0.55f];
 
-    /// <summary>What the fit gives for each table unit the hint moves from its spot, each share of its size cut, a glove mirrored, an arrow under the glove.</summary>
-    private const float OffsetCost = 0.3f, SizeCost = 1f, MirrorCost = 0.3f, OnPathCost = 0.3f;
+    /// <summary>What the fit gives for each table unit the hint moves from its spot and its finger passes from it, each share of its size cut, a glove mirrored, an arrow under the glove.</summary>
+    private const float OffsetCost = 0.3f, ReachCost = 1.5f, SizeCost = 1f, MirrorCost = 0.2f, OnPathCost = 0.2f;
 
     /// <summary>
     /// How far (table units) the fingertip goes between the moments of a gesture the fit looks at, and pixels
@@ -308,28 +308,29 @@ public sealed class HintPlacement : Behaviour
 
     public const int FitPhases = 12, FitStep = 16;
 
-    /// <summary>Places a hint may move to from its spot, nearest first: a grid a fifth of a unit fine, out to the reach and a swipe's length.</summary>
-    private static readonly Vector2[] Offsets = Grid(0.2f, 3.4f);
+    /// <summary>
+    /// Places a hint may move to from its spot, nearest first: a grid a tenth of a unit fine near the spot,
+    /// where a hint squeezes between a face and the bed's edge, a fifth of a unit out to a swipe's length.
+    /// </summary>
+    private static readonly Vector2[] Offsets = Grid(0.1f, 1f).Concat(Grid(0.2f, 3.4f).Where(p => p.Length() > 1f)).OrderBy(p => p.LengthSquared()).ToArray();
 
-    private static Vector2[] Grid(float step, float radius)
+    private static IEnumerable<Vector2> Grid(float step, float radius)
     {
         int n = (int)(radius / step);
-        var points = new List<Vector2>();
         for (int i = -n; i <= n; i++)
             for (int j = -n; j <= n; j++)
-                if (new Vector2(i, j).Length() * step <= radius) points.Add(new Vector2(i, j) * step);
-        return points.OrderBy(p => p.LengthSquared()).ToArray();
+                if (new Vector2(i, j).Length() * step <= radius + 1e-4f) yield return new Vector2(i, j) * step;
     }
 
     /// <summary>Room between a hint and the bed frame's outer edge (its rim), in table units.</summary>
-    private const float BedRim = 0.15f;
+    private const float BedRim = 0.05f;
 
     /// <summary>The eyes and mouth of the day's faces as discs on the table, widened by the room a hint keeps from them.</summary>
     public static List<(Vector2 Centre, float Radius)> FeatureDiscs() =>
         Faces().SelectMany(Features).Select(f => (new Vector2(f.Centre.X, f.Centre.Z), f.Radius + FaceMargin)).ToList();
 
     /// <summary>Room kept between a hint's finger, glove or arrow and an eye or the mouth, in table units.</summary>
-    private const float FaceMargin = 0.25f;
+    private const float FaceMargin = 0.12f;
 
     /// <summary>Room kept between a hint and the window's edge, in table units.</summary>
     private const float ViewMargin = 0.1f;

@@ -71,7 +71,12 @@ public static class HintShape
     /// moments no more than <paramref name="travel"/> of its fingertip's way apart, its pictures' pixels
     /// <paramref name="step"/> apart; points closer than a tenth of a unit to one already in count once.
     /// </summary>
-    public static List<Vector2> Covering(HintAnimator animator, float travel, int step)
+    public static List<Vector2> Covering(HintAnimator animator, float travel, int step) => Covering(animator, travel, step, pictures: true);
+
+    /// <summary>What the glove alone draws over a whole play of its gesture (see <see cref="Covering(HintAnimator, float, int)"/>).</summary>
+    public static List<Vector2> GloveCovering(HintAnimator animator, float travel, int step) => Covering(animator, travel, step, pictures: false);
+
+    private static List<Vector2> Covering(HintAnimator animator, float travel, int step, bool pictures)
     {
         var points = new List<Vector2>();
         var seen = new HashSet<(int, int)>();
@@ -81,6 +86,7 @@ public static class HintShape
         }
         foreach (float phase in Moments(animator, travel))
             foreach (var p in Glove(animator, phase, step)) Add(p);
+        if (!pictures) return points;
         foreach (var p in Lying(animator.arrow, step)) Add(p);
         foreach (var p in Lying(animator.loop, step)) Add(p);
         return points;
@@ -101,6 +107,18 @@ public static class HintShape
             yield return phase;
         }
     }
+
+    /// <summary>
+    /// Where the finger shows the place a hint is about: a swipe's way but for its first and last sixth and a
+    /// bit (a swipe that only starts or ends at a wound does not show it), the whole path of any other gesture.
+    /// </summary>
+    public static List<Vector2> Passing(HintAnimator animator, int phases) =>
+        animator.gesture == HintGesture.Swipe
+            ? [Vector2.Lerp(animator.from, animator.to, PassingFrom), Vector2.Lerp(animator.from, animator.to, 1f - PassingFrom)]
+            : FingerPath(animator, phases);
+
+    /// <summary>The share of a swipe's way at either end that does not count as passing over its spot.</summary>
+    public const float PassingFrom = 0.15f;
 
     /// <summary>The fingertip's path over a play of the gesture.</summary>
     public static List<Vector2> FingerPath(HintAnimator animator, int phases)

@@ -109,7 +109,7 @@ public static class Hints
         if (hint.isActiveAndEnabled) hint.Pose();
         if (hint.arrow is not { } arrow) return;
         var way = to - from;
-        float scale = Math.Clamp(way.Length() / 3.2f, 0.6f, 1.2f);
+        float scale = ArrowScale(way);
         var at = Vector2.Lerp(from, to, along);
         if (!onPath && Downward(way))
         {
@@ -118,10 +118,19 @@ public static class Hints
             if ((across.X > 0) != hint.mirrored) across = -across;
             at += across * (BesideGap + ArrowHalfWidth * scale);
         }
+        LayArrow(hint, at, way);
+    }
+
+    /// <summary>Lays a swipe hint's arrow with its middle at <paramref name="at"/> (in the hint's plane), pointing along <paramref name="way"/> and sized to it.</summary>
+    public static void LayArrow(HintAnimator hint, Vector2 at, Vector2 way)
+    {
+        if (hint.arrow is not { } arrow) return;
         arrow.transform.localPosition = new Vector3(at, 0);
         arrow.transform.localEulerAngles = new Vector3(0, 0, MathF.Atan2(way.Y, way.X) * 180 / MathF.PI);
-        arrow.transform.localScale = new Vector3(scale);
+        arrow.transform.localScale = new Vector3(ArrowScale(way));
     }
+
+    private static float ArrowScale(Vector2 way) => Math.Clamp(way.Length() / 3.2f, 0.6f, 1.2f);
 
     /// <summary>Whether a swipe's way goes down the screen more than across it.</summary>
     public static bool Downward(Vector2 way) => way.Y < -MathF.Abs(way.X) && way.LengthSquared() > 1e-6f;
