@@ -182,7 +182,7 @@ public sealed class HintPlacement : Behaviour
     private Vector3 Fit(HintAnimator animator, Vector3 at)
     {
         var features = FeatureDiscs();
-        var points = Covering(animator).ToList();
+        var points = Covering(animator).ToArray();
         var start = new Vector2(at.X, at.Z);
         var away = -Vector2.UnitY;
         if (Faces().MinBy(f => Vector2.DistanceSquared(new Vector2(f.position.X, f.position.Z), start)) is { } face)
@@ -191,6 +191,8 @@ public sealed class HintPlacement : Behaviour
             if (d.LengthSquared() > 1e-4f) away = Vector2.Normalize(d);
         }
         var camera = World.Cameras.main;
+        var extent = DrawnExtent(animator, pressOnly: false);
+        var clear = new ClearOfFeatures(points, features);
         // Straight away from the face first, then turning either way from it: the first clear place, the nearest.
         for (int step = 0; step < 60; step++)
         {
@@ -198,29 +200,73 @@ public sealed class HintPlacement : Behaviour
             {
                 float angle = (turn + 1) / 2 * (turn % 2 == 0 ? 1 : -1) * MathF.PI / 4f;
                 var way = new Vector2(away.X * MathF.Cos(angle) - away.Y * MathF.Sin(angle), away.X * MathF.Sin(angle) + away.Y * MathF.Cos(angle));
-                var p0 = InView(camera, animator, start + way * (step * 0.1f));
-                if (points.All(p => features.All(f => Vector2.Distance(p0 + p, f.Centre) >= f.Radius)))
-                    return new Vector3(p0.X, at.Y, p0.Y);
+                var p0 = InView(camera, extent, start + way * (step * 0.1f));
+                if (clear.At(p0)) return new Vector3(p0.X, at.Y, p0.Y);
                 if (step == 0) break;
             }
         }
-        var fitted = InView(camera, animator, start);
+        var fitted = InView(camera, extent, start);
         return new Vector3(fitted.X, at.Y, fitted.Y);
+    }
+
+    /// <summary>
+    /// Whether a hint's points, moved to a place, all keep off the feature discs. A search tries hundreds of
+    /// places a frame while a tool moves, most of them blocked by the same point and disc as the place before:
+    /// that pair is tried first, and a disc that lies well clear of the points' box is passed over whole.
+    /// </summary>
+    private sealed class ClearOfFeatures(Vector2[] points, List<(Vector2 Centre, float Radius)> features)
+    {
+        private readonly Vector2 _min = points.Aggregate(new Vector2(float.MaxValue), Vector2.Min);
+        private readonly Vector2 _max = points.Aggregate(new Vector2(float.MinValue), Vector2.Max);
+        private int _blockingPoint, _blockingFeature;
+
+        /// <summary>Well clear: past any rounding in where the points land.</summary>
+        private const float Slack = 1e-3f;
+
+        public bool At(Vector2 place)
+        {
+            if (points.Length == 0 || features.Count == 0) return true;
+            if (Blocks(_blockingPoint, _blockingFeature, place)) return false;
+            for (int f = 0; f < features.Count; f++)
+            {
+                var (centre, radius) = features[f];
+                if (Vector2.Distance(Vector2.Clamp(centre, place + _min, place + _max), centre) > radius + Slack) continue;
+                for (int p = 0; p < points.Length; p++)
+                {
+                    if (!Blocks(p, f, place)) continue;
+                    (_blockingPoint, _blockingFeature) = (p, f);
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        private bool Blocks(int point, int feature, Vector2 place) =>
+            !(Vector2.Distance(place + points[point], features[feature].Centre) >= features[feature].Radius);
     }
 
     /// <summary>
     /// <paramref name="at"/> moved as little as it takes for the hint's glove and arrow to lie inside the camera's
     /// view (with <paramref name="pressOnly"/>, the glove where the finger presses: a drag's far end may lie off the view).
     /// </summary>
-    public static Vector2 InView(Camera? camera, HintAnimator animator, Vector2 at, bool pressOnly = false)
+    public static Vector2 InView(Camera? camera, HintAnimator animator, Vector2 at, bool pressOnly = false) =>
+        camera is { orthographic: true } ? InView(camera, DrawnExtent(animator, pressOnly), at) : at;
+
+    /// <summary>The box round what a hint draws (its glove at each finger point, its arrow), in its own plane.</summary>
+    private static (Vector2 Min, Vector2 Max) DrawnExtent(HintAnimator animator, bool pressOnly)
     {
-        if (camera is not { orthographic: true }) return at;
         var (finger, glove, arrow) = Drawn(animator);
         if (pressOnly) (finger, arrow) = ([finger[0]], []);
         var drawn = finger.SelectMany(p => new[] { p + new Vector2(glove.xMin, glove.yMin), p + new Vector2(glove.xMax, glove.yMax) }).Concat(arrow).ToList();
+        return (new Vector2(drawn.Min(p => p.X), drawn.Min(p => p.Y)), new Vector2(drawn.Max(p => p.X), drawn.Max(p => p.Y)));
+    }
+
+    private static Vector2 InView(Camera? camera, (Vector2 Min, Vector2 Max) extent, Vector2 at)
+    {
+        if (camera is not { orthographic: true }) return at;
         float halfHeight = camera.orthographicSize, halfWidth = halfHeight * camera.aspect;
         var eye = camera.transform.position;
-        float minX = drawn.Min(p => p.X), maxX = drawn.Max(p => p.X), minY = drawn.Min(p => p.Y), maxY = drawn.Max(p => p.Y);
+        float minX = extent.Min.X, minY = extent.Min.Y, maxX = extent.Max.X, maxY = extent.Max.Y;
         float x = Math.Clamp(at.X, eye.X - halfWidth + ViewMargin - minX, MathF.Max(eye.X - halfWidth + ViewMargin - minX, eye.X + halfWidth - ViewMargin - maxX));
         float y = Math.Clamp(at.Y, eye.Z - halfHeight + ViewMargin - minY, MathF.Max(eye.Z - halfHeight + ViewMargin - minY, eye.Z + halfHeight - ViewMargin - maxY));
         return new Vector2(x, y);
