@@ -11,7 +11,9 @@ public static class Scenes
     {
         world.Scenes.AddToBuildList(StartupScene.Name, StartupScene.Build);
         world.Scenes.AddToBuildList(MainMenuScene.Name, MainMenuScene.Build);
-        world.Scenes.AddToBuildList(PomatrixScene.Name, w => PomatrixScene.Build(w, dayOverride));
+        world.Scenes.AddToBuildListInSteps(PomatrixScene.Name, w => PomatrixScene.Steps(w, dayOverride));
+        // Every scene opens from a white fade: a load spread over frames shows it meanwhile.
+        world.Scenes.loadingCover = Content.Art.Palette.White;
         world.Scenes.AddExtra(GalleryScene.Name, GalleryScene.Build);
     }
 }

@@ -150,12 +150,16 @@ public static class WindowRun
         var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
         var hover = new PointerHover();
         var background = new BackgroundWatch(world.SetWindowFocus, world.SetApplicationFocus);
+        var pacer = new LoadPacer(renderer);
+        world.Scenes.pacer = pacer;
 
         // The next frame: the world follows the window, the keys and the pointer, takes its steps, and its scene is drawn.
         void Advance()
         {
             window.HandleKeys();
-            if (window.SettingsKeyPressed) UIManager.Instance?.ToggleSettingsPanel();
+            // A load under way has no settings panel to open yet.
+            bool loading = world.Scenes.isLoading;
+            if (window.SettingsKeyPressed && !loading) UIManager.Instance?.ToggleSettingsPanel();
             var area = window.PlayArea;
             target.Fit(area, window.FramebufferHeight);
             world.Screen.SetSize(area.Width, area.Height);
@@ -167,12 +171,21 @@ public static class WindowRun
             background.Observe(wall.Elapsed.TotalSeconds, window.Focused, window.InBackground);
 
             var now = wall.Elapsed.TotalSeconds;
-            var due = options.UsesFixedSteps ? 1 : clock.Advance(frames == 0 ? LiveClock.StepSeconds : now - lastAdvance);
+            pacer.BeginFrame();
+            // A load's frames take one step each; one the load takes whole plays no game time and is not
+            // counted, and the clock gets no time to catch up afterwards.
+            if (loading)
+            {
+                int frame = world.Time.frameCount;
+                world.Step((float)LiveClock.StepSeconds);
+                if (world.Time.frameCount != frame) steps++;
+            }
+            var due = loading ? 0 : options.UsesFixedSteps ? 1 : clock.Advance(frames == 0 ? LiveClock.StepSeconds : now - lastAdvance);
             lastAdvance = now;
             for (var i = 0; i < due && steps < quitAfterSteps; i++, steps++)
                 world.Step((float)LiveClock.StepSeconds);
             marker.Stepped(wall.Elapsed.TotalSeconds - now);
-            window.ShowCursorFor(hover.Over(world));
+            window.ShowCursorFor(world.Scenes.isLoading ? PointerTarget.Nothing : hover.Over(world));
             renderer.RenderScene(world, target);
         }
 

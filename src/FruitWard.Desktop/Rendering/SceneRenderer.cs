@@ -78,9 +78,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RenderOverlay(world, target);
     }
 
+    /// <summary>True when the world's textures and meshes were all up at the last frame.</summary>
+    public bool Preloaded => _preloader.Complete;
+
     /// <summary>The world's scene into the target's next picture, the UI left out.</summary>
     public void RenderScene(World world, PlayAreaTarget target)
     {
+        if (world.Scenes.isLoading)
+        {
+            RenderLoading(world, target);
+            return;
+        }
         _preloader.Run(world, target.Area.Height);
         DrawTargetCameras(world);
         var camera = world.Cameras.main;
@@ -124,14 +132,34 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _cache.EndFrame();
     }
 
+    /// <summary>
+    /// A frame of a load spread over frames: only the loading cover is shown. A half-built scene is left
+    /// alone; a built one waiting for its first step has its uploads sent meanwhile, and once they are all
+    /// up the buffers they went through are let go here, not in a frame of play.
+    /// </summary>
+    private void RenderLoading(World world, PlayAreaTarget target)
+    {
+        if (!world.Scenes.isBuilding)
+        {
+            _preloader.Run(world, target.Area.Height, covered: true);
+            if (_preloader.Complete) _cache.EndUploadsNow();
+        }
+        target.BeginScene();
+        Rl.Raylib.ClearBackground(ToRl(world.Scenes.loadingCover));
+        target.EndScene();
+        _cache.EndFrame();
+    }
+
     /// <summary>The window's play area (inside BeginDrawing): the last finished scene, and the world's UI over it.</summary>
     public void RenderOverlay(World world, PlayAreaTarget target)
     {
-        _ui.Prepare(world);
+        // A load's cover has no UI over it: the scene's UI may be half made.
+        bool ui = !world.Scenes.isLoading;
+        if (ui) _ui.Prepare(world);
         target.BeginOverlay();
         // The scene's way into the window is drawn while the UI is being sent.
         GlFlush.Now();
-        _ui.Draw(world);
+        if (ui) _ui.Draw(world);
         target.End();
         // The smoothing's two full-screen passes.
         Counters.Draw(2);
