@@ -17,8 +17,11 @@ namespace FruitWard.Desktop.Host;
 /// </summary>
 public static class WindowRun
 {
-    /// <summary>Seconds after the process started when the window had opened and when the world was built.</summary>
-    private readonly record struct StartupTimes(double WindowOpen, double WorldReady);
+    /// <summary>
+    /// Seconds after the process started when the window had opened and when the world was built, and the
+    /// first scene's cover: its colour and when it was first shown (null when the scene opens with a picture of its own).
+    /// </summary>
+    private readonly record struct StartupTimes(double WindowOpen, double WorldReady, Engine.Color? Cover, double? CoverShown);
 
     public static int Run(LaunchOptions options, GameLaunch launch, QuitSignal quit)
     {
@@ -58,6 +61,16 @@ public static class WindowRun
         var windowFile = options.UsesFixedSteps ? null : Path.Combine(DataPaths.Resolve(options.DataDir).ConfigDir, WindowState.FileName);
         if (windowFile is not null) window.Place(WindowState.Load(windowFile, windowNotes.Add));
         var windowOpen = GameHost.SinceProcessStart();
+        // A first scene that opens under its fade's white shows the white at once, while the world and the
+        // renderer are still being made.
+        var cover = GameApp.FirstCover(launch);
+        double? coverShown = null;
+        if (cover is { } first && !preparing.IsCompleted)
+        {
+            window.Show();
+            window.ShowCover(SceneRenderer.ToRl(first));
+            coverShown = GameHost.SinceProcessStart();
+        }
         try
         {
             using var _ = window;
@@ -65,6 +78,8 @@ public static class WindowRun
             using var font = FontLocator.Load(fontAtlas.GetAwaiter().GetResult(), fontNotes.Add);
             using var target = new PlayAreaTarget();
             using var renderer = new SceneRenderer(font);
+
+            while (cover is { } white && !preparing.IsCompleted && !window.CloseRequested) window.ShowCover(SceneRenderer.ToRl(white));
 
             (game, var exitCode) = preparing.GetAwaiter().GetResult();
             if (game is null) return exitCode;
@@ -89,7 +104,7 @@ public static class WindowRun
                 var live = game.ReplaysScript ? null : new LiveInputSource();
                 world.Input.source = game.Input(live);
                 window.Show();
-                return Loop(world, window, target, renderer, live, options, quit, new StartupTimes(windowOpen, worldReady), icon);
+                return Loop(world, window, target, renderer, live, options, quit, new StartupTimes(windowOpen, worldReady, cover, coverShown), icon);
             }
             finally
             {
@@ -114,6 +129,19 @@ public static class WindowRun
             game ??= preparing.GetAwaiter().GetResult().Game;
             game?.Dispose();
         }
+    }
+
+    /// <summary>One frame of the cover alone while the world's uploads are sent.</summary>
+    private static void ShowCover(DesktopWindow window, PlayAreaTarget target, SceneRenderer renderer, World world, Engine.Color cover)
+    {
+        var area = window.PlayArea;
+        target.Fit(area, window.FramebufferHeight);
+        // Measured at the size they will be shown.
+        world.Screen.SetSize(area.Width, area.Height);
+        renderer.RenderCover(world, cover, target);
+        window.BeginFrame();
+        renderer.RenderOverlay(null, target);
+        window.EndFrame();
     }
 
     private static void SaveWindow(DesktopWindow window, string path, Log log)
@@ -189,6 +217,17 @@ public static class WindowRun
             renderer.RenderScene(world, target);
         }
 
+        // The first scene's textures and meshes go up under its cover, as a later scene's do (see LoadPacer).
+        var coverShown = startup.CoverShown;
+        if (startup.Cover is { } cover)
+        {
+            for (int held = 0; held < LoadPacer.MostHeldFrames && !renderer.Preloaded && !window.CloseRequested; held++)
+            {
+                ShowCover(window, target, renderer, world, cover);
+                coverShown ??= GameHost.SinceProcessStart();
+            }
+            lastShown = wall.Elapsed.TotalSeconds;
+        }
         Advance();
         var shownSteps = steps;
         while (!window.CloseRequested && !quit.Requested)
@@ -218,7 +257,8 @@ public static class WindowRun
                 if (options.Bench) { counters.Reset(); renderer.Counters.Reset(); }
             }
             var marks = marker.Take(world);
-            if (frames > 1) stats.Add(shown - lastShown, marks);
+            // After a cover, the scene's first frame is a frame like the others; without one it is the first shown.
+            if (frames > 1 || coverShown is not null) stats.Add(shown - lastShown, marks);
             lastShown = shown;
 
             if (screenshot)
@@ -241,7 +281,7 @@ public static class WindowRun
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{steps * LiveClock.StepSeconds:0.0} game seconds played in {wall.Elapsed.TotalSeconds:0.00} s, {steps * LiveClock.StepSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-9):0.0}x real time"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start (window open {startup.WindowOpen:0.000} s, world built {startup.WorldReady:0.000} s, {jitByFirstFrame.Methods} methods JIT-compiled in {jitByFirstFrame.Time.TotalSeconds:0.000} s by then); play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
+                $"first frame presented {coverShown ?? firstFrameSeconds ?? 0:0.000} s after start ({(coverShown is null ? "" : $"its fade's white; the scene's first frame {firstFrameSeconds ?? 0:0.000} s, ")}window open {startup.WindowOpen:0.000} s, world built {startup.WorldReady:0.000} s, {jitByFirstFrame.Methods} methods JIT-compiled in {jitByFirstFrame.Time.TotalSeconds:0.000} s by then); play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
         }
         return 0;
     }

@@ -15,7 +15,7 @@ internal sealed class LoadPacer(SceneRenderer renderer) : ISceneLoadPacer
     private const double BuildSeconds = 0.008;
 
     /// <summary>The most frames a built scene waits for its uploads; what is left goes under its fade as usual.</summary>
-    private const int MostHeldFrames = 40;
+    public const int MostHeldFrames = 40;
 
     private long _frameStart;
     private int _held;

@@ -137,29 +137,37 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// alone; a built one waiting for its first step has its uploads sent meanwhile, and once they are all
     /// up the buffers they went through are let go here, not in a frame of play.
     /// </summary>
-    private void RenderLoading(World world, PlayAreaTarget target)
+    private void RenderLoading(World world, PlayAreaTarget target) =>
+        RenderCover(world.Scenes.isBuilding ? null : world, world.Scenes.loadingCover, target);
+
+    /// <summary>
+    /// A frame that shows only <paramref name="cover"/> (the overlay then draws no UI); a built world's
+    /// uploads are sent meanwhile, with the whole frame's time (see <see cref="Preloaded"/>).
+    /// </summary>
+    public void RenderCover(World? world, Engine.Color cover, PlayAreaTarget target)
     {
-        if (!world.Scenes.isBuilding)
+        if (world is not null)
         {
             _preloader.Run(world, target.Area.Height, covered: true);
             if (_preloader.Complete) _cache.EndUploadsNow();
         }
         target.BeginScene();
-        Rl.Raylib.ClearBackground(ToRl(world.Scenes.loadingCover));
+        Rl.Raylib.ClearBackground(ToRl(cover));
         target.EndScene();
         _cache.EndFrame();
     }
 
     /// <summary>The window's play area (inside BeginDrawing): the last finished scene, and the world's UI over it.</summary>
-    public void RenderOverlay(World world, PlayAreaTarget target)
+    /// <param name="world">null under a cover shown before the world is ready</param>
+    public void RenderOverlay(World? world, PlayAreaTarget target)
     {
         // A load's cover has no UI over it: the scene's UI may be half made.
-        bool ui = !world.Scenes.isLoading;
-        if (ui) _ui.Prepare(world);
+        bool ui = world is not null && !world.Scenes.isLoading;
+        if (ui) _ui.Prepare(world!);
         target.BeginOverlay();
         // The scene's way into the window is drawn while the UI is being sent.
         GlFlush.Now();
-        if (ui) _ui.Draw(world);
+        if (ui) _ui.Draw(world!);
         target.End();
         // The smoothing's two full-screen passes.
         Counters.Draw(2);
