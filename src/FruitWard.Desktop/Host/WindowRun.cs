@@ -78,8 +78,14 @@ public static class WindowRun
             using var font = FontLocator.Load(fontAtlas.GetAwaiter().GetResult(), fontNotes.Add);
             using var target = new PlayAreaTarget();
             using var renderer = new SceneRenderer(font);
-
-            while (cover is { } white && !preparing.IsCompleted && !window.CloseRequested) window.ShowCover(SceneRenderer.ToRl(white));
+            // While the world is still being made: frames of the cover until it is ready, or one unseen frame
+            // (the window is still hidden) when the scene opens with a picture of its own. The first has the
+            // software renderer compile what every frame's way into the window needs meanwhile.
+            if (!preparing.IsCompleted)
+            {
+                do ShowCover(window, target, renderer, null, cover ?? Engine.Color.black);
+                while (cover is not null && !preparing.IsCompleted && !window.CloseRequested);
+            }
 
             (game, var exitCode) = preparing.GetAwaiter().GetResult();
             if (game is null) return exitCode;
@@ -132,12 +138,12 @@ public static class WindowRun
     }
 
     /// <summary>One frame of the cover alone while the world's uploads are sent.</summary>
-    private static void ShowCover(DesktopWindow window, PlayAreaTarget target, SceneRenderer renderer, World world, Engine.Color cover)
+    private static void ShowCover(DesktopWindow window, PlayAreaTarget target, SceneRenderer renderer, World? world, Engine.Color cover)
     {
         var area = window.PlayArea;
         target.Fit(area, window.FramebufferHeight);
         // Measured at the size they will be shown.
-        world.Screen.SetSize(area.Width, area.Height);
+        world?.Screen.SetSize(area.Width, area.Height);
         renderer.RenderCover(world, cover, target);
         window.BeginFrame();
         renderer.RenderOverlay(null, target);
@@ -228,6 +234,8 @@ public static class WindowRun
             }
             lastShown = wall.Elapsed.TotalSeconds;
         }
+        // The first frame's marks count from here, not from the process's start.
+        marker.Take(world);
         Advance();
         var shownSteps = steps;
         while (!window.CloseRequested && !quit.Requested)
@@ -276,6 +284,7 @@ public static class WindowRun
             Console.WriteLine(stats.Summarize());
             Console.WriteLine(stats.Summarize(FrameStats.ReferenceSkips));
             Console.WriteLine(stats.Slowest(8));
+            Console.WriteLine(stats.Covered());
             Console.WriteLine(counters.Summarize(stats.Count));
             Console.WriteLine(renderer.Counters.Summarize(stats.Count));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

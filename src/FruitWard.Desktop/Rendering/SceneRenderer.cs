@@ -168,6 +168,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // The scene's way into the window is drawn while the UI is being sent.
         GlFlush.Now();
         if (ui) _ui.Draw(world!);
+        else
+        {
+            _ui.WarmUp();
+            Counters.Cover();
+        }
         target.End();
         // The smoothing's two full-screen passes.
         Counters.Draw(2);
