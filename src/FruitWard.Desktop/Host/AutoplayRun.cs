@@ -85,7 +85,7 @@ public static class AutoplayRun
                     world.Audio.Output = audio;
                     world.Screen.SetSize(window.PlayArea.Width, window.PlayArea.Height);
                     // Scene loads are spread over frames as in a player's window (the bot waits through them).
-                    var pacer = new LoadPacer(renderer);
+                    var pacer = new LoadPacer(renderer, world);
                     world.Scenes.pacer = pacer;
                     StopOnQuit(harness, quit);
                     // The window is drawn after each step, so the X connection is found gone between steps.

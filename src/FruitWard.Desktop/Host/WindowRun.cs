@@ -137,16 +137,20 @@ public static class WindowRun
         }
     }
 
-    /// <summary>One frame of the cover alone while the world's uploads are sent.</summary>
+    /// <summary>One frame of the cover alone; a world given gets ready behind it (<see cref="SceneRenderer.RenderHeld"/>).</summary>
     private static void ShowCover(DesktopWindow window, PlayAreaTarget target, SceneRenderer renderer, World? world, Engine.Color cover)
     {
         var area = window.PlayArea;
         target.Fit(area, window.FramebufferHeight);
-        // Measured at the size they will be shown.
-        world?.Screen.SetSize(area.Width, area.Height);
-        renderer.RenderCover(world, cover, target);
+        if (world is null) renderer.RenderCover(cover, target);
+        else
+        {
+            // Measured and drawn at the size they will be shown.
+            world.Screen.SetSize(area.Width, area.Height);
+            renderer.RenderHeld(world, cover, target);
+        }
         window.BeginFrame();
-        renderer.RenderOverlay(null, target);
+        renderer.RenderOverlay(world, target);
         window.EndFrame();
     }
 
@@ -184,7 +188,7 @@ public static class WindowRun
         var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
         var hover = new PointerHover();
         var background = new BackgroundWatch(world.SetWindowFocus, world.SetApplicationFocus);
-        var pacer = new LoadPacer(renderer);
+        var pacer = new LoadPacer(renderer, world);
         world.Scenes.pacer = pacer;
 
         // The next frame: the world follows the window, the keys and the pointer, takes its steps, and its scene is drawn.
@@ -223,11 +227,11 @@ public static class WindowRun
             renderer.RenderScene(world, target);
         }
 
-        // The first scene's textures and meshes go up under its cover, as a later scene's do (see LoadPacer).
+        // The first scene gets ready under its cover, as a later scene does (see LoadPacer).
         var coverShown = startup.CoverShown;
         if (startup.Cover is { } cover)
         {
-            for (int held = 0; held < LoadPacer.MostHeldFrames && !renderer.Preloaded && !window.CloseRequested; held++)
+            for (int held = 0; held < LoadPacer.MostHeldFrames && !renderer.ReadyToShow(world) && !window.CloseRequested; held++)
             {
                 ShowCover(window, target, renderer, world, cover);
                 coverShown ??= GameHost.SinceProcessStart();

@@ -5,11 +5,12 @@ namespace FruitWard.Desktop.Rendering;
 
 /// <summary>
 /// Spreads a scene load over the window's frames: a few milliseconds of building a frame, then frames
-/// that send the new scene's textures and meshes, all under the loading cover, so the scene's first
-/// frame has nothing left to upload and no frame of the load takes long. The world is not stepped
+/// that send the new scene's textures and meshes and draw it once, all under the loading cover (see
+/// <see cref="SceneRenderer.RenderHeld"/>), so the scene's first frame has nothing new to do and no frame
+/// of the load takes long. The world is not stepped
 /// meanwhile, so play is the same as with a load done in one frame.
 /// </summary>
-internal sealed class LoadPacer(SceneRenderer renderer) : ISceneLoadPacer
+internal sealed class LoadPacer(SceneRenderer renderer, World world) : ISceneLoadPacer
 {
     /// <summary>Building time a frame may take, beyond the step that was running (each step is taken whole).</summary>
     private const double BuildSeconds = 0.008;
@@ -27,7 +28,7 @@ internal sealed class LoadPacer(SceneRenderer renderer) : ISceneLoadPacer
 
     public bool HoldsNewScene()
     {
-        if (!renderer.Preloaded && _held < MostHeldFrames)
+        if (!renderer.ReadyToShow(world) && _held < MostHeldFrames)
         {
             _held++;
             return true;

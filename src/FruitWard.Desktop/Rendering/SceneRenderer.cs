@@ -78,18 +78,68 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RenderOverlay(world, target);
     }
 
-    /// <summary>True when the world's textures and meshes were all up at the last frame.</summary>
-    public bool Preloaded => _preloader.Complete;
+    // What the last scene pass left for the overlay of its frame: a cover to show over everything (the UI
+    // drawn under it only in a rehearsal), and the load whose scene was last drawn once behind its cover.
+    private Engine.Color? _cover;
+    private bool _rehearsal;
+    private int _rehearsedLoad = -1;
+
+    /// <summary>
+    /// True once a scene waiting under its cover (<see cref="RenderHeld"/>) has its textures and meshes all up
+    /// and has been drawn once behind the cover: its first frame shown then has nothing new to upload,
+    /// picture or compile.
+    /// </summary>
+    public bool ReadyToShow(World world) => _rehearsedLoad == world.Scenes.loadCount;
 
     /// <summary>The world's scene into the target's next picture, the UI left out.</summary>
     public void RenderScene(World world, PlayAreaTarget target)
     {
-        if (world.Scenes.isLoading)
+        // A half-built scene is left alone; a built one waiting for its first step gets ready behind the cover.
+        if (world.Scenes.isBuilding) RenderCover(world.Scenes.loadingCover, target);
+        else if (world.Scenes.isLoading) RenderHeld(world, world.Scenes.loadingCover, target);
+        else
         {
-            RenderLoading(world, target);
+            _cover = null;
+            _preloader.Run(world, target.Area.Height);
+            DrawScene(world, target);
+        }
+    }
+
+    /// <summary>A frame that shows only <paramref name="cover"/>.</summary>
+    public void RenderCover(Engine.Color cover, PlayAreaTarget target)
+    {
+        (_cover, _rehearsal) = (cover, false);
+        target.BeginScene();
+        Rl.Raylib.ClearBackground(ToRl(cover));
+        target.EndScene();
+        _cache.EndFrame();
+    }
+
+    /// <summary>
+    /// A frame of a built scene not yet stepped, under <paramref name="cover"/>: its uploads go with the whole
+    /// frame's time; once they are all up, the buffers they went through are let go (a collection, in a frame
+    /// of its own), then the scene is drawn once, UI and all, behind the cover, so that its labels are
+    /// pictured and the software renderer has compiled its drawing; then <see cref="ReadyToShow"/>.
+    /// </summary>
+    public void RenderHeld(World world, Engine.Color cover, PlayAreaTarget target)
+    {
+        if (ReadyToShow(world))
+        {
+            RenderCover(cover, target);
             return;
         }
-        _preloader.Run(world, target.Area.Height);
+        _preloader.Run(world, target.Area.Height, covered: true);
+        if (!_preloader.Complete || _cache.EndUploadsNow())
+        {
+            RenderCover(cover, target);
+            return;
+        }
+        (_cover, _rehearsal, _rehearsedLoad) = (cover, true, world.Scenes.loadCount);
+        DrawScene(world, target);
+    }
+
+    private void DrawScene(World world, PlayAreaTarget target)
+    {
         DrawTargetCameras(world);
         var camera = world.Cameras.main;
         Collect(world, camera?.cullingMask ?? ~0);
@@ -133,44 +183,24 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// A frame of a load spread over frames: only the loading cover is shown. A half-built scene is left
-    /// alone; a built one waiting for its first step has its uploads sent meanwhile, and once they are all
-    /// up the buffers they went through are let go here, not in a frame of play.
+    /// The window's play area (inside BeginDrawing): the last finished scene and the world's UI over it, or
+    /// the cover the scene pass before it chose (see <see cref="RenderScene"/>, <see cref="RenderCover"/>).
     /// </summary>
-    private void RenderLoading(World world, PlayAreaTarget target) =>
-        RenderCover(world.Scenes.isBuilding ? null : world, world.Scenes.loadingCover, target);
-
-    /// <summary>
-    /// A frame that shows only <paramref name="cover"/> (the overlay then draws no UI); a built world's
-    /// uploads are sent meanwhile, with the whole frame's time (see <see cref="Preloaded"/>).
-    /// </summary>
-    public void RenderCover(World? world, Engine.Color cover, PlayAreaTarget target)
-    {
-        if (world is not null)
-        {
-            _preloader.Run(world, target.Area.Height, covered: true);
-            if (_preloader.Complete) _cache.EndUploadsNow();
-        }
-        target.BeginScene();
-        Rl.Raylib.ClearBackground(ToRl(cover));
-        target.EndScene();
-        _cache.EndFrame();
-    }
-
-    /// <summary>The window's play area (inside BeginDrawing): the last finished scene, and the world's UI over it.</summary>
-    /// <param name="world">null under a cover shown before the world is ready</param>
+    /// <param name="world">null when there is no world yet (only a cover)</param>
     public void RenderOverlay(World? world, PlayAreaTarget target)
     {
-        // A load's cover has no UI over it: the scene's UI may be half made.
-        bool ui = world is not null && !world.Scenes.isLoading;
+        // Under a cover the UI is drawn only in a rehearsal: a scene being built may have half of it.
+        bool ui = world is not null && (_cover is null || _rehearsal);
         if (ui) _ui.Prepare(world!);
         target.BeginOverlay();
         // The scene's way into the window is drawn while the UI is being sent.
         GlFlush.Now();
         if (ui) _ui.Draw(world!);
-        else
+        // Unseen (alpha 0) when the UI was not drawn: its drawing is compiled all the same.
+        else _ui.WarmUp();
+        if (_cover is { } cover)
         {
-            _ui.WarmUp();
+            if (_rehearsal) Rl.Raylib.DrawRectangle(0, 0, target.Area.Width, target.Area.Height, ToRl(cover));
             Counters.Cover();
         }
         target.End();
