@@ -49,6 +49,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>What was sent to GL so far (for --bench).</summary>
     public DrawCounters Counters { get; } = new();
     private readonly List<StaticLayer.Slot> _slots = [];
+    private readonly List<StaticLayer.PixelRect> _bands = [];
     private readonly List<SurfaceLook> _looks = [];
     /// <summary>About half a millisecond of sending on a software renderer; a flush has its own cost too.</summary>
     private const int FlushAfterTriangles = 4000;
@@ -117,11 +118,26 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // The shared meshes stay on the GPU while the picture drawn with them is in use.
         _batches.Keep(_cache);
         target.BeginScene();
-        _static.CopyInto(target.SceneFramebuffer);
+        _static.CopyInto(target.SceneFramebuffer, ToRl(background));
         Counters.Draw(2);
+        DrawUncovered(camera, look);
         Draw3D(camera, look, Pass.Moving);
         target.EndScene();
         _cache.EndFrame();
+    }
+
+    /// <summary>The settled surfaces where a moving camera's copy of the static picture leaves the frame bare.</summary>
+    private void DrawUncovered(Engine.Camera camera, in FrameLook look)
+    {
+        _static.Uncovered(_bands);
+        foreach (var band in _bands)
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.EnableScissorTest();
+            Rl.Rlgl.Scissor(band.X, band.Y, band.Width, band.Height);
+            Draw3D(camera, look, Pass.Settled, band);
+            Rl.Rlgl.DisableScissorTest();
+        }
     }
 
     /// <summary>The window's play area (inside BeginDrawing): the last finished scene, and the world's UI over it.</summary>
@@ -281,8 +297,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     // ---- the 3D pass ----
 
-    private void Draw3D(Engine.Camera camera, in FrameLook look, Pass pass)
+    /// <summary>
+    /// One 3D pass of <paramref name="pass"/>'s drawables; with <paramref name="clip"/> (framebuffer pixels) only
+    /// those whose box reaches into it, one by one.
+    /// </summary>
+    private void Draw3D(Engine.Camera camera, in FrameLook look, Pass pass, StaticLayer.PixelRect? clip = null)
     {
+        var viewProjection = look.View * look.Projection;
         var (view, projection) = GlCamera.From(camera.ViewMatrix, camera.ProjectionMatrix);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
@@ -304,6 +325,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var item in _order)
         {
             if (!InPass(item, pass)) continue;
+            if (clip is { } within && !Reaches(_drawables[item.Index].Source, viewProjection, look, within)) continue;
             if (item.Transparent && !blending)
             {
                 // The opaque meshes' outlines all at once: one switch of shader and culling, and
@@ -319,7 +341,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var d = _drawables[item.Index];
             switch (d.Kind)
             {
-                case DrawKind.Mesh when pass == Pass.Settled && _batches.TryGet(new StaticLayer.Slot(d.Source, d.MaterialIndex), out var shared):
+                case DrawKind.Mesh when pass == Pass.Settled && clip is null && _batches.TryGet(new StaticLayer.Slot(d.Source, d.MaterialIndex), out var shared):
                     if (shared is not null) DrawMesh(shared, d.Material, Matrix4x4.Identity, camera, item.Depth, NearDepth(item, d));
                     break;
                 case DrawKind.Mesh: DrawMesh(d.Mesh!, d.Material, d.Source.transform.localToWorldMatrix, camera, item.Depth, NearDepth(item, d)); break;
@@ -342,6 +364,31 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Rlgl.PopMatrix();
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
         Rl.Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Pixels an outline shell may reach past its surface's box.</summary>
+    private const float OutlineReach = 8f;
+
+    /// <summary>Whether what <paramref name="source"/> draws may reach into <paramref name="rect"/> (framebuffer pixels).</summary>
+    private static bool Reaches(Component source, in Matrix4x4 viewProjection, in FrameLook look, StaticLayer.PixelRect rect)
+    {
+        if (source is not Engine.Renderer renderer) return true;
+        var box = renderer.bounds;
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var point = box.center + new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1) * box.extents;
+            var clip = Vector4.Transform(new Vector4(point, 1), viewProjection);
+            // Behind the eye a point has no place on screen: keep the drawable.
+            if (clip.W <= 1e-6f) return true;
+            float x = (clip.X / clip.W + 1) * 0.5f * look.Width, y = (clip.Y / clip.W + 1) * 0.5f * look.Height;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+            bottom = MathF.Min(bottom, y);
+            top = MathF.Max(top, y);
+        }
+        return right + OutlineReach >= rect.X && left - OutlineReach <= rect.Right
+            && top + OutlineReach >= rect.Y && bottom - OutlineReach <= rect.Top;
     }
 
     /// <summary>How far in front of the camera a drawable's nearest point may be: its centre's depth less its bounds' half diagonal.</summary>
