@@ -44,7 +44,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>The height in pixels of the picture the 3D pass draws now.</summary>
     private int _pixelHeight;
-    private readonly StaticBatches _batches = new();
+    private readonly MeshBatches _batches = new();
+    /// <summary>What moves this frame, drawn together where pieces share a parent and a material and have kept their places there for a sixth of a second.</summary>
+    private readonly MeshBatches _moving = new(plansBeforeMerging: 10);
+    private readonly List<Transform?> _spaces = [];
 
     /// <summary>What was sent to GL so far (for --bench).</summary>
     public DrawCounters Counters { get; } = new();
@@ -117,6 +120,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         // The shared meshes stay on the GPU while the picture drawn with them is in use.
         _batches.Keep(_cache);
+        PlanMoving();
+        _moving.Keep(_cache);
         target.BeginScene();
         _static.CopyInto(target.SceneFramebuffer, ToRl(background));
         Counters.Draw(2);
@@ -247,7 +252,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return _static.Update(look, _slots, _looks);
     }
 
-    /// <summary>Which settled surfaces are drawn together (see <see cref="StaticBatches"/>); only for an orthographic camera.</summary>
+    /// <summary>Which settled surfaces are drawn together (see <see cref="MeshBatches"/>); only for an orthographic camera.</summary>
     private void PlanBatches(Engine.Camera camera)
     {
         int kept = 0;
@@ -260,6 +265,32 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _slots.RemoveRange(kept, _slots.Count - kept);
         _looks.RemoveRange(kept, _looks.Count - kept);
         _batches.Plan(_slots, _looks);
+    }
+
+    /// <summary>
+    /// Which moving opaque surfaces are drawn together (see <see cref="MeshBatches"/>): each in its parent's
+    /// space, from its own position, turn and scale there, so pieces that only move with their parent keep
+    /// their shared mesh.
+    /// </summary>
+    private void PlanMoving()
+    {
+        _slots.Clear();
+        _looks.Clear();
+        _spaces.Clear();
+        foreach (var item in _order)
+        {
+            if (item.Transparent) break;
+            var d = _drawables[item.Index];
+            if (d.Kind != DrawKind.Mesh || d.Material!.renderTexture is not null) continue;
+            var slot = new StaticLayer.Slot(d.Source, d.MaterialIndex);
+            if (_static.InPicture(slot)) continue;
+            var t = d.Source.transform;
+            var local = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+            _slots.Add(slot);
+            _looks.Add(SurfaceLook.Of(d.Source, d.Mesh!, d.Material) with { Model = local });
+            _spaces.Add(t.parent);
+        }
+        _moving.Plan(_slots, _looks, _spaces);
     }
 
     private bool InPass(in DrawItem item, Pass pass)
@@ -341,8 +372,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var d = _drawables[item.Index];
             switch (d.Kind)
             {
-                case DrawKind.Mesh when pass == Pass.Settled && clip is null && _batches.TryGet(new StaticLayer.Slot(d.Source, d.MaterialIndex), out var shared):
-                    if (shared is not null) DrawMesh(shared, d.Material, Matrix4x4.Identity, camera, item.Depth, NearDepth(item, d));
+                case DrawKind.Mesh when clip is null && (pass switch { Pass.Settled => _batches, Pass.Moving => _moving, _ => null })
+                    is { } batches && batches.TryGet(new StaticLayer.Slot(d.Source, d.MaterialIndex), out var shared, out var space):
+                    if (shared is not null) DrawMesh(shared, d.Material, space?.localToWorldMatrix ?? Matrix4x4.Identity, camera, item.Depth, NearDepth(item, d));
                     break;
                 case DrawKind.Mesh: DrawMesh(d.Mesh!, d.Material, d.Source.transform.localToWorldMatrix, camera, item.Depth, NearDepth(item, d)); break;
                 case DrawKind.Sprite: DrawSprite((SpriteRenderer)d.Source); break;
