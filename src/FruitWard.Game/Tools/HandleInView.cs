@@ -44,7 +44,7 @@ public sealed class HandleInView : Behaviour
     /// What a handle lying wholly over the rest of a face's picture (cheeks, brow) costs, in degrees of turn: of the
     /// turns that clear the eyes and mouth, one beside the face is worth a wider turn than one across it.
     /// </summary>
-    private const float FacePictureCost = 60f;
+    private const float FacePictureCost = 240f;
 
     /// <summary>The face picture's round, in its own space (the picture spans the unit square).</summary>
     private const float FacePictureRadius = 0.5f;
