@@ -9,7 +9,8 @@ namespace FruitWard.Game.Tests.Autoplay;
 /// <summary>
 /// Every screen the game shows, frame by frame as the bot plays each day (its stages, the celebration, the
 /// item reveal, the finish panel and the ad break), and the home screen with its collection and settings:
-/// the controls a player can press are clear of each other and of what is drawn over them.
+/// the controls a player can press are clear of each other and of what is drawn over them, and each label
+/// fits its rectangle.
 /// </summary>
 public class ScreenControlsTests
 {
@@ -22,21 +23,21 @@ public class ScreenControlsTests
 
     [Theory]
     [MemberData(nameof(AllDays))]
-    public void Each_frame_of_a_day_keeps_its_controls_clear_and_pressable_at_their_middle(int day)
+    public void Each_frame_of_a_day_keeps_its_controls_clear_and_pressable_and_its_labels_inside_their_rectangles(int day)
     {
         var faults = new HashSet<string>();
         GameHarness? harness = null;
         var result = AutoplayRunner.PlayDay(new GameLaunch { InMemory = true, Seed = 7 }, day, h =>
         {
             harness = h;
-            h.AfterStep += () => faults.UnionWith(ScreenAudit.ControlFaults(harness!.World));
+            h.AfterStep += () => faults.UnionWith(ScreenAudit.Faults(harness!.World));
         });
         Assert.True(result.Finished, result.ToString());
         Assert.True(faults.Count == 0, $"day {day}:\n" + string.Join("\n", faults));
     }
 
     [Fact]
-    public void The_home_screen_its_collection_and_its_settings_keep_their_controls_clear_and_pressable()
+    public void The_home_screen_its_collection_and_its_settings_keep_their_controls_clear_and_their_labels_inside()
     {
         GameStatics.Reset();
         var world = GameApp.Create(new GameLaunch { InMemory = true });
@@ -44,7 +45,7 @@ public class ScreenControlsTests
         {
             var game = new GameHarness(world);
             var faults = new HashSet<string>();
-            void Look(string screen) => faults.UnionWith(ScreenAudit.ControlFaults(world).Select(f => screen + ": " + f));
+            void Look(string screen) => faults.UnionWith(ScreenAudit.Faults(world).Select(f => screen + ": " + f));
             world.Scenes.LoadSceneNow(Game.Content.Scenes.MainMenuScene.Name);
             game.Advance(2f);
             var ui = UIManager.Instance!;

@@ -5,12 +5,34 @@ namespace FruitWard.Game.Tests.UI;
 /// <summary>
 /// What a player meets on the screen at one moment, checked as a finger would find it: every control that
 /// is shown and takes presses is drawn on top at its middle and takes a press there, and no two such
-/// controls share any of the screen.
+/// controls share any of the screen; every label shown is drawn inside its rectangle, at a size still near
+/// the one it asks for.
 /// </summary>
 internal static class ScreenAudit
 {
     /// <summary>How far two controls' rectangles may touch (their art's soft edges), in pixels.</summary>
     private const float Slack = 2f;
+
+    /// <summary>How much a label may be made smaller than it asks, to fit, before it counts as laid out too small.</summary>
+    private const float SmallestFit = 0.6f;
+
+    public static IEnumerable<string> Faults(World world) => ControlFaults(world).Concat(LabelFaults(world));
+
+    public static IEnumerable<string> LabelFaults(World world)
+    {
+        foreach (var label in world.Objects.FindObjectsOfType<Text>())
+        {
+            if (!label.isActiveAndEnabled || string.IsNullOrWhiteSpace(label.text) || label.GetDrawColor().a <= 0.05f) continue;
+            var rect = label.GetScreenRect();
+            float wanted = label.fontSize * MathF.Abs(UILayout.Place(label.transform).scale.Y);
+            float drawn = label.GetScreenFontSize();
+            var (width, height) = label.BlockSize(drawn);
+            if (width > rect.width + Slack || height > rect.height + Slack)
+                yield return $"'{label.text}' ({Name(label)}) is {width:0}x{height:0} px in a {rect.width:0}x{rect.height:0} rectangle";
+            else if (drawn < wanted * SmallestFit)
+                yield return $"'{label.text}' ({Name(label)}) fits its {rect.width:0}x{rect.height:0} rectangle only at {drawn / wanted:P0} of its size";
+        }
+    }
 
     public static IEnumerable<string> ControlFaults(World world)
     {
