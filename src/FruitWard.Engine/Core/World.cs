@@ -94,6 +94,8 @@ public sealed partial class World
     /// <summary>Advances the world by one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
     {
+        // A paced scene load takes whole frames: nothing else happens in them, not even time.
+        if (Scenes.TakesFrame()) return;
         Time.BeginFrame(realSeconds);
         BeginFrameServices();
 
