@@ -79,6 +79,8 @@ public class HintPlacementTests
                     : finger;
                 float onSpot = over.Min(p => Vector2.Distance(p, spot));
                 if (aboutPatient && onSpot > OnPatient) faults.Add($"{hint}: its finger comes no nearer than {onSpot:0} px to the spot on {placement.subject.name} it shows");
+                float onSubject = over.Min(p => Distance(area, p));
+                if (aboutPatient && onSubject > OnPatient) faults.Add($"{hint}: its finger slides no nearer than {onSubject:0} px to {placement.subject.name}, which it shows");
             }
             else if (drag is not null && !Held(stage!, drag.tool))
             {
