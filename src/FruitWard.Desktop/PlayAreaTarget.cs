@@ -129,17 +129,18 @@ public sealed class PlayAreaTarget : IDisposable
     }
 
     /// <summary>
-    /// A scene picture as Raylib makes a render target (colour texture, 24-bit depth renderbuffer), but
-    /// with the given depth buffer where there is one to share (0: a new one of its own).
+    /// A scene picture: a colour texture and a 24-bit depth texture (the static picture's depth, a texture
+    /// of the same format, is copied into it), the given depth where there is one to share (0: a new one
+    /// of its own).
     /// </summary>
     private static RenderTexture2D LoadPicture(int width, int height, uint depth)
     {
         uint framebuffer = Rlgl.LoadFramebuffer();
         uint color;
         unsafe { color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1); }
-        if (depth == 0) depth = Rlgl.LoadTextureDepth(width, height, true);
+        if (depth == 0) depth = Rlgl.LoadTextureDepth(width, height, false);
         Rlgl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var picture = new RenderTexture2D
         {
             Id = framebuffer,
@@ -157,7 +158,7 @@ public sealed class PlayAreaTarget : IDisposable
         if (picture.Texture.Id == 0) return;
         var other = _pictures[picture == _pictures[0] ? 1 : 0].Texture;
         if (other.Id != 0 && other.Depth.Id == picture.Texture.Depth.Id)
-            Rlgl.FramebufferAttach(picture.Texture.Id, 0, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+            Rlgl.FramebufferAttach(picture.Texture.Id, 0, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         // Raylib frees the colour texture, the framebuffer and whatever depth buffer is still on it.
         Raylib.UnloadRenderTexture(picture.Texture);
         picture.Texture = default;

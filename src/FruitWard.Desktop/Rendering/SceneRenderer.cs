@@ -44,11 +44,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>The height in pixels of the picture the 3D pass draws now.</summary>
     private int _pixelHeight;
-    private readonly StaticBatches _batches = new();
+    private readonly MeshBatches _batches = new();
+    /// <summary>What moves this frame, drawn together where pieces share a parent and a material and have kept their places there for a sixth of a second.</summary>
+    private readonly MeshBatches _moving = new(plansBeforeMerging: 10);
+    private readonly List<Transform?> _spaces = [];
 
     /// <summary>What was sent to GL so far (for --bench).</summary>
     public DrawCounters Counters { get; } = new();
     private readonly List<StaticLayer.Slot> _slots = [];
+    private readonly List<StaticLayer.PixelRect> _bands = [];
     private readonly List<SurfaceLook> _looks = [];
     /// <summary>About half a millisecond of sending on a software renderer; a flush has its own cost too.</summary>
     private const int FlushAfterTriangles = 4000;
@@ -174,12 +178,29 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         // The shared meshes stay on the GPU while the picture drawn with them is in use.
         _batches.Keep(_cache);
+        PlanMoving();
+        _moving.Keep(_cache);
         target.BeginScene();
-        _static.CopyInto(target.SceneFramebuffer);
+        _static.CopyInto(target.SceneFramebuffer, ToRl(background));
         Counters.Draw(2);
+        DrawUncovered(camera, look);
         Draw3D(camera, look, Pass.Moving);
         target.EndScene();
         _cache.EndFrame();
+    }
+
+    /// <summary>The settled surfaces where a moving camera's copy of the static picture leaves the frame bare.</summary>
+    private void DrawUncovered(Engine.Camera camera, in FrameLook look)
+    {
+        _static.Uncovered(_bands);
+        foreach (var band in _bands)
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.EnableScissorTest();
+            Rl.Rlgl.Scissor(band.X, band.Y, band.Width, band.Height);
+            Draw3D(camera, look, Pass.Settled, band);
+            Rl.Rlgl.DisableScissorTest();
+        }
     }
 
     /// <summary>
@@ -302,7 +323,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return _static.Update(look, _slots, _looks);
     }
 
-    /// <summary>Which settled surfaces are drawn together (see <see cref="StaticBatches"/>); only for an orthographic camera.</summary>
+    /// <summary>Which settled surfaces are drawn together (see <see cref="MeshBatches"/>); only for an orthographic camera.</summary>
     private void PlanBatches(Engine.Camera camera)
     {
         int kept = 0;
@@ -315,6 +336,32 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _slots.RemoveRange(kept, _slots.Count - kept);
         _looks.RemoveRange(kept, _looks.Count - kept);
         _batches.Plan(_slots, _looks);
+    }
+
+    /// <summary>
+    /// Which moving opaque surfaces are drawn together (see <see cref="MeshBatches"/>): each in its parent's
+    /// space, from its own position, turn and scale there, so pieces that only move with their parent keep
+    /// their shared mesh.
+    /// </summary>
+    private void PlanMoving()
+    {
+        _slots.Clear();
+        _looks.Clear();
+        _spaces.Clear();
+        foreach (var item in _order)
+        {
+            if (item.Transparent) break;
+            var d = _drawables[item.Index];
+            if (d.Kind != DrawKind.Mesh || d.Material!.renderTexture is not null) continue;
+            var slot = new StaticLayer.Slot(d.Source, d.MaterialIndex);
+            if (_static.InPicture(slot)) continue;
+            var t = d.Source.transform;
+            var local = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+            _slots.Add(slot);
+            _looks.Add(SurfaceLook.Of(d.Source, d.Mesh!, d.Material) with { Model = local });
+            _spaces.Add(t.parent);
+        }
+        _moving.Plan(_slots, _looks, _spaces);
     }
 
     private bool InPass(in DrawItem item, Pass pass)
@@ -352,8 +399,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     // ---- the 3D pass ----
 
-    private void Draw3D(Engine.Camera camera, in FrameLook look, Pass pass)
+    /// <summary>
+    /// One 3D pass of <paramref name="pass"/>'s drawables; with <paramref name="clip"/> (framebuffer pixels) only
+    /// those whose box reaches into it, one by one.
+    /// </summary>
+    private void Draw3D(Engine.Camera camera, in FrameLook look, Pass pass, StaticLayer.PixelRect? clip = null)
     {
+        var viewProjection = look.View * look.Projection;
         var (view, projection) = GlCamera.From(camera.ViewMatrix, camera.ProjectionMatrix);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
@@ -375,6 +427,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var item in _order)
         {
             if (!InPass(item, pass)) continue;
+            if (clip is { } within && !Reaches(_drawables[item.Index].Source, viewProjection, look, within)) continue;
             if (item.Transparent && !blending)
             {
                 // The opaque meshes' outlines all at once: one switch of shader and culling, and
@@ -390,8 +443,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var d = _drawables[item.Index];
             switch (d.Kind)
             {
-                case DrawKind.Mesh when pass == Pass.Settled && _batches.TryGet(new StaticLayer.Slot(d.Source, d.MaterialIndex), out var shared):
-                    if (shared is not null) DrawMesh(shared, d.Material, Matrix4x4.Identity, camera, item.Depth, NearDepth(item, d));
+                case DrawKind.Mesh when clip is null && (pass switch { Pass.Settled => _batches, Pass.Moving => _moving, _ => null })
+                    is { } batches && batches.TryGet(new StaticLayer.Slot(d.Source, d.MaterialIndex), out var shared, out var space):
+                    if (shared is not null) DrawMesh(shared, d.Material, space?.localToWorldMatrix ?? Matrix4x4.Identity, camera, item.Depth, NearDepth(item, d));
                     break;
                 case DrawKind.Mesh: DrawMesh(d.Mesh!, d.Material, d.Source.transform.localToWorldMatrix, camera, item.Depth, NearDepth(item, d)); break;
                 case DrawKind.Sprite: DrawSprite((SpriteRenderer)d.Source); break;
@@ -413,6 +467,31 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Rlgl.PopMatrix();
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
         Rl.Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Pixels an outline shell may reach past its surface's box.</summary>
+    private const float OutlineReach = 8f;
+
+    /// <summary>Whether what <paramref name="source"/> draws may reach into <paramref name="rect"/> (framebuffer pixels).</summary>
+    private static bool Reaches(Component source, in Matrix4x4 viewProjection, in FrameLook look, StaticLayer.PixelRect rect)
+    {
+        if (source is not Engine.Renderer renderer) return true;
+        var box = renderer.bounds;
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var point = box.center + new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1) * box.extents;
+            var clip = Vector4.Transform(new Vector4(point, 1), viewProjection);
+            // Behind the eye a point has no place on screen: keep the drawable.
+            if (clip.W <= 1e-6f) return true;
+            float x = (clip.X / clip.W + 1) * 0.5f * look.Width, y = (clip.Y / clip.W + 1) * 0.5f * look.Height;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+            bottom = MathF.Min(bottom, y);
+            top = MathF.Max(top, y);
+        }
+        return right + OutlineReach >= rect.X && left - OutlineReach <= rect.Right
+            && top + OutlineReach >= rect.Y && bottom - OutlineReach <= rect.Top;
     }
 
     /// <summary>How far in front of the camera a drawable's nearest point may be: its centre's depth less its bounds' half diagonal.</summary>

@@ -36,6 +36,9 @@ public sealed partial class World
 
     internal long NextCreationIndex() => ++_creationCounter;
 
+    /// <summary>Changes whenever an object is switched on or off, moved to another parent or destroyed (what <see cref="GameObject.activeInHierarchy"/> keeps its answer by).</summary>
+    internal int hierarchyVersion;
+
     // ---- objects ----
 
     public GameObject CreateObject(string name, Transform? parent = null)
