@@ -210,7 +210,8 @@ public static class WindowRun
                 var (position, down, changes) = window.ReadPointer(area);
                 live.Observe(position, area.Height, down, changes);
             }
-            background.Observe(wall.Elapsed.TotalSeconds, window.Focused, window.InBackground);
+            // A half-built scene hears of focus changes once it is there: the watch reports what changed since.
+            if (!loading) background.Observe(wall.Elapsed.TotalSeconds, window.Focused, window.InBackground);
 
             var now = wall.Elapsed.TotalSeconds;
             pacer.BeginFrame();
