@@ -82,10 +82,68 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RenderOverlay(world, target);
     }
 
+    // What the last scene pass left for the overlay of its frame: a cover to show over everything (the UI
+    // drawn under it only in a rehearsal), and the load whose scene was last drawn once behind its cover.
+    private Engine.Color? _cover;
+    private bool _rehearsal;
+    private int _rehearsedLoad = -1;
+
+    /// <summary>
+    /// True once a scene waiting under its cover (<see cref="RenderHeld"/>) has its textures and meshes all up
+    /// and has been drawn once behind the cover: its first frame shown then has nothing new to upload,
+    /// picture or compile.
+    /// </summary>
+    public bool ReadyToShow(World world) => _rehearsedLoad == world.Scenes.loadCount;
+
     /// <summary>The world's scene into the target's next picture, the UI left out.</summary>
     public void RenderScene(World world, PlayAreaTarget target)
     {
-        _preloader.Run(world, target.Area.Height);
+        // A half-built scene is left alone; a built one waiting for its first step gets ready behind the cover.
+        if (world.Scenes.isBuilding) RenderCover(world.Scenes.loadingCover, target);
+        else if (world.Scenes.isLoading) RenderHeld(world, world.Scenes.loadingCover, target);
+        else
+        {
+            _cover = null;
+            _preloader.Run(world, target.Area.Height);
+            DrawScene(world, target);
+        }
+    }
+
+    /// <summary>A frame that shows only <paramref name="cover"/>.</summary>
+    public void RenderCover(Engine.Color cover, PlayAreaTarget target)
+    {
+        (_cover, _rehearsal) = (cover, false);
+        target.BeginScene();
+        Rl.Raylib.ClearBackground(ToRl(cover));
+        target.EndScene();
+        _cache.EndFrame();
+    }
+
+    /// <summary>
+    /// A frame of a built scene not yet stepped, under <paramref name="cover"/>: its uploads go with the whole
+    /// frame's time; once they are all up, the buffers they went through are let go (a collection, in a frame
+    /// of its own), then the scene is drawn once, UI and all, behind the cover, so that its labels are
+    /// pictured and the software renderer has compiled its drawing; then <see cref="ReadyToShow"/>.
+    /// </summary>
+    public void RenderHeld(World world, Engine.Color cover, PlayAreaTarget target)
+    {
+        if (ReadyToShow(world))
+        {
+            RenderCover(cover, target);
+            return;
+        }
+        _preloader.Run(world, target.Area.Height, covered: true);
+        if (!_preloader.Complete || _cache.EndUploadsNow())
+        {
+            RenderCover(cover, target);
+            return;
+        }
+        (_cover, _rehearsal, _rehearsedLoad) = (cover, true, world.Scenes.loadCount);
+        DrawScene(world, target);
+    }
+
+    private void DrawScene(World world, PlayAreaTarget target)
+    {
         DrawTargetCameras(world);
         var camera = world.Cameras.main;
         Collect(world, camera?.cullingMask ?? ~0);
@@ -145,14 +203,27 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The window's play area (inside BeginDrawing): the last finished scene, and the world's UI over it.</summary>
-    public void RenderOverlay(World world, PlayAreaTarget target)
+    /// <summary>
+    /// The window's play area (inside BeginDrawing): the last finished scene and the world's UI over it, or
+    /// the cover the scene pass before it chose (see <see cref="RenderScene"/>, <see cref="RenderCover"/>).
+    /// </summary>
+    /// <param name="world">null when there is no world yet (only a cover)</param>
+    public void RenderOverlay(World? world, PlayAreaTarget target)
     {
-        _ui.Prepare(world);
+        // Under a cover the UI is drawn only in a rehearsal: a scene being built may have half of it.
+        bool ui = world is not null && (_cover is null || _rehearsal);
+        if (ui) _ui.Prepare(world!);
         target.BeginOverlay();
         // The scene's way into the window is drawn while the UI is being sent.
         GlFlush.Now();
-        _ui.Draw(world);
+        if (ui) _ui.Draw(world!);
+        // Unseen (alpha 0) when the UI was not drawn: its drawing is compiled all the same.
+        else _ui.WarmUp();
+        if (_cover is { } cover)
+        {
+            if (_rehearsal) Rl.Raylib.DrawRectangle(0, 0, target.Area.Width, target.Area.Height, ToRl(cover));
+            Counters.Cover();
+        }
         target.End();
         // The smoothing's two full-screen passes.
         Counters.Draw(2);
