@@ -10,9 +10,9 @@ namespace FruitWard.Game.Tools;
 /// Keeps a working tool's handle on the screen and off the patient's face (while its drag is at work): the model
 /// under <see cref="turning"/> is turned about the tool's working point (the holder's origin) until every part of
 /// it lies inside the window and its handle (what lies past <see cref="HandleFrom"/> from the working point)
-/// clears every eye and mouth; of the turns that do, the one that swings least from where it is and lies nearest to
-/// none. Where no turn clears the face, the turn in the window whose handle covers the least of it. The handle
-/// swings out of the way (off a face, back into the window) quickly and back calmly as room comes again. The working point itself never moves.
+/// clears every eye and mouth; of the turns that do, the one that swings least from where it is, lies nearest to
+/// none and least across the rest of the face. Where no turn clears the eyes and mouth, the turn in the window whose handle covers the least of it. The handle
+/// swings off a face quickly, comes back into the window at once and turns back calmly as room comes again. The working point itself never moves.
 /// </summary>
 public sealed class HandleInView : Behaviour
 {
@@ -25,7 +25,7 @@ public sealed class HandleInView : Behaviour
     /// <summary>How fast the handle swings round, in degrees a second, when it lies clear (back towards none).</summary>
     public float degreesPerSecond = 240f;
 
-    /// <summary>How fast it swings while it lies over an eye or the mouth or past the window: out of the way in a few frames.</summary>
+    /// <summary>How fast it swings while it lies over an eye or the mouth: off the face in a few frames.</summary>
     public const float QuickDegreesPerSecond = 900f;
 
     /// <summary>How far from the working point (table units) the handle begins: what is nearer may lie over the face, as the aim asks.</summary>
@@ -40,6 +40,15 @@ public sealed class HandleInView : Behaviour
     /// <summary>What passing a pose out of the window costs on the way to a turn, against degrees of turn and points over the face.</summary>
     private const float OutOfView = 60f;
 
+    /// <summary>
+    /// What a handle lying wholly over the rest of a face's picture (cheeks, brow) costs, in degrees of turn: of the
+    /// turns that clear the eyes and mouth, one beside the face is worth a wider turn than one across it.
+    /// </summary>
+    private const float FacePictureCost = 240f;
+
+    /// <summary>The face picture's round, in its own space (the picture spans the unit square).</summary>
+    private const float FacePictureRadius = 0.5f;
+
     private const int MaxTurns = (int)(2 * WidestOffFace / Step) + 1;
 
     private float _turned;
@@ -50,6 +59,7 @@ public sealed class HandleInView : Behaviour
     private readonly List<Matrix4x4> _faces = new();
     private readonly bool[] _fits = new bool[MaxTurns];
     private readonly int[] _over = new int[MaxTurns];
+    private readonly float[] _onFace = new float[MaxTurns];
     private Vector3[] _handle = [];
     private int _handleCount;
     private Vector3 _tip, _axis;
@@ -88,17 +98,20 @@ public sealed class HandleInView : Behaviour
         Turn(_turned);
         TakeHandle();
         float wanted = atWork ? Wanted(camera) : 0f;
-        // Off the face, or back into the window, in a few frames; back towards none calmly.
-        float speed = atWork && (OverFace(0f, firstOnly: true) > 0 || !Fits(camera, _turned)) ? QuickDegreesPerSecond : degreesPerSecond;
+        // Back into the window at once (the tool was drawn onto its target past the edge), off the face in a few
+        // frames, back towards none calmly.
+        if (atWork && !Fits(camera, _turned)) _turned = wanted;
+        float speed = atWork && OverFace(0f, firstOnly: true) > 0 ? QuickDegreesPerSecond : degreesPerSecond;
         _turned = MoveTowards(_turned, wanted, speed * Time.deltaTime);
         Turn(_turned);
     }
 
     /// <summary>
     /// Of the turns tried (a step at a time, up to the widest either way) at which the model is in view, those whose
-    /// handle covers the least of the face (none, where any turn clears it); of them the one that costs least: its turn
-    /// from none, its swing from the current turn (so it turns back when room comes and does not swing across for a turn
-    /// no nearer to none) and what of the face the handle sweeps over on the way. The current turn when none is in view.
+    /// handle covers the least of the eyes and mouth (none, where any turn clears them); of them the one that costs least:
+    /// its turn from none, its swing from the current turn (so it turns back when room comes and does not swing across for
+    /// a turn no nearer to none), how much of the handle lies across the rest of the face, and what of the eyes, mouth and
+    /// window the handle sweeps over on the way. The current turn when none is in view.
     /// </summary>
     private float Wanted(Camera camera)
     {
@@ -111,7 +124,8 @@ public sealed class HandleInView : Behaviour
         {
             float turn = (first + i) * Step;
             _fits[i] = Fits(camera, turn);
-            _over[i] = OverFace(turn - _turned, firstOnly: false);
+            _over[i] = OverFace(turn - _turned, firstOnly: false, out int onFace);
+            _onFace[i] = _handleCount == 0 ? 0f : FacePictureCost * onFace / _handleCount;
             if (_fits[i]) leastOver = Math.Min(leastOver, _over[i]);
         }
         float best = _turned, bestCost = float.MaxValue;
@@ -119,7 +133,7 @@ public sealed class HandleInView : Behaviour
         {
             if (!_fits[i] || _over[i] != leastOver) continue;
             float turn = (first + i) * Step;
-            float cost = MathF.Abs(turn) + MathF.Abs(turn - _turned);
+            float cost = MathF.Abs(turn) + MathF.Abs(turn - _turned) + _onFace[i];
             // The poses passed on the way there, a step apart.
             float low = MathF.Min(turn, _turned), high = MathF.Max(turn, _turned);
             for (int j = 0; j < count; j++)
@@ -179,16 +193,25 @@ public sealed class HandleInView : Behaviour
     /// How many of the handle's points, turned <paramref name="degrees"/> further than when taken, lie over an eye or
     /// the mouth of the day's faces (seen from above); with <paramref name="firstOnly"/>, 1 at the first one.
     /// </summary>
-    private int OverFace(float degrees, bool firstOnly)
+    private int OverFace(float degrees, bool firstOnly) => OverFace(degrees, firstOnly, out _);
+
+    /// <summary>As <see cref="OverFace(float, bool)"/>; <paramref name="onFace"/> counts the points over the rest of a face's picture.</summary>
+    private int OverFace(float degrees, bool firstOnly, out int onFace)
     {
         var turn = Quaternion.CreateFromAxisAngle(_axis, degrees * MathF.PI / 180f);
         int over = 0;
+        onFace = 0;
         for (int i = 0; i < _handleCount; i++)
         {
             var p = _tip + Vector3.Transform(_handle[i], turn);
             for (int f = 0; f < _faces.Count; f++)
             {
-                if (!OverFeature(Vector3.Transform(p, _faces[f]))) continue;
+                var at = Vector3.Transform(p, _faces[f]);
+                if (!OverFeature(at))
+                {
+                    if (at.X * at.X + at.Z * at.Z < FacePictureRadius * FacePictureRadius) onFace++;
+                    continue;
+                }
                 if (firstOnly) return 1;
                 over++;
                 break;

@@ -95,6 +95,16 @@ public class DressingsTests
                         faults.Add($"{where}: '{piece.name}' on the patient covers the {feature}");
             }
 
+        // A part cut off and put back, wherever it goes on its way.
+        if (running.faceParent.transform.root.GetComponentInChildren<FruitCutPartInformation>(includeInactive: false) is { } cutPart
+            && cutPart.GetComponent<MeshRenderer>() is { enabled: true } partRenderer)
+        {
+            var triangles = ScreenTriangles(camera, partRenderer);
+            foreach (var (feature, outline) in features)
+                if (outline.Any(p => Under(triangles, p) is not null))
+                    faults.Add($"{where}: the cut-off part covers the {feature}");
+        }
+
         var allTriangles = gauzes.Where(g => g.Tool.gameObject.activeInHierarchy).SelectMany(g => ScreenTriangles(camera, g.Tool)).ToList();
         // A part put back into the patient before the bandage lies under the laid gauze wherever the gauze reaches
         // over it: its cap, that is; its rim meets the skin where the strip comes down off it.
