@@ -49,9 +49,13 @@ public sealed class Text : Graphic
     {
         var measure = World.TextMeasure;
         if (ReferenceEquals(_measuredText, text) && ReferenceEquals(_measuredBy, measure)) return;
-        (_measuredText, _measuredBy, _unitWidth, _lines) = (text, measure, 0f, 1);
-        foreach (var line in text.Split('\n'))
-            _unitWidth = MathF.Max(_unitWidth, measure.Width(line, 1f));
-        _lines = text.Count(c => c == '\n') + 1;
+        (_measuredText, _measuredBy) = (text, measure);
+        if (!text.Contains('\n'))
+        {
+            (_unitWidth, _lines) = (measure.Width(text, 1f), 1);
+            return;
+        }
+        var lines = text.Split('\n');
+        (_unitWidth, _lines) = (lines.Max(line => measure.Width(line, 1f)), lines.Length);
     }
 }
