@@ -33,7 +33,11 @@ internal sealed class Preloader(GpuCache cache)
     public void Run(World world, int pixelHeight)
     {
         (_camera, _pixelHeight) = (world.Cameras.main, pixelHeight);
-        if (world.Scenes.loadCount != _loadsSeen) (_loadsSeen, _sinceLoad) = (world.Scenes.loadCount, 0);
+        if (world.Scenes.loadCount != _loadsSeen)
+        {
+            (_loadsSeen, _sinceLoad) = (world.Scenes.loadCount, 0);
+            cache.SceneChanged();
+        }
         // The scene's fade takes most of its uploads, a few milliseconds a frame, so play has little left to send.
         bool loading = _sinceLoad++ < LoadFrames;
         _deadline = Stopwatch.GetTimestamp() + (long)((loading ? LoadBudgetSeconds : BudgetSeconds) * Stopwatch.Frequency);
@@ -80,7 +84,12 @@ internal sealed class Preloader(GpuCache cache)
             if (!texture.isReadable && mesh is not null && _camera is { } camera)
             {
                 float stretch = cache.UvStretch(mesh);
-                if (float.IsNaN(stretch)) continue;
+                // Measured once the mesh is up; meanwhile a copy already up stays.
+                if (float.IsNaN(stretch))
+                {
+                    cache.Keep(texture);
+                    continue;
+                }
                 var eye = camera.transform.position;
                 var bounds = renderer.bounds;
                 float near = Vector3.Dot(bounds.center - eye, camera.transform.forward) - bounds.extents.Length();

@@ -125,7 +125,7 @@ public sealed partial class StaticLayer : IDisposable
         if (_picture.Id == 0 || _picture.Texture.Width != width || _picture.Texture.Height != height)
         {
             if (_picture.Id != 0) Rl.Raylib.UnloadRenderTexture(_picture);
-            _picture = Rl.Raylib.LoadRenderTexture(width, height);
+            _picture = GlTextures.LoadPicture(width, height);
         }
         Rl.Raylib.BeginTextureMode(_picture);
     }
@@ -143,6 +143,9 @@ public sealed partial class StaticLayer : IDisposable
         BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorAndDepth);
         Rl.Rlgl.BindFramebuffer(ReadFramebuffer, target);
     }
+
+    /// <summary>The picture's bytes (colour and depth).</summary>
+    public long Bytes => LabelCache.TargetBytes(_picture);
 
     public void Dispose()
     {

@@ -38,6 +38,9 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
 
     public void Dispose() => _labels.Dispose();
 
+    /// <summary>The label pictures held and their bytes.</summary>
+    public (int Count, long Bytes) LabelsHeld() => _labels.Held();
+
     public void Draw(World world)
     {
         float height = world.Screen.height;
