@@ -59,7 +59,7 @@ public sealed class PlayAreaTarget : IDisposable
         Unload(picture);
         var other = Shown.Texture;
         bool share = other.Id != 0 && other.Texture.Width == area.Width && other.Texture.Height == area.Height;
-        picture.Texture = GlTextures.LoadPicture(area.Width, area.Height, depth: share ? other.Depth.Id : 0);
+        picture.Texture = RenderPicture.Load(area.Width, area.Height, depth: share ? other.Depth.Id : 0);
         // The smoothing pass samples between pixels along edges.
         Raylib.SetTextureFilter(picture.Texture.Texture, TextureFilter.Bilinear);
         picture.Area = area;

@@ -49,32 +49,6 @@ internal static unsafe class GlTextures
         bind(Texture2D, 0);
     }
 
-    /// <summary>
-    /// A picture to draw into: a colour texture of exactly one level, and a 24-bit depth renderbuffer
-    /// (<paramref name="depth"/> when given one to share, none when <paramref name="withDepth"/> is false).
-    /// Raylib's own render textures get room for a whole mip chain under a software renderer, which they never use.
-    /// </summary>
-    public static Rl.RenderTexture2D LoadPicture(int width, int height, bool withDepth = true, uint depth = 0)
-    {
-        uint framebuffer = Rl.Rlgl.LoadFramebuffer();
-        uint color = Available ? Allocate(width, height, 1) : Rl.Rlgl.LoadTexture(null, width, height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
-        if (withDepth && depth == 0) depth = Rl.Rlgl.LoadTextureDepth(width, height, true);
-        Rl.Rlgl.FramebufferAttach(framebuffer, color, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
-        if (withDepth) Rl.Rlgl.FramebufferAttach(framebuffer, depth, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Renderbuffer, 0);
-        var picture = new Rl.RenderTexture2D
-        {
-            Id = framebuffer,
-            Texture = new Rl.Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 },
-            Depth = new Rl.Texture2D { Id = withDepth ? depth : 0, Width = width, Height = height, Mipmaps = 1 },
-        };
-        if (framebuffer == 0 || color == 0 || (withDepth && depth == 0) || !Rl.Rlgl.FramebufferComplete(framebuffer))
-            throw new DesktopStartupException($"could not create a {width}x{height} render target");
-        // Set up as Raylib sets up its own; users change the filter where they need to.
-        Rl.Raylib.SetTextureFilter(picture.Texture, Rl.TextureFilter.Point);
-        Rl.Raylib.SetTextureWrap(picture.Texture, Rl.TextureWrap.Repeat);
-        return picture;
-    }
-
     private static bool Loaded(void** entry) => entry != null && *entry != null;
 
     private static void** Find(string name)

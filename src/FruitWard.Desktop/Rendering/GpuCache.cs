@@ -465,9 +465,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         fixed (byte* below = _below)
         {
 
-            // Storage for exactly the levels sent: a software renderer given a single level through Raylib
-            // makes room for a whole chain below it too (a third more), as its filter is set only afterwards.
-            if (GlTextures.Available)
+            if (levels > 1 && GlTextures.Available)
             {
                 id = GlTextures.Allocate(width, height, levels);
                 for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))

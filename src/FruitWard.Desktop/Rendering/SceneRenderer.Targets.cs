@@ -34,7 +34,7 @@ public sealed unsafe partial class SceneRenderer
     private Rl.RenderTexture2D TargetPicture(Engine.RenderTexture texture)
     {
         if (_targetPictures.TryGetValue(texture, out var picture)) return picture;
-        picture = GlTextures.LoadPicture(texture.width, texture.height);
+        picture = RenderPicture.Load(texture.width, texture.height);
         Rl.Raylib.SetTextureFilter(picture.Texture, Rl.TextureFilter.Bilinear);
         _targetPictures.Add(texture, picture);
         return picture;

@@ -125,7 +125,7 @@ public sealed partial class StaticLayer : IDisposable
         if (_picture.Id == 0 || _picture.Texture.Width != width || _picture.Texture.Height != height)
         {
             if (_picture.Id != 0) Rl.Raylib.UnloadRenderTexture(_picture);
-            _picture = GlTextures.LoadPicture(width, height);
+            _picture = RenderPicture.Load(width, height);
         }
         Rl.Raylib.BeginTextureMode(_picture);
     }
