@@ -96,7 +96,7 @@ public static class AutoplayRunner
 
     /// <summary>One day by itself in a fresh gameplay scene (no menus), up to its finish panel.</summary>
     public static DayResult PlayDay(GameLaunch launch, int day, Action<GameHarness>? onWorld = null, float stageBudgetSeconds = 90f,
-        Action<BotContext, int>? afterStagePlayed = null)
+        Action<BotContext, int>? afterStagePlayed = null, float holdAfterTakeOver = 0f)
     {
         var dayLaunch = launch with { Day = day, Stage = null, StartScene = GameplayScene };
         var world = GameApp.Create(dayLaunch);
@@ -105,7 +105,7 @@ public static class AutoplayRunner
             var harness = new GameHarness(world);
             onWorld?.Invoke(harness);
             GameApp.Start(world, dayLaunch);
-            return new DayRunner(harness, StrategyRegistry.Default, stageBudgetSeconds) { AfterStagePlayed = afterStagePlayed }.PlayCurrentDay();
+            return new DayRunner(harness, StrategyRegistry.Default, stageBudgetSeconds) { AfterStagePlayed = afterStagePlayed, HoldAfterTakeOver = holdAfterTakeOver }.PlayCurrentDay();
         }
         catch (Exception e) when (e is HarnessHookException or DayCatalogueException)
         {

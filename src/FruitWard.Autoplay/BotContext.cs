@@ -18,6 +18,12 @@ public sealed class BotContext
     public string StageName { get; }
     public int DeadlineFrame { get; }
 
+    /// <summary>
+    /// How long (seconds, at most) the finger stays down and still where a tool took over from it, as a player who
+    /// keeps holding does, before it lets go; it lets go sooner when the tool is free to drag again. None by default.
+    /// </summary>
+    public float HoldAfterTakeOver { get; init; }
+
     public float SecondsLeft => Math.Max(0, DeadlineFrame - World.Time.frameCount) / (float)GameHarness.FramesPerSecond;
 
     /// <summary>Steps until the condition holds, within what is left of the stage budget.</summary>

@@ -24,6 +24,9 @@ public sealed class DayRunner(GameHarness harness, StrategyRegistry strategies, 
     /// </summary>
     public Action<BotContext, int>? AfterStagePlayed { get; init; }
 
+    /// <summary>How long the bot keeps its finger still after a tool takes over from it (see <see cref="BotContext.HoldAfterTakeOver"/>).</summary>
+    public float HoldAfterTakeOver { get; init; }
+
     public DayResult PlayCurrentDay()
     {
         var manager = ActivityManager.Instance ?? throw new InvalidOperationException("No gameplay scene is running");
@@ -40,7 +43,7 @@ public sealed class DayRunner(GameHarness harness, StrategyRegistry strategies, 
                 if (stage.isDone) continue; // opened further on with --stage
                 var tool = FindTool(stage.activity) ?? throw new InvalidOperationException($"no bot strategy knows any tool on '{stage.activity.name}'");
                 name = $"day {day} stage {i} ({tool.GetType().Name})";
-                var context = new BotContext(harness, name, stageBudgetSeconds);
+                var context = new BotContext(harness, name, stageBudgetSeconds) { HoldAfterTakeOver = HoldAfterTakeOver };
                 strategies.Find(tool.GetType())!.Play(context, tool);
                 AfterStagePlayed?.Invoke(context, i);
                 context.ReleaseIfDown();

@@ -37,7 +37,7 @@ public sealed class MenuFlow(GameHarness harness)
     public ActivityManager PressPlay()
     {
         Button? play = null;
-        bool PlayReady() => World.Scenes.activeSceneName == ScreenSwitch.MainMenuScene
+        bool PlayReady() => World.Scenes.activeSceneName == ScreenSwitch.MainMenuScene && !World.Scenes.isLoading
             && (play = UIManager.Instance?.playButton) is not null && Pressable(play);
         _ads.RunUntil(PlayReady, LoadingBudgetSeconds, "the home screen's Play button");
         CollectGift();
@@ -107,7 +107,8 @@ public sealed class MenuFlow(GameHarness harness)
     {
         ActivityManager? manager = null;
         // An interstitial shown half way through the loading may still be up when the day starts.
-        _ads.RunUntil(() => World.Scenes.activeSceneName == UIManager.GameplayScene
+        // A load spread over frames (in a window) has started its scene only once it is no longer loading.
+        _ads.RunUntil(() => World.Scenes.activeSceneName == UIManager.GameplayScene && !World.Scenes.isLoading
             && (manager = ActivityManager.Instance) is not null && manager != previous && !manager.IsDestroyed && !_ads.ScreenUp,
             LoadingBudgetSeconds, "the next day's gameplay scene");
         harness.Step(); // the sequencer reads the stored day on its first frame

@@ -15,17 +15,19 @@ public readonly record struct FrameSummary(int Frames, double MedianMs, double P
 /// What happened in a frame besides the usual, for reading a slow one: textures and meshes sent whole,
 /// text lines pictured, the static picture drawn again, garbage collections, a scene loaded, and the
 /// milliseconds the world's steps took (game code: scene builds, art drawn, sounds made) and the JIT
-/// spent compiling. What a slow frame's marks do not cover was spent drawing and presenting.
+/// spent compiling, and whether it showed a scene load's cover alone. What a slow frame's marks do not
+/// cover was spent drawing and presenting.
 /// </summary>
 public readonly record struct FrameMarks(int Uploads, int Labels, bool Redraw, int Collections,
-    bool SceneLoad = false, double StepMs = 0, double JitMs = 0)
+    bool SceneLoad = false, double StepMs = 0, double JitMs = 0, bool Cover = false)
 {
     /// <summary>Step and JIT times below this are the usual and not shown.</summary>
     public const double NotableMs = 1.0;
 
     public override string ToString()
     {
-        var parts = new List<string>(7);
+        var parts = new List<string>(8);
+        if (Cover) parts.Add("cover");
         if (SceneLoad) parts.Add("scene load");
         if (Uploads > 0) parts.Add($"{Uploads} uploads");
         if (Labels > 0) parts.Add($"{Labels} labels");
@@ -63,6 +65,21 @@ public sealed class FrameStats
             var marks = _marks[i].ToString();
             return string.Create(CultureInfo.InvariantCulture, $"#{i + 1} {_milliseconds[i]:0.0} ms") + (marks.Length > 0 ? $" ({marks})" : "");
         }));
+    }
+
+    /// <summary>How many frames showed a load's cover alone, and the slowest of them: the frames a scene change took.</summary>
+    public string Covered()
+    {
+        double slowest = 0;
+        int count = 0;
+        for (int i = 0; i < _marks.Count; i++)
+        {
+            if (!_marks[i].Cover) continue;
+            count++;
+            slowest = Math.Max(slowest, _milliseconds[i]);
+        }
+        return count == 0 ? "no frames under a load's cover"
+            : string.Create(CultureInfo.InvariantCulture, $"{count} frames under a load's cover, the slowest {slowest:0.0} ms");
     }
 
     /// <summary>Frames a bare reference scene leaves out of its figures (its start): the same are left out for comparing.</summary>

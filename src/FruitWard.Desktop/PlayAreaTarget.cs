@@ -59,7 +59,7 @@ public sealed class PlayAreaTarget : IDisposable
         Unload(picture);
         var other = Shown.Texture;
         bool share = other.Id != 0 && other.Texture.Width == area.Width && other.Texture.Height == area.Height;
-        picture.Texture = RenderPicture.Load(area.Width, area.Height, depth: share ? other.Depth.Id : 0);
+        picture.Texture = RenderPicture.Load(area.Width, area.Height, RenderPicture.Depth.Texture, share ? other.Depth.Id : 0);
         // The smoothing pass samples between pixels along edges.
         Raylib.SetTextureFilter(picture.Texture.Texture, TextureFilter.Bilinear);
         picture.Area = area;
@@ -134,7 +134,7 @@ public sealed class PlayAreaTarget : IDisposable
         if (picture.Texture.Id == 0) return;
         var other = _pictures[picture == _pictures[0] ? 1 : 0].Texture;
         if (other.Id != 0 && other.Depth.Id == picture.Texture.Depth.Id)
-            Rlgl.FramebufferAttach(picture.Texture.Id, 0, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+            Rlgl.FramebufferAttach(picture.Texture.Id, 0, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         // Raylib frees the colour texture, the framebuffer and whatever depth buffer is still on it.
         Raylib.UnloadRenderTexture(picture.Texture);
         picture.Texture = default;

@@ -68,6 +68,17 @@ public static class GameApp
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
+    /// <summary>
+    /// What the first scene the launch asks for opens under: the white of its fade (the home screen, the
+    /// gameplay scene), or nothing when its first frame is a picture of its own (the splash of the start-up
+    /// scene, developer scenes). A host may show it before the world is ready.
+    /// </summary>
+    public static Color? FirstCover(GameLaunch launch)
+    {
+        var first = launch.StartScene ?? (launch.Day is not null ? PomatrixScene.Name : StartupScene.Name);
+        return first is MainMenuScene.Name or PomatrixScene.Name ? Content.Art.Palette.White : null;
+    }
+
     /// <summary>Opens the first scene the launch asks for.</summary>
     /// <exception cref="DayCatalogueException">The first scene is the gameplay scene and the day catalogue cannot be played.</exception>
     public static void Start(World world, GameLaunch launch)

@@ -10,8 +10,10 @@ public static class Scenes
     public static void Register(World world, DayOverride? dayOverride = null)
     {
         world.Scenes.AddToBuildList(StartupScene.Name, StartupScene.Build);
-        world.Scenes.AddToBuildList(MainMenuScene.Name, MainMenuScene.Build);
-        world.Scenes.AddToBuildList(PomatrixScene.Name, w => PomatrixScene.Build(w, dayOverride));
+        world.Scenes.AddToBuildListInSteps(MainMenuScene.Name, MainMenuScene.Steps);
+        world.Scenes.AddToBuildListInSteps(PomatrixScene.Name, w => PomatrixScene.Steps(w, dayOverride));
+        // Every scene opens from a white fade: a load spread over frames shows it meanwhile.
+        world.Scenes.loadingCover = Content.Art.Palette.White;
         world.Scenes.AddExtra(GalleryScene.Name, GalleryScene.Build);
     }
 }

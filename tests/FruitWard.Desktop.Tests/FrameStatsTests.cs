@@ -66,6 +66,19 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void A_scene_changes_frames_under_its_cover_are_counted_with_the_slowest_of_them()
+    {
+        var stats = new FrameStats();
+        Assert.Equal("no frames under a load's cover", stats.Covered());
+        stats.Add(0.040);
+        stats.Add(0.009, new FrameMarks(0, 0, false, 1, Cover: true));
+        stats.Add(0.011, new FrameMarks(4, 0, false, 0, SceneLoad: true, Cover: true));
+        stats.Add(0.007);
+        Assert.Equal("2 frames under a load's cover, the slowest 11.0 ms", stats.Covered());
+        Assert.Contains("#3 11.0 ms (cover, scene load, 4 uploads)", stats.Slowest(4));
+    }
+
+    [Fact]
     public void Figures_without_the_first_frames_leave_the_load_out_and_say_so()
     {
         var stats = new FrameStats();

@@ -72,7 +72,7 @@ internal static class DragToolPlay
     /// <summary>
     /// Takes the tool (a press on its drawn tips), drags it until the tips are over <paramref name="target"/>, and
     /// keeps the finger there until the tool stops following (it has taken over) or a short while has passed;
-    /// then lets go. True when the tool took over.
+    /// then, after holding still as long as the context asks, lets go. True when the tool took over.
     /// </summary>
     public static bool DragOnto(BotContext context, MovementController drag, Vector3 target)
     {
@@ -81,6 +81,8 @@ internal static class DragToolPlay
         int hold = GameHarness.FramesFor(HoldSeconds);
         for (int i = 0; i < hold && drag.canDrag; i++) harness.Step();
         bool tookOver = !drag.canDrag;
+        if (tookOver)
+            for (int i = GameHarness.FramesFor(context.HoldAfterTakeOver); i > 0 && !drag.canDrag && harness.PointerDown; i--) harness.Step();
         context.ReleaseIfDown();
         return tookOver;
     }

@@ -72,7 +72,7 @@ public static class AutoplayRun
             var marker = new FrameMarker(renderer.Counters);
             string DayNote()
             {
-                var line = $"{dayFrames.Summarize()}; {dayFrames.Slowest(3)}; {RunCounters.Memory()}; {renderer.HeldMemory()}";
+                var line = $"{dayFrames.Summarize()}; {dayFrames.Slowest(3)}; {dayFrames.Covered()}; {RunCounters.Memory()}; {renderer.HeldMemory()}";
                 dayFrames = new FrameStats();
                 return line;
             }
@@ -84,6 +84,9 @@ public static class AutoplayRun
                     audio = RaylibAudioOutput.Open(world.Log);
                     world.Audio.Output = audio;
                     world.Screen.SetSize(window.PlayArea.Width, window.PlayArea.Height);
+                    // Scene loads are spread over frames as in a player's window (the bot waits through them).
+                    var pacer = new LoadPacer(renderer, world);
+                    world.Scenes.pacer = pacer;
                     StopOnQuit(harness, quit);
                     // The window is drawn after each step, so the X connection is found gone between steps.
                     XConnectionLoss.Watch(() =>
@@ -112,6 +115,7 @@ public static class AutoplayRun
                         window.EndFrame();
                         if (options.Bench) dayFrames.Add(frameClock.Elapsed.TotalSeconds, marker.Take(world));
                         frameClock.Restart();
+                        pacer.BeginFrame();
                         if (screenshot)
                         {
                             world.Log.Info($"Screenshot {options.ScreenshotPath}");

@@ -7,20 +7,26 @@ namespace FruitWard.Desktop.Host;
 /// The runtime settings of a long headless bot play. The program is built for the window: precompiled
 /// code, each method compiled once and never again (see the project file). Precompiled code cannot inline
 /// across our assemblies and is not the fastest code, which a long CPU-bound play feels: a long headless
-/// bot play in one process runs without the precompiled images, every method compiled once, fully
-/// optimised, as first called, much of it on a spare core from the run's start-up profile. Compiling
+/// bot play in one process runs without the precompiled images, much of its code compiled on a spare core
+/// from the run's start-up profile. It compiles in two tiers: code first gets a quick compile and is
+/// compiled again fully optimised, on a spare core, once it has run a few times (straight away for methods
+/// with loops, which would run slowly meanwhile). A day's scene is built by code that runs once a day, which
+/// then no longer waits for the optimising compiler (measured over the 37 days: ~6% faster than compiling
+/// everything fully optimised at first call, at ~3% more CPU time and ~1 MB more memory). Compiling
 /// everything costs about a CPU-second whatever the length of the play, so it pays only for long ones
-/// (measured: the 37 days ~1.5× faster at 0.94× the CPU time and ~2 MB less memory; 13 days about as fast
-/// at 1.6× the CPU; 5 days, and each job of --jobs, slower at more than twice the CPU): shorter plays and
-/// the jobs keep the program's settings. Those settings are read by the runtime as the process starts, so
-/// such a run starts itself again with them before it does anything else.
+/// (measured: the 37 days ~1.5× faster at 0.94× the CPU time; 13 days about as fast at 1.6× the CPU; 5 days,
+/// and each job of --jobs, slower at more than twice the CPU): shorter plays and the jobs keep the program's
+/// settings. Those settings are read by the runtime as the process starts, so such a run starts itself
+/// again with them before it does anything else.
 /// </summary>
 public static partial class BotRuntime
 {
     public static readonly IReadOnlyDictionary<string, string> Settings = new Dictionary<string, string>
     {
         ["DOTNET_ReadyToRun"] = "0",
-        ["DOTNET_TieredCompilation"] = "0",
+        ["DOTNET_TieredCompilation"] = "1",
+        ["DOTNET_TC_QuickJitForLoops"] = "0",
+        ["DOTNET_TC_CallCountingDelayMs"] = "0",
     };
 
     /// <summary>Days of play from which compiling everything fully optimised pays for itself.</summary>

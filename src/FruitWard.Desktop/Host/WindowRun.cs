@@ -17,8 +17,11 @@ namespace FruitWard.Desktop.Host;
 /// </summary>
 public static class WindowRun
 {
-    /// <summary>Seconds after the process started when the window had opened and when the world was built.</summary>
-    private readonly record struct StartupTimes(double WindowOpen, double WorldReady);
+    /// <summary>
+    /// Seconds after the process started when the window had opened and when the world was built, and the
+    /// first scene's cover: its colour and when it was first shown (null when the scene opens with a picture of its own).
+    /// </summary>
+    private readonly record struct StartupTimes(double WindowOpen, double WorldReady, Engine.Color? Cover, double? CoverShown);
 
     public static int Run(LaunchOptions options, GameLaunch launch, QuitSignal quit)
     {
@@ -58,6 +61,16 @@ public static class WindowRun
         var windowFile = options.UsesFixedSteps ? null : Path.Combine(DataPaths.Resolve(options.DataDir).ConfigDir, WindowState.FileName);
         if (windowFile is not null) window.Place(WindowState.Load(windowFile, windowNotes.Add));
         var windowOpen = GameHost.SinceProcessStart();
+        // A first scene that opens under its fade's white shows the white at once, while the world and the
+        // renderer are still being made.
+        var cover = GameApp.FirstCover(launch);
+        double? coverShown = null;
+        if (cover is { } first && !preparing.IsCompleted)
+        {
+            window.Show();
+            window.ShowCover(SceneRenderer.ToRl(first));
+            coverShown = GameHost.SinceProcessStart();
+        }
         try
         {
             using var _ = window;
@@ -65,6 +78,14 @@ public static class WindowRun
             using var font = FontLocator.Load(fontAtlas.GetAwaiter().GetResult(), fontNotes.Add);
             using var target = new PlayAreaTarget();
             using var renderer = new SceneRenderer(font);
+            // While the world is still being made: frames of the cover until it is ready, or one unseen frame
+            // (the window is still hidden) when the scene opens with a picture of its own. The first has the
+            // software renderer compile what every frame's way into the window needs meanwhile.
+            if (!preparing.IsCompleted)
+            {
+                do ShowCover(window, target, renderer, null, cover ?? Engine.Color.black);
+                while (cover is not null && !preparing.IsCompleted && !window.CloseRequested);
+            }
 
             (game, var exitCode) = preparing.GetAwaiter().GetResult();
             if (game is null) return exitCode;
@@ -89,7 +110,7 @@ public static class WindowRun
                 var live = game.ReplaysScript ? null : new LiveInputSource();
                 world.Input.source = game.Input(live);
                 window.Show();
-                return Loop(world, window, target, renderer, live, options, quit, new StartupTimes(windowOpen, worldReady), icon);
+                return Loop(world, window, target, renderer, live, options, quit, new StartupTimes(windowOpen, worldReady, cover, coverShown), icon);
             }
             finally
             {
@@ -114,6 +135,23 @@ public static class WindowRun
             game ??= preparing.GetAwaiter().GetResult().Game;
             game?.Dispose();
         }
+    }
+
+    /// <summary>One frame of the cover alone; a world given gets ready behind it (<see cref="SceneRenderer.RenderHeld"/>).</summary>
+    private static void ShowCover(DesktopWindow window, PlayAreaTarget target, SceneRenderer renderer, World? world, Engine.Color cover)
+    {
+        var area = window.PlayArea;
+        target.Fit(area, window.FramebufferHeight);
+        if (world is null) renderer.RenderCover(cover, target);
+        else
+        {
+            // Measured and drawn at the size they will be shown.
+            world.Screen.SetSize(area.Width, area.Height);
+            renderer.RenderHeld(world, cover, target);
+        }
+        window.BeginFrame();
+        renderer.RenderOverlay(world, target);
+        window.EndFrame();
     }
 
     private static void SaveWindow(DesktopWindow window, string path, Log log)
@@ -150,12 +188,16 @@ public static class WindowRun
         var screenshotSteps = LiveClock.StepsUntil(options.ScreenshotAtSeconds);
         var hover = new PointerHover();
         var background = new BackgroundWatch(world.SetWindowFocus, world.SetApplicationFocus);
+        var pacer = new LoadPacer(renderer, world);
+        world.Scenes.pacer = pacer;
 
         // The next frame: the world follows the window, the keys and the pointer, takes its steps, and its scene is drawn.
         void Advance()
         {
             window.HandleKeys();
-            if (window.SettingsKeyPressed) UIManager.Instance?.ToggleSettingsPanel();
+            // A load under way has no settings panel to open yet.
+            bool loading = world.Scenes.isLoading;
+            if (window.SettingsKeyPressed && !loading) UIManager.Instance?.ToggleSettingsPanel();
             var area = window.PlayArea;
             target.Fit(area, window.FramebufferHeight);
             world.Screen.SetSize(area.Width, area.Height);
@@ -167,15 +209,37 @@ public static class WindowRun
             background.Observe(wall.Elapsed.TotalSeconds, window.Focused, window.InBackground);
 
             var now = wall.Elapsed.TotalSeconds;
-            var due = options.UsesFixedSteps ? 1 : clock.Advance(frames == 0 ? LiveClock.StepSeconds : now - lastAdvance);
+            pacer.BeginFrame();
+            // A load's frames take one step each; one the load takes whole plays no game time and is not
+            // counted, and the clock gets no time to catch up afterwards.
+            if (loading)
+            {
+                int frame = world.Time.frameCount;
+                world.Step((float)LiveClock.StepSeconds);
+                if (world.Time.frameCount != frame) steps++;
+            }
+            var due = loading ? 0 : options.UsesFixedSteps ? 1 : clock.Advance(frames == 0 ? LiveClock.StepSeconds : now - lastAdvance);
             lastAdvance = now;
             for (var i = 0; i < due && steps < quitAfterSteps; i++, steps++)
                 world.Step((float)LiveClock.StepSeconds);
             marker.Stepped(wall.Elapsed.TotalSeconds - now);
-            window.ShowCursorFor(hover.Over(world));
+            window.ShowCursorFor(world.Scenes.isLoading ? PointerTarget.Nothing : hover.Over(world));
             renderer.RenderScene(world, target);
         }
 
+        // The first scene gets ready under its cover, as a later scene does (see LoadPacer).
+        var coverShown = startup.CoverShown;
+        if (startup.Cover is { } cover)
+        {
+            for (int held = 0; held < LoadPacer.MostHeldFrames && !renderer.ReadyToShow(world) && !window.CloseRequested; held++)
+            {
+                ShowCover(window, target, renderer, world, cover);
+                coverShown ??= GameHost.SinceProcessStart();
+            }
+            lastShown = wall.Elapsed.TotalSeconds;
+        }
+        // The first frame's marks count from here, not from the process's start.
+        marker.Take(world);
         Advance();
         var shownSteps = steps;
         while (!window.CloseRequested && !quit.Requested)
@@ -205,7 +269,8 @@ public static class WindowRun
                 if (options.Bench) { counters.Reset(); renderer.Counters.Reset(); }
             }
             var marks = marker.Take(world);
-            if (frames > 1) stats.Add(shown - lastShown, marks);
+            // After a cover, the scene's first frame is a frame like the others; without one it is the first shown.
+            if (frames > 1 || coverShown is not null) stats.Add(shown - lastShown, marks);
             lastShown = shown;
 
             if (screenshot)
@@ -223,13 +288,14 @@ public static class WindowRun
             Console.WriteLine(stats.Summarize());
             Console.WriteLine(stats.Summarize(FrameStats.ReferenceSkips));
             Console.WriteLine(stats.Slowest(8));
+            Console.WriteLine(stats.Covered());
             Console.WriteLine(counters.Summarize(stats.Count));
             Console.WriteLine(renderer.Counters.Summarize(stats.Count));
             Console.WriteLine(renderer.HeldMemory());
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{steps * LiveClock.StepSeconds:0.0} game seconds played in {wall.Elapsed.TotalSeconds:0.00} s, {steps * LiveClock.StepSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-9):0.0}x real time"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"first frame presented {firstFrameSeconds ?? 0:0.000} s after start (window open {startup.WindowOpen:0.000} s, world built {startup.WorldReady:0.000} s, {jitByFirstFrame.Methods} methods JIT-compiled in {jitByFirstFrame.Time.TotalSeconds:0.000} s by then); play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
+                $"first frame presented {coverShown ?? firstFrameSeconds ?? 0:0.000} s after start ({(coverShown is null ? "" : $"its fade's white; the scene's first frame {firstFrameSeconds ?? 0:0.000} s, ")}window open {startup.WindowOpen:0.000} s, world built {startup.WorldReady:0.000} s, {jitByFirstFrame.Methods} methods JIT-compiled in {jitByFirstFrame.Time.TotalSeconds:0.000} s by then); play area {target.ShownArea.Width}x{target.ShownArea.Height}"));
         }
         return 0;
     }

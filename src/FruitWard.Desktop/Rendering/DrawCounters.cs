@@ -18,11 +18,15 @@ public sealed class DrawCounters
     public long Uploads { get; private set; }
     /// <summary>Text lines pictured for the label cache.</summary>
     public long LabelsMade { get; private set; }
+    /// <summary>Frames that showed a loading cover alone (a scene being loaded, or its uploads under way).</summary>
+    public long Covers { get; private set; }
     private bool _redrawing;
 
     public void Upload() => Uploads++;
 
     public void LabelMade() => LabelsMade++;
+
+    public void Cover() => Covers++;
 
     public void Draw(int triangles)
     {
@@ -52,7 +56,7 @@ public sealed class DrawCounters
 
     public void EndRedraw() => _redrawing = false;
 
-    public void Reset() => Draws = Triangles = Redraws = RedrawTriangles = RedrawDraws = Uploads = LabelsMade = 0;
+    public void Reset() => Draws = Triangles = Redraws = RedrawTriangles = RedrawDraws = Uploads = LabelsMade = Covers = 0;
 
     public string Summarize(int frames)
     {

@@ -272,6 +272,18 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         NativeHeap.Trim();
     }
 
+    /// <summary>
+    /// Ends a burst of uploads at once (see <see cref="EndUploads"/>), when a frame that draws nothing else
+    /// can take the collection; false when there was none to end.
+    /// </summary>
+    public bool EndUploadsNow()
+    {
+        if (_staged is not null || _pendingChain is not null || (!_uploading && counters.Uploads == _uploadsSeen)) return false;
+        _uploadsSeen = counters.Uploads;
+        EndUploads();
+        return true;
+    }
+
     /// <summary>Once per rendered frame: now and then frees what has not been drawn for a while.</summary>
     public void EndFrame()
     {

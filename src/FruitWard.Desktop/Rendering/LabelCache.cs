@@ -64,7 +64,7 @@ internal sealed class LabelCache : IDisposable
         int width = (int)MathF.Ceiling(measured.X) + 2 * Margin(key) + 1;
         int height = (int)MathF.Ceiling(measured.Y) + 2 * Margin(key) + 1;
         // Only flat text is drawn into it: no depth buffer.
-        var picture = RenderPicture.Load(width, height, withDepth: false);
+        var picture = RenderPicture.Load(width, height, RenderPicture.Depth.None);
         // Drawn pixel for pixel: its line was placed within the pixel while it was made.
         Rl.Raylib.SetTextureFilter(picture.Texture, Rl.TextureFilter.Point);
         Rl.Raylib.BeginTextureMode(picture);

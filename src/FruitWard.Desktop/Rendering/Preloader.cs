@@ -21,6 +21,9 @@ internal sealed class Preloader(GpuCache cache)
     /// <summary>Upload time allowed per frame over a new scene's first <see cref="LoadFrames"/> frames.</summary>
     private const double LoadBudgetSeconds = 0.004;
 
+    /// <summary>Upload time allowed in a frame that only shows the loading cover: it draws nothing else.</summary>
+    private const double CoverBudgetSeconds = 0.008;
+
     /// <summary>Frames of a new scene with the larger budget: 0.4 s of its 0.5 s fade from white.</summary>
     private const int LoadFrames = 24;
 
@@ -30,7 +33,11 @@ internal sealed class Preloader(GpuCache cache)
     private Camera? _camera;
     private int _pixelHeight;
 
-    public void Run(World world, int pixelHeight)
+    /// <summary>True when the last run found everything the world holds already up.</summary>
+    public bool Complete { get; private set; }
+
+    /// <param name="covered">nothing but the loading cover is drawn this frame: the uploads get its time</param>
+    public void Run(World world, int pixelHeight, bool covered = false)
     {
         (_camera, _pixelHeight) = (world.Cameras.main, pixelHeight);
         if (world.Scenes.loadCount != _loadsSeen)
@@ -40,7 +47,9 @@ internal sealed class Preloader(GpuCache cache)
         }
         // The scene's fade takes most of its uploads, a few milliseconds a frame, so play has little left to send.
         bool loading = _sinceLoad++ < LoadFrames;
-        _deadline = Stopwatch.GetTimestamp() + (long)((loading ? LoadBudgetSeconds : BudgetSeconds) * Stopwatch.Frequency);
+        double budget = covered ? CoverBudgetSeconds : loading ? LoadBudgetSeconds : BudgetSeconds;
+        _deadline = Stopwatch.GetTimestamp() + (long)(budget * Stopwatch.Frequency);
+        Complete = true;
         var roots = world.Objects.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
     }
@@ -88,6 +97,7 @@ internal sealed class Preloader(GpuCache cache)
                 if (float.IsNaN(stretch))
                 {
                     cache.Keep(texture);
+                    Complete = false;
                     continue;
                 }
                 var eye = camera.transform.position;
@@ -101,12 +111,14 @@ internal sealed class Preloader(GpuCache cache)
 
     private void Texture(Texture2D? texture, PictureDetail detail = default)
     {
-        if (texture is null || cache.Keep(texture, detail) || !InBudget) return;
-        cache.Preload(texture, detail);
+        if (texture is null || cache.Keep(texture, detail)) return;
+        if (!InBudget || !cache.Preload(texture, detail)) Complete = false;
     }
 
     private void Mesh(Engine.Mesh? mesh)
     {
-        if (mesh is not null && mesh.vertexCount > 0 && !cache.Keep(mesh) && InBudget) cache.Mesh(mesh);
+        if (mesh is null || mesh.vertexCount == 0 || cache.Keep(mesh)) return;
+        if (InBudget) cache.Mesh(mesh);
+        else Complete = false;
     }
 }

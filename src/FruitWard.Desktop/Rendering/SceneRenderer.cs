@@ -44,11 +44,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>The height in pixels of the picture the 3D pass draws now.</summary>
     private int _pixelHeight;
-    private readonly StaticBatches _batches = new();
+    private readonly MeshBatches _batches = new();
+    /// <summary>What moves this frame, drawn together where pieces share a parent and a material and have kept their places there for a sixth of a second.</summary>
+    private readonly MeshBatches _moving = new(plansBeforeMerging: 10);
+    private readonly List<Transform?> _spaces = [];
 
     /// <summary>What was sent to GL so far (for --bench).</summary>
     public DrawCounters Counters { get; } = new();
     private readonly List<StaticLayer.Slot> _slots = [];
+    private readonly List<StaticLayer.PixelRect> _bands = [];
     private readonly List<SurfaceLook> _looks = [];
     /// <summary>About half a millisecond of sending on a software renderer; a flush has its own cost too.</summary>
     private const int FlushAfterTriangles = 4000;
@@ -78,10 +82,68 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RenderOverlay(world, target);
     }
 
+    // What the last scene pass left for the overlay of its frame: a cover to show over everything (the UI
+    // drawn under it only in a rehearsal), and the load whose scene was last drawn once behind its cover.
+    private Engine.Color? _cover;
+    private bool _rehearsal;
+    private int _rehearsedLoad = -1;
+
+    /// <summary>
+    /// True once a scene waiting under its cover (<see cref="RenderHeld"/>) has its textures and meshes all up
+    /// and has been drawn once behind the cover: its first frame shown then has nothing new to upload,
+    /// picture or compile.
+    /// </summary>
+    public bool ReadyToShow(World world) => _rehearsedLoad == world.Scenes.loadCount;
+
     /// <summary>The world's scene into the target's next picture, the UI left out.</summary>
     public void RenderScene(World world, PlayAreaTarget target)
     {
-        _preloader.Run(world, target.Area.Height);
+        // A half-built scene is left alone; a built one waiting for its first step gets ready behind the cover.
+        if (world.Scenes.isBuilding) RenderCover(world.Scenes.loadingCover, target);
+        else if (world.Scenes.isLoading) RenderHeld(world, world.Scenes.loadingCover, target);
+        else
+        {
+            _cover = null;
+            _preloader.Run(world, target.Area.Height);
+            DrawScene(world, target);
+        }
+    }
+
+    /// <summary>A frame that shows only <paramref name="cover"/>.</summary>
+    public void RenderCover(Engine.Color cover, PlayAreaTarget target)
+    {
+        (_cover, _rehearsal) = (cover, false);
+        target.BeginScene();
+        Rl.Raylib.ClearBackground(ToRl(cover));
+        target.EndScene();
+        _cache.EndFrame();
+    }
+
+    /// <summary>
+    /// A frame of a built scene not yet stepped, under <paramref name="cover"/>: its uploads go with the whole
+    /// frame's time; once they are all up, the buffers they went through are let go (a collection, in a frame
+    /// of its own), then the scene is drawn once, UI and all, behind the cover, so that its labels are
+    /// pictured and the software renderer has compiled its drawing; then <see cref="ReadyToShow"/>.
+    /// </summary>
+    public void RenderHeld(World world, Engine.Color cover, PlayAreaTarget target)
+    {
+        if (ReadyToShow(world))
+        {
+            RenderCover(cover, target);
+            return;
+        }
+        _preloader.Run(world, target.Area.Height, covered: true);
+        if (!_preloader.Complete || _cache.EndUploadsNow())
+        {
+            RenderCover(cover, target);
+            return;
+        }
+        (_cover, _rehearsal, _rehearsedLoad) = (cover, true, world.Scenes.loadCount);
+        DrawScene(world, target);
+    }
+
+    private void DrawScene(World world, PlayAreaTarget target)
+    {
         DrawTargetCameras(world);
         var camera = world.Cameras.main;
         Collect(world, camera?.cullingMask ?? ~0);
@@ -116,22 +178,52 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         // The shared meshes stay on the GPU while the picture drawn with them is in use.
         _batches.Keep(_cache);
+        PlanMoving();
+        _moving.Keep(_cache);
         target.BeginScene();
-        _static.CopyInto(target.SceneFramebuffer);
+        _static.CopyInto(target.SceneFramebuffer, ToRl(background));
         Counters.Draw(2);
+        DrawUncovered(camera, look);
         Draw3D(camera, look, Pass.Moving);
         target.EndScene();
         _cache.EndFrame();
     }
 
-    /// <summary>The window's play area (inside BeginDrawing): the last finished scene, and the world's UI over it.</summary>
-    public void RenderOverlay(World world, PlayAreaTarget target)
+    /// <summary>The settled surfaces where a moving camera's copy of the static picture leaves the frame bare.</summary>
+    private void DrawUncovered(Engine.Camera camera, in FrameLook look)
     {
-        _ui.Prepare(world);
+        _static.Uncovered(_bands);
+        foreach (var band in _bands)
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.EnableScissorTest();
+            Rl.Rlgl.Scissor(band.X, band.Y, band.Width, band.Height);
+            Draw3D(camera, look, Pass.Settled, band);
+            Rl.Rlgl.DisableScissorTest();
+        }
+    }
+
+    /// <summary>
+    /// The window's play area (inside BeginDrawing): the last finished scene and the world's UI over it, or
+    /// the cover the scene pass before it chose (see <see cref="RenderScene"/>, <see cref="RenderCover"/>).
+    /// </summary>
+    /// <param name="world">null when there is no world yet (only a cover)</param>
+    public void RenderOverlay(World? world, PlayAreaTarget target)
+    {
+        // Under a cover the UI is drawn only in a rehearsal: a scene being built may have half of it.
+        bool ui = world is not null && (_cover is null || _rehearsal);
+        if (ui) _ui.Prepare(world!);
         target.BeginOverlay();
         // The scene's way into the window is drawn while the UI is being sent.
         GlFlush.Now();
-        _ui.Draw(world);
+        if (ui) _ui.Draw(world!);
+        // Unseen (alpha 0) when the UI was not drawn: its drawing is compiled all the same.
+        else _ui.WarmUp();
+        if (_cover is { } cover)
+        {
+            if (_rehearsal) Rl.Raylib.DrawRectangle(0, 0, target.Area.Width, target.Area.Height, ToRl(cover));
+            Counters.Cover();
+        }
         target.End();
         // The smoothing's two full-screen passes.
         Counters.Draw(2);
@@ -245,7 +337,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return _static.Update(look, _slots, _looks);
     }
 
-    /// <summary>Which settled surfaces are drawn together (see <see cref="StaticBatches"/>); only for an orthographic camera.</summary>
+    /// <summary>Which settled surfaces are drawn together (see <see cref="MeshBatches"/>); only for an orthographic camera.</summary>
     private void PlanBatches(Engine.Camera camera)
     {
         int kept = 0;
@@ -258,6 +350,32 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _slots.RemoveRange(kept, _slots.Count - kept);
         _looks.RemoveRange(kept, _looks.Count - kept);
         _batches.Plan(_slots, _looks);
+    }
+
+    /// <summary>
+    /// Which moving opaque surfaces are drawn together (see <see cref="MeshBatches"/>): each in its parent's
+    /// space, from its own position, turn and scale there, so pieces that only move with their parent keep
+    /// their shared mesh.
+    /// </summary>
+    private void PlanMoving()
+    {
+        _slots.Clear();
+        _looks.Clear();
+        _spaces.Clear();
+        foreach (var item in _order)
+        {
+            if (item.Transparent) break;
+            var d = _drawables[item.Index];
+            if (d.Kind != DrawKind.Mesh || d.Material!.renderTexture is not null) continue;
+            var slot = new StaticLayer.Slot(d.Source, d.MaterialIndex);
+            if (_static.InPicture(slot)) continue;
+            var t = d.Source.transform;
+            var local = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+            _slots.Add(slot);
+            _looks.Add(SurfaceLook.Of(d.Source, d.Mesh!, d.Material) with { Model = local });
+            _spaces.Add(t.parent);
+        }
+        _moving.Plan(_slots, _looks, _spaces);
     }
 
     private bool InPass(in DrawItem item, Pass pass)
@@ -295,8 +413,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     // ---- the 3D pass ----
 
-    private void Draw3D(Engine.Camera camera, in FrameLook look, Pass pass)
+    /// <summary>
+    /// One 3D pass of <paramref name="pass"/>'s drawables; with <paramref name="clip"/> (framebuffer pixels) only
+    /// those whose box reaches into it, one by one.
+    /// </summary>
+    private void Draw3D(Engine.Camera camera, in FrameLook look, Pass pass, StaticLayer.PixelRect? clip = null)
     {
+        var viewProjection = look.View * look.Projection;
         var (view, projection) = GlCamera.From(camera.ViewMatrix, camera.ProjectionMatrix);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
@@ -318,6 +441,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var item in _order)
         {
             if (!InPass(item, pass)) continue;
+            if (clip is { } within && !Reaches(_drawables[item.Index].Source, viewProjection, look, within)) continue;
             if (item.Transparent && !blending)
             {
                 // The opaque meshes' outlines all at once: one switch of shader and culling, and
@@ -333,8 +457,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var d = _drawables[item.Index];
             switch (d.Kind)
             {
-                case DrawKind.Mesh when pass == Pass.Settled && _batches.TryGet(new StaticLayer.Slot(d.Source, d.MaterialIndex), out var shared):
-                    if (shared is not null) DrawMesh(shared, d.Material, Matrix4x4.Identity, camera, item.Depth, NearDepth(item, d));
+                case DrawKind.Mesh when clip is null && (pass switch { Pass.Settled => _batches, Pass.Moving => _moving, _ => null })
+                    is { } batches && batches.TryGet(new StaticLayer.Slot(d.Source, d.MaterialIndex), out var shared, out var space):
+                    if (shared is not null) DrawMesh(shared, d.Material, space?.localToWorldMatrix ?? Matrix4x4.Identity, camera, item.Depth, NearDepth(item, d));
                     break;
                 case DrawKind.Mesh: DrawMesh(d.Mesh!, d.Material, d.Source.transform.localToWorldMatrix, camera, item.Depth, NearDepth(item, d)); break;
                 case DrawKind.Sprite: DrawSprite((SpriteRenderer)d.Source); break;
@@ -356,6 +481,31 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Rlgl.PopMatrix();
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
         Rl.Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Pixels an outline shell may reach past its surface's box.</summary>
+    private const float OutlineReach = 8f;
+
+    /// <summary>Whether what <paramref name="source"/> draws may reach into <paramref name="rect"/> (framebuffer pixels).</summary>
+    private static bool Reaches(Component source, in Matrix4x4 viewProjection, in FrameLook look, StaticLayer.PixelRect rect)
+    {
+        if (source is not Engine.Renderer renderer) return true;
+        var box = renderer.bounds;
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var point = box.center + new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1) * box.extents;
+            var clip = Vector4.Transform(new Vector4(point, 1), viewProjection);
+            // Behind the eye a point has no place on screen: keep the drawable.
+            if (clip.W <= 1e-6f) return true;
+            float x = (clip.X / clip.W + 1) * 0.5f * look.Width, y = (clip.Y / clip.W + 1) * 0.5f * look.Height;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+            bottom = MathF.Min(bottom, y);
+            top = MathF.Max(top, y);
+        }
+        return right + OutlineReach >= rect.X && left - OutlineReach <= rect.Right
+            && top + OutlineReach >= rect.Y && bottom - OutlineReach <= rect.Top;
     }
 
     /// <summary>How far in front of the camera a drawable's nearest point may be: its centre's depth less its bounds' half diagonal.</summary>

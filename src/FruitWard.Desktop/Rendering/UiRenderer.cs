@@ -41,6 +41,26 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
     /// <summary>The label pictures held and their bytes.</summary>
     public (int Count, long Bytes) LabelsHeld() => _labels.Held();
 
+    /// <summary>
+    /// Draws an image's quad and a line of text, unseen (alpha 0), so that a software renderer has compiled
+    /// what the UI pass draws with before the first frame that shows any.
+    /// </summary>
+    public void WarmUp()
+    {
+        var texture = cache.Texture(white);
+        Rl.Rlgl.SetTexture(texture.Id);
+        Rl.Rlgl.Begin((int)Rl.DrawMode.Quads);
+        Rl.Rlgl.Color4ub(255, 255, 255, 0);
+        Rl.Rlgl.TexCoord2f(0, 0); Rl.Rlgl.Vertex2f(0, 0);
+        Rl.Rlgl.TexCoord2f(0, 1); Rl.Rlgl.Vertex2f(0, 8);
+        Rl.Rlgl.TexCoord2f(1, 1); Rl.Rlgl.Vertex2f(8, 8);
+        Rl.Rlgl.TexCoord2f(1, 0); Rl.Rlgl.Vertex2f(8, 0);
+        Rl.Rlgl.End();
+        Rl.Rlgl.SetTexture(0);
+        Rl.Raylib.DrawTextEx(font.Font, "Aa", Vector2.Zero, 16, 0, new Rl.Color(255, 255, 255, 0));
+        Rl.Rlgl.DrawRenderBatchActive();
+    }
+
     public void Draw(World world)
     {
         float height = world.Screen.height;

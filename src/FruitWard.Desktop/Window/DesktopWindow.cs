@@ -232,6 +232,17 @@ public sealed class DesktopWindow : IDisposable
         (0.9f, 0.12f, 0.06f), (0.78f, 0.5f, 0.08f), (0.93f, 0.8f, 0.05f), (0.7f, 0.92f, 0.03f),
     ];
 
+    /// <summary>A whole frame of the play area in one colour, the bars round it as usual: nothing else needs to be ready for it.</summary>
+    public void ShowCover(Color cover)
+    {
+        BeginFrame();
+        var area = PlayArea;
+        // The play area is counted in the framebuffer's pixels, Raylib's 2D drawing in the window's.
+        float scale = (float)Raylib.GetScreenHeight() / Math.Max(1, Raylib.GetRenderHeight());
+        Raylib.DrawRectangle((int)(area.X * scale), (int)(area.Y * scale), (int)MathF.Ceiling(area.Width * scale), (int)MathF.Ceiling(area.Height * scale), cover);
+        EndFrame();
+    }
+
     /// <summary>Shows the finished frame.</summary>
     public void EndFrame() => Raylib.EndDrawing();
 

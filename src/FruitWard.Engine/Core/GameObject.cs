@@ -33,16 +33,24 @@ public sealed class GameObject : EngineObject
 
     public bool activeSelf => _activeSelf;
 
+    /// <summary>
+    /// Active itself and all the way up. Asked for every behaviour in every pass of every frame, so the answer
+    /// is kept until an object anywhere in the world is switched on or off, moved to another parent or destroyed.
+    /// </summary>
     public bool activeInHierarchy
     {
         get
         {
-            if (IsDestroyed) return false;
-            for (var t = transform; t is not null; t = t.parent)
-                if (!t.gameObject._activeSelf) return false;
-            return true;
+            int version = _world.hierarchyVersion;
+            if (_activeFor == version) return _active;
+            _active = !IsDestroyed && _activeSelf && transform.parent?.gameObject.activeInHierarchy != false;
+            _activeFor = version;
+            return _active;
         }
     }
+
+    private bool _active;
+    private int _activeFor = -1;
 
     public bool CompareTag(string t) => tag == t;
 
@@ -53,11 +61,16 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value || IsDestroyed) return;
         bool was = activeInHierarchy;
         _activeSelf = value;
+        _world.hierarchyVersion++;
         HierarchyActivationChanged(was);
     }
 
     /// <summary>Sets the flag without hooks (while copying, before the copy's components are live).</summary>
-    internal void SetActiveRaw(bool value) => _activeSelf = value;
+    internal void SetActiveRaw(bool value)
+    {
+        _activeSelf = value;
+        _world.hierarchyVersion++;
+    }
 
     internal void HierarchyActivationChanged(bool wasActive)
     {

@@ -218,6 +218,7 @@ internal sealed class Lifecycle
                     foreach (var c in o.components.ToArray())
                         FinishComponent(c);
                 foreach (var o in objects) o.IsDestroyed = true;
+                _world.hierarchyVersion++;
                 if (go.transform.parent is { } parent) parent.children.Remove(go.transform);
                 else _world.Objects.RemoveRoot(go);
                 break;

@@ -115,6 +115,7 @@ public sealed class Transform : Component
         _parent?.children.Remove(this);
         if (_parent is null) World.Objects.RemoveRoot(gameObject);
         _parent = newParent;
+        World.hierarchyVersion++;
         if (newParent is null) World.Objects.AddRoot(gameObject);
         else newParent.children.Add(this);
 

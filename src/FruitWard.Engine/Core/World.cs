@@ -36,6 +36,9 @@ public sealed partial class World
 
     internal long NextCreationIndex() => ++_creationCounter;
 
+    /// <summary>Changes whenever an object is switched on or off, moved to another parent or destroyed (what <see cref="GameObject.activeInHierarchy"/> keeps its answer by).</summary>
+    internal int hierarchyVersion;
+
     // ---- objects ----
 
     public GameObject CreateObject(string name, Transform? parent = null)
@@ -91,6 +94,8 @@ public sealed partial class World
     /// <summary>Advances the world by one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)
     {
+        // A paced scene load takes whole frames: nothing else happens in them, not even time.
+        if (Scenes.TakesFrame()) return;
         Time.BeginFrame(realSeconds);
         BeginFrameServices();
 

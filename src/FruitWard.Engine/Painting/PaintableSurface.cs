@@ -79,21 +79,27 @@ public sealed class PaintableSurface : Behaviour
         var toLocal = transform.worldToLocalMatrix;
         var origin = Vector3.Transform(worldPoint, toLocal);
         var direction = Vector3.TransformNormal(worldDirection, toLocal);
-        if (!LineHitsBox(origin, direction, mesh.bounds)) return false;
+        if (!LineHitsBox(origin, direction, mesh.bounds.min, mesh.bounds.max)) return false;
 
         var vertices = mesh.VertexSpan;
         var triangles = mesh.TriangleSpan;
+        var runs = mesh.TriangleRunBoxes;
         int best = -1;
         float bestT = float.PositiveInfinity, bestU = 0, bestV = 0;
-        for (int t = 0; t < triangles.Length; t += 3)
+        // Every triangle of the runs the line reaches, in the mesh's order: the nearest hit, the first of equals.
+        for (int run = 0; run < runs.Length; run++)
         {
-            if (LineHitsTriangle(origin, direction, vertices[triangles[t]], vertices[triangles[t + 1]], vertices[triangles[t + 2]],
-                    out float along, out float u, out float v) && along < bestT)
+            if (!LineHitsBox(origin, direction, runs[run].Min, runs[run].Max)) continue;
+            for (int t = run * Mesh.TriangleRun * 3, end = Math.Min(triangles.Length, t + Mesh.TriangleRun * 3); t < end; t += 3)
             {
-                best = t;
-                bestT = along;
-                bestU = u;
-                bestV = v;
+                if (LineHitsTriangle(origin, direction, vertices[triangles[t]], vertices[triangles[t + 1]], vertices[triangles[t + 2]],
+                        out float along, out float u, out float v) && along < bestT)
+                {
+                    best = t;
+                    bestT = along;
+                    bestU = u;
+                    bestV = v;
+                }
             }
         }
         if (best < 0) return false;
@@ -160,10 +166,10 @@ public sealed class PaintableSurface : Behaviour
 
     private static byte Mix(byte from, byte to, float k) => (byte)(from + (int)MathF.Round((to - from) * k));
 
-    private static bool LineHitsBox(Vector3 origin, Vector3 direction, Bounds box)
+    private static bool LineHitsBox(Vector3 origin, Vector3 direction, Vector3 min, Vector3 max)
     {
         const float slack = 1e-4f;
-        Vector3 lo = box.min - new Vector3(slack), hi = box.max + new Vector3(slack);
+        Vector3 lo = min - new Vector3(slack), hi = max + new Vector3(slack);
         float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
         for (int axis = 0; axis < 3; axis++)
         {

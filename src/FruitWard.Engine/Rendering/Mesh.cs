@@ -182,6 +182,40 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Triangles in the order listed, taken in runs of this many (a run of a built mesh lies close together).</summary>
+    internal const int TriangleRun = 32;
+
+    private (Vector3 Min, Vector3 Max)[] _runBoxes = [];
+    private int _runBoxesFor = -1;
+
+    /// <summary>
+    /// The box round each run of <see cref="TriangleRun"/> triangles, a little larger than their corners reach
+    /// (so a line through a triangle's very edge is inside it too): a line that misses a run's box meets none
+    /// of its triangles. Made again after any change to the mesh.
+    /// </summary>
+    internal ReadOnlySpan<(Vector3 Min, Vector3 Max)> TriangleRunBoxes
+    {
+        get
+        {
+            if (_runBoxesFor == Version) return _runBoxes;
+            int triangles = _triangles.Length / 3;
+            var boxes = new (Vector3, Vector3)[(triangles + TriangleRun - 1) / TriangleRun];
+            for (int run = 0; run < boxes.Length; run++)
+            {
+                Vector3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
+                for (int i = run * TriangleRun * 3, end = Math.Min(_triangles.Length, i + TriangleRun * 3); i < end; i++)
+                {
+                    lo = Vector3.Min(lo, _vertices[_triangles[i]]);
+                    hi = Vector3.Max(hi, _vertices[_triangles[i]]);
+                }
+                var pad = (hi - lo) * 1e-3f + new Vector3(1e-4f);
+                boxes[run] = (lo - pad, hi + pad);
+            }
+            (_runBoxes, _runBoxesFor) = (boxes, Version);
+            return _runBoxes;
+        }
+    }
+
     /// <summary>Positions and normals to be written in place; call <see cref="EndInPlaceEdit"/> afterwards.</summary>
     internal Vector3[] RawVertices => _vertices;
     internal Vector3[] RawNormals => _normals;

@@ -26,6 +26,15 @@ public sealed class MovementController : Behaviour
     /// <summary>The object held now; null when nothing is.</summary>
     public GameObject? selectedObject;
 
+    /// <summary>
+    /// Set while the tool does a job of its own after taking something (from <see cref="Tools.ToolKit.LockDrag"/>
+    /// until <see cref="Tools.ToolKit.UnlockDrag"/>): a pull, an injection, a flight home, a leaving.
+    /// </summary>
+    public bool busy;
+
+    /// <summary>Whether the tool is at work: held by the finger, or busy with a job, whether the finger stays down or not.</summary>
+    public bool AtWork => selectedObject is not null || busy;
+
     /// <summary>An effect shown only while the tool is held.</summary>
     public GameObject? particles;
 

@@ -56,7 +56,9 @@ public sealed class TargetCue : Behaviour
         ring.gameObject.SetActive(false);
     }
 
-    protected override void LateUpdate()
+    // In Update, right after the drag has moved the held tool (it was added first), so that what looks at the
+    // tool later in the frame (the handle fit) sees it where it is drawn.
+    protected override void Update()
     {
         bool held = drag.canDrag && drag.selectedObject is not null;
         if (held && !_wasHeld) Collect();

@@ -13,7 +13,7 @@ namespace FruitWard.Game.Tools;
 public static class ToolKit
 {
     /// <summary>
-    /// Stops the drag at once, leaving the tool where it is; tweens move it from here. With
+    /// Stops the drag at once, leaving the tool where it is, busy with its job (<see cref="MovementController.busy"/>); tweens move it from here. With
     /// <paramref name="handBack"/> a finger that held the tool and stays down takes it again at the next
     /// <see cref="UnlockDrag"/> (<see cref="MovementController.TakeOverHold"/>).
     /// </summary>
@@ -22,6 +22,7 @@ public static class ToolKit
         if (handBack) drag.TakeOverHold();
         drag.selectedObject = null;
         drag.canDrag = false;
+        drag.busy = true;
         if (drag.dragObjectCollider) drag.dragObjectCollider!.enabled = false;
     }
 
@@ -33,6 +34,7 @@ public static class ToolKit
     public static void UnlockDrag(MovementController drag)
     {
         drag.canDrag = true;
+        drag.busy = false;
         if (drag.dragObjectCollider) drag.dragObjectCollider!.enabled = true;
     }
 

@@ -5,19 +5,22 @@ using FruitWard.Game.Content.Art;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Content.Prefabs.Sewing;
 using FruitWard.Game.Level;
+using FruitWard.Game.Tools;
+using FruitWard.Game.Tools.Extraction;
 using FruitWard.Game.Tools.Sewing;
 
 namespace FruitWard.Game.Tests.Autoplay;
 
 /// <summary>
-/// Every day of the catalogue that sews or bandages, played by the bot and looked at on the screen every few
-/// frames: the stitches and the laid gauze leave the eyes and the mouth in sight (measured from the face art's
-/// own features), and once a bandage stage is over no stitch piece shows past its gauze or in front of it,
-/// through the end of the wrap, the celebration and the finish panel.
+/// Every day of the catalogue that sews, bandages or sets hearts, played by the bot and looked at on the screen
+/// every few frames: the stitches, the laid gauze, the heart hollows and the hearts set in them leave the eyes
+/// and the mouth in sight (measured from the face art's own features), and once a bandage stage is over no
+/// stitch piece shows past its gauze or in front of it, nor a part put back into the patient in front of the
+/// gauze laid over it, through the end of the wrap, the celebration and the finish panel.
 /// </summary>
 public class DressingsTests
 {
-    private static readonly ToolKind[] Dressings = [ToolKind.SewingNeedle, ToolKind.MultipleSewing, ToolKind.Bandage, ToolKind.TwinBandage];
+    private static readonly ToolKind[] Dressings = [ToolKind.SewingNeedle, ToolKind.MultipleSewing, ToolKind.Bandage, ToolKind.TwinBandage, ToolKind.HeartTweezer];
 
     public static TheoryData<int> DressedDays()
     {
@@ -28,6 +31,12 @@ public class DressingsTests
     }
 
     private const int EveryFrames = 3;
+
+    /// <summary>How far (camera depth, table units) a put-back piece's point may stand before the gauze laid over it: the gauze's own thickness.</summary>
+    private const float PieceDepthSlack = 0.03f;
+
+    /// <summary>Where a put-back piece's cap begins, as a share of its half height above its middle.</summary>
+    private const float PieceCap = 0.3f;
 
     [Theory]
     [MemberData(nameof(DressedDays))]
@@ -77,7 +86,46 @@ public class DressingsTests
                 if (outline.Where(p => Under(triangles, p) is not null).Select(p => (Vector2?)p).FirstOrDefault() is { } covered)
                     faults.Add($"{where}: the gauze '{name}' covers the {feature} at {covered}");
 
+        foreach (var place in running.faceParent.transform.root.GetComponentsInChildren<TwinFruitHeartPlaceInformation>(includeInactive: false))
+            foreach (var piece in HeartPieces(place))
+            {
+                var triangles = ScreenTriangles(camera, piece);
+                foreach (var (feature, outline) in features)
+                    if (outline.Any(p => Under(triangles, p) is not null))
+                        faults.Add($"{where}: '{piece.name}' on the patient covers the {feature}");
+            }
+
+        // A part cut off and put back, wherever it goes on its way.
+        if (running.faceParent.transform.root.GetComponentInChildren<FruitCutPartInformation>(includeInactive: false) is { } cutPart
+            && cutPart.GetComponent<MeshRenderer>() is { enabled: true } partRenderer)
+        {
+            var triangles = ScreenTriangles(camera, partRenderer);
+            foreach (var (feature, outline) in features)
+                if (outline.Any(p => Under(triangles, p) is not null))
+                    faults.Add($"{where}: the cut-off part covers the {feature}");
+        }
+
         var allTriangles = gauzes.Where(g => g.Tool.gameObject.activeInHierarchy).SelectMany(g => ScreenTriangles(camera, g.Tool)).ToList();
+        // A part put back into the patient before the bandage lies under the laid gauze wherever the gauze reaches
+        // over it: its cap, that is; its rim meets the skin where the strip comes down off it.
+        var laidTriangles = laid.SelectMany(l => l.Triangles).ToList();
+        if (laidTriangles.Count > 0 && running.faceParent.transform.root.GetComponentInChildren<FruitCutPartInformation>(includeInactive: false) is { } putBack
+            && putBack.GetComponent<MeshRenderer>() is { enabled: true } lump && lump.gameObject.GetComponent<MeshFilter>()?.sharedMesh is { } lumpMesh)
+        {
+            var toWorld = lump.transform.localToWorldMatrix;
+            float capFrom = lumpMesh.bounds.center.Y + lumpMesh.bounds.extents.Y * PieceCap;
+            foreach (var v in lumpMesh.VertexSpan)
+            {
+                if (v.Y < capFrom) continue;
+                var p = camera.WorldToScreenPoint(Vector3.Transform(v, toWorld));
+                if (Under(laidTriangles, new Vector2(p.X, p.Y)) is { } depth && depth > p.Z + PieceDepthSlack)
+                {
+                    faults.Add($"{where}: the put-back piece lies in front of the gauze at ({p.X:0}, {p.Y:0})");
+                    break;
+                }
+            }
+        }
+
         foreach (var set in running.faceParent.transform.root.GetComponentsInChildren<SewnWound>(includeInactive: false))
         {
             bool bandaged = gauzes.Any(g => g.Over && g.Sets.Contains(set.gameObject));
@@ -99,6 +147,18 @@ public class DressingsTests
                 }
             }
         }
+    }
+
+    /// <summary>What a heart place draws on the skin: its hollow, and the heart once set in it (beside it, on the same body).</summary>
+    private static IEnumerable<Renderer> HeartPieces(TwinFruitHeartPlaceInformation place)
+    {
+        foreach (var hollow in place.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
+            if (hollow.enabled) yield return hollow;
+        var body = place.transform.parent!;
+        for (int i = 0; i < body.childCount; i++)
+            if (body.GetChild(i) is { } child && child != place.transform && Vector3.Distance(child.localPosition, place.heartPosition) < 1e-3f
+                && child.gameObject.activeInHierarchy && child.gameObject.GetComponent<MeshRenderer>() is { enabled: true } heart)
+                yield return heart;
     }
 
     /// <summary>The feature's centre and twelve points around its outline, on the screen.</summary>
@@ -136,10 +196,12 @@ public class DressingsTests
         return points;
     }
 
-    private static List<(Vector3 A, Vector3 B, Vector3 C)> ScreenTriangles(Camera camera, SkinnedMeshRenderer renderer)
+    private static List<(Vector3 A, Vector3 B, Vector3 C)> ScreenTriangles(Camera camera, Renderer renderer)
     {
         var points = ScreenPoints(camera, renderer);
-        var t = renderer.CurrentMesh!.TriangleSpan;
+        var mesh = renderer is SkinnedMeshRenderer skinned ? skinned.CurrentMesh : renderer.gameObject.GetComponent<MeshFilter>()?.sharedMesh;
+        if (mesh is null) return [];
+        var t = mesh.TriangleSpan;
         var list = new List<(Vector3, Vector3, Vector3)>(t.Length / 3);
         for (int i = 0; i < t.Length; i += 3) list.Add((points[t[i]], points[t[i + 1]], points[t[i + 2]]));
         return list;

@@ -10,41 +10,49 @@ namespace FruitWard.Game.Tests.Autoplay;
 
 /// <summary>
 /// Where the gesture hints show, on every stage of the catalogue while the bot plays it: each shown hint is
-/// one the running stage places (none spills from the stage before), its hand presses on or beside the tool
-/// or the target it is about, its glove and arrow lie whole inside the window, and its finger, glove and
-/// arrow keep off the eyes and mouth of the faces (from the face art's own positions).
+/// one the running stage places (none spills from the stage before), its finger passes on or beside the tool
+/// or the target it is about, and everything it draws over a whole play of its gesture (the glove's opaque
+/// pixels at each moment, turned and mirrored as drawn, and the arrow's, head and all) lies inside the window,
+/// inside the bed's frame when it is about the patient, and off the eyes and mouth of the faces (from the face
+/// art's own positions). And whenever the tool waits for its next target, with the pointer up, its hint shows.
 /// </summary>
 public class HintPlacementTests
 {
     public static TheoryData<int, int> Days() => CatalogueAutoplayTests.Days();
 
-    /// <summary>How far (screen pixels, of 540 × 960) a hint's finger may be from the tool or target it is about.</summary>
-    private const float Reach = 90f;
+    /// <summary>
+    /// How far (screen pixels, of 540 × 960) a hint's finger may be from the tool or target it is about, and from
+    /// the very spot on the patient it shows (a wound, a cut: not the blanket under it).
+    /// </summary>
+    private const float Reach = 90f, OnPatient = 45f;
+
+    /// <summary>Pixels of a hint's pictures between the points looked at, and moments of its gesture.</summary>
+    private const int Step = 12, Phases = 120;
 
     [Theory]
     [MemberData(nameof(Days))]
     public void Each_hint_shows_for_its_own_stage_at_its_tool_or_target_inside_the_window_and_off_the_faces(int day, int seed)
     {
         var faults = new List<string>();
-        GameHarness? harness = null;
+        var looked = new Dictionary<HintAnimator, string>();
+        var waiting = new Dictionary<GameObject, (int Frame, string Fault)>();
         var result = AutoplayRunner.PlayDay(new GameLaunch { InMemory = true, Seed = seed }, day, h =>
-        {
-            harness = h;
-            h.AfterStep += () => Check(h, faults);
-        });
+            h.AfterStep += () => Check(h, faults, looked, waiting));
         Assert.True(result.Finished, result.ToString());
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(30)));
     }
 
-    private static void Check(GameHarness harness, List<string> faults)
+    private static void Check(GameHarness harness, List<string> faults, Dictionary<HintAnimator, string> looked, Dictionary<GameObject, (int Frame, string Fault)> waiting)
     {
         if (IndicationManager.Instance is not { } hints || ActivityManager.Instance is not { } manager || harness.World.Cameras.main is null) return;
         var stages = manager.RunningDay.currentActivity;
         var stage = manager.activityCounter < stages.Count ? stages[manager.activityCounter].activity : null;
         string where = $"day {manager.currentDay} stage {manager.activityCounter}";
+        var shownNow = new List<GameObject>();
         foreach (var field in typeof(IndicationManager).GetFields().Where(f => f.FieldType == typeof(GameObject)))
         {
             if (field.GetValue(hints) is not GameObject { activeInHierarchy: true } shown) continue;
+            shownNow.Add(shown);
             var animator = shown.GetComponent<HintAnimator>()!;
             string hint = $"{where} ({stage?.name ?? "between stages"}): {shown.name}";
             var placement = stage?.GetComponents<HintPlacement>().FirstOrDefault(p => HintPlacement.Shared(p.hint) == shown);
@@ -54,14 +62,23 @@ public class HintPlacementTests
                 faults.Add($"{hint} shows, but the stage places no such hint (left from an earlier stage, or at the screen's middle)");
                 continue;
             }
-            var finger = Finger(harness, animator);
+            var finger = HintShape.FingerPath(animator, Phases).Select(p => OnScreen(harness, animator, p)).ToList();
+            bool aboutPatient = false;
+            Rect subjectArea = default;
             if (placement is not null)
             {
-                if (!IsToolOrOnPatient(stage!, placement.subject, manager))
+                if (!IsToolOrOnPatient(stage!, placement.subject, manager, out aboutPatient))
                     faults.Add($"{hint} is about {placement.subject.name}, which is neither the stage's tool nor on the patient");
-                var area = DrawnArea(harness, placement.subject);
+                var area = subjectArea = DrawnArea(harness, placement.subject);
                 float near = finger.Min(p => Distance(area, p));
                 if (near > Reach) faults.Add($"{hint}: its finger comes no nearer than {near:0} px to {placement.subject.name}");
+                // A swipe shows its spot where its finger slides over it, not where the slide begins or ends.
+                var spot = harness.ScreenPointOf(placement.spot.position + placement.offset);
+                var over = animator.gesture == HintGesture.Swipe
+                    ? Enumerable.Range(0, 9).Select(i => OnScreen(harness, animator, Vector2.Lerp(animator.from, animator.to, 0.15f + 0.7f * i / 8f))).ToList()
+                    : finger;
+                float onSpot = over.Min(p => Vector2.Distance(p, spot));
+                if (aboutPatient && onSpot > OnPatient) faults.Add($"{hint}: its finger comes no nearer than {onSpot:0} px to the spot on {placement.subject.name} it shows");
             }
             else if (drag is not null && !Held(stage!, drag.tool))
             {
@@ -69,87 +86,111 @@ public class HintPlacementTests
                 if (Vector2.Distance(finger[0], from) > Reach)
                     faults.Add($"{hint}: its finger presses {Vector2.Distance(finger[0], from):0} px from the tool");
             }
-            foreach (var (name, rect) in Drawn(harness, animator))
-                if (rect.xMin < -2 || rect.yMin < -2 || rect.xMax > harness.World.Screen.width + 2 || rect.yMax > harness.World.Screen.height + 2)
-                    faults.Add($"{hint}: its {name} reaches past the window ({rect.xMin:0}..{rect.xMax:0}, {rect.yMin:0}..{rect.yMax:0})");
-            foreach (var (what, point) in drag is null ? Covering(harness, animator) : DragCovering(harness, animator))
-                foreach (var (feature, centre, radius) in FacePixels(harness, manager))
+            CheckNow(harness, animator, hint, faults);
+            // The whole play of the gesture is looked at each time the hint is placed or aimed anew.
+            string pose = Pose(animator);
+            if (looked.TryGetValue(animator, out var last) && last == pose) continue;
+            looked[animator] = pose;
+            var frame = aboutPatient ? BedFrame(harness, subjectArea) : (Rect?)null;
+            var faces = FacePixels(harness, manager).ToList();
+            foreach (var (what, point) in Covering(harness, animator))
+            {
+                if (point.X < 0 || point.Y < 0 || point.X > harness.World.Screen.width || point.Y > harness.World.Screen.height)
+                    faults.Add($"{hint}: its {what} reaches past the window (at {point:0})");
+                else if (frame is { } bed && (point.X < bed.xMin || point.X > bed.xMax || point.Y < bed.yMin || point.Y > bed.yMax))
+                    faults.Add($"{hint}: its {what} reaches past the bed's frame (at {point:0}; the frame {bed.xMin:0}..{bed.xMax:0}, {bed.yMin:0}..{bed.yMax:0})");
+                foreach (var (feature, centre, radius) in faces)
                     if (Vector2.Distance(point, centre) < radius)
-                        faults.Add($"{hint}: its {what} lies over the patient's {feature}");
+                        faults.Add($"{hint}: its {what} lies over the patient's {feature} (at {harness.World.Time.time:0.00} s)");
+            }
         }
+        CheckWaiting(harness, stage, shownNow, where, faults, waiting);
+    }
+
+    /// <summary>Frames a tool may wait for its next target with its hint not yet shown (the hint may come a frame after the tool is ready).</summary>
+    private const int WaitFrames = 10;
+
+    /// <summary>
+    /// A stage whose tool would take one of its drag hint's targets, with the pointer up, shows that hint within
+    /// <see cref="WaitFrames"/>: a newcomer who pauses after a target sees where the next one is.
+    /// </summary>
+    private static void CheckWaiting(GameHarness harness, GameObject? stage, List<GameObject> shown, string where, List<string> faults,
+        Dictionary<GameObject, (int Frame, string Fault)> waiting)
+    {
+        int frame = harness.World.Time.frameCount;
+        foreach (var hint in shown) waiting.Remove(hint);
+        foreach (var (hint, (since, fault)) in waiting.ToList())
+            if (frame - since > WaitFrames)
+            {
+                faults.Add(fault);
+                waiting.Remove(hint);
+            }
+        if (stage is null || harness.PointerDown) return;
+        var tool = stage.GetComponentsInChildren<ITargetedTool>(includeInactive: false).FirstOrDefault();
+        if (tool is null) return;
+        foreach (var drag in stage.GetComponents<DragHint>())
+        {
+            // Waiting: the tool can be picked up now, and would take a target it touched.
+            if (!stage.GetComponentsInChildren<MovementController>(includeInactive: false).Any(m => m.dragObject == drag.tool.gameObject && m.canDrag)) continue;
+            var targets = drag.target is { } one ? one.gameObject.GetComponents<Collider>().ToList() : drag.targets;
+            var next = targets.FirstOrDefault(c => c && c.enabled && c.gameObject.activeInHierarchy && tool.Takes(c));
+            if (next is null || HintPlacement.Shared(drag.hint) is not { } hint || shown.Contains(hint) || waiting.ContainsKey(hint)) continue;
+            waiting[hint] = (frame, $"{where} ({stage.name}): the tool waits for {next.name}, but its hint {hint.name} does not show (from {harness.World.Time.time:0.00} s)");
+        }
+    }
+
+    /// <summary>The glove and arrow as drawn this frame, by their own renderers: the gesture's own moments are looked at in <see cref="Covering"/>.</summary>
+    private static void CheckNow(GameHarness harness, HintAnimator animator, string hint, List<string> faults)
+    {
+        var tip = harness.ScreenPointOf(animator.hand.transform.position);
+        if (animator.hand.color.a <= 0f) return;
+        var (expected, _) = animator.FingerAt(animator.Phase);
+        if (Vector2.Distance(tip, OnScreen(harness, animator, expected)) > 2f)
+            faults.Add($"{hint}: its glove is drawn at {tip:0}, not where its gesture has it ({OnScreen(harness, animator, expected):0})");
+    }
+
+    /// <summary>What places and aims a hint: when none of it has changed, its drawn shape has not either.</summary>
+    private static string Pose(HintAnimator animator)
+    {
+        var arrow = animator.arrow?.transform;
+        return $"{animator.transform.position} {animator.from} {animator.to} {animator.mirrored} {animator.gesture} {arrow?.localPosition} {arrow?.localEulerAngles} {arrow?.localScale}";
     }
 
     /// <summary>Whether the player holds <paramref name="tool"/> now (a drag hint stays where the drag began).</summary>
     private static bool Held(GameObject stage, Transform tool) =>
         stage.GetComponentsInChildren<MovementController>(includeInactive: true).Any(m => m.selectedObject == tool.gameObject);
 
-    /// <summary>Where the finger presses through the gesture, on the screen.</summary>
-    private static List<Vector2> Finger(GameHarness harness, HintAnimator animator)
-    {
-        var t = animator.transform;
-        var points = animator.gesture == HintGesture.Swipe ? new[] { animator.from, (animator.from + animator.to) / 2, animator.to } : [animator.from];
-        return points.Select(p => harness.ScreenPointOf(t.TransformPoint(new Vector3(p, 0)))).ToList();
-    }
-
-    /// <summary>The drawn hand (now) and arrow of a hint, as screen rectangles.</summary>
-    private static IEnumerable<(string, Rect)> Drawn(GameHarness harness, HintAnimator animator)
-    {
-        yield return ("glove", ScreenRect(harness, animator.hand.bounds));
-        if (animator.arrow is { } arrow) yield return ("arrow", ScreenRect(harness, arrow.bounds));
-    }
+    private static Vector2 OnScreen(GameHarness harness, HintAnimator animator, Vector2 inPlane) =>
+        harness.ScreenPointOf(animator.transform.TransformPoint(new Vector3(inPlane, 0)));
 
     /// <summary>
-    /// The points of a hint that must not cover an eye or the mouth: the fingertip and the glove now and, for
-    /// a swipe, at its start, middle and end (a player may look at any moment of it), and along the arrow.
+    /// Everything a hint draws over a whole play of its gesture, on the screen: its glove's opaque pixels at
+    /// each moment and its arrow's, as its arrow's renderer lies.
     /// </summary>
     private static IEnumerable<(string, Vector2)> Covering(GameHarness harness, HintAnimator animator)
     {
-        yield return ("finger", harness.ScreenPointOf(animator.hand.transform.position));
-        foreach (var g in Glove(ScreenRect(harness, animator.hand.bounds))) yield return ("glove", g);
-        if (animator.gesture == HintGesture.Swipe)
-        {
-            var box = animator.hand.sprite!.bounds;
-            var t = animator.transform;
-            foreach (float share in new[] { 0f, 0.5f, 1f })
-            {
-                var tip = Vector2.Lerp(animator.from, animator.to, share);
-                yield return ("finger on its way", harness.ScreenPointOf(t.TransformPoint(new Vector3(tip, 0))));
-                var a = harness.ScreenPointOf(t.TransformPoint(new Vector3(tip + new Vector2(box.min.X, box.min.Y), 0)));
-                var b = harness.ScreenPointOf(t.TransformPoint(new Vector3(tip + new Vector2(box.max.X, box.max.Y), 0)));
-                foreach (var g in Glove(Rect.MinMaxRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y))))
-                    yield return ("glove on its way", g);
-            }
-        }
-        if (animator.arrow is not { } arrow) yield break;
-        var along = arrow.transform.right * arrow.sprite!.bounds.extents.X * arrow.transform.lossyScale.X * 0.8f;
-        foreach (float share in new[] { -1f, 0f, 1f })
-            yield return ("arrow", harness.ScreenPointOf(arrow.transform.position + along * share));
+        for (int i = 0; i <= Phases; i++)
+            foreach (var p in HintShape.Glove(animator, i / (float)Phases, Step))
+                yield return (i == 0 ? "glove" : "glove on its way", OnScreen(harness, animator, p));
+        if (animator.arrow is not { sprite: { } sprite } arrow) yield break;
+        foreach (var p in HintShape.Opaque(sprite, Step))
+            yield return ("arrow", harness.ScreenPointOf(arrow.transform.TransformPoint(new Vector3(p, 0))));
     }
+
+    /// <summary>How near (pixels) to a side of the bed's frame a thing lies that a hint about it may reach past that side.</summary>
+    private const float AtTheEdge = 30f;
 
     /// <summary>
-    /// What of a drag hint must not cover an eye or the mouth: its arrow, the finger and glove where it presses
-    /// on the tool, and the finger where it lets go on the target. (On its way the hand shows the drag a player
-    /// makes, and a tool below the face reaching a target beside it passes the face.)
+    /// The bed's frame on the screen, where a hint about what is drawn at <paramref name="about"/> keeps: the
+    /// window past a side that the thing itself lies at (a piece knocked onto the blanket's corner).
     /// </summary>
-    private static IEnumerable<(string, Vector2)> DragCovering(GameHarness harness, HintAnimator animator)
+    private static Rect BedFrame(GameHarness harness, Rect about)
     {
-        foreach (var item in Covering(harness, animator).Where(c => c.Item1 == "arrow")) yield return item;
-        var t = animator.transform;
-        yield return ("finger on the tool", harness.ScreenPointOf(t.TransformPoint(new Vector3(animator.from, 0))));
-        var box = animator.hand.sprite!.bounds;
-        var a = harness.ScreenPointOf(t.TransformPoint(new Vector3(animator.from + new Vector2(box.min.X, box.min.Y), 0)));
-        var b = harness.ScreenPointOf(t.TransformPoint(new Vector3(animator.from + new Vector2(box.max.X, box.max.Y), 0)));
-        foreach (var g in Glove(Rect.MinMaxRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y))))
-            yield return ("glove on the tool", g);
-        yield return ("finger on the target", harness.ScreenPointOf(t.TransformPoint(new Vector3(animator.to, 0))));
-    }
-
-    /// <summary>Where the hand is drawn in a glove's box: its middle three fifths, on a grid.</summary>
-    private static IEnumerable<Vector2> Glove(Rect box)
-    {
-        foreach (float x in new[] { 0.2f, 0.5f, 0.8f })
-            foreach (float y in new[] { 0.2f, 0.5f, 0.8f })
-                yield return new Vector2(box.xMin + box.width * x, box.yMin + box.height * y);
+        var frame = harness.World.Objects.Find("Frame") ?? harness.World.Objects.All().First(o => o.name == "Frame");
+        var bed = ScreenRect(harness, frame.GetComponent<Renderer>()!.bounds);
+        var screen = harness.World.Screen;
+        return Rect.MinMaxRect(about.xMin - bed.xMin < AtTheEdge ? 0 : bed.xMin, about.yMin - bed.yMin < AtTheEdge ? 0 : bed.yMin,
+            bed.xMax - about.xMax < AtTheEdge ? screen.width : bed.xMax, bed.yMax - about.yMax < AtTheEdge ? screen.height : bed.yMax);
     }
 
     /// <summary>The eyes and mouth of the day's faces, from the face art's positions, in screen pixels.</summary>
@@ -169,13 +210,14 @@ public class HintPlacementTests
         }
     }
 
-    private static bool IsToolOrOnPatient(GameObject stage, Transform subject, ActivityManager manager)
+    private static bool IsToolOrOnPatient(GameObject stage, Transform subject, ActivityManager manager, out bool target)
     {
         var tools = stage.GetComponentsInChildren<MovementController>(includeInactive: true).Where(m => m.dragObject is not null).Select(m => m.dragObject!.transform)
             .Concat(stage.GetComponentsInChildren<IStageTool>(includeInactive: true).OfType<Component>().Select(c => c.transform));
         // A target: on the patient, or a spot of the stage's own that the tool touches.
-        bool target = subject.IsChildOf(manager.RunningDay.fruit.transform) || subject.IsChildOf(stage.transform) && subject.gameObject.GetComponent<Collider>() is not null;
-        return target || tools.Any(t => subject.IsChildOf(t));
+        bool tool = tools.Any(t => subject.IsChildOf(t));
+        target = !tool && (subject.IsChildOf(manager.RunningDay.fruit.transform) || subject.IsChildOf(stage.transform) && subject.gameObject.GetComponent<Collider>() is not null);
+        return tool || target;
     }
 
     /// <summary>The screen rectangle of what is drawn under <paramref name="subject"/> (its own point when nothing is).</summary>

@@ -1,4 +1,5 @@
 using FruitWard.Autoplay;
+using FruitWard.Engine;
 using FruitWard.Game.Content.Days;
 
 namespace FruitWard.Game.Tests.Autoplay;
@@ -11,14 +12,15 @@ public class SeededRunTests
 {
     private sealed record Run(string Events, string Settings, string Log);
 
-    private static Run PlayAllDays(string folder, int seed)
+    private static Run PlayAllDays(string folder, int seed) => Play(folder, seed, DayCatalogue.LoadEmbedded().Days.Count - 1);
+
+    private static Run Play(string folder, int seed, int lastDay, ISceneLoadPacer? pacer = null)
     {
         Directory.CreateDirectory(folder);
         try
         {
-            int lastDay = DayCatalogue.LoadEmbedded().Days.Count - 1;
             var launch = new GameLaunch { DataDir = folder, Seed = seed };
-            Assert.Equal(0, AutoplayRunner.Run(launch, 0, lastDay, TextWriter.Null));
+            Assert.Equal(0, AutoplayRunner.Run(launch, 0, lastDay, TextWriter.Null, harness => harness.World.Scenes.pacer = pacer));
 
             string Read(string name) => File.ReadAllText(Path.Combine(folder, name));
             return new Run(Read("events.jsonl"), Read("settings.json"), Read("game.log"));
@@ -46,5 +48,31 @@ public class SeededRunTests
         Assert.Equal(first.Log.Split('\n'), second.Log.Split('\n'));
         // The whole catalogue played through the menus: no sound missing from the table, nothing else failing.
         Assert.DoesNotContain(first.Log.Split('\n'), line => line.StartsWith("ERROR ", StringComparison.Ordinal));
+    }
+
+    /// <summary>A window's pacing at its slowest: one build step a frame, and each built scene held a few frames.</summary>
+    private sealed class SlowPacer : ISceneLoadPacer
+    {
+        private int _held;
+        public bool BuildsOn() => false;
+
+        public bool HoldsNewScene()
+        {
+            if (_held++ < 40) return true;
+            _held = 0;
+            return false;
+        }
+    }
+
+    [Fact]
+    public void Loads_spread_over_frames_play_the_same_run_through_the_menus_as_loads_made_at_once()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fruitward-paced-" + Guid.NewGuid().ToString("N"));
+        var atOnce = Play(folder, 7, lastDay: 2);
+        var paced = Play(folder, 7, lastDay: 2, new SlowPacer());
+
+        Assert.Equal(atOnce.Events.Split('\n'), paced.Events.Split('\n'));
+        Assert.Equal(atOnce.Settings, paced.Settings);
+        Assert.Equal(atOnce.Log.Split('\n'), paced.Log.Split('\n'));
     }
 }

@@ -8,6 +8,7 @@ using FruitWard.Game.Level;
 using FruitWard.Game.Services;
 using FruitWard.Game.Tools;
 using FruitWard.Game.Tools.Cutting;
+using FruitWard.Game.Tools.Extraction;
 using FruitWard.Game.Tools.Treatment;
 
 namespace FruitWard.Game.Tests.Autoplay;
@@ -65,7 +66,7 @@ public class ToolsAtWorkTests
     }
 
     /// <summary>The tools with one working point whose path never needs to cross the face (rubbing tools and the scan go over it).</summary>
-    private static readonly Type[] PointedTools = [typeof(SyringeController), typeof(ScissorController)];
+    private static readonly Type[] PointedTools = [typeof(SyringeController), typeof(ScissorController), typeof(TweezerTool)];
 
     /// <summary>How far from the middle of the working box (table units) a tool's handle begins.</summary>
     private const float HandleFrom = 1f;
@@ -73,33 +74,56 @@ public class ToolsAtWorkTests
     /// <summary>How long (seconds) a handle may lie over the face at work: the few frames of the swing that takes it off.</summary>
     private const float Swing = 0.1f;
 
+    /// <summary>How long the finger stays down and still after a tool takes over, when it is held: through a whole pull.</summary>
+    private const float HeldThrough = 4f;
+
+    public static TheoryData<int, bool> AllDaysLetGoOrHeld()
+    {
+        var data = new TheoryData<int, bool>();
+        foreach (var day in DayCatalogue.LoadEmbedded().Days)
+        {
+            data.Add(day.Index, false);
+            data.Add(day.Index, true);
+        }
+        return data;
+    }
+
     /// <summary>
-    /// Every pointed tool keeps its handle off the face at work: every few frames while the bot's finger is down,
-    /// no point of the tool's meshes farther than the handle's start from the middle of the tool's contact box lies over an eye or
-    /// the mouth of the day's faces, seen from above, for longer than the handle's swing.
+    /// Every pointed tool keeps its handle off the face at work, whether the finger lets go as soon as the tool takes
+    /// over or stays down and still through the tool's job: every frame while the tool is held or busy after taking
+    /// something, no point of the tool's own meshes (not what it carries) farther than the handle's start from the
+    /// middle of the tool's contact box lies over an eye or the mouth of the day's faces, seen from above, for longer
+    /// than the handle's swing.
     /// </summary>
     [Theory]
-    [MemberData(nameof(AllDays))]
-    public void The_handle_stays_off_the_face_while_it_works(int day)
+    [MemberData(nameof(AllDaysLetGoOrHeld))]
+    public void The_handle_stays_off_the_face_while_it_works(int day, bool held)
     {
         var faults = new List<string>();
         GameHarness? harness = null;
         float? overSince = null;
+        var ownParts = new Dictionary<Behaviour, Renderer[]>();
+        var taken = new HashSet<MovementController>();
         void Watch()
         {
             var h = harness!;
-            if (h.World.Time.frameCount % 4 != 0) return;
-            if (!h.PointerDown || ActivityManager.Instance is not { } manager) { overSince = null; return; }
+            if (ActivityManager.Instance is not { } manager) return;
             var stages = manager.RunningDay.currentActivity;
             if (manager.activityCounter >= stages.Count) return;
             var root = stages[manager.activityCounter].activity;
-            if (root.GetComponentsInChildren<Behaviour>(includeInactive: false).FirstOrDefault(b => PointedTools.Contains(b.GetType())) is not { } tool) return;
+            if (root.GetComponentsInChildren<Behaviour>(includeInactive: false).FirstOrDefault(b => PointedTools.Any(t => t.IsInstanceOfType(b))) is not { } tool) return;
             if (root.GetComponentsInChildren<MovementController>(includeInactive: false).FirstOrDefault(m => m.dragObjectCollider is not null) is not { } drag) return;
+            // What the tool is made of, before it carries anything.
+            if (!ownParts.TryGetValue(tool, out var parts)) ownParts[tool] = parts = tool.GetComponentsInChildren<Renderer>(includeInactive: true);
+            // At work: held, or locked after it was taken (a pull, an injection, a flight home), until it is free again.
+            if (drag.selectedObject is not null) taken.Add(drag);
+            else if (drag.canDrag) taken.Remove(drag);
+            if (!taken.Contains(drag)) { overSince = null; return; }
             // The handle: what lies past the handle's start from the middle of the box that works (the drag's contact).
             var work = drag.dragObjectCollider!.bounds.center;
             bool Handle(Vector3 p) => new Vector2(p.X - work.X, p.Z - work.Z).Length() > HandleFrom;
             var faces = HintPlacement.Faces().ToList();
-            var over = tool.GetComponentsInChildren<Renderer>(includeInactive: false).Where(r => r.enabled).FirstOrDefault(r =>
+            var over = parts.Where(r => r.enabled && r.gameObject.activeInHierarchy).FirstOrDefault(r =>
                 ((r as MeshRenderer)?.Mesh ?? (r as SkinnedMeshRenderer)?.CurrentMesh) is { } mesh &&
                 mesh.vertices.Select(v => r.transform.TransformPoint(v)).Where(Handle)
                     .SelectMany(p => faces.Select(face => face.InverseTransformPoint(p)))
@@ -107,13 +131,13 @@ public class ToolsAtWorkTests
             if (over is null) { overSince = null; return; }
             overSince ??= h.World.Time.time;
             if (h.World.Time.time - overSince > Swing)
-                faults.Add($"day {manager.currentDay} stage {manager.activityCounter} ({tool.GetType().Name}): '{over.gameObject.name}' lies over the face at work for {h.World.Time.time - overSince:F2} s");
+                faults.Add($"day {manager.currentDay} stage {manager.activityCounter} ({tool.GetType().Name}{(held ? ", held" : "")}): '{over.gameObject.name}' lies over the face at work for {h.World.Time.time - overSince:F2} s");
         }
         var result = AutoplayRunner.PlayDay(new GameLaunch { InMemory = true, Seed = 7 }, day, h =>
         {
             harness = h;
             h.AfterStep += Watch;
-        });
+        }, holdAfterTakeOver: held ? HeldThrough : 0f);
         Assert.True(result.Finished, result.ToString());
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(12)));
     }

@@ -58,6 +58,19 @@ public static class DayLoader
     public static (ActivityInformation Record, Patient Patient) BuildDay(World world, DayEntry day, Transform parent,
         Func<ToolKind, StagePrefabBuilder?> prefabs, StageIcons icons, float endingCameraSize)
     {
+        Patient? patient = null;
+        ActivityInformation? record = null;
+        foreach (var step in BuildDaySteps(world, day, parent, prefabs, icons, endingCameraSize, p => patient = p)) record = step;
+        return (record!, patient!);
+    }
+
+    /// <summary>
+    /// <see cref="BuildDay"/> a part at a time: the patient, then each stage's prefab, then the ending. Each
+    /// step yields the day's record (complete after the last); <paramref name="patientBuilt"/> hears of the patient.
+    /// </summary>
+    public static IEnumerable<ActivityInformation> BuildDaySteps(World world, DayEntry day, Transform parent,
+        Func<ToolKind, StagePrefabBuilder?> prefabs, StageIcons icons, float endingCameraSize, Action<Patient>? patientBuilt = null)
+    {
         var holder = Parts.Empty(world, $"Day {day.Index} {day.Name}", parent);
         var patient = PatientFactory.Build(world, day.Patient, holder.transform);
         patient.Root.transform.localPosition = Scenes.Room.PatientPosition;
@@ -68,6 +81,8 @@ public static class DayLoader
         record.fruit = patient.Root;
         record.faceParent = patient.FaceParent;
         record.faceParent2 = patient.FaceParent2;
+        patientBuilt?.Invoke(patient);
+        yield return record;
 
         foreach (var stage in day.Stages)
         {
@@ -78,6 +93,7 @@ public static class DayLoader
             root.SetActive(false);
             builder(new StageContext { World = world, Root = root, Patient = patient, Day = day, Stage = stage, Tool = kind });
             record.currentActivity[stage.Index].activity = root;
+            yield return record;
         }
 
         var ending = Parts.Empty(world, "Ending", holder.transform);
@@ -86,7 +102,7 @@ public static class DayLoader
         controller.mainObject = patient.Root;
         controller.cameraSize = endingCameraSize;
         record.endingObject = ending;
-        return (record, patient);
+        yield return record;
     }
 
     /// <summary>

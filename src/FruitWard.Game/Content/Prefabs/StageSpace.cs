@@ -49,15 +49,16 @@ internal sealed class StageSpace
     public DayCatalogueException Problem(string message) => new([$"{Parameters.Where}: {message}"]);
 
     /// <summary>
-    /// The rub hint on the patient's skin, where the stage works (dirt, hair): it starts under the first
-    /// body's face and moves down from it just far enough to keep off the eyes and mouth.
+    /// The rub hint on the patient's skin, where the stage works (dirt, hair): just under the first body's
+    /// mouth (the fit keeps it off the eyes and mouth and inside the bed's frame).
     /// </summary>
-    public void RubHint()
+    public void RubHint() => RubHint(World, Root, Patient);
+
+    public static void RubHint(World world, GameObject root, Patient patient)
     {
-        var body = Patient.Bodies[0].transform;
-        var face = Patient.FaceParent.transform;
-        var under = face.position - new Vector3(0f, 0f, 0.3f * face.lossyScale.X);
-        HintPlacement.Add(World, Root, StageHint.Rub, Root.transform.InverseTransformPoint(under), body);
+        var face = patient.FaceParent.transform;
+        var under = face.position - new Vector3(0f, 0f, 0.55f * face.lossyScale.X);
+        HintPlacement.Add(world, root, StageHint.Rub, root.transform.InverseTransformPoint(under), patient.Bodies[0].transform);
     }
 
     /// <summary>Lets a press on what <paramref name="drag"/>'s rubbing tool works over, the patient's bodies, take it.</summary>

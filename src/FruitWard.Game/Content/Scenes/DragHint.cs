@@ -57,43 +57,93 @@ public sealed class DragHint : Behaviour
         var to = OnHintPlane(camera, pressed + (goal - press) with { Y = 0f }, height);
         shown.transform.position = from;
         var local = shown.transform.InverseTransformPoint(to);
-        var way = new Vector2(local.X, local.Y);
-        Hints.Aim(animator, Vector2.Zero, way, onPath: true);
-        // The finger presses on the tool, but the glove hanging from it stays inside the window: the hint moves
-        // in by what the glove lacks, and still ends on the target.
-        var start = new Vector2(from.X, from.Z);
-        var fitted = HintPlacement.InView(camera, animator, start, pressOnly: true);
-        if (fitted != start)
-        {
-            shown.transform.position = new Vector3(fitted.X, from.Y, fitted.Y);
-            way -= fitted - start;
-        }
-        PlaceArrow(animator, way, camera);
+        Fit(animator, camera, new Vector2(local.X, local.Y));
     }
 
     /// <summary>
-    /// Where the arrow lies: on the path near its start, or else the first place along the path, or beside it,
-    /// where it keeps off the eyes and mouth and inside the window.
+    /// The hand presses on the tool and slides towards the target as far as it may with all its glove draws
+    /// over the gesture (<see cref="HintShape"/>) off the eyes and mouth and inside the window, mirrored where
+    /// that keeps it clear; a glove that would hang past the window's edge moves the press in by what it lacks.
+    /// Then the arrow points the way to the target: on the way, or else beside it, where it keeps clear too.
+    /// Where nothing keeps clear, the choice that covers least.
     /// </summary>
-    private static void PlaceArrow(HintAnimator animator, Vector2 way, Camera camera)
+    private static void Fit(HintAnimator animator, Camera camera, Vector2 way)
     {
         var features = HintPlacement.FeatureDiscs();
-        var origin = new Vector2(animator.transform.position.X, animator.transform.position.Z);
-        var across = way.LengthSquared() > 1e-6f ? Vector2.Normalize(new Vector2(-way.Y, way.X)) : Vector2.UnitX;
-        foreach (float aside in Asides)
-            foreach (float share in Shares)
+        var area = HintPlacement.Area(camera, about: null);
+        var press = new Vector2(animator.transform.position.X, animator.transform.position.Z);
+        float height = animator.transform.position.Y;
+        (float Slide, bool Mirrored)? chosen = null, fallback = null;
+        int fewest = int.MaxValue;
+        foreach (float slide in Slides)
+        {
+            foreach (bool mirrored in new[] { false, true })
             {
-                Hints.Aim(animator, Vector2.Zero, way, onPath: true, along: share);
-                if (animator.arrow is { } arrow && aside != 0f) arrow.transform.localPosition += new Vector3(across * aside, 0f);
-                var drawn = HintPlacement.Drawn(animator).Arrow;
-                if (drawn.All(p => HintPlacement.Inside(camera, origin + p) && features.All(f => Vector2.Distance(origin + p, f.Centre) >= f.Radius))) return;
+                animator.mirrored = mirrored;
+                var shift = Slide(animator, way, slide, area, press);
+                var points = HintShape.GloveCovering(animator, HintPlacement.FitTravel, HintPlacement.FitStep);
+                var box = HintPlacement.Box(points);
+                int covered = HintPlacement.Covered(points, box, press + shift, features, fewest);
+                if (covered == 0)
+                {
+                    chosen = (slide, mirrored);
+                    break;
+                }
+                if (covered < fewest) (fallback, fewest) = ((slide, mirrored), covered);
             }
-        Hints.Aim(animator, Vector2.Zero, way, onPath: true);
+            if (chosen is not null) break;
+        }
+        var (s, m) = chosen ?? fallback ?? (1f, false);
+        animator.mirrored = m;
+        var moved = Slide(animator, way, s, area, press);
+        var origin = press + moved;
+        animator.transform.position = new Vector3(origin.X, height, origin.Y);
+        LayArrow(animator, way - moved, origin, area, features);
     }
 
-    private static readonly float[] Asides = [0f, 1.1f, -1.1f, 1.8f, -1.8f];
+    /// <summary>
+    /// Aims the hand <paramref name="slide"/> of the <paramref name="way"/> from the press, and gives how far the press
+    /// moves in for the glove to stay in <paramref name="area"/> (the way still ends where it did).
+    /// </summary>
+    private static Vector2 Slide(HintAnimator animator, Vector2 way, float slide, Rect area, Vector2 press)
+    {
+        Hints.Aim(animator, Vector2.Zero, way * slide, onPath: true);
+        var box = HintPlacement.Box(HintShape.GloveCovering(animator, HintPlacement.FitTravel, HintPlacement.FitStep));
+        var shift = new Vector2(
+            Math.Clamp(0f, area.xMin - (press.X + box.xMin), MathF.Max(area.xMin - (press.X + box.xMin), area.xMax - (press.X + box.xMax))),
+            Math.Clamp(0f, area.yMin - (press.Y + box.yMin), MathF.Max(area.yMin - (press.Y + box.yMin), area.yMax - (press.Y + box.yMax))));
+        if (shift != Vector2.Zero) Hints.Aim(animator, Vector2.Zero, (way - shift) * slide, onPath: true);
+        return shift;
+    }
 
-    private static readonly float[] Shares = [0.22f, 0.12f, 0.35f, 0.5f, 0.65f, 0.8f];
+    /// <summary>The arrow along <paramref name="way"/> (from the hint's origin to the target), on it or beside it, the first place that keeps clear and in the window.</summary>
+    private static void LayArrow(HintAnimator animator, Vector2 way, Vector2 origin, Rect area, List<(Vector2 Centre, float Radius)> features)
+    {
+        if (animator.arrow is not { sprite: not null }) return;
+        var across = way.LengthSquared() > 1e-6f ? Vector2.Normalize(new Vector2(-way.Y, way.X)) : Vector2.UnitX;
+        (Vector2 At, int Covered)? fallback = null;
+        foreach (float aside in Asides)
+            foreach (float along in ArrowShares)
+            {
+                var at = way * along + across * aside;
+                Hints.LayArrow(animator, at, way);
+                var points = HintShape.Lying(animator.arrow, HintPlacement.FitStep).ToList();
+                var box = HintPlacement.Box(points);
+                if (!HintPlacement.Within(area, box, origin)) continue;
+                int covered = HintPlacement.Covered(points, box, origin, features, fallback?.Covered ?? int.MaxValue);
+                if (covered == 0) return;
+                if (fallback is null || covered < fallback.Value.Covered) fallback = (at, covered);
+            }
+        Hints.LayArrow(animator, fallback?.At ?? way * ArrowShares[0], way);
+    }
+
+    /// <summary>How much of the way to the target the hand slides, longest first.</summary>
+    private static readonly float[] Slides = [1f, 0.85f, 0.7f, 0.55f, 0.4f, 0.25f, 0.12f];
+
+    /// <summary>Where along the way to the target the arrow's middle lies, and how far beside it (table units), in the order tried.</summary>
+    private static readonly float[] ArrowShares = [0.5f, 0.35f, 0.65f, 0.22f, 0.8f];
+
+    private static readonly float[] Asides = [0f, 0.9f, -0.9f, 1.5f, -1.5f];
 
     private Vector3? Target()
     {

@@ -43,9 +43,17 @@ public sealed class HintAnimator : Behaviour
     /// <summary>Hold: the ring that pulses out from the finger.</summary>
     public SpriteRenderer? ring;
 
+    /// <summary>Infinity: the loop drawn under the rub, sized with <see cref="loopWidth"/>.</summary>
+    public SpriteRenderer? loop;
+
+    /// <summary>Whether the glove is drawn mirrored, its fist on the fingertip's other side (to keep it off a face there).</summary>
+    public bool mirrored;
+
+
     /// <summary>Where the hint lies, and its swipe's ends, while no stage has moved it.</summary>
     public Vector3 homePosition;
     public Vector2 homeFrom, homeTo;
+    public float homeLoopWidth;
 
     [NonSerialized] private float _phase;
     [NonSerialized] private Tween? _tween;
@@ -70,63 +78,76 @@ public sealed class HintAnimator : Behaviour
     public void Pose()
     {
         float t = _phase;
+        var (tip, pressed) = FingerAt(t);
+        hand.transform.localPosition = new Vector3(tip, -0.02f);
+        hand.transform.localScale = new Vector3(pressed ? PressedScale : 1f);
+        hand.flipX = mirrored;
+        if (loop is not null && homeLoopWidth > 0f) loop.transform.localScale = new Vector3(loopWidth / homeLoopWidth);
         switch (gesture)
         {
             case HintGesture.Swipe:
+                Fade(hand, t < 0.1f ? t / 0.1f : t > 0.8f ? (1 - t) / 0.2f : 1);
+                break;
+            case HintGesture.Hold:
+                Fade(hand, 1);
+                if (ring is not null)
                 {
-                    // Press (0–0.15), slide (0.15–0.75), lift and fade (0.75–1).
-                    float slide = Smooth(Math.Clamp((t - 0.15f) / 0.6f, 0, 1));
-                    Place(Vector2.Lerp(from, to, slide), pressed: t is > 0.1f and < 0.8f);
-                    Fade(hand, t < 0.1f ? t / 0.1f : t > 0.8f ? (1 - t) / 0.2f : 1);
-                    break;
+                    ring.transform.localPosition = new Vector3(from, 0.01f);
+                    ring.transform.localScale = new Vector3(0.55f + 0.75f * t);
+                    Fade(ring, t < 0.12f ? 0 : 1 - (t - 0.12f) / 0.88f);
                 }
+                break;
+            case HintGesture.Tap:
+                Fade(hand, 1);
+                if (ring is not null)
+                {
+                    float tap = t * Taps % 1f;
+                    ring.transform.localPosition = new Vector3(from, 0.01f);
+                    ring.transform.localScale = new Vector3(0.45f + 0.7f * tap);
+                    Fade(ring, 1 - tap);
+                }
+                break;
+            default:
+                Fade(hand, 1);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Where the fingertip is at <paramref name="phase"/> of a play (0..1), in the hint's plane, and whether it
+    /// presses then (the glove is drawn a little smaller).
+    /// </summary>
+    public (Vector2 Tip, bool Pressed) FingerAt(float phase)
+    {
+        float t = phase;
+        switch (gesture)
+        {
+            case HintGesture.Swipe:
+                // Press (0–0.15), slide (0.15–0.75), lift and fade (0.75–1).
+                return (Vector2.Lerp(from, to, Smooth(Math.Clamp((t - 0.15f) / 0.6f, 0, 1))), t is > 0.1f and < 0.8f);
             case HintGesture.Infinity:
                 {
                     var p = HintArt.InfinityPoint(t) - new Vector2(HintArt.InfinityWidth / 2f, HintArt.InfinityHeight / 2f);
                     float scale = loopWidth / HintArt.InfinityWidth;
-                    Place(from + new Vector2(p.X, -p.Y) * scale, pressed: true);
-                    Fade(hand, 1);
-                    break;
-                }
-            case HintGesture.Hold:
-                {
-                    Place(from, pressed: t > 0.12f);
-                    Fade(hand, 1);
-                    if (ring is not null)
-                    {
-                        ring.transform.localPosition = new Vector3(from, 0.01f);
-                        ring.transform.localScale = new Vector3(0.55f + 0.75f * t);
-                        Fade(ring, t < 0.12f ? 0 : 1 - (t - 0.12f) / 0.88f);
-                    }
-                    break;
+                    return (from + new Vector2(p.X, -p.Y) * scale, true);
                 }
             case HintGesture.Tap:
                 {
                     // Each tap: down (0–0.35 of it), up (0.35–1); the finger lifts a little between taps.
                     float tap = t * Taps % 1f;
                     bool down = tap < 0.35f;
-                    Place(from + new Vector2(0, down ? 0 : 0.25f * MathF.Sin((tap - 0.35f) / 0.65f * MathF.PI)), pressed: down);
-                    Fade(hand, 1);
-                    if (ring is not null)
-                    {
-                        ring.transform.localPosition = new Vector3(from, 0.01f);
-                        ring.transform.localScale = new Vector3(0.45f + 0.7f * tap);
-                        Fade(ring, 1 - tap);
-                    }
-                    break;
+                    return (from + new Vector2(0, down ? 0 : 0.25f * MathF.Sin((tap - 0.35f) / 0.65f * MathF.PI)), down);
                 }
+            default:
+                return (from, t > 0.12f);
         }
     }
 
+    /// <summary>The glove's scale while it presses.</summary>
+    public const float PressedScale = 0.9f;
+
     /// <summary>Taps per play of the <see cref="HintGesture.Tap"/> gesture.</summary>
     public const int Taps = 2;
-
-    /// <summary>Puts the fingertip at <paramref name="at"/>, a little smaller while it presses.</summary>
-    private void Place(Vector2 at, bool pressed)
-    {
-        hand.transform.localPosition = new Vector3(at, -0.02f);
-        hand.transform.localScale = new Vector3(pressed ? 0.9f : 1f);
-    }
 
     private static void Fade(SpriteRenderer sprite, float alpha) => sprite.color = sprite.color with { a = Math.Clamp(alpha, 0, 1) };
 

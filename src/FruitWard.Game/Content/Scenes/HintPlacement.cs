@@ -44,6 +44,9 @@ public sealed class HintPlacement : Behaviour
     /// <summary>A swipe of this stage's own length: where the finger presses and lets go, from the spot (table x and z).</summary>
     public (Vector2 From, Vector2 To)? swipe;
 
+    /// <summary>Whether the hint is about the patient and stays inside the bed's frame; a hint at a tool keeps to the window.</summary>
+    public bool inBed = true;
+
     [NonSerialized] private HintAnimator? _moved;
     [NonSerialized] private Vector3 _placedFor = new(float.NaN);
 
@@ -60,8 +63,9 @@ public sealed class HintPlacement : Behaviour
         // Worked out again only when the spot has moved: a tool at rest costs nothing per frame.
         if (at == _placedFor) return;
         _placedFor = at;
-        if (swipe is var (from, to)) Hints.Aim(animator, from, to);
-        shown.transform.position = Fit(animator, new Vector3(at.X, animator.homePosition.Y, at.Z));
+        var (from, to) = swipe ?? (animator.homeFrom, animator.homeTo);
+        var fitted = Fit(World.Cameras.main, animator, new Vector2(at.X, at.Z), from, to, inBed ? DrawnBox(subject) : null);
+        shown.transform.position = new Vector3(fitted.X, animator.homePosition.Y, fitted.Y);
     }
 
     /// <summary>Whether the stage <paramref name="stageRoot"/> is the one being played (a done stage's root may stay up).</summary>
@@ -112,135 +116,221 @@ public sealed class HintPlacement : Behaviour
     }
 
     /// <summary>
-    /// What a hint draws, in its own plane (x right, y up the screen): the points its fingertip goes through,
-    /// the glove that hangs from the fingertip (its box around the fingertip) and the arrow's centre line.
+    /// How far (table units) the finger's path may pass from the spot a hint shows: beside a tool, and on the
+    /// patient (a wound, a cut, dirt), where the hint shows the very place.
     /// </summary>
-    public static (List<Vector2> Finger, Rect Glove, List<Vector2> Arrow) Drawn(HintAnimator animator)
-    {
-        var finger = new List<Vector2>();
-        switch (animator.gesture)
-        {
-            case HintGesture.Swipe:
-                for (int i = 0; i <= 4; i++) finger.Add(Vector2.Lerp(animator.from, animator.to, i / 4f));
-                break;
-            case HintGesture.Infinity:
-                float scale = animator.loopWidth / HintArt.InfinityWidth;
-                for (int i = 0; i < 16; i++)
-                {
-                    var p = HintArt.InfinityPoint(i / 16f) - new Vector2(HintArt.InfinityWidth / 2f, HintArt.InfinityHeight / 2f);
-                    finger.Add(animator.from + new Vector2(p.X, -p.Y) * scale);
-                }
-                break;
-            default:
-                finger.Add(animator.from);
-                break;
-        }
-        var glove = animator.hand.sprite?.bounds ?? default;
-        var arrow = new List<Vector2>();
-        if (animator.arrow is { sprite: { } picture } drawn)
-        {
-            var t = drawn.transform;
-            var centre = new Vector2(t.localPosition.X, t.localPosition.Y);
-            float angle = t.localEulerAngles.Z * MathF.PI / 180f;
-            var along = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            var half = along * picture.bounds.extents.X * t.localScale.X;
-            var across = new Vector2(-along.Y, along.X) * picture.bounds.extents.Y * t.localScale.Y;
-            for (int i = -2; i <= 2; i++) arrow.Add(centre + half * (i / 2f));
-            foreach (var end in new[] { half, -half }) arrow.AddRange([centre + end + across, centre + end - across]);
-        }
-        return (finger, new Rect(glove.min.X, glove.min.Y, glove.size.X, glove.size.Y), arrow);
-    }
+    public const float Reach = 2f, OnPatientReach = 0.6f;
 
     /// <summary>
-    /// The points of a hint that must keep off the eyes and mouth: its finger's path, the glove around each of
-    /// its points (the middle of the glove's box, where the hand is drawn), its arrow.
+    /// Where the hint lies so that everything it draws over its gesture (<see cref="HintShape"/>) keeps off the
+    /// eyes and mouth of the day's faces and inside the bed's frame (for a hint about <paramref name="inBed"/>,
+    /// what it shows on the patient, drawn there; else the window: see <see cref="Area"/>), with its finger passing within <see cref="Reach"/> (<see cref="OnPatientReach"/>) of <paramref name="spot"/>. Besides moving it,
+    /// the fit may make a swipe shorter (about its middle) or a rub's loop smaller, or mirror the glove, so the
+    /// hint can lie along a wound beside a face; of the places
+    /// that keep clear it takes the nearest, the gesture whole and the glove as drawn first. Where none keeps
+    /// clear, the place that covers least. The hint is left aimed, sized and mirrored as chosen.
     /// </summary>
-    public static IEnumerable<Vector2> Covering(HintAnimator animator)
-    {
-        var (finger, glove, arrow) = Drawn(animator);
-        foreach (var p in finger)
-        {
-            yield return p;
-            foreach (var g in GloveGrid(glove)) yield return p + g;
-        }
-        foreach (var p in arrow) yield return p;
-    }
-
-    /// <summary>Points over the drawn part of a glove's box (its middle three fifths), around the fingertip.</summary>
-    public static IEnumerable<Vector2> GloveGrid(Rect glove)
-    {
-        for (int i = -1; i <= 1; i++)
-            for (int j = -1; j <= 1; j++)
-                yield return glove.center + new Vector2(i * glove.width, j * glove.height) * 0.3f;
-    }
-
-    /// <summary>
-    /// <paramref name="at"/>, or the nearest point straight away from the nearest face where the hint keeps
-    /// off the eyes and mouth of the day's faces (<see cref="Covering"/>), moved inside the camera's view
-    /// with its glove and arrow whole.
-    /// </summary>
-    private Vector3 Fit(HintAnimator animator, Vector3 at)
+    public static Vector2 Fit(Camera? camera, HintAnimator animator, Vector2 spot, Vector2 from, Vector2 to, Rect? inBed)
     {
         var features = FeatureDiscs();
-        var points = Covering(animator).ToList();
-        var start = new Vector2(at.X, at.Z);
-        var away = -Vector2.UnitY;
-        if (Faces().MinBy(f => Vector2.DistanceSquared(new Vector2(f.position.X, f.position.Z), start)) is { } face)
+        var area = Area(camera, inBed);
+        float most = inBed is null ? Reach : OnPatientReach;
+        animator.from = from;
+        animator.to = to;
+        float loop = animator.homeLoopWidth;
+        Look? best = null, fallback = null;
+        float bestCost = float.MaxValue;
+        foreach (var look in Looks(animator.gesture, Hints.Downward(to - from)))
         {
-            var d = start - new Vector2(face.position.X, face.position.Z);
-            if (d.LengthSquared() > 1e-4f) away = Vector2.Normalize(d);
-        }
-        var camera = World.Cameras.main;
-        // Straight away from the face first, then turning either way from it: the first clear place, the nearest.
-        for (int step = 0; step < 60; step++)
-        {
-            for (int turn = 0; turn < 8; turn++)
+            Shape(animator, look, from, to, loop);
+            var points = HintShape.Covering(animator, FitTravel, FitStep);
+            var path = HintShape.Passing(animator, FitPhases);
+            var box = Box(points);
+            foreach (var offset in Offsets)
             {
-                float angle = (turn + 1) / 2 * (turn % 2 == 0 ? 1 : -1) * MathF.PI / 4f;
-                var way = new Vector2(away.X * MathF.Cos(angle) - away.Y * MathF.Sin(angle), away.X * MathF.Sin(angle) + away.Y * MathF.Cos(angle));
-                var p0 = InView(camera, animator, start + way * (step * 0.1f));
-                if (points.All(p => features.All(f => Vector2.Distance(p0 + p, f.Centre) >= f.Radius)))
-                    return new Vector3(p0.X, at.Y, p0.Y);
-                if (step == 0) break;
+                float lower = look.Cost + offset.Length() * OffsetCost;
+                if (lower >= bestCost) break;
+                var origin = spot + offset;
+                float reach = Nearest(path, spot - origin);
+                float cost = lower + reach * ReachCost;
+                if (reach > most || cost >= bestCost) continue;
+                bool within = Within(area, box, origin);
+                if (within && Covered(points, box, origin, features) == 0)
+                {
+                    (best, bestCost) = (look with { At = origin }, cost);
+                    continue;
+                }
+                if (best is not null) continue;
+                // Nothing clear yet: remember what covers least (a point past the edge counts as one on a face).
+                int bad = Covered(points, box, origin, features, fallback?.Bad ?? int.MaxValue) + (within ? 0 : Outside(points, origin, area));
+                if (fallback is null || bad < fallback.Bad || bad == fallback.Bad && cost < fallback.Cost)
+                    fallback = look with { At = origin, Bad = bad, Cost = cost };
             }
         }
-        var fitted = InView(camera, animator, start);
-        return new Vector3(fitted.X, at.Y, fitted.Y);
+        var chosen = best ?? fallback ?? new Look(1f, false, false, 0f) { At = spot };
+        Shape(animator, chosen, from, to, loop);
+        if (animator.isActiveAndEnabled) animator.Pose();
+        return chosen.At;
     }
 
     /// <summary>
-    /// <paramref name="at"/> moved as little as it takes for the hint's glove and arrow to lie inside the camera's
-    /// view (with <paramref name="pressOnly"/>, the glove where the finger presses: a drag's far end may lie off the view).
+    /// A way to draw the hint: its swipe's or loop's share of its own size, the glove mirrored or not, a down
+    /// swipe's arrow on the finger's path rather than beside it; what it costs, where it lies.
     /// </summary>
-    public static Vector2 InView(Camera? camera, HintAnimator animator, Vector2 at, bool pressOnly = false)
+    private sealed record Look(float Size, bool Mirrored, bool OnPath, float Cost)
     {
-        if (camera is not { orthographic: true }) return at;
-        var (finger, glove, arrow) = Drawn(animator);
-        if (pressOnly) (finger, arrow) = ([finger[0]], []);
-        var drawn = finger.SelectMany(p => new[] { p + new Vector2(glove.xMin, glove.yMin), p + new Vector2(glove.xMax, glove.yMax) }).Concat(arrow).ToList();
-        float halfHeight = camera.orthographicSize, halfWidth = halfHeight * camera.aspect;
-        var eye = camera.transform.position;
-        float minX = drawn.Min(p => p.X), maxX = drawn.Max(p => p.X), minY = drawn.Min(p => p.Y), maxY = drawn.Max(p => p.Y);
-        float x = Math.Clamp(at.X, eye.X - halfWidth + ViewMargin - minX, MathF.Max(eye.X - halfWidth + ViewMargin - minX, eye.X + halfWidth - ViewMargin - maxX));
-        float y = Math.Clamp(at.Y, eye.Z - halfHeight + ViewMargin - minY, MathF.Max(eye.Z - halfHeight + ViewMargin - minY, eye.Z + halfHeight - ViewMargin - maxY));
-        return new Vector2(x, y);
+        public Vector2 At { get; init; }
+        public int Bad { get; init; }
     }
 
-    /// <summary>Whether <paramref name="point"/> (on the table) lies inside the camera's view, the margin in.</summary>
-    public static bool Inside(Camera? camera, Vector2 point)
+    private static IEnumerable<Look> Looks(HintGesture gesture, bool downward)
     {
-        if (camera is not { orthographic: true }) return true;
-        float halfHeight = camera.orthographicSize - ViewMargin, halfWidth = camera.orthographicSize * camera.aspect - ViewMargin;
-        var eye = camera.transform.position;
-        return MathF.Abs(point.X - eye.X) <= halfWidth && MathF.Abs(point.Y - eye.Z) <= halfHeight;
+        bool sized = gesture is HintGesture.Swipe or HintGesture.Infinity;
+        foreach (float size in sized ? Sizes : [1f])
+            foreach (bool mirrored in new[] { false, true })
+                foreach (bool onPath in downward ? new[] { false, true } : [false])
+                    yield return new Look(size, mirrored, onPath, (1f - size) * SizeCost + (mirrored ? MirrorCost : 0f) + (onPath ? OnPathCost : 0f));
     }
+
+    private static void Shape(HintAnimator animator, Look look, Vector2 from, Vector2 to, float loop)
+    {
+        animator.mirrored = look.Mirrored;
+        if (animator.gesture == HintGesture.Infinity) animator.loopWidth = loop * look.Size;
+        if (animator.gesture != HintGesture.Swipe) return;
+        var middle = (from + to) / 2f;
+        Hints.Aim(animator, middle + (from - middle) * look.Size, middle + (to - middle) * look.Size, onPath: look.OnPath);
+    }
+
+    private static int Outside(List<Vector2> points, Vector2 origin, Rect area)
+    {
+        int outside = 0;
+        foreach (var p in points)
+            if (!area.Contains(origin + p)) outside++;
+        return outside;
+    }
+
+    /// <summary>How near a path (points joined by straight lines) comes to <paramref name="point"/>.</summary>
+    public static float Nearest(List<Vector2> path, Vector2 point)
+    {
+        float nearest = path.Count > 0 ? Vector2.Distance(path[0], point) : float.MaxValue;
+        for (int i = 1; i < path.Count; i++)
+        {
+            var (a, b) = (path[i - 1], path[i]);
+            var ab = b - a;
+            float t = ab.LengthSquared() > 1e-8f ? Math.Clamp(Vector2.Dot(point - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            nearest = MathF.Min(nearest, Vector2.Distance(a + ab * t, point));
+        }
+        return nearest;
+    }
+
+    /// <summary>How many of <paramref name="points"/> (around <paramref name="origin"/>) lie on a feature, counted up to <paramref name="enough"/>.</summary>
+    public static int Covered(List<Vector2> points, Rect box, Vector2 origin, List<(Vector2 Centre, float Radius)> features, int enough = 1)
+    {
+        int covered = 0;
+        foreach (var (centre, radius) in features)
+        {
+            // A feature wholly outside the drawn box is covered by none of it.
+            var c = centre - origin;
+            if (c.X + radius < box.xMin || c.X - radius > box.xMax || c.Y + radius < box.yMin || c.Y - radius > box.yMax) continue;
+            float r2 = radius * radius;
+            foreach (var p in points)
+                if (Vector2.DistanceSquared(p, c) < r2 && ++covered >= enough) return covered;
+        }
+        return covered;
+    }
+
+    /// <summary>The box round <paramref name="points"/>.</summary>
+    public static Rect Box(List<Vector2> points)
+    {
+        if (points.Count == 0) return default;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in points)
+            (minX, minY, maxX, maxY) = (MathF.Min(minX, p.X), MathF.Min(minY, p.Y), MathF.Max(maxX, p.X), MathF.Max(maxY, p.Y));
+        return Rect.MinMaxRect(minX, minY, maxX, maxY);
+    }
+
+    /// <summary>Whether a drawn <paramref name="box"/> placed at <paramref name="origin"/> lies inside <paramref name="area"/>.</summary>
+    public static bool Within(Rect area, Rect box, Vector2 origin) =>
+        origin.X + box.xMin >= area.xMin && origin.X + box.xMax <= area.xMax && origin.Y + box.yMin >= area.yMin && origin.Y + box.yMax <= area.yMax;
+
+    private static Vector2 Clamp(Rect area, Vector2 at) => new(Math.Clamp(at.X, area.xMin, area.xMax), Math.Clamp(at.Y, area.yMin, area.yMax));
+
+    /// <summary>
+    /// Where a hint may draw, on the table: the camera's view, the margin in, and for a hint about what is drawn
+    /// over <paramref name="about"/> only the part inside the bed's frame (its rim left clear), but for the
+    /// frame's sides that <paramref name="about"/> itself lies at (a piece knocked onto the blanket's corner).
+    /// </summary>
+    public static Rect Area(Camera? camera, Rect? about)
+    {
+        var area = new Rect(-1e4f, -1e4f, 2e4f, 2e4f);
+        if (camera is { orthographic: true })
+        {
+            float halfHeight = camera.orthographicSize - ViewMargin, halfWidth = camera.orthographicSize * camera.aspect - ViewMargin;
+            var eye = camera.transform.position;
+            area = Rect.MinMaxRect(eye.X - halfWidth, eye.Z - halfHeight, eye.X + halfWidth, eye.Z + halfHeight);
+        }
+        if (about is not { } thing) return area;
+        var bed = Room.BedFrame;
+        return Rect.MinMaxRect(
+            thing.xMin - bed.xMin < AtTheEdge ? area.xMin : MathF.Max(area.xMin, bed.xMin + BedRim),
+            thing.yMin - bed.yMin < AtTheEdge ? area.yMin : MathF.Max(area.yMin, bed.yMin + BedRim),
+            bed.xMax - thing.xMax < AtTheEdge ? area.xMax : MathF.Min(area.xMax, bed.xMax - BedRim),
+            bed.yMax - thing.yMax < AtTheEdge ? area.yMax : MathF.Min(area.yMax, bed.yMax - BedRim));
+    }
+
+    /// <summary>How near (table units) to a side of the bed's frame a thing lies that hints about it may reach past that side.</summary>
+    public const float AtTheEdge = 0.4f;
+
+    /// <summary>The box, on the table, of what is drawn under <paramref name="subject"/> (its own point when nothing is).</summary>
+    public static Rect DrawnBox(Transform subject)
+    {
+        float x0 = subject.position.X, z0 = subject.position.Z, x1 = x0, z1 = z0;
+        foreach (var r in subject.gameObject.GetComponentsInChildren<Renderer>())
+        {
+            if (!r.enabled) continue;
+            var b = r.bounds;
+            (x0, z0, x1, z1) = (MathF.Min(x0, b.min.X), MathF.Min(z0, b.min.Z), MathF.Max(x1, b.max.X), MathF.Max(z1, b.max.Z));
+        }
+        return Rect.MinMaxRect(x0, z0, x1, z1);
+    }
+
+    /// <summary>The shares of a swipe's length or a loop's width the fit tries.</summary>
+    private static readonly float[] Sizes = [1f, 0.75f, 0.55f];
+
+    /// <summary>What the fit gives for each table unit the hint moves from its spot and its finger passes from it, each share of its size cut, a glove mirrored, an arrow under the glove.</summary>
+    private const float OffsetCost = 0.3f, ReachCost = 1.5f, SizeCost = 1f, MirrorCost = 0.2f, OnPathCost = 0.2f;
+
+    /// <summary>
+    /// How far (table units) the fingertip goes between the moments of a gesture the fit looks at, and pixels
+    /// of its pictures between the points: the face margin covers the gaps.
+    /// </summary>
+    public const float FitTravel = 0.2f;
+
+    public const int FitPhases = 12, FitStep = 16;
+
+    /// <summary>
+    /// Places a hint may move to from its spot, nearest first: a grid a tenth of a unit fine near the spot,
+    /// where a hint squeezes between a face and the bed's edge, a fifth of a unit out to a swipe's length.
+    /// </summary>
+    private static readonly Vector2[] Offsets = Grid(0.1f, 1f).Concat(Grid(0.2f, 3.4f).Where(p => p.Length() > 1f)).OrderBy(p => p.LengthSquared()).ToArray();
+
+    private static IEnumerable<Vector2> Grid(float step, float radius)
+    {
+        int n = (int)(radius / step);
+        for (int i = -n; i <= n; i++)
+            for (int j = -n; j <= n; j++)
+                if (new Vector2(i, j).Length() * step <= radius + 1e-4f) yield return new Vector2(i, j) * step;
+    }
+
+    /// <summary>Room between a hint and the bed frame's outer edge (its rim), in table units.</summary>
+    private const float BedRim = 0.05f;
 
     /// <summary>The eyes and mouth of the day's faces as discs on the table, widened by the room a hint keeps from them.</summary>
     public static List<(Vector2 Centre, float Radius)> FeatureDiscs() =>
         Faces().SelectMany(Features).Select(f => (new Vector2(f.Centre.X, f.Centre.Z), f.Radius + FaceMargin)).ToList();
 
     /// <summary>Room kept between a hint's finger, glove or arrow and an eye or the mouth, in table units.</summary>
-    private const float FaceMargin = 0.25f;
+    private const float FaceMargin = 0.12f;
 
     /// <summary>Room kept between a hint and the window's edge, in table units.</summary>
     private const float ViewMargin = 0.1f;
@@ -264,8 +354,16 @@ public sealed class HintPlacement : Behaviour
     }
 
     /// <summary>Adds a placement to <paramref name="stageRoot"/> that keeps <paramref name="which"/> at <paramref name="offset"/> (on the table) from <paramref name="tool"/>, wherever it goes.</summary>
-    public static HintPlacement AtTool(GameObject stageRoot, StageHint which, Transform tool, Vector3 offset) =>
-        Add(stageRoot, which, tool, offset, tool);
+    public static HintPlacement AtTool(GameObject stageRoot, StageHint which, Transform tool, Vector3 offset)
+    {
+        var placement = Add(stageRoot, which, tool, offset, tool);
+        placement.inBed = false;
+        return placement;
+    }
+
+    /// <summary>Adds a placement to <paramref name="stageRoot"/> that keeps <paramref name="which"/> on <paramref name="target"/>, wherever it goes.</summary>
+    public static HintPlacement Following(GameObject stageRoot, StageHint which, Transform target) =>
+        Add(stageRoot, which, target, Vector3.Zero, target);
 
     private static HintPlacement Add(GameObject stageRoot, StageHint which, Transform spot, Vector3 offset, Transform subject)
     {

@@ -16,14 +16,8 @@ public static class Hints
     /// <summary>Height of the hints: over the tools (which work below 8) and under the camera.</summary>
     public const float Height = 9.2f;
 
-    /// <summary>How far a swipe hint's arrow lies beside the glove's path.</summary>
-    public const float ArrowOffset = 1.3f;
-
     private const float HandPixelsPerUnit = 112f;
     private const float LoopWidth = 4.2f;
-
-    /// <summary>Where the glove lies from its fingertip, in the hint's plane.</summary>
-    private static readonly Vector2 GloveDirection = Vector2.Normalize(new Vector2(0.5f, -1f));
 
     private sealed class Art
     {
@@ -72,13 +66,14 @@ public static class Hints
         hints.level3TwizerIndication = Swipe("level3TwizerIndication", centre + new Vector3(0, 0, 1.2f), new Vector2(-2f, -0.8f), new Vector2(2f, 0.8f));
 
         foreach (var animator in holder.GetComponentsInChildren<HintAnimator>(includeInactive: true))
-            (animator.homePosition, animator.homeFrom, animator.homeTo) = (animator.transform.position, animator.from, animator.to);
+            (animator.homePosition, animator.homeFrom, animator.homeTo, animator.homeLoopWidth) = (animator.transform.position, animator.from, animator.to, animator.loopWidth);
     }
 
     /// <summary>Puts a hint a stage has moved or aimed back where it lies between stages.</summary>
     public static void GoHome(HintAnimator hint)
     {
         hint.transform.position = hint.homePosition;
+        (hint.mirrored, hint.loopWidth) = (false, hint.homeLoopWidth);
         if (hint.gesture == HintGesture.Swipe) Aim(hint, hint.homeFrom, hint.homeTo);
     }
 
@@ -101,32 +96,54 @@ public static class Hints
     }
 
     /// <summary>
-    /// Points a swipe hint's hand and arrow from <paramref name="from"/> to <paramref name="to"/>, in the hint's own plane.
-    /// <paramref name="onPath"/> lays the arrow on the hand's path (<paramref name="along"/> of the way) instead of beside
-    /// it, for a drag from a tool onto something on the patient: beside the path it would lie over the patient's face.
+    /// Points a swipe hint's hand and arrow from <paramref name="from"/> to <paramref name="to"/>, in the hint's own
+    /// plane. The arrow's middle lies <paramref name="along"/> of the way, on the hand's path, so the finger traces
+    /// it; on a way down the screen, where the glove hanging under the fingertip would cover it, it lies just
+    /// beside the path instead (unless <paramref name="onPath"/>), on the side away from the glove's fist, the
+    /// finger running along its edge.
     /// </summary>
-    public static void Aim(HintAnimator hint, Vector2 from, Vector2 to, bool onPath = false, float along = 0.22f)
+    public static void Aim(HintAnimator hint, Vector2 from, Vector2 to, float along = 0.5f, bool onPath = false)
     {
         hint.from = from;
         hint.to = to;
         if (hint.isActiveAndEnabled) hint.Pose();
         if (hint.arrow is not { } arrow) return;
         var way = to - from;
-        // The arrow lies beside the path, pointing the way to swipe, on the side away from the glove
-        // (which hangs below and to the right of the fingertip), so the hand never covers it.
-        var side = Vector2.Normalize(new Vector2(way.Y, -way.X));
-        if (Vector2.Dot(side, GloveDirection) > 0) side = -side;
-        side *= ArrowOffset;
-        arrow.transform.localPosition = new Vector3(onPath ? Vector2.Lerp(from, to, along) : (from + to) / 2 + side, 0);
-        arrow.transform.localEulerAngles = new Vector3(0, 0, MathF.Atan2(way.Y, way.X) * 180 / MathF.PI);
-        arrow.transform.localScale = new Vector3(Math.Clamp(way.Length() / 3.2f, 0.6f, 1.2f));
+        float scale = ArrowScale(way);
+        var at = Vector2.Lerp(from, to, along);
+        if (!onPath && Downward(way))
+        {
+            // The fist lies right of the fingertip (left when mirrored).
+            var across = Vector2.Normalize(new Vector2(-way.Y, way.X));
+            if ((across.X > 0) != hint.mirrored) across = -across;
+            at += across * (BesideGap + ArrowHalfWidth * scale);
+        }
+        LayArrow(hint, at, way);
     }
+
+    /// <summary>Lays a swipe hint's arrow with its middle at <paramref name="at"/> (in the hint's plane), pointing along <paramref name="way"/> and sized to it.</summary>
+    public static void LayArrow(HintAnimator hint, Vector2 at, Vector2 way)
+    {
+        if (hint.arrow is not { } arrow) return;
+        arrow.transform.localPosition = new Vector3(at, 0);
+        arrow.transform.localEulerAngles = new Vector3(0, 0, MathF.Atan2(way.Y, way.X) * 180 / MathF.PI);
+        arrow.transform.localScale = new Vector3(ArrowScale(way));
+    }
+
+    private static float ArrowScale(Vector2 way) => Math.Clamp(way.Length() / 3.2f, 0.6f, 1.2f);
+
+    /// <summary>Whether a swipe's way goes down the screen more than across it.</summary>
+    public static bool Downward(Vector2 way) => way.Y < -MathF.Abs(way.X) && way.LengthSquared() > 1e-6f;
+
+    /// <summary>Room between a swipe's path and the edge of an arrow beside it, and the arrow's half width at scale 1, in table units.</summary>
+    private const float BesideGap = 0.3f, ArrowHalfWidth = 0.5f;
 
     private static GameObject InfinityHint(World world, Transform parent, Art art, string name, Vector3 at)
     {
         var hint = Hint(world, parent, name, at);
-        Sprite(world, hint.transform, "Loop", art.Loop, 1);
+        var loop = Sprite(world, hint.transform, "Loop", art.Loop, 1);
         var animator = Animate(world, hint, art, HintGesture.Infinity, Vector2.Zero, Vector2.Zero);
+        animator.loop = loop;
         animator.loopWidth = LoopWidth;
         animator.seconds = 2.2f;
         hint.SetActive(false);

@@ -29,7 +29,14 @@ public static class MainMenuScene
 
     public static void Build(World world)
     {
+        foreach (var _ in Steps(world)) { }
+    }
+
+    /// <summary>The build, yielding between its parts, so a paced load can spread it over frames.</summary>
+    public static IEnumerable<object?> Steps(World world)
+    {
         SharedServices.BuildSettingsPanel(world);
+        yield return null;
         var canvas = MenuKit.Canvas(world, "Home canvas", sortingOrder: 0);
         var t = canvas.transform;
         MenuKit.Cover(world, "Backdrop", t, MenuSprites.Backdrop(SkyTop, SkyBottom, seed: 3), Palette.White);
@@ -38,6 +45,7 @@ public static class MainMenuScene
         var content = MenuKit.Stretch(world, "Content", t, active: false);
         var c = content.transform;
         (ui.mother, ui.baby) = Characters(world, c);
+        yield return null;
 
         var menu = MenuKit.Stretch(world, "Main menu", c);
         ui.mainMenuPanel = menu;
@@ -48,14 +56,18 @@ public static class MainMenuScene
         Breathe(ui.playButton.gameObject, new Vector3(1.06f, 1.06f, 1f), 0.6f);
         ui.inventoryButton = MenuKit.IconButton(world, "Inventory", m, UiIcon.Inventory, new Vector2(-400, 330), 170, MenuKit.Bottom);
         ui.settingsButton = MenuKit.IconButton(world, "Settings", m, UiIcon.Settings, new Vector2(400, 330), 170, MenuKit.Bottom);
+        yield return null;
 
         var welcome = MenuKit.Rect(world, "Welcome", c, new Vector2(0, -560), new Vector2(760, 150), MenuKit.Top);
         welcome.AddComponent<Image>().sprite = MenuSprites.Card(760, 150, Palette.Mint);
         MenuKit.Label(world, "Welcome text", welcome.transform, "Welcome, Doctor!", new Vector2(0, 6), new Vector2(700, 100), 64, outline: MenuKit.Ink);
         ui.panel = welcome;
+        yield return null;
 
         ui.inventoryPanel = Inventory(world, c, out ui.inventoryBackButton);
+        yield return null;
         HomeProgression.Build(world, ui, c, m, DayCatalogue.LoadEmbedded());
+        yield return null;
 
         var (loadingPanel, fill) = MenuKit.LoadingPanel(world, "Loading", t, "Fruit Ward", SkyTop, SkyBottom, active: true);
         var loading = world.CreateObject("Loading").AddComponent<LoadingCanvas>();

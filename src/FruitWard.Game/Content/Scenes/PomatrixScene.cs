@@ -53,32 +53,56 @@ public static class PomatrixScene
 
     public static void Build(World world, DayOverride? dayOverride, DayCatalogue catalogue, Func<ToolKind, StagePrefabBuilder?> prefabs)
     {
+        foreach (var _ in Steps(world, dayOverride, catalogue, prefabs)) { }
+    }
+
+    /// <summary>The build in steps (the scene list's way), so a paced load can spread it over frames.</summary>
+    public static IEnumerable<object?> Steps(World world, DayOverride? dayOverride) =>
+        Steps(world, dayOverride, DayCatalogue.LoadEmbedded(), StagePrefabs.Find);
+
+    /// <summary>
+    /// The build, yielding between its parts: the room, the HUD, the hints, the effects and faces, the
+    /// patient and each stage's prefab take a few milliseconds each.
+    /// </summary>
+    public static IEnumerable<object?> Steps(World world, DayOverride? dayOverride, DayCatalogue catalogue, Func<ToolKind, StagePrefabBuilder?> prefabs)
+    {
         var problems = DayLoader.CatalogueProblems(catalogue, prefabs, requireFullList: dayOverride is null);
         if (problems.Count > 0) throw new DayCatalogueException(problems);
         int played = PlayedDay(world, catalogue, dayOverride);
 
         var camera = Camera(world);
         Services(world, camera);
+        yield return null;
         var room = Room.Build(world, null);
         var ground = world.CreateObject("Ground dressing").AddComponent<ChangeRandomGround>();
         ground.ground = room.Ground;
         // Neighbouring days never share a floor: even days draw from every other floor, odd days from the rest.
         ground.groundMaterials = room.GroundMaterials.Where((_, i) => i % 2 == played % 2).ToList();
 
+        yield return null;
         var hud = Hud.Build(world, null);
         // Before the day is built: its tools find their rests clear of the HUD's coin.
         ProgressionHud.Build(world, hud, catalogue.Days[played]);
+        yield return null;
         var hints = world.CreateObject("IndicationManager").AddComponent<IndicationManager>();
         Hints.Build(world, hints.transform, hints);
         HintCaption.Add(world, hud.Canvas, hints.holdIndication!, "Tap again and again!");
+        yield return null;
         var effects = Effects.Build(world, null);
+        yield return null;
         var faces = world.CreateObject("FaceExpressionManager").AddComponent<FaceExpressionManager>();
         faces.expressionList = FaceTemplates.Build(world, faces.transform);
 
         var icons = new StageIcons();
         var daysHolder = world.CreateObject("Days");
         var days = catalogue.Days.Select(d => DayLoader.Record(d, icons)).ToList();
-        var (built, _) = DayLoader.BuildDay(world, catalogue.Days[played], daysHolder.transform, prefabs, icons, EndingCameraSize);
+        yield return null;
+        ActivityInformation built = null!;
+        foreach (var step in DayLoader.BuildDaySteps(world, catalogue.Days[played], daysHolder.transform, prefabs, icons, EndingCameraSize))
+        {
+            built = step;
+            yield return null;
+        }
         days[played] = built;
         var ending = built.endingObject.GetComponent<EndingController>()!;
         (ending.topBar, ending.finishCard) = (hud.Content.transform.parent, hud.FinishPanel.transform.Find("Card"));

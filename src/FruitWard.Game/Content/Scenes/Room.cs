@@ -31,7 +31,10 @@ public static class Room
     /// <summary>How far a patient may reach either side of the bed's middle: the frame's half width less its outline.</summary>
     public const float BedHalfWidth = BedWidth / 2f - 0.12f;
 
-    private const float BedWidth = 6.4f, BedLength = 9.8f;
+    private const float BedWidth = 6.4f, BedLength = 9.8f, BedMiddleZ = -0.5f;
+
+    /// <summary>The bed's frame seen from above (x, and z up the screen): what is about the patient stays inside it.</summary>
+    public static Rect BedFrame => new(PatientPosition.X - BedWidth / 2f, BedMiddleZ - BedLength / 2f, BedWidth, BedLength);
 
     /// <summary>World units per repeat of a floor picture.</summary>
     private const float FloorRepeat = 4f;
@@ -73,7 +76,7 @@ public static class Room
     {
         // Just longer and wider than a patient (twins included), so the patient fills the bed and the props fit beside it.
         const float width = BedWidth, length = BedLength;
-        var bed = Parts.Empty(world, "Bed", parent, new Vector3(PatientPosition.X, 0, -0.5f));
+        var bed = Parts.Empty(world, "Bed", parent, new Vector3(PatientPosition.X, 0, BedMiddleZ));
         var b = bed.transform;
         var frame = Materials.Toon("Bed frame", Color.FromHex("#C9B8EE"));
         var sheet = Materials.Toon("Sheet", Color.white, Textures.Drawing("Sheet", RoomArt.Sheet, TextureWrapMode.Repeat));

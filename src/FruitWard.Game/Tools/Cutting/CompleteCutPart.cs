@@ -8,7 +8,8 @@ namespace FruitWard.Game.Tools.Cutting;
 
 /// <summary>
 /// Finishes a piece cut off earlier in the day: one rightward swipe makes the tool cut it free; the piece
-/// swings back, slides off to the right, comes back with its clean look and settles into place on the fruit.
+/// swings back, slides off the screen on its own side of the patient (so neither way crosses the face), comes
+/// back with its clean look and settles into place on the fruit.
 /// </summary>
 public sealed class CompleteCutPart : Behaviour, ISwipedTool
 {
@@ -57,9 +58,12 @@ public sealed class CompleteCutPart : Behaviour, ISwipedTool
         Move(tool, finalPos).OnComplete(() =>
         {
             ToolKit.SlideOut(tool.transform, -50f);
-            fruitCutPart.transform.TweenLocalMoveX(50f, 1f).SetEase(Ease.Linear).OnComplete(ReturnClean);
+            fruitCutPart.transform.TweenLocalMoveX(OffSide * 50f, 1f).SetEase(Ease.Linear).OnComplete(ReturnClean);
         });
     }
+
+    /// <summary>The side of the patient the piece lies on (its rest beside it): −1 left, 1 right.</summary>
+    private float OffSide => _cutPartInformation is { } info && info.cutPartDefaultPosition.X < 0f ? -1f : 1f;
 
     private void ReturnClean()
     {

@@ -59,7 +59,8 @@ public abstract class PlacedDropTweezer : TweezerTool
     {
         ToolKit.ShowStageFace(ToolKit.RunningDay.haveTwinFaces);
         GestureHint.Show();
-        PickUpHint.SetActive(true);
+        // The arrow stands over the first object only: the drag hint points at each one after it.
+        PickUpHint.SetActive(_objectNumber == 0);
     }
 
     private protected override bool Picks(Collider touched) => touched.gameObject.GetComponent<WormInformation>() is not null;

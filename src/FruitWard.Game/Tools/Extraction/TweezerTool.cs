@@ -72,6 +72,7 @@ public abstract class TweezerTool : Behaviour, IStageTool, ITargetedTool
             transform.TweenLocalMove(defaultPosition, 1f).OnComplete(ReadyToPick));
     }
 
+    /// <summary>Free to pick the next object: the variant's hints show where it is.</summary>
     private void ReadyToPick()
     {
         ShowReady();
@@ -168,7 +169,6 @@ public abstract class TweezerTool : Behaviour, IStageTool, ITargetedTool
             Finish();
             return;
         }
-        ToolKit.UnlockDrag(movementController);
-        CanPick = true;
+        ReadyToPick();
     }
 }

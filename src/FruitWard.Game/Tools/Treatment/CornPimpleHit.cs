@@ -46,12 +46,15 @@ public sealed class CornPimpleHit : Behaviour, IStageTool, ITargetedTool
     protected override void Start()
     {
         _restTurn = tool.transform.localEulerAngles;
-        ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(() =>
-        {
-            var hints = ToolKit.Hints;
-            (cornPimpl ? hints?.cornPopIndication : hints?.SwipeRightIndication).Show();
-            ToolKit.UnlockDrag(movementController);
-        });
+        ToolKit.SlideIn(tool.transform, defaultPosition).OnComplete(Ready);
+    }
+
+    /// <summary>At rest and free to drag onto the next pimple: the drag hint shows where it is.</summary>
+    private void Ready()
+    {
+        var hints = ToolKit.Hints;
+        (cornPimpl ? hints?.cornPopIndication : hints?.SwipeRightIndication).Show();
+        ToolKit.UnlockDrag(movementController);
     }
 
     public bool Takes(Collider other) => other.GetComponent<PimpleInfo>() is not null;
@@ -122,7 +125,7 @@ public sealed class CornPimpleHit : Behaviour, IStageTool, ITargetedTool
             tool.transform.TweenLocalMove(defaultPosition, 0.5f).SetEase(Ease.Linear).OnComplete(() =>
             {
                 _canShakeOnce = true;
-                ToolKit.UnlockDrag(movementController);
+                Ready();
             });
         }
         else

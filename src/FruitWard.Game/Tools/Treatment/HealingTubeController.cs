@@ -41,8 +41,6 @@ public sealed class HealingTubeController : Behaviour, IStageTool, ITargetedTool
         ToolKit.Play("ObjectMoveIn");
         Move(defaultPosition).OnComplete(() =>
         {
-            var hints = ToolKit.Hints;
-            (levelWiseIndicationNo == LevelFive ? hints?.level5TweezerIndication : hints?.SwipeRightIndication).Show();
             Allow();
             ToolKit.ShowStageFace(ToolKit.RunningDay.haveTwinFaces);
         });
@@ -89,8 +87,11 @@ public sealed class HealingTubeController : Behaviour, IStageTool, ITargetedTool
         });
     }
 
+    /// <summary>Free to drag onto the next spot: the drag hint shows where it is.</summary>
     private void Allow()
     {
+        var hints = ToolKit.Hints;
+        (levelWiseIndicationNo == LevelFive ? hints?.level5TweezerIndication : hints?.SwipeRightIndication).Show();
         ToolKit.UnlockDrag(movementController);
         _canTrigger = true;
     }

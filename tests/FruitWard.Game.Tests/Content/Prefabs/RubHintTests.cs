@@ -32,7 +32,7 @@ public class RubHintTests
         // Past the tool's arrival, which may still be moving it as the hint shows.
         harness.Advance(1.5f);
         var animator = hint.GetComponent<HintAnimator>()!;
-        var at = harness.ScreenPointOf(animator.transform.TransformPoint(new Vector3(HintPlacement.Drawn(animator).Finger[0], 0)));
+        var at = harness.ScreenPointOf(animator.transform.TransformPoint(new Vector3(animator.FingerAt(0f).Tip, 0)));
         string what = $"day {day} stage {stage} ('{drag.dragObject!.name}'): a press at {at:0}, where the rub hint's finger starts,";
         bool onTool = drag.IsOnTool(at);
         harness.PressAt(at);

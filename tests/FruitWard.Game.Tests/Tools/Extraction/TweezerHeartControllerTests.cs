@@ -101,9 +101,9 @@ public class TweezerHeartControllerTests
         ExtractionScene.Near(new Vector3(0f, 0f, 10f), _hearts[0].transform.localEulerAngles);
         Assert.Equal(new Vector3(1.1f), _hearts[0].transform.localScale);
 
-        // Second heart: no marker again; the used place no longer reacts.
+        // Second heart: the drag hint shows the way to it again, but no marker; the used place no longer reacts.
         WaitReadyToPick();
-        Assert.False(_scene.Hints.SwipeRightIndication.activeSelf);
+        Assert.True(_scene.Hints.SwipeRightIndication.activeSelf);
         _scene.DragOnto(_hearts[1].transform.position);
         Assert.False(_pickUp.activeSelf);
         WaitReadyToDrop();

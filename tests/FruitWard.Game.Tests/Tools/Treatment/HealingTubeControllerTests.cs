@@ -79,7 +79,7 @@ public class HealingTubeControllerTests
     private static readonly Vector3[] ThreeSpots = [new(-2f, 0.5f, 1f), new(0f, 0.5f, 2f), new(2f, 0.5f, 1f)];
 
     [Fact]
-    public void On_arrival_every_circle_shows_the_drag_hint_and_the_face_change_once()
+    public void On_arrival_every_circle_and_the_drag_hint_show_the_hint_again_after_each_spot_the_face_changes_once()
     {
         var s = Build(ThreeSpots, 3);
         s.Scene.StartStage();
@@ -96,7 +96,8 @@ public class HealingTubeControllerTests
         Assert.True(s.Tube.movementController.canDrag); // not a spot
         s.Harness.Release();
         s.Cream(0);
-        Assert.False(s.Scene.Hints.SwipeRightIndication!.activeSelf);
+        // Back at rest with spots left: the drag hint shows the way to the next one again.
+        Assert.True(s.Scene.Hints.SwipeRightIndication!.activeSelf);
         Assert.Equal(["Face:HappyFace"], s.Scene.FaceNames);
     }
 

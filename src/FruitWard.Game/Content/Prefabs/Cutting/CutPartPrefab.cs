@@ -42,20 +42,11 @@ internal static class CutPartPrefab
         tool.cleanCorrectedMaterial = clean;
     }
 
-    /// <summary>Half the width of the play area at the gameplay camera's size: 8 × 9/16.</summary>
-    private const float ViewHalfWidth = 4.5f;
-
     /// <summary>
-    /// The right swipe runs up to the piece and a little past it, under the piece, so the arrow beside the
-    /// glove's path strokes the piece to cut, not the face, and the glove stays on the screen.
+    /// The right swipe runs up to the piece and a little past it, through the piece, so the finger and its
+    /// arrow stroke the piece to cut; it follows the piece wherever the cut has knocked it (the fit keeps it
+    /// inside the bed's frame and the window).
     /// </summary>
-    private static void PlaceHint(StageSpace s, Transform piece)
-    {
-        var lump = piece.position;
-        float left = PomatrixScene.CameraPosition.X - ViewHalfWidth + 0.5f;
-        float from = MathF.Max(lump.X - 2.2f, left), to = lump.X + 0.3f;
-        var at = new Vector3((from + to) / 2f, lump.Y, lump.Z - Hints.ArrowOffset);
-        var hint = HintPlacement.Add(s.World, s.Root, StageHint.SwipeRight, s.Root.transform.InverseTransformPoint(at), piece);
-        hint.swipe = (new Vector2(from - at.X, 0f), new Vector2(to - at.X, 0f));
-    }
+    private static void PlaceHint(StageSpace s, Transform piece) =>
+        HintPlacement.Following(s.Root, StageHint.SwipeRight, piece).swipe = (new Vector2(-2.2f, 0f), new Vector2(0.3f, 0f));
 }

@@ -70,10 +70,9 @@ internal static class CutterPrefab
         cutter.isDecrement = decrement;
         cutter.timerForBlendShape = keyTime;
         cutter.baby = baby;
-        // The swipe hint shows on the cut instead of over the face: the down arrow, which lies left of the
-        // glove's path, runs down the cut line.
+        // The swipe hint shows on the cut instead of over the face: the finger and its arrow run down the cut line.
         // A short swipe, the cut's own length at most, so it fits beside a face that lies near the cut.
-        HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(site.Middle.X + Hints.ArrowOffset, 0f, site.Middle.Y)), s.Patient.Bodies[0].transform)
+        HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(site.Middle.X, 0f, site.Middle.Y)), s.Patient.Bodies[0].transform)
             .swipe = (new Vector2(0f, CutSwipe), new Vector2(0f, -CutSwipe));
 
         if (hasKeys) cutter.fruit = Opening(s, site, 0, totalKeys, decrement, s.Patient.Bodies[0].transform);

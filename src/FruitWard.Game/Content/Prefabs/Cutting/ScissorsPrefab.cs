@@ -81,7 +81,7 @@ internal static class ScissorsPrefab
 
         // The drag hint runs from the blades' tips to the ring; the cut's upward swipe beside the scissors on it, its arrow over them.
         DragHint.Add(s.Root, StageHint.SwipeRight, main.transform, CuttingPoint, spotObject.transform);
-        HintPlacement.AtTool(s.Root, StageHint.SwipeUp, main.transform, new Vector3(Hints.ArrowOffset - 0.4f, 0f, CuttingPoint.Z / 2f));
+        HintPlacement.AtTool(s.Root, StageHint.SwipeUp, main.transform, new Vector3(0.9f, 0f, CuttingPoint.Z / 2f));
     }
 
     /// <summary>The cord from under the patient's lower edge, curling down the bed to off the screen's bottom.</summary>

@@ -52,11 +52,10 @@ internal static class TwinCutterPrefab
             var body = s.Patient.Bodies[i];
             // Both cuts on the twins' right sides, where the knife's handle leans away from the fruit it cuts.
             var site = CutSite.Beside(s.Patient, s.Probe, i, 1f, width: 0.45f, maxLength: 2.6f);
-            // The down arrow (left of the glove's path) runs down the right twin's cut: on a fruit, whatever
-            // the gap between the two.
+            // The down swipe runs down the right twin's cut: on a fruit, whatever the gap between the two.
             if (i == 1)
             {
-                twin.cutHint = HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(site.Middle.X + Hints.ArrowOffset, 0f, site.Middle.Y)), body.transform);
+                twin.cutHint = HintPlacement.Add(s.World, s.Root, StageHint.SwipeDown, s.ToStage(new Vector3(site.Middle.X, 0f, site.Middle.Y)), body.transform);
                 twin.cutHint.swipe = (new Vector2(0f, CutterPrefab.CutSwipe), new Vector2(0f, -CutterPrefab.CutSwipe));
             }
             var fruitObject = body.transform.parent!;
@@ -129,7 +128,7 @@ internal static class TwinCutterPrefab
         }
         var (movedStart, movedEnd) = (Moved(start), Moved(end));
         var middle = (movedStart + movedEnd) / 2f;
-        hintSpot = s.ToStage(new Vector3(middle.X + Hints.ArrowOffset, 0f, middle.Y));
+        hintSpot = s.ToStage(new Vector3(middle.X, 0f, middle.Y));
         pivot.localPosition = position;
         pivot.localRotation = rotation;
         pivot.localScale = scale;

@@ -18,9 +18,11 @@ internal static class ExtractionParts
     {
         // Dressed in the look the player wears (the free look keeps steel and a rose grip).
         var look = Wardrobe.Chosen(world.Settings, LookSlot.Tweezers);
-        // The tweezers turn about their tips when the handle would leave the screen while they work.
+        // The tweezers turn about their tips when the handle would leave the screen or lie over the face while they work.
         var turning = Parts.Empty(world, "Handle turn", tool.transform);
-        tool.AddComponent<HandleInView>().turning = turning.transform;
+        var fit = tool.AddComponent<HandleInView>();
+        fit.turning = turning.transform;
+        fit.offFace = true;
         var mesh = Parts.MorphMesh(world, "Tweezer mesh", turning.transform, TweezerMesh.Build(), Toon("Tweezer", look.Main ?? TweezerSteel));
         mesh.transform.localRotation = TweezerMesh.Slant(slantRight);
         // A rubber grip where the fingers hold it, riding with the arms near the joint.

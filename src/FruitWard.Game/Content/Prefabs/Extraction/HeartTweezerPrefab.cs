@@ -19,6 +19,9 @@ public static class HeartTweezerPrefab
 {
     private static readonly Vector3 DishCentre = new(-0.6f, 0.15f, -5.3f);
 
+    /// <summary>How far (table units) a hollow keeps from an eye's or the mouth's outline.</summary>
+    private const float FeatureMargin = 0.05f;
+
     public static void Build(StageContext stage)
     {
         var (world, root, patient, parameters) = (stage.World, stage.Root, stage.Patient, stage.Parameters);
@@ -58,11 +61,13 @@ public static class HeartTweezerPrefab
             record.attachObjectScale = new Vector3(0.9f);
 
             // The hollow lies on the skin; its trigger stands over it; the heart settles into it.
-            var at = places[i].Position;
-            var place = Parts.Empty(world, $"Heart place {i}", places[i].Body);
+            var (spot, size) = places[i];
+            var at = spot.Position;
+            var place = Parts.Empty(world, $"Heart place {i}", spot.Body);
             place.transform.position = at + new Vector3(0, 0.02f, 0);
-            // The hollow and the heart in it are as large as the heart in the dish, however the patient is scaled.
-            var unscaled = new Vector3(1f / places[i].Body.lossyScale.X);
+            // The hollow and the heart in it are as large as the heart in the dish, however the patient is scaled,
+            // unless the room beside the face is smaller.
+            var unscaled = new Vector3(size / spot.Body.lossyScale.X);
             place.transform.localScale = unscaled;
             place.tag = "Finish";
             // As wide as the hollow drawn in it.
@@ -72,7 +77,7 @@ public static class HeartTweezerPrefab
             sits.heartPosition = place.transform.localPosition + new Vector3(0, 0.12f, 0);
             sits.heartRotation = Vector3.Zero;
             sits.heartScale = unscaled;
-            DragToolParts.Ring(world, markers.transform, $"Heart place {i} marker", at, 0.75f, Palette.Pink);
+            DragToolParts.Ring(world, markers.transform, $"Heart place {i} marker", at, 0.75f * size, Palette.Pink);
         }
 
         var tweezer = tool.AddComponent<TweezerHeartController>();
@@ -87,40 +92,69 @@ public static class HeartTweezerPrefab
         DragHint.Add(root, StageHint.SwipeRight, tool.transform, Vector3.Zero, hearts);
     }
 
+    /// <summary>Half the width of a hollow (and of the heart set in it) at full size.</summary>
+    private const float HollowRadius = 0.45f;
+
+    /// <summary>The smallest a hollow may shrink to fit beside a face, before its spot is given up.</summary>
+    private const float SmallestHollow = 0.6f;
+
     /// <summary>
     /// Where the hearts go, taking the bodies in turn: under a face, where a chest would be, when the body
     /// leaves room there below the mouth; then over the face; then at its sides; then at the body's corners.
+    /// A spot is taken only where the hollow leaves the eyes and the mouth in sight, shrunk if it must be, so
+    /// a heart set there never covers them; each place comes with its hollow's size (1 = as the dish's heart).
     /// </summary>
-    private static List<DragToolParts.SkinPoint> Places(Patient patient, int count, string where)
+    private static List<(DragToolParts.SkinPoint Spot, float Size)> Places(Patient patient, int count, string where)
     {
+        var features = DragToolParts.Faces(patient).SelectMany(face => FaceArt.Features.Select(f =>
+            (Centre: face.TransformPoint(new Vector3(f.Centre.X, 0, f.Centre.Y)), Radii: f.Radii * new Vector2(face.lossyScale.X, face.lossyScale.Z)))).ToList();
+        // The largest size (down to the smallest allowed) at which a hollow at the spot (for that size) clears every feature.
+        (Vector3 At, float Size)? Fits(Func<float, Vector3> spot)
+        {
+            for (float size = 1f; size >= SmallestHollow - 1e-4f; size -= 0.1f)
+            {
+                var p = spot(size);
+                float reach = HollowRadius * size + FeatureMargin;
+                if (features.All(f => (new Vector2(p.X - f.Centre.X, p.Z - f.Centre.Z) / (f.Radii + new Vector2(reach))).LengthSquared() >= 1f))
+                    return (p, size);
+            }
+            return null;
+        }
+
         var faces = DragToolParts.Faces(patient);
-        var perBody = new List<Queue<Vector3>>();
+        var perBody = new List<Queue<Func<float, Vector3>>>();
         for (int b = 0; b < patient.Bodies.Count; b++)
         {
             var face = faces[b];
             var box = patient.Bodies[b].bounds;
-            var spots = new Queue<Vector3>();
+            var spots = new Queue<Func<float, Vector3>>();
+            void At(Vector3 p) => spots.Enqueue(_ => p);
             // A hollow is about 0.9 across: it must clear the face's square by half that.
             float chest = face.position.Z - 0.5f * face.lossyScale.Z - 0.4f;
-            if (chest > box.min.Z + 0.4f) spots.Enqueue(new Vector3(face.position.X, 0, chest));
-            spots.Enqueue(new Vector3(face.position.X, 0, MathF.Min(face.position.Z + 0.5f * face.lossyScale.Z + 0.3f, box.max.Z - 0.45f)));
+            if (chest > box.min.Z + 0.4f) At(new Vector3(face.position.X, 0, chest));
+            // Over the face: just above its eyes, the hollow's top no higher than the body's.
+            float eyesTop = features.Where(f => MathF.Abs(f.Centre.X - face.position.X) < face.lossyScale.X).Max(f => f.Centre.Z + f.Radii.Y);
+            spots.Enqueue(size => new Vector3(face.position.X, 0, MathF.Min(MathF.Max(face.position.Z + 0.5f * face.lossyScale.Z + 0.3f,
+                eyesTop + HollowRadius * size + FeatureMargin), box.max.Z - HollowRadius * size)));
             float outer = patient.Bodies.Count == 1 || b == 0 ? -1f : 1f;
             for (int side = 0; side < 2; side++, outer = -outer)
-                spots.Enqueue(new Vector3(outer > 0 ? MathF.Min(face.position.X + 0.55f * face.lossyScale.X, box.max.X - 0.5f)
+                At(new Vector3(outer > 0 ? MathF.Min(face.position.X + 0.55f * face.lossyScale.X, box.max.X - 0.5f)
                     : MathF.Max(face.position.X - 0.55f * face.lossyScale.X, box.min.X + 0.5f), 0, face.position.Z));
             for (int corner = 0; corner < 4; corner++)
             {
                 float angle = (45f + 90f * corner) * MathF.PI / 180f;
-                spots.Enqueue(box.center + new Vector3(MathF.Cos(angle) * box.extents.X, 0, MathF.Sin(angle) * box.extents.Z) * 0.7f);
+                At(box.center + new Vector3(MathF.Cos(angle) * box.extents.X, 0, MathF.Sin(angle) * box.extents.Z) * 0.7f);
             }
             perBody.Add(spots);
         }
-        var places = new List<DragToolParts.SkinPoint>();
+        var places = new List<(DragToolParts.SkinPoint, float)>();
         for (int i = 0; places.Count < count; i++)
         {
             var spots = perBody[i % perBody.Count];
-            if (spots.Count == 0) throw new DayCatalogueException([$"{where}: the {patient.Kind} has no room for {count} heart places"]);
-            places.Add(DragToolParts.OnSkin(patient, patient.Bodies[i % perBody.Count].transform.parent!, spots.Dequeue()));
+            (Vector3 At, float Size)? fit = null;
+            while (fit is null && spots.Count > 0) fit = Fits(spots.Dequeue());
+            if (fit is not { } found) throw new DayCatalogueException([$"{where}: the {patient.Kind} has no room for {count} heart places clear of its face"]);
+            places.Add((DragToolParts.OnSkin(patient, patient.Bodies[i % perBody.Count].transform.parent!, found.At), found.Size));
         }
         return places;
     }

@@ -63,6 +63,21 @@ internal sealed class PatientPlane
     public Vector3 On(Transform space, Vector2 p, float lift = 0f, Vector2? inside = null) =>
         space.InverseTransformPoint(Root.TransformPoint(new Vector3(p.X, TopAt(p, inside) + lift, p.Y)));
 
+    /// <summary>
+    /// Like <see cref="On"/>, but as high as the surface is anywhere within <paramref name="reach"/> of the point
+    /// (along the plane's axes): a sheet laid through such points at that spacing drapes over a lump's flank
+    /// rather than cutting through it between two of them.
+    /// </summary>
+    public Vector3 Draped(Transform space, Vector2 p, float reach, float lift = 0f, Vector2? inside = null)
+    {
+        float top = TopAt(p, inside);
+        foreach (var step in Steps)
+            if (_probe.TopAt(p.X + step.X * reach, p.Y + step.Y * reach) is { } near) top = MathF.Max(top, near);
+        return space.InverseTransformPoint(Root.TransformPoint(new Vector3(p.X, top + lift, p.Y)));
+    }
+
+    private static readonly Vector2[] Steps = [Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY];
+
     /// <summary>Where a point of <paramref name="space"/> lies on the table plane.</summary>
     public Vector2 PlaneOf(Transform space, Vector3 local)
     {

@@ -74,7 +74,12 @@ internal static class SewingPrefab
         var stitches = SewingProps.Stitches(stage.World, plane, parent, start, end, span, count, sewing.stitchesScaleValue, sewing.positionValue);
         sewing.sewParent = changes.stitches = stitches;
         SewingProps.Needle(stage.World, stage.Root.transform, stitches);
-        if (cutPart) (stitches.GetComponent<SewnWound>()!.piece, stitches.GetComponent<SewnWound>()!.pieceAt) = (sewing.objectToPlace, sewing.objectPlacementPosition);
+        // A part put back into the patient lies where this sewing leaves it: pulled home here, or where the cut-part
+        // stage set it beside the wound the key closes. A bandage over these stitches lies over it too.
+        var sewn = stitches.GetComponent<SewnWound>()!;
+        if (cutPart) (sewn.piece, sewn.pieceAt) = (sewing.objectToPlace, sewing.objectPlacementPosition);
+        else if (stage.Patient.Root.transform.Find(FruitCutPartInformation.ObjectName)?.GetComponent<FruitCutPartInformation>() is { } putBack)
+            (sewn.piece, sewn.pieceAt) = (putBack.gameObject, putBack.cutPartAttachPosition);
         // The swipe runs up the wound wherever the cut was made, clear of the face.
         HintPlacement.Add(stage.World, stage.Root, StageHint.SwipeUp, stage.Root.transform.InverseTransformPoint(stitches.transform.position), stitches.transform);
 

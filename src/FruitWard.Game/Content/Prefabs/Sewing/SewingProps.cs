@@ -148,9 +148,17 @@ internal static class SewingProps
 
         // Each side as wide as it may be over the whole strip (straight edges), then no wider than the patient under it.
         float cover = wound.span / 2f + KnotRadius + 0.03f;
+        // A part put back beside the wound is wrapped whole: a strip ending on its flank would show the lump over its edge.
+        float PieceReach(float side)
+        {
+            if (wound.piece?.GetComponent<MeshFilter>()?.sharedMesh is not { } mesh) return 0f;
+            var radii = mesh.bounds.extents * wound.piece.transform.localScale;
+            var off = Vector2.Dot(new Vector2(wound.pieceAt.X, wound.pieceAt.Z) - wound.Middle, across) * side;
+            return off + MathF.Abs(across.X) * radii.X + MathF.Abs(across.Y) * radii.Z + 0.05f;
+        }
         float SideReach(float side)
         {
-            float reach = wound.span / 2f + CutWound.GauzeMargin;
+            float reach = MathF.Max(wound.span / 2f + CutWound.GauzeMargin, PieceReach(side));
             for (int j = 0; j <= 20; j++)
             {
                 var line = Vector2.Lerp(from, to, j / 20f);
@@ -172,6 +180,9 @@ internal static class SewingProps
         var folded = new Vector3[laid.Length];
         var uv = new Vector2[laid.Length];
         var up = plane.Up(parent);
+        // The strip drapes over what lies under it as far as a grid cell round each point, so no lump (a put-back
+        // piece) pokes through it between two rows or columns.
+        float drape = MathF.Max(Vector2.Distance(from, to) / Along, (left + right) / Across);
         for (int j = 0; j <= Along; j++)
         {
             float a = (float)j / Along;
@@ -182,7 +193,7 @@ internal static class SewingProps
                 int k = j * (Across + 1) + i;
                 float share = (float)i / Across;
                 float t = -rowLeft + share * (rowLeft + rowRight);
-                laid[k] = plane.On(parent, line + across * t, BandageLift, inside: line) - inPlace;
+                laid[k] = plane.Draped(parent, line + across * t, drape, BandageLift, inside: line) - inPlace;
                 // Folded: the strip pleated into a small pad at the top end, each pleat a little higher than the last.
                 var pad = Vector2.Lerp(from, from + along * 0.55f, a) + across * t;
                 folded[k] = plane.On(parent, pad, BandageLift + 0.05f + 0.1f * (j % 2) + 0.12f * a, inside: wound.Middle) - inPlace;

@@ -81,14 +81,15 @@ internal static class SyringePrefab
         controller.syringeMark = mark;
 
         // The drag hint runs from the needle's tip to the spot; the plunger's swipe hint beside the syringe it
-        // pushes (wherever the syringe is), away from the face.
+        // pushes (wherever the syringe is, and however its body is turned off the face), away from the face.
         DragHint.Add(root, hint switch
         {
             SyringeController.CucumberLevel => StageHint.CucumberSyringe,
             SyringeController.LevelFive => StageHint.Level5Syringe,
             _ => StageHint.InclineUp,
         }, tool.transform, Vector3.Zero, [touch]);
-        HintPlacement.AtTool(root, StageHint.SwipeUp, tool.transform, new Vector3(0.9f, 0f, -0.8f));
+        HintPlacement.AtTool(root, StageHint.SwipeUp, tool.transform, Vector3.Zero).spot =
+            Parts.Empty(world, "Plunger hint spot", turning.transform, new Vector3(0.9f, 0f, -0.8f)).transform;
     }
 
     private sealed record SyringeParts(GameObject Fluid, GameObject Plunger);

@@ -66,9 +66,7 @@ internal static class XRayPrefab
         controller.progressThresholdValue = rate;
 
         // The rub on the patient the device must pass over, clear of the face.
-        var face = patient.FaceParent.transform;
-        HintPlacement.Add(world, root, StageHint.Rub, root.transform.InverseTransformPoint(face.position - new Vector3(0f, 0f, 0.3f * face.lossyScale.X)),
-            patient.Bodies[0].transform);
+        StageSpace.RubHint(world, root, patient);
     }
 
     /// <summary>The camera under the device's screen, looking down, that sees only the inside; off until the device arrives.</summary>

@@ -4,7 +4,7 @@ using FruitWard.Engine;
 
 namespace FruitWard.Desktop.Tests.Rendering;
 
-public class StaticBatchesTests
+public class MeshBatchesTests
 {
     private readonly World _world = new();
     private readonly Material _hair = new() { name = "Hair" };
@@ -19,40 +19,71 @@ public class StaticBatchesTests
         return (new StaticLayer.Slot(renderer, 0), SurfaceLook.Of(renderer, Strand, material));
     }
 
-    private static void Plan(StaticBatches batches, params (StaticLayer.Slot Slot, SurfaceLook Look)[] pieces) =>
+    private static void Plan(MeshBatches batches, params (StaticLayer.Slot Slot, SurfaceLook Look)[] pieces) =>
         batches.Plan(pieces.Select(p => p.Slot).ToList(), pieces.Select(p => p.Look).ToList());
 
     [Fact]
     public void Pieces_sharing_a_material_are_one_mesh_drawn_with_the_first_and_a_lone_piece_is_drawn_as_it_is()
     {
-        var batches = new StaticBatches();
+        var batches = new MeshBatches();
         var a = Piece("Strand A", new Vector3(1, 0, 0), _hair);
         var b = Piece("Strand B", new Vector3(-1, 2, 0), _hair);
         var body = Piece("Body", Vector3.Zero, _skin);
         // Pieces seen for the first time are drawn one by one; the same ones again share a mesh.
         Plan(batches, a, body, b);
-        Assert.False(batches.TryGet(a.Item1, out _));
-        Assert.False(batches.TryGet(b.Item1, out _));
+        Assert.False(batches.TryGet(a.Item1, out _, out _));
+        Assert.False(batches.TryGet(b.Item1, out _, out _));
         Plan(batches, a, body, b);
 
-        Assert.True(batches.TryGet(a.Item1, out var shared));
+        Assert.True(batches.TryGet(a.Item1, out var shared, out _));
         Assert.NotNull(shared);
         Assert.Equal(2 * Strand.vertexCount, shared.vertexCount);
-        Assert.True(batches.TryGet(b.Item1, out var none));
+        Assert.True(batches.TryGet(b.Item1, out var none, out _));
         Assert.Null(none);
-        Assert.False(batches.TryGet(body.Item1, out _));
+        Assert.False(batches.TryGet(body.Item1, out _, out _));
 
         // The same pieces looking the same keep their mesh; one moved makes a new one.
         Plan(batches, a, body, b);
-        Assert.True(batches.TryGet(a.Item1, out var again));
+        Assert.True(batches.TryGet(a.Item1, out var again, out _));
         Assert.Same(shared, again);
         b.Item1.Source.transform.position = new Vector3(5, 0, 0);
         var movedB = (b.Item1, SurfaceLook.Of(b.Item1.Source, Strand, _hair));
         Plan(batches, a, body, movedB);
-        Assert.False(batches.TryGet(a.Item1, out _));
+        Assert.False(batches.TryGet(a.Item1, out _, out _));
         Plan(batches, a, body, movedB);
-        Assert.True(batches.TryGet(a.Item1, out var moved));
+        Assert.True(batches.TryGet(a.Item1, out var moved, out _));
         Assert.NotSame(shared, moved);
+    }
+
+    [Fact]
+    public void Moving_pieces_share_a_mesh_in_their_parents_space_once_they_have_kept_their_places_there()
+    {
+        var batches = new MeshBatches(plansBeforeMerging: 3);
+        var holder = _world.CreateObject("Holder").transform;
+        var other = _world.CreateObject("Other holder").transform;
+        var a = Piece("Strand A", new Vector3(1, 0, 0), _hair);
+        var b = Piece("Strand B", new Vector3(-1, 0, 0), _hair);
+        var c = Piece("Strand C", new Vector3(0, 1, 0), _hair);
+        // Looks in the parent's space: the pieces' models stay the same however the parents move.
+        List<Transform?> spaces = [holder, holder, other];
+        void PlanInSpaces() => batches.Plan([a.Item1, b.Item1, c.Item1], [a.Item2, b.Item2, c.Item2], spaces);
+
+        PlanInSpaces();
+        PlanInSpaces();
+        Assert.False(batches.TryGet(a.Item1, out _, out _));
+        PlanInSpaces();
+        Assert.True(batches.TryGet(a.Item1, out var shared, out var space));
+        Assert.Same(holder, space);
+        Assert.Equal(2 * Strand.vertexCount, shared!.vertexCount);
+        Assert.True(batches.TryGet(b.Item1, out var none, out _));
+        Assert.Null(none);
+        // Alone under its parent, a piece is drawn as it is.
+        Assert.False(batches.TryGet(c.Item1, out _, out _));
+
+        holder.position = new Vector3(0, 0, 3);
+        PlanInSpaces();
+        Assert.True(batches.TryGet(a.Item1, out var kept, out _));
+        Assert.Same(shared, kept);
     }
 
     [Fact]
@@ -60,7 +91,7 @@ public class StaticBatchesTests
     {
         var a = Piece("Strand A", new Vector3(1, 0, 0), _hair);
         var b = Piece("Strand B", new Vector3(0, 3, 0), _hair, turn: MathF.PI / 2);
-        var merged = StaticBatches.Merge([a, b]);
+        var merged = MeshBatches.Merge([a, b]);
 
         int n = Strand.vertexCount;
         for (int i = 0; i < n; i++)
