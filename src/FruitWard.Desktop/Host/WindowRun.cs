@@ -81,10 +81,11 @@ public static class WindowRun
             // While the world is still being made: frames of the cover until it is ready, or one unseen frame
             // (the window is still hidden) when the scene opens with a picture of its own. The first has the
             // software renderer compile what every frame's way into the window needs meanwhile.
+            // Later frames only keep the window answering: a frame's wait leaves the cores to the world's making.
             if (!preparing.IsCompleted)
             {
                 do ShowCover(window, target, renderer, null, cover ?? Engine.Color.black);
-                while (cover is not null && !preparing.IsCompleted && !window.CloseRequested);
+                while (cover is not null && !preparing.Wait(CoverWait) && !window.CloseRequested);
             }
 
             (game, var exitCode) = preparing.GetAwaiter().GetResult();
@@ -136,6 +137,9 @@ public static class WindowRun
             game?.Dispose();
         }
     }
+
+    /// <summary>How long the cover stays up unchanged while the world is being made, before the window's events are read again.</summary>
+    private static readonly TimeSpan CoverWait = TimeSpan.FromSeconds(1.0 / 60);
 
     /// <summary>One frame of the cover alone; a world given gets ready behind it (<see cref="SceneRenderer.RenderHeld"/>).</summary>
     private static void ShowCover(DesktopWindow window, PlayAreaTarget target, SceneRenderer renderer, World? world, Engine.Color cover)
@@ -206,7 +210,8 @@ public static class WindowRun
                 var (position, down, changes) = window.ReadPointer(area);
                 live.Observe(position, area.Height, down, changes);
             }
-            background.Observe(wall.Elapsed.TotalSeconds, window.Focused, window.InBackground);
+            // A half-built scene hears of focus changes once it is there: the watch reports what changed since.
+            if (!loading) background.Observe(wall.Elapsed.TotalSeconds, window.Focused, window.InBackground);
 
             var now = wall.Elapsed.TotalSeconds;
             pacer.BeginFrame();

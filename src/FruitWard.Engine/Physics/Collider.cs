@@ -22,6 +22,9 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal bool swept;
     [NonSerialized] internal Vector3 sweep;
     [NonSerialized] internal bool inSweepOrder;
+    // The shape the contact pass tested at its last step, and whether this step's is the very same.
+    [NonSerialized] internal Shape testedShape;
+    [NonSerialized] internal bool steady;
 
     /// <summary>The world-space axis-aligned box around the collider, as it is placed now.</summary>
     public Bounds bounds => WorldShape().Bounds;

@@ -74,6 +74,8 @@ internal sealed class ContactTracker
         {
             var c = _order[i];
             PrepareBroad(c);
+            c.steady = Shape.Same(c.shape, c.testedShape);
+            if (!c.steady) c.testedShape = c.shape;
             var entry = new BroadEntry(c);
             int k = i;
             for (; k > 0 && _entries[k - 1].min.X > entry.min.X; k--) _entries[k] = _entries[k - 1];
@@ -94,11 +96,11 @@ internal sealed class ContactTracker
                 var ca = a.collider;
                 var cb = b.collider;
                 if (!Pairable(ca, cb)) continue;
-                var touch = Touching(ca, cb);
-                if (touch == Touch.None) continue;
                 var contact = ca.physicsId < cb.physicsId ? Contact.Of(ca, cb) : Contact.Of(cb, ca);
+                var touch = TouchedBefore(contact) ? Touch.Now : Touching(ca, cb);
+                if (touch == Touch.None) continue;
                 if (touch == Touch.OnPath && WasTouching(contact)) continue; // left during this step
-                _current.Add(contact);
+                _current.Add(contact with { now = touch == Touch.Now });
             }
         }
         Array.Clear(_entries, 0, n);
@@ -191,6 +193,17 @@ internal sealed class ContactTracker
     }
 
     /// <summary>Whether the pair was already touching at the last step, in the same contact (no switch off and on since).</summary>
+    /// <summary>
+    /// Whether the pair touched at the last step with the very shapes it has now, and neither has moved since:
+    /// the exact test would say so again (most pairs that touch rest together, step after step).
+    /// </summary>
+    private bool TouchedBefore(Contact contact)
+    {
+        if (!contact.a.steady || !contact.b.steady || contact.a.swept || contact.b.swept) return false;
+        int i = _previous.BinarySearch(contact);
+        return i >= 0 && _previous[i].now;
+    }
+
     private bool WasTouching(Contact contact)
     {
         int i = _previous.BinarySearch(contact);
@@ -274,7 +287,8 @@ internal sealed class ContactTracker
     private enum ContactPhase { Enter, Stay, Exit }
 
     /// <summary>One touching pair, the lower collider id first; ordered by the pair of ids.</summary>
-    private readonly record struct Contact(long key, Collider a, Collider b, Rigidbody? bodyA, Rigidbody? bodyB, int epochA, int epochB)
+    /// <param name="now">touching as placed at the step (not only somewhere on their paths)</param>
+    private readonly record struct Contact(long key, Collider a, Collider b, Rigidbody? bodyA, Rigidbody? bodyB, int epochA, int epochB, bool now = false)
         : IComparable<Contact>
     {
         public static Contact Of(Collider low, Collider high) =>

@@ -18,6 +18,11 @@ internal struct Shape
     public float radius;
     public Vector3 min, max;
 
+    /// <summary>Exactly the same shape, every field (a test of two shapes then gives what it gave before; not a number is never the same).</summary>
+    public static bool Same(in Shape a, in Shape b) =>
+        a.kind == b.kind && a.center == b.center && a.radius == b.radius && a.half == b.half && a.axisX == b.axisX &&
+        a.axisY == b.axisY && a.axisZ == b.axisZ && a.min == b.min && a.max == b.max;
+
     public static Shape Sphere(Vector3 center, float radius)
     {
         radius = MathF.Abs(radius);

@@ -118,6 +118,37 @@ public class ContactTests
         Assert.Equal(reports ? "Enter:B Stay:B" : "", log.Take());
     }
 
+    public enum InPlace { ToolShortened, ToolTurned, ToolScaled, TargetShrunk }
+
+    // Pairs that touch step after step as they are, are not tested again until a shape changes: a change
+    // that keeps the centre where it was must still be seen, also while the boxes round the two still
+    // overlap (a rod turned from one diagonal to the other, a ball shrunk by its end).
+    [Theory]
+    [InlineData(InPlace.ToolShortened)]
+    [InlineData(InPlace.ToolTurned)]
+    [InlineData(InPlace.ToolScaled)]
+    [InlineData(InPlace.TargetShrunk)]
+    public void A_resting_pair_changed_in_place_is_tested_again(InPlace change)
+    {
+        var world = new World();
+        var tool = world.Box("Tool", Vector3.Zero, new Vector3(2f, 0.1f, 0.1f));
+        tool.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
+        var target = world.Sphere("Target", new Vector3(0.78f, 0.78f, 0), 0.12f, trigger: true);
+        var log = tool.Recorder();
+        world.StepFixed(3);
+        Assert.Equal("Enter:Target Stay:Target Stay:Target", log.Take());
+
+        switch (change)
+        {
+            case InPlace.ToolShortened: tool.size = new Vector3(1f, 0.1f, 0.1f); break;
+            case InPlace.ToolTurned: tool.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4); break;
+            case InPlace.ToolScaled: tool.transform.localScale = new Vector3(0.5f); break;
+            case InPlace.TargetShrunk: target.radius = 0.05f; break;
+        }
+        world.StepFixed(2);
+        Assert.Equal("Exit:Target", log.Take());
+    }
+
     public enum Ending { DisableCollider, DeactivateObject, DeactivateParent, DestroyObject, DestroyCollider }
 
     // What the tool and the target hear in the two fixed steps after the change ("a|b"). Switching off

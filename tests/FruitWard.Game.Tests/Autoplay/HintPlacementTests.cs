@@ -36,8 +36,14 @@ public class HintPlacementTests
         var faults = new List<string>();
         var looked = new Dictionary<HintAnimator, string>();
         var waiting = new Dictionary<GameObject, (int Frame, string Fault)>();
+        List<HintCaption>? captions = null;
         var result = AutoplayRunner.PlayDay(new GameLaunch { InMemory = true, Seed = seed }, day, h =>
-            h.AfterStep += () => Check(h, faults, looked, waiting));
+            h.AfterStep += () =>
+            {
+                Check(h, faults, looked, waiting);
+                captions ??= h.World.Objects.All().Select(o => o.GetComponent<HintCaption>()).OfType<HintCaption>().ToList();
+                CheckCaptions(h, captions, faults);
+            });
         Assert.True(result.Finished, result.ToString());
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(30)));
     }
@@ -79,6 +85,8 @@ public class HintPlacementTests
                     : finger;
                 float onSpot = over.Min(p => Vector2.Distance(p, spot));
                 if (aboutPatient && onSpot > OnPatient) faults.Add($"{hint}: its finger comes no nearer than {onSpot:0} px to the spot on {placement.subject.name} it shows");
+                float onSubject = over.Min(p => Distance(area, p));
+                if (aboutPatient && onSubject > OnPatient) faults.Add($"{hint}: its finger slides no nearer than {onSubject:0} px to {placement.subject.name}, which it shows");
             }
             else if (drag is not null && !Held(stage!, drag.tool))
             {
@@ -105,6 +113,24 @@ public class HintPlacementTests
             }
         }
         CheckWaiting(harness, stage, shownNow, where, faults, waiting);
+    }
+
+    /// <summary>A hint's caption shown lies inside the bed's frame, across, and off the eyes and mouth.</summary>
+    private static void CheckCaptions(GameHarness harness, List<HintCaption> captions, List<string> faults)
+    {
+        if (ActivityManager.Instance is not { } manager) return;
+        foreach (var caption in captions)
+        {
+            if (!caption.label.gameObject.activeInHierarchy) continue;
+            var box = UILayout.GetScreenRect(caption.label.transform);
+            var bed = BedFrame(harness);
+            string what = $"day {manager.currentDay} stage {manager.activityCounter}: the caption \"{caption.label.text}\"";
+            if (box.xMin < bed.xMin - 2 || box.xMax > bed.xMax + 2)
+                faults.Add($"{what} reaches past the bed's frame ({box.xMin:0}..{box.xMax:0}; the frame {bed.xMin:0}..{bed.xMax:0})");
+            foreach (var (feature, centre, radius) in FacePixels(harness, manager))
+                if (Distance(box, centre) < radius)
+                    faults.Add($"{what} lies over the patient's {feature}");
+        }
     }
 
     /// <summary>Frames a tool may wait for its next target with its hint not yet shown (the hint may come a frame after the tool is ready).</summary>
@@ -180,14 +206,20 @@ public class HintPlacementTests
     /// <summary>How near (pixels) to a side of the bed's frame a thing lies that a hint about it may reach past that side.</summary>
     private const float AtTheEdge = 30f;
 
+    /// <summary>The bed's frame on the screen.</summary>
+    private static Rect BedFrame(GameHarness harness)
+    {
+        var frame = harness.World.Objects.Find("Frame") ?? harness.World.Objects.All().First(o => o.name == "Frame");
+        return ScreenRect(harness, frame.GetComponent<Renderer>()!.bounds);
+    }
+
     /// <summary>
-    /// The bed's frame on the screen, where a hint about what is drawn at <paramref name="about"/> keeps: the
-    /// window past a side that the thing itself lies at (a piece knocked onto the blanket's corner).
+    /// Where a hint about what is drawn at <paramref name="about"/> keeps: the bed's frame, but the window past a
+    /// side that the thing itself lies at (a piece knocked onto the blanket's corner).
     /// </summary>
     private static Rect BedFrame(GameHarness harness, Rect about)
     {
-        var frame = harness.World.Objects.Find("Frame") ?? harness.World.Objects.All().First(o => o.name == "Frame");
-        var bed = ScreenRect(harness, frame.GetComponent<Renderer>()!.bounds);
+        var bed = BedFrame(harness);
         var screen = harness.World.Screen;
         return Rect.MinMaxRect(about.xMin - bed.xMin < AtTheEdge ? 0 : bed.xMin, about.yMin - bed.yMin < AtTheEdge ? 0 : bed.yMin,
             bed.xMax - about.xMax < AtTheEdge ? screen.width : bed.xMax, bed.yMax - about.yMax < AtTheEdge ? screen.height : bed.yMax);

@@ -145,6 +145,7 @@ public sealed class HintPlacement : Behaviour
             Shape(animator, look, from, to, loop);
             var points = HintShape.Covering(animator, FitTravel, FitStep);
             var path = HintShape.Passing(animator, FitPhases);
+            var finger = HintShape.FingerPath(animator, FitPhases);
             var box = Box(points);
             foreach (var offset in Offsets)
             {
@@ -152,7 +153,9 @@ public sealed class HintPlacement : Behaviour
                 if (lower >= bestCost) break;
                 var origin = spot + offset;
                 float reach = Nearest(path, spot - origin);
-                float cost = lower + reach * ReachCost;
+                // A hint about what is on the patient rubs or swipes on it, not on the blanket beside it.
+                float off = inBed is { } on ? finger.Count(p => !on.Contains(origin + p)) / (float)finger.Count : 0f;
+                float cost = lower + reach * ReachCost + off * OffSubjectCost;
                 if (reach > most || cost >= bestCost) continue;
                 bool within = Within(area, box, origin);
                 if (within && Covered(points, box, origin, features) == 0)
@@ -297,8 +300,11 @@ public sealed class HintPlacement : Behaviour
     /// <summary>The shares of a swipe's length or a loop's width the fit tries.</summary>
     private static readonly float[] Sizes = [1f, 0.75f, 0.55f];
 
-    /// <summary>What the fit gives for each table unit the hint moves from its spot and its finger passes from it, each share of its size cut, a glove mirrored, an arrow under the glove.</summary>
-    private const float OffsetCost = 0.3f, ReachCost = 1.5f, SizeCost = 1f, MirrorCost = 0.2f, OnPathCost = 0.2f;
+    /// <summary>
+    /// What the fit gives for each table unit the hint moves from its spot and its finger passes from it, the
+    /// share of the finger's way off what it is about, each share of its size cut, a glove mirrored, an arrow under the glove.
+    /// </summary>
+    private const float OffsetCost = 0.3f, ReachCost = 1.5f, OffSubjectCost = 1f, SizeCost = 1f, MirrorCost = 0.2f, OnPathCost = 0.2f;
 
     /// <summary>
     /// How far (table units) the fingertip goes between the moments of a gesture the fit looks at, and pixels

@@ -85,7 +85,10 @@ public sealed class TwinCutterController : Behaviour, ISwipedTool
     private void ShowCutHint()
     {
         if (_currentTwin < cutHintSpots.Count && tool.transform.parent is { } root && cutHint is not null)
+        {
             cutHint.spot.position = root.TransformPoint(cutHintSpots[_currentTwin]);
+            cutHint.subject = Current.fruit.transform;
+        }
         ToolKit.Hints?.swipeDownIndication.Show();
     }
 

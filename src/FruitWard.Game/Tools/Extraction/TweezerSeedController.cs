@@ -2,7 +2,7 @@ using FruitWard.Engine;
 
 namespace FruitWard.Game.Tools.Extraction;
 
-/// <summary>Pulls seeds out of the patient and lays each in its own bed; the drop hint is never used.</summary>
+/// <summary>Pulls seeds out of the patient and lays each in its own hole of the pot, the drop hint showing the way there.</summary>
 public sealed class TweezerSeedController : PlacedDropTweezer
 {
     public GameObject SeedPickUpIndication = null!;
@@ -15,6 +15,6 @@ public sealed class TweezerSeedController : PlacedDropTweezer
     private protected override ref bool CanPick => ref _canPickSeed;
     private protected override ref bool CanDrop => ref _canDropSeed;
     private protected override float PullOutDelay => 0.5f;
-    private protected override bool UsesDropHint => false;
+    private protected override bool UsesDropHint => true;
     private protected override void VibrateAtAttach() { }
 }

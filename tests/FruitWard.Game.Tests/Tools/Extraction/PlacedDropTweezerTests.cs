@@ -106,7 +106,7 @@ public class PlacedDropTweezerTests
 
     [Theory]
     [InlineData(Variant.Baby, "SwipeRight", 0.2f, true)]
-    [InlineData(Variant.Seed, "SwipeRight", 0.5f, false)] // a pick is a drag: no rub hint on a tweezer stage
+    [InlineData(Variant.Seed, "SwipeRight", 0.5f, true)] // a pick is a drag: no rub hint on a tweezer stage; over the pot the drop hint shows the way to a hole
     public void Each_variant_shows_its_hints_waits_its_delay_and_gives_its_pulses(Variant variant, string gestureHint, float pullOutDelay,
         bool withDropHint)
     {
@@ -139,7 +139,7 @@ public class PlacedDropTweezerTests
         Assert.False(_scene.Hints.wormDropIndication.activeSelf);
 
         _scene.RunUntil(() => _scene.EndActivityCalls > 0, "the end of the stage");
-        string expected = withDropHint ? "Medium,Medium,Medium" : "Medium,Medium"; // tips close, [attach], tips open
+        string expected = variant == Variant.Baby ? "Medium,Medium,Medium" : "Medium,Medium"; // tips close, [attach: the baby], tips open
         Assert.Equal(expected, string.Join(",", _scene.Game.HapticPulses));
     }
 

@@ -34,12 +34,13 @@ public static class SeedTweezerPrefab
         var face = Planter(world, plate.transform);
         var sprouts = Sprouts(world, plate.transform);
         var soil = DragToolParts.Toon("Hole", Color.FromHex("#4A2F22"), outline: false);
+        var holes = new List<Collider>();
         for (int i = 0; i < count; i++)
         {
             float angle = (200f + 360f * i / count) * MathF.PI / 180f;
             var hole = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * PotRadius * 0.62f + new Vector3(0, SoilY, 0);
             Parts.Mesh(world, "Hole", plate.transform, MeshBuilder.Cylinder(0.32f, 0.05f, 16), soil, hole + new Vector3(0, 0.01f, 0));
-            PlacedDrop.Target(world, plate.transform, $"Hole {i}", hole, new Vector2(1.0f, 1.0f));
+            holes.Add(PlacedDrop.Target(world, plate.transform, $"Hole {i}", hole, new Vector2(1.0f, 1.0f)).GetComponent<BoxCollider>()!);
         }
         // Every target has the same pose relative to itself: the seed lying in its hole.
         var lying = Parts.Empty(world, "Seed pose", plate.transform, new Vector3(0, 0.12f, PlacedDropTweezer.PlacePosition.Z));
@@ -82,6 +83,8 @@ public static class SeedTweezerPrefab
         tweezer.tweezerToPlateValue = TweezerPrefab.OverTray;
         // Picking a seed is a drag like every tweezer's: the hand goes from the tweezer to the nearest seed left.
         DragHint.Add(root, StageHint.SwipeRight, tool.transform, Vector3.Zero, seeds);
+        // Over the pot the hand shows the way down into the nearest free hole.
+        DragHint.Add(root, StageHint.WormDrop, tool.transform, Vector3.Zero, holes);
     }
 
     /// <summary>The pot with its soil and a face on the soil, worried until the seeds come home; returns the face parent.</summary>

@@ -23,7 +23,7 @@ internal static class BandagePrefab
         (bandage.tool, bandage.defaultPosition) = SewingProps.Bandage(stage.World, plane, wound, stage.Patient.Kind);
         bandage.sewParent = wound.gameObject;
         // The swipe runs up the stitches the bandage covers, clear of the face.
-        HintPlacement.Add(stage.World, stage.Root, StageHint.SwipeUp, stage.Root.transform.InverseTransformPoint(wound.transform.position), wound.transform);
+        HintPlacement.Following(stage.Root, StageHint.SwipeUp, wound.transform);
         bandage.fruit = stage.Patient.Bodies[0];
         bandage.canChangeMaterial = changeMaterial;
         bandage.changedMaterial = SewingProps.Bandaged(bandage.fruit.sharedMaterial!, stage.Patient.Kind);

@@ -44,8 +44,8 @@ internal static class MultipleSewingPrefab
         sewing.sewParent2 = changes.stitches2 = Set(wounds[1]);
         SewingProps.Needle(stage.World, stage.Root.transform, sewing.sewParent);
         SewingProps.Needle(stage.World, stage.Root.transform, sewing.sewParent2);
-        // One swipe sews both: the hint runs up the left twin's wound, clear of its face.
-        HintPlacement.Add(stage.World, stage.Root, StageHint.SwipeUp, stage.Root.transform.InverseTransformPoint(sewing.sewParent.transform.position), sewing.sewParent.transform);
+        // One swipe sews both: the hint runs up the left twin's wound wherever the twin cut moved it, clear of its face.
+        HintPlacement.Following(stage.Root, StageHint.SwipeUp, sewing.sewParent.transform);
 
         // Each copy keeps the template's own local position under its twin: over the first twin's cut, and
         // likewise placed on the second, whose cut lies the same way on it.

@@ -81,7 +81,7 @@ internal static class SewingPrefab
         else if (stage.Patient.Root.transform.Find(FruitCutPartInformation.ObjectName)?.GetComponent<FruitCutPartInformation>() is { } putBack)
             (sewn.piece, sewn.pieceAt) = (putBack.gameObject, putBack.cutPartAttachPosition);
         // The swipe runs up the wound wherever the cut was made, clear of the face.
-        HintPlacement.Add(stage.World, stage.Root, StageHint.SwipeUp, stage.Root.transform.InverseTransformPoint(stitches.transform.position), stitches.transform);
+        HintPlacement.Following(stage.Root, StageHint.SwipeUp, stitches.transform);
 
         sewing.healingParticles = SewingProps.HealingTemplate(stage.World, stage.Root.transform, radius: 0.9f);
         var effectParent = hasKeys ? sewing.fruit!.transform.parent! : plane.Root;

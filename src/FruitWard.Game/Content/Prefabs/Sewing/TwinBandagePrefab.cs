@@ -20,6 +20,6 @@ internal static class TwinBandagePrefab
         (bandage.tool2, bandage.defaultPosition2) = SewingProps.Bandage(stage.World, plane, wounds[1], stage.Patient.Kind);
         bandage.sewParent = wounds[0].gameObject;
         bandage.sewParent2 = wounds[1].gameObject;
-        HintPlacement.Add(stage.World, stage.Root, StageHint.SwipeUp, stage.Root.transform.InverseTransformPoint(wounds[0].transform.position), wounds[0].transform);
+        HintPlacement.Following(stage.Root, StageHint.SwipeUp, wounds[0].transform);
     }
 }
