@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Autoplay;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Level;
 using FruitWard.Game.Services;
@@ -225,11 +226,15 @@ public class HintPlacementTests
             bed.xMax - about.xMax < AtTheEdge ? screen.width : bed.xMax, bed.yMax - about.yMax < AtTheEdge ? screen.height : bed.yMax);
     }
 
-    /// <summary>The eyes and mouth of the day's faces, from the face art's positions, in screen pixels.</summary>
+    /// <summary>
+    /// The eyes and mouth of the day's faces, from the face art's positions, in screen pixels: the patient's, and
+    /// those the running stage shows besides (the seed pot's, the baby's).
+    /// </summary>
     private static IEnumerable<(string, Vector2, float)> FacePixels(GameHarness harness, ActivityManager manager)
     {
         var day = manager.RunningDay;
-        var faces = new[] { day.faceParent, day.haveTwinFaces ? day.faceParent2 : null }.Where(f => f is not null && f.activeInHierarchy);
+        var faces = new[] { day.faceParent, day.haveTwinFaces ? day.faceParent2 : null }.Where(f => f is not null && f.activeInHierarchy)
+            .Concat(harness.World.Objects.FindObjectsOfType<StageFace>().Where(f => HintPlacement.IsRunning(f.stage)).Select(f => f.gameObject));
         foreach (var face in faces)
         {
             int i = 0;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Services;
 
 namespace FruitWard.Game.Content.Scenes;
@@ -98,13 +99,15 @@ public sealed class HintPlacement : Behaviour
         };
     }
 
-    /// <summary>The faces of the day being played.</summary>
+    /// <summary>The faces of the day being played: the patient's, and those the running stage shows besides (a pot's, a baby's).</summary>
     public static IEnumerable<Transform> Faces()
     {
         if (Level.ActivityManager.Instance is not { } manager || manager.activityInformation.Count == 0) yield break;
         var day = manager.RunningDay;
         if (day.faceParent) yield return day.faceParent.transform;
         if (day.haveTwinFaces && day.faceParent2 is { } second && second) yield return second.transform;
+        foreach (var face in manager.World.Objects.FindObjectsOfType<StageFace>())
+            if (IsRunning(face.stage)) yield return face.transform;
     }
 
     /// <summary>Where the eyes and mouth of <paramref name="face"/> lie on the table, each as the circle round its outline.</summary>
