@@ -100,6 +100,8 @@ public class HintPlacementTests
             string pose = Pose(animator);
             if (looked.TryGetValue(animator, out var last) && last == pose) continue;
             looked[animator] = pose;
+            if (placement is not null && HiddenAtTheEnd(harness, animator) is > MostHidden and var hidden)
+                faults.Add($"{hint}: {hidden:P0} of its arrow lies under the glove at the end of its slide");
             var frame = aboutPatient ? BedFrame(harness, subjectArea) : (Rect?)null;
             var faces = FacePixels(harness, manager).ToList();
             foreach (var (what, point) in Covering(harness, animator))
@@ -202,6 +204,18 @@ public class HintPlacementTests
         if (animator.arrow is not { sprite: { } sprite } arrow) yield break;
         foreach (var p in HintShape.Opaque(sprite, Step))
             yield return ("arrow", harness.ScreenPointOf(arrow.transform.TransformPoint(new Vector3(p, 0))));
+    }
+
+    /// <summary>The most of a fitted swipe's arrow the glove may cover where its slide ends: the arrow still says which way.</summary>
+    private const float MostHidden = 0.9f;
+
+    /// <summary>The share of a swipe's arrow (its opaque pixels) that the glove's opaque pixels cover where the slide ends.</summary>
+    private static float HiddenAtTheEnd(GameHarness harness, HintAnimator animator)
+    {
+        if (animator.gesture != HintGesture.Swipe || animator.arrow is not { sprite: { } sprite } arrow) return 0f;
+        var glove = HintShape.Glove(animator, HintShape.SlideEnd, Step / 2).Select(p => OnScreen(harness, animator, p)).ToList();
+        var points = HintShape.Opaque(sprite, Step).Select(p => harness.ScreenPointOf(arrow.transform.TransformPoint(new Vector3(p, 0)))).ToList();
+        return points.Count(p => glove.Any(g => Vector2.Distance(g, p) < Step / 2f)) / (float)Math.Max(points.Count, 1);
     }
 
     /// <summary>How near (pixels) to a side of the bed's frame a thing lies that a hint about it may reach past that side.</summary>
