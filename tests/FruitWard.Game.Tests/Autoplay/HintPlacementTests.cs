@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Autoplay;
 using FruitWard.Engine;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Content.Scenes;
 using FruitWard.Game.Level;
 using FruitWard.Game.Services;
@@ -99,6 +100,8 @@ public class HintPlacementTests
             string pose = Pose(animator);
             if (looked.TryGetValue(animator, out var last) && last == pose) continue;
             looked[animator] = pose;
+            if (placement is not null && HiddenAtTheEnd(harness, animator) is > MostHidden and var hidden)
+                faults.Add($"{hint}: {hidden:P0} of its arrow lies under the glove at the end of its slide");
             var frame = aboutPatient ? BedFrame(harness, subjectArea) : (Rect?)null;
             var faces = FacePixels(harness, manager).ToList();
             foreach (var (what, point) in Covering(harness, animator))
@@ -203,6 +206,18 @@ public class HintPlacementTests
             yield return ("arrow", harness.ScreenPointOf(arrow.transform.TransformPoint(new Vector3(p, 0))));
     }
 
+    /// <summary>The most of a fitted swipe's arrow the glove may cover where its slide ends: the arrow still says which way.</summary>
+    private const float MostHidden = 0.9f;
+
+    /// <summary>The share of a swipe's arrow (its opaque pixels) that the glove's opaque pixels cover where the slide ends.</summary>
+    private static float HiddenAtTheEnd(GameHarness harness, HintAnimator animator)
+    {
+        if (animator.gesture != HintGesture.Swipe || animator.arrow is not { sprite: { } sprite } arrow) return 0f;
+        var glove = HintShape.Glove(animator, HintShape.SlideEnd, Step / 2).Select(p => OnScreen(harness, animator, p)).ToList();
+        var points = HintShape.Opaque(sprite, Step).Select(p => harness.ScreenPointOf(arrow.transform.TransformPoint(new Vector3(p, 0)))).ToList();
+        return points.Count(p => glove.Any(g => Vector2.Distance(g, p) < Step / 2f)) / (float)Math.Max(points.Count, 1);
+    }
+
     /// <summary>How near (pixels) to a side of the bed's frame a thing lies that a hint about it may reach past that side.</summary>
     private const float AtTheEdge = 30f;
 
@@ -225,11 +240,15 @@ public class HintPlacementTests
             bed.xMax - about.xMax < AtTheEdge ? screen.width : bed.xMax, bed.yMax - about.yMax < AtTheEdge ? screen.height : bed.yMax);
     }
 
-    /// <summary>The eyes and mouth of the day's faces, from the face art's positions, in screen pixels.</summary>
+    /// <summary>
+    /// The eyes and mouth of the day's faces, from the face art's positions, in screen pixels: the patient's, and
+    /// those the running stage shows besides (the seed pot's, the baby's).
+    /// </summary>
     private static IEnumerable<(string, Vector2, float)> FacePixels(GameHarness harness, ActivityManager manager)
     {
         var day = manager.RunningDay;
-        var faces = new[] { day.faceParent, day.haveTwinFaces ? day.faceParent2 : null }.Where(f => f is not null && f.activeInHierarchy);
+        var faces = new[] { day.faceParent, day.haveTwinFaces ? day.faceParent2 : null }.Where(f => f is not null && f.activeInHierarchy)
+            .Concat(harness.World.Objects.FindObjectsOfType<StageFace>().Where(f => HintPlacement.IsRunning(f.stage)).Select(f => f.gameObject));
         foreach (var face in faces)
         {
             int i = 0;

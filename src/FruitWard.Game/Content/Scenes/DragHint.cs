@@ -57,8 +57,28 @@ public sealed class DragHint : Behaviour
         var to = OnHintPlane(camera, pressed + (goal - press) with { Y = 0f }, height);
         shown.transform.position = from;
         var local = shown.transform.InverseTransformPoint(to);
-        Fit(animator, camera, new Vector2(local.X, local.Y));
+        Fit(animator, camera, new Vector2(local.X, local.Y), Presses(HintPlacement.DrawnBox(tool), new Vector2(press.X, press.Z)));
     }
+
+    /// <summary>
+    /// Where on the tool the hand may press, as steps on the table from the tool point, nearest first: the point
+    /// itself, then other places within <see cref="PressReach"/> on what the tool draws (a press anywhere on it
+    /// takes it), towards its middle (up a tweezer's arms, not beside its tips), for when the point lies over a
+    /// face (a baby held in the tips).
+    /// </summary>
+    private static IEnumerable<Vector2> Presses(Rect drawn, Vector2 point)
+    {
+        yield return Vector2.Zero;
+        var inward = drawn.center - point;
+        foreach (var step in PressSteps)
+            if (drawn.Contains(point + step) && Vector2.Dot(step, inward) > 0f) yield return step;
+    }
+
+    /// <summary>How far from the tool point (table units) the hand may press on the tool instead, and the steps tried, nearest first.</summary>
+    private const float PressReach = 1.2f;
+
+    private static readonly Vector2[] PressSteps = Enumerable.Range(-6, 13).SelectMany(i => Enumerable.Range(-6, 13).Select(j => new Vector2(i, j) * (PressReach / 6f)))
+        .Where(p => p != Vector2.Zero && p.Length() <= PressReach + 1e-4f).OrderBy(p => p.LengthSquared()).ToArray();
 
     /// <summary>
     /// The hand presses on the tool and slides towards the target as far as it may with all its glove draws
@@ -67,36 +87,41 @@ public sealed class DragHint : Behaviour
     /// Then the arrow points the way to the target: on the way, or else beside it, where it keeps clear too.
     /// Where nothing keeps clear, the choice that covers least.
     /// </summary>
-    private static void Fit(HintAnimator animator, Camera camera, Vector2 way)
+    private static void Fit(HintAnimator animator, Camera camera, Vector2 way, IEnumerable<Vector2> presses)
     {
         var features = HintPlacement.FeatureDiscs();
         var area = HintPlacement.Area(camera, about: null);
-        var press = new Vector2(animator.transform.position.X, animator.transform.position.Z);
+        var point = new Vector2(animator.transform.position.X, animator.transform.position.Z);
         float height = animator.transform.position.Y;
-        (float Slide, bool Mirrored)? chosen = null, fallback = null;
+        (Vector2 Step, float Slide, bool Mirrored)? chosen = null, fallback = null;
         int fewest = int.MaxValue;
-        foreach (float slide in Slides)
+        foreach (var step in presses)
         {
-            foreach (bool mirrored in new[] { false, true })
+            var press = point + step;
+            foreach (float slide in Slides)
             {
-                animator.mirrored = mirrored;
-                var shift = Slide(animator, way, slide, area, press);
-                var points = HintShape.GloveCovering(animator, HintPlacement.FitTravel, HintPlacement.FitStep);
-                var box = HintPlacement.Box(points);
-                int covered = HintPlacement.Covered(points, box, press + shift, features, fewest);
-                if (covered == 0)
+                foreach (bool mirrored in new[] { false, true })
                 {
-                    chosen = (slide, mirrored);
-                    break;
+                    animator.mirrored = mirrored;
+                    var shift = Slide(animator, way, slide, area, press);
+                    var points = HintShape.GloveCovering(animator, HintPlacement.FitTravel, HintPlacement.FitStep);
+                    var box = HintPlacement.Box(points);
+                    int covered = HintPlacement.Covered(points, box, press + shift, features, fewest);
+                    if (covered == 0)
+                    {
+                        chosen = (step, slide, mirrored);
+                        break;
+                    }
+                    if (covered < fewest) (fallback, fewest) = ((step, slide, mirrored), covered);
                 }
-                if (covered < fewest) (fallback, fewest) = ((slide, mirrored), covered);
+                if (chosen is not null) break;
             }
             if (chosen is not null) break;
         }
-        var (s, m) = chosen ?? fallback ?? (1f, false);
+        var (at, s, m) = chosen ?? fallback ?? (Vector2.Zero, 1f, false);
         animator.mirrored = m;
-        var moved = Slide(animator, way, s, area, press);
-        var origin = press + moved;
+        var moved = Slide(animator, way, s, area, point + at);
+        var origin = point + at + moved;
         animator.transform.position = new Vector3(origin.X, height, origin.Y);
         LayArrow(animator, way - moved, origin, area, features);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Content.Art;
+using FruitWard.Game.Content.Prefabs;
 using FruitWard.Game.Services;
 
 namespace FruitWard.Game.Content.Scenes;
@@ -98,13 +99,15 @@ public sealed class HintPlacement : Behaviour
         };
     }
 
-    /// <summary>The faces of the day being played.</summary>
+    /// <summary>The faces of the day being played: the patient's, and those the running stage shows besides (a pot's, a baby's).</summary>
     public static IEnumerable<Transform> Faces()
     {
         if (Level.ActivityManager.Instance is not { } manager || manager.activityInformation.Count == 0) yield break;
         var day = manager.RunningDay;
         if (day.faceParent) yield return day.faceParent.transform;
         if (day.haveTwinFaces && day.faceParent2 is { } second && second) yield return second.transform;
+        foreach (var face in manager.World.Objects.FindObjectsOfType<StageFace>())
+            if (IsRunning(face.stage)) yield return face.transform;
     }
 
     /// <summary>Where the eyes and mouth of <paramref name="face"/> lie on the table, each as the circle round its outline.</summary>
@@ -140,13 +143,15 @@ public sealed class HintPlacement : Behaviour
         float loop = animator.homeLoopWidth;
         Look? best = null, fallback = null;
         float bestCost = float.MaxValue;
-        foreach (var look in Looks(animator.gesture, Hints.Downward(to - from)))
+        foreach (var look in Looks(animator.gesture))
         {
             Shape(animator, look, from, to, loop);
-            var (points, path, finger, box) = Drawn(animator, look, from, to, loop);
+            var (points, path, finger, box, hidden) = Drawn(animator, look, from, to, loop);
+            // A swipe whose arrow the glove hides where it ends says no way: taken only where nothing else fits.
+            float lookCost = look.Cost + (hidden > MostHidden ? HiddenCost : 0f);
             foreach (var offset in Offsets)
             {
-                float lower = look.Cost + offset.Length() * OffsetCost;
+                float lower = lookCost + offset.Length() * OffsetCost;
                 if (lower >= bestCost) break;
                 var origin = spot + offset;
                 float reach = Nearest(path, spot - origin);
@@ -178,7 +183,7 @@ public sealed class HintPlacement : Behaviour
     /// depend on the hint's shape alone, not on where it lies, so they are kept for the shape last fitted (a
     /// hint at a dragged tool is fitted again at every frame the tool moves).
     /// </summary>
-    private static (List<Vector2> Points, List<Vector2> Path, List<Vector2> Finger, Rect Box) Drawn(HintAnimator animator, Look look, Vector2 from, Vector2 to, float loop)
+    private static (List<Vector2> Points, List<Vector2> Path, List<Vector2> Finger, Rect Box, float Hidden) Drawn(HintAnimator animator, Look look, Vector2 from, Vector2 to, float loop)
     {
         var kept = KeptLooks.GetOrCreateValue(animator);
         if (kept.From != from || kept.To != to || kept.Loop != loop)
@@ -190,23 +195,38 @@ public sealed class HintPlacement : Behaviour
         if (!kept.ByLook.TryGetValue(key, out var drawn))
         {
             var points = HintShape.Covering(animator, FitTravel, FitStep);
-            kept.ByLook[key] = drawn = (points, HintShape.Passing(animator, FitPhases), HintShape.FingerPath(animator, FitPhases), Box(points));
+            kept.ByLook[key] = drawn = (points, HintShape.Passing(animator, FitPhases), HintShape.FingerPath(animator, FitPhases), Box(points), HiddenAtTheEnd(animator));
         }
         return drawn;
     }
+
+    /// <summary>The share of a swipe's arrow that its glove covers where the slide ends (0 for a hint without one).</summary>
+    private static float HiddenAtTheEnd(HintAnimator animator)
+    {
+        if (animator.gesture != HintGesture.Swipe || animator.arrow is not { sprite: not null } || animator.hand.sprite is not { } hand) return 0f;
+        const int step = FitStep / 2;
+        float near = step / hand.pixelsPerUnit;
+        var glove = HintShape.Glove(animator, HintShape.SlideEnd, step).ToList();
+        var arrow = HintShape.Lying(animator.arrow, FitStep).ToList();
+        return arrow.Count(p => glove.Any(g => Vector2.DistanceSquared(g, p) < near * near)) / (float)Math.Max(arrow.Count, 1);
+    }
+
+    /// <summary>How much of a swipe's arrow the glove may hide where it ends before the look costs <see cref="HiddenCost"/> more.</summary>
+    private const float MostHidden = 0.8f, HiddenCost = 2f;
 
     private sealed class LooksDrawn
     {
         public Vector2 From, To;
         public float Loop;
-        public readonly Dictionary<(float, bool, bool), (List<Vector2>, List<Vector2>, List<Vector2>, Rect)> ByLook = new();
+        public readonly Dictionary<(float, bool, bool), (List<Vector2>, List<Vector2>, List<Vector2>, Rect, float)> ByLook = new();
     }
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HintAnimator, LooksDrawn> KeptLooks = new();
 
     /// <summary>
     /// A way to draw the hint: its swipe's or loop's share of its own size, the glove mirrored or not, a down
-    /// swipe's arrow on the finger's path rather than beside it; what it costs, where it lies.
+    /// swipe's arrow on the finger's path rather than beside it, any other swipe's arrow ahead, round where the
+    /// slide ends, rather than about its middle; what it costs, where it lies.
     /// </summary>
     private sealed record Look(float Size, bool Mirrored, bool OnPath, float Cost)
     {
@@ -214,12 +234,12 @@ public sealed class HintPlacement : Behaviour
         public int Bad { get; init; }
     }
 
-    private static IEnumerable<Look> Looks(HintGesture gesture, bool downward)
+    private static IEnumerable<Look> Looks(HintGesture gesture)
     {
         bool sized = gesture is HintGesture.Swipe or HintGesture.Infinity;
         foreach (float size in sized ? Sizes : [1f])
             foreach (bool mirrored in new[] { false, true })
-                foreach (bool onPath in downward ? new[] { false, true } : [false])
+                foreach (bool onPath in gesture == HintGesture.Swipe ? new[] { false, true } : [false])
                     yield return new Look(size, mirrored, onPath, (1f - size) * SizeCost + (mirrored ? MirrorCost : 0f) + (onPath ? OnPathCost : 0f));
     }
 
@@ -229,7 +249,8 @@ public sealed class HintPlacement : Behaviour
         if (animator.gesture == HintGesture.Infinity) animator.loopWidth = loop * look.Size;
         if (animator.gesture != HintGesture.Swipe) return;
         var middle = (from + to) / 2f;
-        Hints.Aim(animator, middle + (from - middle) * look.Size, middle + (to - middle) * look.Size, onPath: look.OnPath);
+        bool ahead = look.OnPath && !Hints.Downward(to - from);
+        Hints.Aim(animator, middle + (from - middle) * look.Size, middle + (to - middle) * look.Size, along: ahead ? AheadAlong : 0.5f, onPath: look.OnPath);
     }
 
     private static int Outside(List<Vector2> points, Vector2 origin, Rect area)
@@ -324,6 +345,9 @@ public sealed class HintPlacement : Behaviour
         }
         return Rect.MinMaxRect(x0, z0, x1, z1);
     }
+
+    /// <summary>Where along a swipe's way an arrow laid ahead has its middle: where the glove's tip ends, the glove hanging behind it.</summary>
+    private const float AheadAlong = 1f;
 
     /// <summary>The shares of a swipe's length or a loop's width the fit tries.</summary>
     private static readonly float[] Sizes = [1f, 0.75f, 0.55f];

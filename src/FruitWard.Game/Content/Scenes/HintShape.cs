@@ -117,6 +117,9 @@ public static class HintShape
             ? [Vector2.Lerp(animator.from, animator.to, PassingFrom), Vector2.Lerp(animator.from, animator.to, 1f - PassingFrom)]
             : FingerPath(animator, phases);
 
+    /// <summary>The moment of a swipe's play where its slide has ended and the glove has not begun to fade.</summary>
+    public const float SlideEnd = 0.76f;
+
     /// <summary>The share of a swipe's way at either end that does not count as passing over its spot.</summary>
     public const float PassingFrom = 0.15f;
 

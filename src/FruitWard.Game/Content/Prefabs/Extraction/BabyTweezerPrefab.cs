@@ -29,6 +29,7 @@ public static class BabyTweezerPrefab
 
         var spot = DragToolParts.AroundFaces(patient, 1, startDegrees: 235f, reach: 0.58f)[0];
         var (baby, face) = Baby(world, spot.Body, spot.Position, patient.Kind);
+        face.AddComponent<StageFace>().stage = root;
         var cord = Cord(world, spot.Body, patient, baby.transform.position);
 
         var plate = Parts.Empty(world, "Baby bed", root.transform, new Vector3(-25f, -0.5f, -0.4f));

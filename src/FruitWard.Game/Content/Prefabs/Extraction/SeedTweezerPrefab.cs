@@ -32,6 +32,7 @@ public static class SeedTweezerPrefab
 
         var plate = Parts.Empty(world, "Planter", root.transform, new Vector3(-25f, -0.5f, -0.4f));
         var face = Planter(world, plate.transform);
+        face.AddComponent<StageFace>().stage = root;
         var sprouts = Sprouts(world, plate.transform);
         var soil = DragToolParts.Toon("Hole", Color.FromHex("#4A2F22"), outline: false);
         var holes = new List<Collider>();
