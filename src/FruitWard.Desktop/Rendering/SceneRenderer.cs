@@ -98,7 +98,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The world's scene into the target's next picture, the UI left out.</summary>
     public void RenderScene(World world, PlayAreaTarget target)
     {
-        // A half-built scene is left alone; a built one waiting for its first step gets ready behind the cover.
+        // A half-built scene is left alone; a built one gets ready behind the cover until it is let go.
         if (world.Scenes.isBuilding) RenderCover(world.Scenes.loadingCover, target);
         else if (world.Scenes.isLoading) RenderHeld(world, world.Scenes.loadingCover, target);
         else
@@ -120,10 +120,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// A frame of a built scene not yet stepped, under <paramref name="cover"/>: its uploads go with the whole
-    /// frame's time; once they are all up, the buffers they went through are let go (a collection, in a frame
-    /// of its own), then the scene is drawn once, UI and all, behind the cover, so that its labels are
-    /// pictured and the software renderer has compiled its drawing; then <see cref="ReadyToShow"/>.
+    /// A frame of a built scene not yet shown, under <paramref name="cover"/>: its uploads go with the whole
+    /// frame's time; once they are all up and it has taken its first step, the buffers they went through are
+    /// let go (a collection, in a frame of its own), then the scene is drawn once, UI and all, behind the
+    /// cover, as its first frame will show it, so that its labels are pictured, its settled picture is drawn
+    /// and the software renderer has compiled its drawing; then <see cref="ReadyToShow"/>.
     /// </summary>
     public void RenderHeld(World world, Engine.Color cover, PlayAreaTarget target)
     {
@@ -133,7 +134,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
         _preloader.Run(world, target.Area.Height, covered: true);
-        if (!_preloader.Complete || _cache.EndUploadsNow())
+        if (!_preloader.Complete || world.Scenes.awaitsFirstStep || _cache.EndUploadsNow())
         {
             RenderCover(cover, target);
             return;
