@@ -86,14 +86,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     // drawn under it only in a rehearsal), and the load whose scene was last drawn once behind its cover.
     private Engine.Color? _cover;
     private bool _rehearsal;
-    private int _rehearsedLoad = -1;
+    private int _rehearsedLoad = -1, _rehearsals;
+
+    /// <summary>
+    /// Rehearsals a held scene gets, one a frame: the static picture takes its surfaces in once they have
+    /// stayed the same for a few frames, so the last rehearsal draws it whole and the first frame shown copies it.
+    /// </summary>
+    private const int Rehearsals = StaticLayer.SettleFrames + 1;
 
     /// <summary>
     /// True once a scene waiting under its cover (<see cref="RenderHeld"/>) has its textures and meshes all up
     /// and has been drawn once behind the cover: its first frame shown then has nothing new to upload,
     /// picture or compile.
     /// </summary>
-    public bool ReadyToShow(World world) => _rehearsedLoad == world.Scenes.loadCount;
+    public bool ReadyToShow(World world) => _rehearsedLoad == world.Scenes.loadCount && _rehearsals >= Rehearsals;
 
     /// <summary>The world's scene into the target's next picture, the UI left out.</summary>
     public void RenderScene(World world, PlayAreaTarget target)
@@ -139,7 +145,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             RenderCover(cover, target);
             return;
         }
-        (_cover, _rehearsal, _rehearsedLoad) = (cover, true, world.Scenes.loadCount);
+        if (_rehearsedLoad != world.Scenes.loadCount) (_rehearsedLoad, _rehearsals) = (world.Scenes.loadCount, 0);
+        (_cover, _rehearsal) = (cover, true);
+        _rehearsals++;
         DrawScene(world, target);
     }
 
