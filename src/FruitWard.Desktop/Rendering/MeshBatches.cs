@@ -99,6 +99,25 @@ public sealed class MeshBatches(int plansBeforeMerging = 2)
         return found;
     }
 
+    /// <summary>
+    /// The last plan's shared meshes of the groups whose pieces all pass <paramref name="all"/> (each piece's
+    /// plan as <see cref="TryGet"/> gives it), into <paramref name="plan"/>: the moving pieces of a group that
+    /// have settled together, say, and so join the static picture as they were last drawn.
+    /// </summary>
+    public void PlanWhere(Predicate<StaticLayer.Slot> all, Dictionary<StaticLayer.Slot, (Engine.Mesh? Mesh, Transform? Space)> plan)
+    {
+        plan.Clear();
+        foreach (var (key, group) in _groups)
+        {
+            if (group.Mesh is null) continue;
+            bool every = true;
+            foreach (var (slot, _) in group.Members) every &= all(slot);
+            if (!every) continue;
+            plan[group.Members[0].Slot] = (group.Mesh, key.Space);
+            for (int i = 1; i < group.Members.Count; i++) plan[group.Members[i].Slot] = (null, key.Space);
+        }
+    }
+
     /// <summary>The pieces' vertices in their space, one mesh; normals turned as the pieces' models turn them.</summary>
     public static Engine.Mesh Merge(IReadOnlyList<(StaticLayer.Slot Slot, SurfaceLook Look)> members)
     {

@@ -48,6 +48,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>What moves this frame, drawn together where pieces share a parent and a material and have kept their places there for a sixth of a second.</summary>
     private readonly MeshBatches _moving = new(plansBeforeMerging: 10);
     private readonly List<Transform?> _spaces = [];
+    private readonly Dictionary<StaticLayer.Slot, (Engine.Mesh? Mesh, Transform? Space)> _joining = [];
+    private readonly Predicate<StaticLayer.Slot> _justJoined;
 
     /// <summary>What was sent to GL so far (for --bench).</summary>
     public DrawCounters Counters { get; } = new();
@@ -73,6 +75,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _unlit = Rl.Raylib.LoadMaterialDefault();
         _ui = new UiRenderer(font, _cache, _white, Counters);
         _preloader = new Preloader(_cache);
+        _justJoined = _static.JustJoined;
     }
 
     /// <summary>A whole frame: the scene, then the window's play area from it (inside BeginDrawing).</summary>
@@ -181,7 +184,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 Draw3D(camera, look, Pass.Settled);
             }
             // Only what has just settled, drawn one by one over the picture it joins.
-            else Draw3D(camera, look, Pass.Joining);
+            else
+            {
+                // Moving pieces that settle together join as the shared mesh they were last drawn with.
+                _moving.PlanWhere(_justJoined, _joining);
+                Draw3D(camera, look, Pass.Joining);
+            }
             _static.EndRedraw();
             Counters.EndRedraw();
         }
@@ -373,6 +381,21 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _moving.Plan(_slots, _looks, _spaces);
     }
 
+    /// <summary>Whether a pass draws the surface as part of a shared mesh: the mesh for the first of its group, null for the others.</summary>
+    private bool Shared(Pass pass, StaticLayer.Slot slot, out Engine.Mesh? shared, out Transform? space)
+    {
+        (shared, space) = (null, null);
+        switch (pass)
+        {
+            case Pass.Settled: return _batches.TryGet(slot, out shared, out space);
+            case Pass.Moving: return _moving.TryGet(slot, out shared, out space);
+            case Pass.Joining when _joining.TryGetValue(slot, out var joined):
+                (shared, space) = joined;
+                return true;
+            default: return false;
+        }
+    }
+
     private bool InPass(in DrawItem item, Pass pass)
     {
         if (pass == Pass.All) return true;
@@ -452,8 +475,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var d = _drawables[item.Index];
             switch (d.Kind)
             {
-                case DrawKind.Mesh when clip is null && (pass switch { Pass.Settled => _batches, Pass.Moving => _moving, _ => null })
-                    is { } batches && batches.TryGet(new StaticLayer.Slot(d.Source, d.MaterialIndex), out var shared, out var space):
+                case DrawKind.Mesh when clip is null && Shared(pass, new StaticLayer.Slot(d.Source, d.MaterialIndex), out var shared, out var space):
                     if (shared is not null) DrawMesh(shared, d.Material, space?.localToWorldMatrix ?? Matrix4x4.Identity, camera, item.Depth, NearDepth(item, d));
                     break;
                 case DrawKind.Mesh: DrawMesh(d.Mesh!, d.Material, d.Source.transform.localToWorldMatrix, camera, item.Depth, NearDepth(item, d)); break;

@@ -84,6 +84,15 @@ public class MeshBatchesTests
         PlanInSpaces();
         Assert.True(batches.TryGet(a.Item1, out var kept, out _));
         Assert.Same(shared, kept);
+
+        // A group is planned whole for a pass only when every piece of it is in that pass.
+        var plan = new Dictionary<StaticLayer.Slot, (Mesh? Mesh, Transform? Space)>();
+        batches.PlanWhere(slot => slot != b.Item1, plan);
+        Assert.Empty(plan);
+        batches.PlanWhere(_ => true, plan);
+        Assert.Equal((shared, (Transform?)holder), plan[a.Item1]);
+        Assert.Equal((null, (Transform?)holder), plan[b.Item1]);
+        Assert.False(plan.ContainsKey(c.Item1));
     }
 
     [Fact]

@@ -143,10 +143,7 @@ public sealed class HintPlacement : Behaviour
         foreach (var look in Looks(animator.gesture, Hints.Downward(to - from)))
         {
             Shape(animator, look, from, to, loop);
-            var points = HintShape.Covering(animator, FitTravel, FitStep);
-            var path = HintShape.Passing(animator, FitPhases);
-            var finger = HintShape.FingerPath(animator, FitPhases);
-            var box = Box(points);
+            var (points, path, finger, box) = Drawn(animator, look, from, to, loop);
             foreach (var offset in Offsets)
             {
                 float lower = look.Cost + offset.Length() * OffsetCost;
@@ -175,6 +172,37 @@ public sealed class HintPlacement : Behaviour
         if (animator.isActiveAndEnabled) animator.Pose();
         return chosen.At;
     }
+
+    /// <summary>
+    /// What a look of the hint draws over its gesture and the path its finger takes, in its own plane: they
+    /// depend on the hint's shape alone, not on where it lies, so they are kept for the shape last fitted (a
+    /// hint at a dragged tool is fitted again at every frame the tool moves).
+    /// </summary>
+    private static (List<Vector2> Points, List<Vector2> Path, List<Vector2> Finger, Rect Box) Drawn(HintAnimator animator, Look look, Vector2 from, Vector2 to, float loop)
+    {
+        var kept = KeptLooks.GetOrCreateValue(animator);
+        if (kept.From != from || kept.To != to || kept.Loop != loop)
+        {
+            kept.ByLook.Clear();
+            (kept.From, kept.To, kept.Loop) = (from, to, loop);
+        }
+        var key = (look.Size, look.Mirrored, look.OnPath);
+        if (!kept.ByLook.TryGetValue(key, out var drawn))
+        {
+            var points = HintShape.Covering(animator, FitTravel, FitStep);
+            kept.ByLook[key] = drawn = (points, HintShape.Passing(animator, FitPhases), HintShape.FingerPath(animator, FitPhases), Box(points));
+        }
+        return drawn;
+    }
+
+    private sealed class LooksDrawn
+    {
+        public Vector2 From, To;
+        public float Loop;
+        public readonly Dictionary<(float, bool, bool), (List<Vector2>, List<Vector2>, List<Vector2>, Rect)> ByLook = new();
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HintAnimator, LooksDrawn> KeptLooks = new();
 
     /// <summary>
     /// A way to draw the hint: its swipe's or loop's share of its own size, the glove mirrored or not, a down
