@@ -101,6 +101,7 @@ public static class WindowRun
             foreach (var note in windowNotes) world.Log.Error(note);
             foreach (var note in fontNotes) world.Log.Info(note);
             if (font.Path is not null) world.Log.Info($"Font {font.Path}");
+            world.TextMeasure = new FontTextMeasure(font);
 
             using var audio = RaylibAudioOutput.Open(world.Log);
             world.Audio.Output = audio;
