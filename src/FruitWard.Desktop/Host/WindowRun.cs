@@ -303,6 +303,7 @@ public static class WindowRun
             Console.WriteLine(stats.Covered());
             Console.WriteLine(counters.Summarize(stats.Count));
             Console.WriteLine(renderer.Counters.Summarize(stats.Count));
+            Console.WriteLine(renderer.HeldMemory());
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{steps * LiveClock.StepSeconds:0.0} game seconds played in {wall.Elapsed.TotalSeconds:0.00} s, {steps * LiveClock.StepSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-9):0.0}x real time"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
