@@ -61,6 +61,14 @@ public sealed class HandleInView : Behaviour
     private readonly int[] _over = new int[MaxTurns];
     private readonly float[] _onFace = new float[MaxTurns];
     private Vector3[] _handle = [];
+    /// <summary>For each handle point, the faces (a bit each) it may come over at some turn: the rest it never reaches.</summary>
+    private ulong[] _reach = [];
+    /// <summary>
+    /// For each handle point and face it may reach (in that order), where it lies seen from the face (x, z) turned t
+    /// further: centre + cos t across + sin t side. Only a quick look, to pass over the points a turn leaves far off.
+    /// </summary>
+    private (Vector2 Centre, Vector2 Across, Vector2 Side)[] _rings = [];
+    private int _ringCount;
     private int _handleCount;
     private Vector3 _tip, _axis;
 
@@ -69,6 +77,7 @@ public sealed class HandleInView : Behaviour
         _drag = World.Objects.FindObjectsOfType<MovementController>(includeInactive: true).FirstOrDefault(d => d.dragObject == gameObject);
         _parts.AddRange(turning.gameObject.GetComponentsInChildren<Renderer>(includeInactive: true));
         if (offFace) _faceParents.AddRange(HintPlacement.Faces());
+        if (_faceParents.Count > 64) throw new InvalidOperationException($"'{name}' keeps its handle off at most 64 faces, not {_faceParents.Count}");
         // Which of each part's points to look at: one in each small cell of the part (seams repeat points, and
         // a rounded box's corners crowd them), close enough together to tell what lies over an eye.
         foreach (var r in _parts)
@@ -170,6 +179,7 @@ public sealed class HandleInView : Behaviour
     private void TakeHandle()
     {
         _handleCount = 0;
+        _ringCount = 0;
         if (_faces.Count == 0) return;
         _tip = turning.position;
         _axis = turning.parent is { } tool ? Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, tool.localToWorldMatrix)) : Vector3.UnitY;
@@ -183,10 +193,46 @@ public sealed class HandleInView : Behaviour
             {
                 var fromTip = Vector3.Transform(vertices[index], toWorld) - _tip;
                 if (fromTip.X * fromTip.X + fromTip.Z * fromTip.Z < HandleFrom * HandleFrom) continue;
-                if (_handleCount == _handle.Length) Array.Resize(ref _handle, Math.Max(64, 2 * _handle.Length));
+                if (_handleCount == _handle.Length)
+                {
+                    Array.Resize(ref _handle, Math.Max(64, 2 * _handle.Length));
+                    Array.Resize(ref _reach, _handle.Length);
+                }
+                _reach[_handleCount] = Reach(fromTip);
                 _handle[_handleCount++] = fromTip;
             }
         }
+    }
+
+    /// <summary>
+    /// The faces a handle point (from the working point) may come over at some turn about the axis. Turned, it runs
+    /// round a circle, which each face sees as an ellipse round the circle's centre, lying between its two half-axes
+    /// from it: a face whose eyes, mouth and picture all lie inside a round that ring never meets is left out.
+    /// </summary>
+    private ulong Reach(Vector3 fromTip)
+    {
+        var along = _axis * Vector3.Dot(_axis, fromTip);
+        Vector3 across = fromTip - along, side = Vector3.Cross(_axis, across);
+        ulong reach = 0;
+        for (int f = 0; f < _faces.Count; f++)
+        {
+            var face = _faces[f];
+            var centre = Vector3.Transform(_tip + along, face);
+            Vector3 u = Vector3.TransformNormal(across, face), v = Vector3.TransformNormal(side, face);
+            // The half-axes of the ellipse centre + cos t u + sin t v (its x and z, seen from above).
+            float uu = u.X * u.X + u.Z * u.Z, vv = v.X * v.X + v.Z * v.Z, uv = u.X * v.X + u.Z * v.Z;
+            float mid = (uu + vv) / 2, spread = MathF.Sqrt((uu - vv) * (uu - vv) / 4 + uv * uv);
+            float nearest = MathF.Sqrt(MathF.Max(0f, mid - spread)), farthest = MathF.Sqrt(mid + spread);
+            float fromFace = MathF.Sqrt(centre.X * centre.X + centre.Z * centre.Z);
+            // Rounding in the turn and the face's transform is far below this margin.
+            float margin = 1e-3f + 1e-4f * (fromFace + farthest);
+            bool clear = nearest - margin > fromFace + FeatureReach || farthest + margin < fromFace - FeatureReach;
+            if (clear) continue;
+            reach |= 1UL << f;
+            if (_ringCount == _rings.Length) Array.Resize(ref _rings, Math.Max(64, 2 * _rings.Length));
+            _rings[_ringCount++] = (new Vector2(centre.X, centre.Z), new Vector2(u.X, u.Z), new Vector2(v.X, v.Z));
+        }
+        return reach;
     }
 
     /// <summary>
@@ -198,14 +244,26 @@ public sealed class HandleInView : Behaviour
     /// <summary>As <see cref="OverFace(float, bool)"/>; <paramref name="onFace"/> counts the points over the rest of a face's picture.</summary>
     private int OverFace(float degrees, bool firstOnly, out int onFace)
     {
-        var turn = Quaternion.CreateFromAxisAngle(_axis, degrees * MathF.PI / 180f);
-        int over = 0;
+        float radians = degrees * MathF.PI / 180f;
+        var turn = Quaternion.CreateFromAxisAngle(_axis, radians);
+        var (sin, cos) = MathF.SinCos(radians);
+        // A point the quick look puts this far from a face's middle lies over none of it, rounding and all.
+        float far = FeatureReach + 1e-2f;
+        int over = 0, ring = 0;
         onFace = 0;
         for (int i = 0; i < _handleCount; i++)
         {
-            var p = _tip + Vector3.Transform(_handle[i], turn);
+            ulong reach = _reach[i];
+            if (reach == 0) continue;
+            Vector3? turned = null;
+            int rings = ring;
+            ring += BitOperations.PopCount(reach);
             for (int f = 0; f < _faces.Count; f++)
             {
+                if ((reach & (1UL << f)) == 0) continue;
+                var (centre, across, side) = _rings[rings++];
+                if ((centre + cos * across + sin * side).LengthSquared() > far * far) continue;
+                var p = turned ??= _tip + Vector3.Transform(_handle[i], turn);
                 var at = Vector3.Transform(p, _faces[f]);
                 if (!OverFeature(at))
                 {
@@ -236,6 +294,10 @@ public sealed class HandleInView : Behaviour
     /// <summary>The box round every eye and mouth in a face's own space: most points lie outside it.</summary>
     private static readonly Vector2 FeaturesLow = FaceArt.Features.Select(f => f.Centre - f.Radii).Aggregate(Vector2.Min),
         FeaturesHigh = FaceArt.Features.Select(f => f.Centre + f.Radii).Aggregate(Vector2.Max);
+
+    /// <summary>How far from a face's middle (its own units) its eyes, mouth and picture reach at most.</summary>
+    private static readonly float FeatureReach = MathF.Max(FacePictureRadius,
+        new[] { FeaturesLow, FeaturesHigh, new(FeaturesLow.X, FeaturesHigh.Y), new(FeaturesHigh.X, FeaturesLow.Y) }.Max(c => c.Length()));
 
     private void Turn(float degrees) => turning.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 
