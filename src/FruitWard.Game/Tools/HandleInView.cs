@@ -99,17 +99,18 @@ public sealed class HandleInView : Behaviour
         // Only a tool at work turns (held, or busy with a job after it took something, finger down or not):
         // arriving and at rest it keeps its own look; one that has left the screen is let be.
         bool atWork = _drag?.AtWork ?? Input.GetMouseButton(0);
-        var working = camera.WorldToScreenPoint(turning.position);
-        if (atWork && (working.X < 0 || working.Y < 0 || working.X > camera.pixelWidth || working.Y > camera.pixelHeight)) return;
+        var view = camera.Projection;
+        var working = view.WorldToScreenPoint(turning.position);
+        if (atWork && (working.X < 0 || working.Y < 0 || working.X > view.PixelWidth || working.Y > view.PixelHeight)) return;
         _faces.Clear();
         if (offFace && atWork)
             foreach (var face in _faceParents) _faces.Add(face.worldToLocalMatrix);
         Turn(_turned);
         TakeHandle();
-        float wanted = atWork ? Wanted(camera) : 0f;
+        float wanted = atWork ? Wanted(view) : 0f;
         // Back into the window at once (the tool was drawn onto its target past the edge), off the face in a few
         // frames, back towards none calmly.
-        if (atWork && !Fits(camera, _turned)) _turned = wanted;
+        if (atWork && !Fits(view, _turned)) _turned = wanted;
         float speed = atWork && OverFace(0f, firstOnly: true) > 0 ? QuickDegreesPerSecond : degreesPerSecond;
         _turned = MoveTowards(_turned, wanted, speed * Time.deltaTime);
         Turn(_turned);
@@ -122,7 +123,7 @@ public sealed class HandleInView : Behaviour
     /// a turn no nearer to none), how much of the handle lies across the rest of the face, and what of the eyes, mouth and
     /// window the handle sweeps over on the way. The current turn when none is in view.
     /// </summary>
-    private float Wanted(Camera camera)
+    private float Wanted(ScreenProjection view)
     {
         float widest = _faces.Count > 0 ? WidestOffFace : Widest;
         int steps = (int)(widest / Step);
@@ -132,7 +133,7 @@ public sealed class HandleInView : Behaviour
         for (int i = 0; i < count; i++)
         {
             float turn = (first + i) * Step;
-            _fits[i] = Fits(camera, turn);
+            _fits[i] = Fits(view, turn);
             _over[i] = OverFace(turn - _turned, firstOnly: false, out int onFace);
             _onFace[i] = _handleCount == 0 ? 0f : FacePictureCost * onFace / _handleCount;
             if (_fits[i]) leastOver = Math.Min(leastOver, _over[i]);
@@ -155,17 +156,17 @@ public sealed class HandleInView : Behaviour
         return best;
     }
 
-    private bool Fits(Camera camera, float turn)
+    private bool Fits(ScreenProjection view, float turn)
     {
         Turn(turn);
-        float w = camera.pixelWidth, h = camera.pixelHeight;
+        float w = view.PixelWidth, h = view.PixelHeight;
         foreach (var r in _parts)
         {
             if (!r.enabled || !r.gameObject.activeInHierarchy) continue;
             var b = r.bounds;
             for (int corner = 0; corner < 8; corner++)
             {
-                var p = camera.WorldToScreenPoint(b.center + b.extents * new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1));
+                var p = view.WorldToScreenPoint(b.center + b.extents * new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1));
                 if (p.X < MarginPixels || p.Y < MarginPixels || p.X > w - MarginPixels || p.Y > h - MarginPixels) return false;
             }
         }
