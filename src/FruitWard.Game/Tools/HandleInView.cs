@@ -61,14 +61,15 @@ public sealed class HandleInView : Behaviour
     private readonly int[] _over = new int[MaxTurns];
     private readonly float[] _onFace = new float[MaxTurns];
     private Vector3[] _handle = [];
-    /// <summary>For each handle point, the faces (a bit each) it may come over at some turn: the rest it never reaches.</summary>
-    private ulong[] _reach = [];
     /// <summary>
-    /// For each handle point and face it may reach (in that order), where it lies seen from the face (x, z) turned t
-    /// further: centre + cos t across + sin t side. Only a quick look, to pass over the points a turn leaves far off.
+    /// Each handle point with each face it may come over at some turn (point by point, faces in order; the rest it
+    /// never reaches), and where it lies seen from that face (x, z) turned t further: centre + cos t across + sin t
+    /// side. Only a quick look, to pass over the points a turn leaves far off.
     /// </summary>
-    private (Vector2 Centre, Vector2 Across, Vector2 Side)[] _rings = [];
+    private Ring[] _rings = [];
     private int _ringCount;
+
+    private readonly record struct Ring(int Point, int Face, Vector2 Centre, Vector2 Across, Vector2 Side);
     private int _handleCount;
     private Vector3 _tip, _axis;
 
@@ -77,7 +78,6 @@ public sealed class HandleInView : Behaviour
         _drag = World.Objects.FindObjectsOfType<MovementController>(includeInactive: true).FirstOrDefault(d => d.dragObject == gameObject);
         _parts.AddRange(turning.gameObject.GetComponentsInChildren<Renderer>(includeInactive: true));
         if (offFace) _faceParents.AddRange(HintPlacement.Faces());
-        if (_faceParents.Count > 64) throw new InvalidOperationException($"'{name}' keeps its handle off at most 64 faces, not {_faceParents.Count}");
         // Which of each part's points to look at: one in each small cell of the part (seams repeat points, and
         // a rounded box's corners crowd them), close enough together to tell what lies over an eye.
         foreach (var r in _parts)
@@ -194,27 +194,22 @@ public sealed class HandleInView : Behaviour
             {
                 var fromTip = Vector3.Transform(vertices[index], toWorld) - _tip;
                 if (fromTip.X * fromTip.X + fromTip.Z * fromTip.Z < HandleFrom * HandleFrom) continue;
-                if (_handleCount == _handle.Length)
-                {
-                    Array.Resize(ref _handle, Math.Max(64, 2 * _handle.Length));
-                    Array.Resize(ref _reach, _handle.Length);
-                }
-                _reach[_handleCount] = Reach(fromTip);
+                if (_handleCount == _handle.Length) Array.Resize(ref _handle, Math.Max(64, 2 * _handle.Length));
+                AddRings(_handleCount, fromTip);
                 _handle[_handleCount++] = fromTip;
             }
         }
     }
 
     /// <summary>
-    /// The faces a handle point (from the working point) may come over at some turn about the axis. Turned, it runs
+    /// Keeps the faces a handle point (from the working point) may come over at some turn about the axis. Turned, it runs
     /// round a circle, which each face sees as an ellipse round the circle's centre, lying between its two half-axes
     /// from it: a face whose eyes, mouth and picture all lie inside a round that ring never meets is left out.
     /// </summary>
-    private ulong Reach(Vector3 fromTip)
+    private void AddRings(int point, Vector3 fromTip)
     {
         var along = _axis * Vector3.Dot(_axis, fromTip);
         Vector3 across = fromTip - along, side = Vector3.Cross(_axis, across);
-        ulong reach = 0;
         for (int f = 0; f < _faces.Count; f++)
         {
             var face = _faces[f];
@@ -229,11 +224,9 @@ public sealed class HandleInView : Behaviour
             float margin = 1e-3f + 1e-4f * (fromFace + farthest);
             bool clear = nearest - margin > fromFace + FeatureReach || farthest + margin < fromFace - FeatureReach;
             if (clear) continue;
-            reach |= 1UL << f;
             if (_ringCount == _rings.Length) Array.Resize(ref _rings, Math.Max(64, 2 * _rings.Length));
-            _rings[_ringCount++] = (new Vector2(centre.X, centre.Z), new Vector2(u.X, u.Z), new Vector2(v.X, v.Z));
+            _rings[_ringCount++] = new Ring(point, f, new Vector2(centre.X, centre.Z), new Vector2(u.X, u.Z), new Vector2(v.X, v.Z));
         }
-        return reach;
     }
 
     /// <summary>
@@ -250,31 +243,23 @@ public sealed class HandleInView : Behaviour
         var (sin, cos) = MathF.SinCos(radians);
         // A point the quick look puts this far from a face's middle lies over none of it, rounding and all.
         float far = FeatureReach + 1e-2f;
-        int over = 0, ring = 0;
+        int over = 0, turnedPoint = -1, overPoint = -1;
+        var turned = Vector3.Zero;
         onFace = 0;
-        for (int i = 0; i < _handleCount; i++)
+        foreach (ref readonly var ring in _rings.AsSpan(0, _ringCount))
         {
-            ulong reach = _reach[i];
-            if (reach == 0) continue;
-            Vector3? turned = null;
-            int rings = ring;
-            ring += BitOperations.PopCount(reach);
-            for (int f = 0; f < _faces.Count; f++)
+            // A point over one face's eyes or mouth is counted once.
+            if (ring.Point == overPoint || (ring.Centre + cos * ring.Across + sin * ring.Side).LengthSquared() > far * far) continue;
+            if (ring.Point != turnedPoint) (turned, turnedPoint) = (_tip + Vector3.Transform(_handle[ring.Point], turn), ring.Point);
+            var at = Vector3.Transform(turned, _faces[ring.Face]);
+            if (!OverFeature(at))
             {
-                if ((reach & (1UL << f)) == 0) continue;
-                var (centre, across, side) = _rings[rings++];
-                if ((centre + cos * across + sin * side).LengthSquared() > far * far) continue;
-                var p = turned ??= _tip + Vector3.Transform(_handle[i], turn);
-                var at = Vector3.Transform(p, _faces[f]);
-                if (!OverFeature(at))
-                {
-                    if (at.X * at.X + at.Z * at.Z < FacePictureRadius * FacePictureRadius) onFace++;
-                    continue;
-                }
-                if (firstOnly) return 1;
-                over++;
-                break;
+                if (at.X * at.X + at.Z * at.Z < FacePictureRadius * FacePictureRadius) onFace++;
+                continue;
             }
+            if (firstOnly) return 1;
+            over++;
+            overPoint = ring.Point;
         }
         return over;
     }
