@@ -72,7 +72,7 @@ public static class AutoplayRun
             var marker = new FrameMarker(renderer.Counters);
             string DayNote()
             {
-                var line = $"{dayFrames.Summarize()}; {dayFrames.Slowest(3)}; {dayFrames.Covered()}; {RunCounters.Memory()}";
+                var line = $"{dayFrames.Summarize()}; {dayFrames.Slowest(3)}; {dayFrames.Covered()}; {RunCounters.Memory()}; {renderer.HeldMemory()}";
                 dayFrames = new FrameStats();
                 return line;
             }
@@ -83,6 +83,7 @@ public static class AutoplayRun
                     var world = harness.World;
                     audio = RaylibAudioOutput.Open(world.Log);
                     world.Audio.Output = audio;
+                    world.TextMeasure = new FontTextMeasure(font);
                     world.Screen.SetSize(window.PlayArea.Width, window.PlayArea.Height);
                     // Scene loads are spread over frames as in a player's window (the bot waits through them).
                     var pacer = new LoadPacer(renderer, world);

@@ -101,6 +101,7 @@ public static class WindowRun
             foreach (var note in windowNotes) world.Log.Error(note);
             foreach (var note in fontNotes) world.Log.Info(note);
             if (font.Path is not null) world.Log.Info($"Font {font.Path}");
+            world.TextMeasure = new FontTextMeasure(font);
 
             using var audio = RaylibAudioOutput.Open(world.Log);
             world.Audio.Output = audio;
@@ -296,6 +297,7 @@ public static class WindowRun
             Console.WriteLine(stats.Covered());
             Console.WriteLine(counters.Summarize(stats.Count));
             Console.WriteLine(renderer.Counters.Summarize(stats.Count));
+            Console.WriteLine(renderer.HeldMemory());
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{steps * LiveClock.StepSeconds:0.0} game seconds played in {wall.Elapsed.TotalSeconds:0.00} s, {steps * LiveClock.StepSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-9):0.0}x real time"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

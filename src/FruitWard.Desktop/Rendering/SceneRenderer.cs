@@ -238,6 +238,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Counters.Draw(2);
     }
 
+    /// <summary>
+    /// What the renderer holds on the GPU, which a software renderer keeps in the process's memory: the
+    /// cache's textures and meshes (and the mesh arrays it keeps for refreshes), label pictures, the static
+    /// picture and second cameras' pictures (for --bench).
+    /// </summary>
+    public string HeldMemory()
+    {
+        var (textures, textureBytes, meshes, meshBytes, copyBytes) = _cache.Held();
+        var (labels, labelBytes) = _ui.LabelsHeld();
+        const double MB = 1 << 20;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"GPU: {textures} textures {textureBytes / MB:0.0} MB, {meshes} meshes {meshBytes / MB:0.0} MB (CPU copies {copyBytes / MB:0.0} MB), {labels} labels {labelBytes / MB:0.0} MB, static picture {_static.Bytes / MB:0.0} MB, camera pictures {TargetBytes() / MB:0.0} MB");
+    }
+
     public void Dispose()
     {
         _toon.Dispose();

@@ -14,7 +14,6 @@ namespace FruitWard.Desktop.Rendering;
 /// </summary>
 internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D white, DrawCounters counters) : IDisposable
 {
-    private const float LineSpacing = 1.12f;
     private const int OutlineSamples = 12;
 
     private readonly List<UiVertex> _fan = [];
@@ -37,6 +36,9 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
     }
 
     public void Dispose() => _labels.Dispose();
+
+    /// <summary>The label pictures held and their bytes.</summary>
+    public (int Count, long Bytes) LabelsHeld() => _labels.Held();
 
     /// <summary>
     /// Draws an image's quad and a line of text, unseen (alpha 0), so that a software renderer has compiled
@@ -173,8 +175,8 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
         // Raylib takes zero-ended UTF-8: each line made so once, in place, instead of once per draw call.
         int lines = EncodeLines(label.text);
         var rect = UiGeometry.ToTopDown(label.GetScreenRect(), height);
-        float spacing = size * 0.02f;
-        float lineHeight = size * LineSpacing;
+        float spacing = size * Engine.GlyphWidthTable.Spacing;
+        float lineHeight = size * Text.LineSpacing;
         float blockHeight = size + lineHeight * (lines - 1);
         float top = UiGeometry.TextBlockTop(rect, blockHeight, label.alignment);
         var fill = SceneRenderer.ToRl(color);

@@ -14,6 +14,9 @@ public sealed partial class World
     public CameraRegistry Cameras { get; } = new();
     public UISystem UI { get; private set; } = null!;
 
+    /// <summary>How labels measure their lines to fit their rectangles: a host with a font puts in its own.</summary>
+    public ITextMeasure TextMeasure { get; set; } = new GlyphWidthTable();
+
     /// <summary>Stored settings; in memory until a host opens the file (<see cref="StoredSettings.Open"/>).</summary>
     public StoredSettings Settings { get; set; } = null!;
 

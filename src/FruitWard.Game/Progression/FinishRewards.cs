@@ -29,10 +29,10 @@ public sealed class FinishRewards : Behaviour
     public Text payLabel = null!;
     public Button? doubleButton;
 
-    /// <summary>The HUD's coin, which moves beside the pay (off the panel's buttons) while the panel shows.</summary>
+    /// <summary>The HUD's coin, which shows beside the pay (off the panel's buttons) while the panel shows.</summary>
     public RectTransform? hudCoin;
     public Vector2 hudCoinAtFinish;
-    public const float CoinMoveSeconds = 0.45f;
+    public const float CoinPopSeconds = 0.35f;
 
     [NonSerialized] private int _level;
     [NonSerialized] private int _earned;
@@ -62,9 +62,13 @@ public sealed class FinishRewards : Behaviour
         _level = Counter.Next(Settings.GetInt(LevelCounterKey));
         DayPay.PayOnce(Settings, _level, _earned);
         ShowPay();
+        // The coin pops up in its place beside the pay: on its way there it would pass over the panel's buttons.
         if (hudCoin is { } coin)
-            Tweens.To(() => new Vector3(coin.anchoredPosition, 0), v => coin.anchoredPosition = new Vector2(v.X, v.Y), new Vector3(hudCoinAtFinish, 0), CoinMoveSeconds)
-                .SetEase(Ease.OutBack).SetTarget(coin);
+        {
+            coin.anchoredPosition = hudCoinAtFinish;
+            coin.transform.localScale = new Vector3(0.01f);
+            coin.transform.TweenScale(1f, CoinPopSeconds).SetEase(Ease.OutBack).SetTarget(coin);
+        }
         if (doubleButton is null) return;
         // Without an ad manager (a look at one day opens the gameplay scene by itself) no video could come.
         doubleButton.gameObject.SetActive(!DayPay.Doubled(Settings, _level) && Ads.Manager is not null);

@@ -76,6 +76,9 @@ public sealed class MovementController : Behaviour
     private bool _caughtOnWork;
     private bool _heldThrough;
 
+    /// <summary>The finger the tool was taken from let go during the job: the release is carried out at the hand-back.</summary>
+    private bool _letGoInJob;
+
     private Vector3 _worldPosition;
     private Plane3 _plane;
     private CommonFunctions _commonFunctions = null!;
@@ -92,12 +95,29 @@ public sealed class MovementController : Behaviour
     /// <summary>
     /// Takes the tool from the finger for a job of its own (a pick and the carry that follows), to hand it
     /// back to that finger when dragging is allowed again if it has stayed down meanwhile, however long the
-    /// job took: a player who picks and keeps holding carries on where the tool is.
+    /// job took: a player who picks and keeps holding carries on where the tool is. A finger that lets go
+    /// meanwhile let go of the tool: when dragging is allowed again the tool goes where a release puts it,
+    /// however near the hand-back the release fell.
     /// </summary>
     public void TakeOverHold()
     {
-        _heldThrough = selectedObject is not null && Input.GetMouseButton(0);
+        bool held = selectedObject is not null;
+        _heldThrough = held && Input.GetMouseButton(0);
+        _letGoInJob = held && !_heldThrough;
         selectedObject = null;
+    }
+
+    /// <summary>
+    /// Lets go of whatever is held and forgets any hold waiting for the tool: it is nobody's now, busy with
+    /// nothing, and a finger still down takes it only with a fresh press once dragging is allowed again.
+    /// </summary>
+    public void LetGoForGood()
+    {
+        canDrag = false;
+        busy = false;
+        if (selectedObject && particles) particles!.SetActive(false);
+        selectedObject = null;
+        (_catchLeft, _heldThrough, _letGoInJob) = (0, false, false);
     }
 
     /// <summary>The world point that works now: <see cref="workingPoint"/>'s, or the tool's.</summary>
@@ -137,7 +157,7 @@ public sealed class MovementController : Behaviour
         bool pressed = Input.GetMouseButtonDown(0);
         bool pressedOnTool = pressed && IsOnTool(Input.mousePosition);
         bool pressedOnWork = pressed && !pressedOnTool && IsOnWorkArea(Input.mousePosition);
-        if (!Input.GetMouseButton(0)) (_catchLeft, _heldThrough) = (0, false);
+        if (!Input.GetMouseButton(0)) (_catchLeft, _heldThrough, _letGoInJob) = (0, false, _letGoInJob || _heldThrough);
         if (!canDrag)
         {
             if (pressedOnTool || pressedOnWork) (_catchLeft, _caughtOnWork) = (CatchSeconds, pressedOnWork);
@@ -149,9 +169,11 @@ public sealed class MovementController : Behaviour
         if (_plane.Raycast(ray, out var enter)) _worldPosition = ray.GetPoint(enter);
 
         bool caught = (_catchLeft > 0 || _heldThrough) && Input.GetMouseButton(0) && !selectedObject;
-        (_catchLeft, _heldThrough) = (0, false);
+        bool letGo = _letGoInJob;
+        (_catchLeft, _heldThrough, _letGoInJob) = (0, false, false);
         if (pressedOnTool || pressedOnWork || caught)
         {
+            letGo = false;
             selectedObject = dragObject;
             if (dragObjectCollider) dragObjectCollider!.enabled = true;
             if (particles) particles!.SetActive(true);
@@ -161,13 +183,16 @@ public sealed class MovementController : Behaviour
 
         if (selectedObject) selectedObject!.transform.position = InView(_worldPosition + _offset);
 
-        if (Input.GetMouseButtonUp(0) && selectedObject)
-        {
-            if (particles) particles!.SetActive(false);
-            if (dragObject) dragObject!.transform.localPosition = defaultPos;
-            if (dragObjectCollider) dragObjectCollider!.enabled = false;
-            selectedObject = null;
-        }
+        if ((Input.GetMouseButtonUp(0) && selectedObject) || letGo) Release();
+    }
+
+    /// <summary>The tool is let go: back to <see cref="defaultPos"/>, its collider and effect off.</summary>
+    private void Release()
+    {
+        if (particles) particles!.SetActive(false);
+        if (dragObject) dragObject!.transform.localPosition = defaultPos;
+        if (dragObjectCollider) dragObjectCollider!.enabled = false;
+        selectedObject = null;
     }
 
     /// <summary>How far the tool must move for its working point to be drawn under the finger on <paramref name="ray"/>.</summary>

@@ -26,7 +26,7 @@ public sealed class HandleInView : Behaviour
     public float degreesPerSecond = 240f;
 
     /// <summary>How fast it swings while it lies over an eye or the mouth: off the face in a few frames.</summary>
-    public const float QuickDegreesPerSecond = 900f;
+    public const float QuickDegreesPerSecond = 1200f;
 
     /// <summary>How far from the working point (table units) the handle begins: what is nearer may lie over the face, as the aim asks.</summary>
     public const float HandleFrom = 1f;
@@ -52,6 +52,9 @@ public sealed class HandleInView : Behaviour
     private const int MaxTurns = (int)(2 * WidestOffFace / Step) + 1;
 
     private float _turned;
+
+    /// <summary>The turn the handle last swung towards.</summary>
+    private float _goal;
     private MovementController? _drag;
     private readonly List<Renderer> _parts = new();
     private readonly List<int[]> _points = new();
@@ -138,6 +141,11 @@ public sealed class HandleInView : Behaviour
             _onFace[i] = _handleCount == 0 ? 0f : FacePictureCost * onFace / _handleCount;
             if (_fits[i]) leastOver = Math.Min(leastOver, _over[i]);
         }
+        // A handle swinging off an eye or the mouth keeps on to the turn it set out for while that one still clears
+        // them: weighed again from each pose of the swing, the costs could send it back across the face halfway.
+        int goal = (int)MathF.Round(_goal / Step) - first;
+        if (goal >= 0 && goal < count && (first + goal) * Step == _goal && _fits[goal] && _over[goal] == leastOver && _goal != _turned && OverFace(0f, firstOnly: true) > 0)
+            return _goal;
         float best = _turned, bestCost = float.MaxValue;
         for (int i = 0; i < count; i++)
         {
@@ -153,7 +161,7 @@ public sealed class HandleInView : Behaviour
             }
             if (cost < bestCost || (cost == bestCost && MathF.Abs(turn) < MathF.Abs(best))) (best, bestCost) = (turn, cost);
         }
-        return best;
+        return _goal = best;
     }
 
     private bool Fits(ScreenProjection view, float turn)

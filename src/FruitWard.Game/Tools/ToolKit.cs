@@ -76,12 +76,18 @@ public static class ToolKit
         if (ActivityManager.Instance?.RunningDay?.fruit is { } patient) PatientWobble.OnPatient(patient);
     }
 
-    /// <summary>Tells the sequencer the running stage's goal is met; what the stage brought and leaves no use for goes.</summary>
+    /// <summary>
+    /// Tells the sequencer the running stage's goal is met; what the stage brought and leaves no use for goes,
+    /// and its tools are let go of: none stays held or busy by a drag that outlived its stage.
+    /// </summary>
     public static void EndStage()
     {
         var manager = ActivityManager.Instance!;
         if (manager.activityCounter < manager.RunningDay.currentActivity.Count && manager.RunningStage.activity is { } root)
+        {
             StageLeftover.PutAwayUnder(root);
+            foreach (var drag in root.GetComponentsInChildren<MovementController>(includeInactive: true)) drag.LetGoForGood();
+        }
         manager.EndActivity();
     }
 

@@ -89,6 +89,28 @@ public class LayoutTests
         Assert.Contains("'Stray'", e.Message);
     }
 
+    /// <summary>Every letter half the size wide.</summary>
+    private sealed class HalfEmMeasure : ITextMeasure
+    {
+        public float Width(string line, float size) => line.Length * size * 0.5f;
+    }
+
+    [Theory]
+    [InlineData("abcd", 60f, 30f)]          // 4 letters at 30 px are 60 px wide: inside the 150×40 label
+    [InlineData("abcdefghijklmnop", 60f, 18.75f)] // 16 letters fit the 150 px only at 18.75 px
+    [InlineData("ab\ncd", 60f, 40f / (1 + Text.LineSpacing))] // two lines fit the 40 px height only so
+    [InlineData("", 60f, 30f)]
+    public void Text_drawn_larger_than_its_rectangle_is_made_as_large_as_it_fits_in_width_and_height(string text, float fontSize, float onScreen)
+    {
+        var world = new World { TextMeasure = new HalfEmMeasure() };
+        var label = UiBuild.Box(world, "label", UiBuild.Canvas(world), Vector2.Zero, new(300, 80)).gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        Assert.Equal(onScreen, label.GetScreenFontSize(), 3);
+        label.text = "ab"; // a new text is measured again
+        Assert.Equal(30f, label.GetScreenFontSize(), 3);
+    }
+
     [Fact]
     public void Text_size_on_screen_follows_the_canvas_and_the_hierarchy_scale()
     {

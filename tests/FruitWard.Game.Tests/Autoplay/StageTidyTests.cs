@@ -4,13 +4,15 @@ using FruitWard.Engine;
 using FruitWard.Game.Content;
 using FruitWard.Game.Content.Days;
 using FruitWard.Game.Level;
+using FruitWard.Game.Services;
 
 namespace FruitWard.Game.Tests.Autoplay;
 
 /// <summary>
 /// Every stage of the catalogue tidies what it brought: moments after a stage has ended, and through the
 /// celebration, nothing drawn under its root is left on the screen (what it leaves on the patient, it leaves under
-/// the patient): no emptied dish, no target mark, no insect let loose at the bed's edge.
+/// the patient): no emptied dish, no target mark, no insect let loose at the bed's edge. And from its end on, no
+/// tool of the stage counts as held or busy (a finger still down on a rubbing tool, a tweezer locked as it leaves).
 /// </summary>
 public class StageTidyTests
 {
@@ -39,6 +41,8 @@ public class StageTidyTests
             for (int i = 0; i < Math.Min(manager.activityCounter, stages.Count); i++)
             {
                 if (!endedAt.TryGetValue(i, out var at)) endedAt[i] = at = now;
+                foreach (var drag in stages[i].activity.GetComponentsInChildren<MovementController>(includeInactive: true))
+                    if (drag.AtWork) faults.Add($"day {manager.currentDay}: '{drag.dragObject?.name}' of stage {i} is still held or busy after its stage");
                 if (now - at < AfterSeconds) continue;
                 foreach (var r in stages[i].activity.GetComponentsInChildren<Renderer>(includeInactive: false))
                     if (r.enabled && OnScreen(h, r) && Drawn(r))

@@ -133,10 +133,13 @@ public class MovementControllerTests : IDisposable
         Near(new Vector3(2.5f, 2f, 1.5f), ToolWorld);
     }
 
-    /// <summary>A job (a pick, then the carry over the tray) takes the held tool from the finger and hands it back however long it takes.</summary>
+    /// <summary>
+    /// A job (a pick, then the carry over the tray) takes the held tool from the finger and hands it back however long it takes;
+    /// a finger that let go meanwhile let go of the tool, which goes back to its rest at the hand-back.
+    /// </summary>
     [Theory]
     [InlineData(true, true)]   // the finger stayed down: it carries on with the tool
-    [InlineData(false, false)] // let go meanwhile: a fresh press is needed
+    [InlineData(false, false)] // let go meanwhile: the tool is put back, a fresh press is needed
     public void A_tool_taken_over_while_held_goes_back_to_the_finger_that_stayed_down(bool staysDown, bool takes)
     {
         _drag.canDrag = true;
@@ -151,7 +154,7 @@ public class MovementControllerTests : IDisposable
         _game.Step();
         Assert.Equal(takes, _drag.selectedObject == _tool);
         Move(1f, 1f);
-        Near(takes ? left + new Vector3(1f, 0f, 1f) : left, ToolWorld);
+        Near(takes ? left + new Vector3(1f, 0f, 1f) : RestPos + StageOffset, ToolWorld);
     }
 
     [Fact]

@@ -13,8 +13,6 @@ public enum HintGesture
     Infinity,
     /// <summary>Presses and stays down while a ring pulses out from the finger.</summary>
     Hold,
-    /// <summary>Presses, lifts and presses again, a ring pulsing out at each press: press again and again.</summary>
-    Tap,
 }
 
 /// <summary>
@@ -97,16 +95,6 @@ public sealed class HintAnimator : Behaviour
                     Fade(ring, t < 0.12f ? 0 : 1 - (t - 0.12f) / 0.88f);
                 }
                 break;
-            case HintGesture.Tap:
-                Fade(hand, 1);
-                if (ring is not null)
-                {
-                    float tap = t * Taps % 1f;
-                    ring.transform.localPosition = new Vector3(from, 0.01f);
-                    ring.transform.localScale = new Vector3(0.45f + 0.7f * tap);
-                    Fade(ring, 1 - tap);
-                }
-                break;
             default:
                 Fade(hand, 1);
                 break;
@@ -131,13 +119,6 @@ public sealed class HintAnimator : Behaviour
                     float scale = loopWidth / HintArt.InfinityWidth;
                     return (from + new Vector2(p.X, -p.Y) * scale, true);
                 }
-            case HintGesture.Tap:
-                {
-                    // Each tap: down (0–0.35 of it), up (0.35–1); the finger lifts a little between taps.
-                    float tap = t * Taps % 1f;
-                    bool down = tap < 0.35f;
-                    return (from + new Vector2(0, down ? 0 : 0.25f * MathF.Sin((tap - 0.35f) / 0.65f * MathF.PI)), down);
-                }
             default:
                 return (from, t > 0.12f);
         }
@@ -145,9 +126,6 @@ public sealed class HintAnimator : Behaviour
 
     /// <summary>The glove's scale while it presses.</summary>
     public const float PressedScale = 0.9f;
-
-    /// <summary>Taps per play of the <see cref="HintGesture.Tap"/> gesture.</summary>
-    public const int Taps = 2;
 
     private static void Fade(SpriteRenderer sprite, float alpha) => sprite.color = sprite.color with { a = Math.Clamp(alpha, 0, 1) };
 

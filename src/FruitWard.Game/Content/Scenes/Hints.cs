@@ -50,9 +50,8 @@ public static class Hints
         hints.SwipeRightIndication = Swipe("SwipeRightIndication", centre + new Vector3(0, 0, -1.2f), new Vector2(-2.2f, 0), new Vector2(2.2f, 0));
         hints.swipInclineUp = Swipe("swipInclineUp", centre, new Vector2(-1.5f, -1.5f), new Vector2(1.5f, 1.5f));
         hints.infinityIndication = InfinityHint(world, holder.transform, art, "infinityIndication", centre);
-        // The pimple tools squeeze or swell while pressed, a press at a time: the hint asks to press again and again.
+        // The pimple tools squeeze or swell only while the finger stays down: the hint presses and holds.
         hints.holdIndication = Hold("holdIndication", centre);
-        hints.holdIndication.GetComponent<HintAnimator>()!.gesture = HintGesture.Tap;
         // The loaded tweezer is carried over the tray after the camera pans there: drag it down into the tray.
         hints.wormDropIndication = Swipe("wormDropIndication", tray, new Vector2(1.2f, 2.6f), new Vector2(0, -0.2f));
 

@@ -37,7 +37,8 @@ public static class HomeProgression
             shop.SetActive(true);
         });
         shop.GetComponent<ShopPanel>()!.openButton = open;
-        Gift(world, content);
+        // With the menu, so the collection drawn over the menu covers it (its Back button is in the same corner).
+        Gift(world, menu);
     }
 
     private static void Sounds(string id) => Services.AudioManager.Instance?.PlaySoundWithID(id);

@@ -86,7 +86,7 @@ public static class PomatrixScene
         yield return null;
         var hints = world.CreateObject("IndicationManager").AddComponent<IndicationManager>();
         Hints.Build(world, hints.transform, hints);
-        HintCaption.Add(world, hud.Canvas, hints.holdIndication!, "Tap again and again!");
+        HintCaption.Add(world, hud.Canvas, hints.holdIndication!, "Press and hold!");
         yield return null;
         var effects = Effects.Build(world, null);
         yield return null;

@@ -20,7 +20,8 @@ public static class ProgressionHud
 
     public static void Build(World world, HudParts hud, DayEntry day)
     {
-        var coin = Coin(world, hud.Canvas.transform, new Vector2(1, 0), new Vector2(-118, 128));
+        // Right of the pills the HUD shows at the bottom's middle (the ad break's and the trimmer's, 600 wide at most).
+        var coin = Coin(world, hud.Canvas.transform, new Vector2(1, 0), new Vector2(-56, 128));
 
         var score = world.CreateObject("Day score").AddComponent<DayScore>();
         score.stageKinds = day.Stages.Select(s => s.Tool).ToList();

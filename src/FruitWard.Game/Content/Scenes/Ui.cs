@@ -67,7 +67,8 @@ public static class Ui
         var rt = Rect(world, name, parent, anchor, position, new Vector2(width, width * UiArt.PillHeight / UiArt.PillWidth));
         Image(rt, pill, catchesPointer: true);
         var button = rt.gameObject.AddComponent<Button>();
-        Label(world, "Caption", rt.transform, caption, width * 0.14f, Centre, new Vector2(0, 8), rt.sizeDelta);
+        // Inside the pill's rounded ends; a longer caption is drawn smaller to fit.
+        Label(world, "Caption", rt.transform, caption, width * 0.14f, Centre, new Vector2(0, 8), rt.sizeDelta * new Vector2(0.8f, 0.7f));
         return button;
     }
 }

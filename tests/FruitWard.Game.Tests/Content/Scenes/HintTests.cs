@@ -53,34 +53,36 @@ public class HintTests
     }
 
     [Fact]
-    public void The_rub_hint_keeps_the_finger_on_its_loop_and_the_pimple_tools_hint_presses_again_and_again()
+    public void The_rub_hint_keeps_the_finger_on_its_loop_and_the_pimple_tools_hint_presses_and_holds()
     {
         var (harness, hints) = Scene();
         var rub = hints.infinityIndication!.GetComponent<HintAnimator>()!;
-        var tap = hints.holdIndication!.GetComponent<HintAnimator>()!;
-        Assert.Equal(HintGesture.Tap, tap.gesture);
+        var hold = hints.holdIndication!.GetComponent<HintAnimator>()!;
+        Assert.Equal(HintGesture.Hold, hold.gesture);
         hints.infinityIndication.SetActive(true);
         hints.holdIndication.SetActive(true);
 
         var seen = new List<Vector2>();
         var ringSizes = new List<float>();
-        int presses = 0;
+        int presses = 0, framesDown = 0;
         bool wasDown = false;
-        int frames = (int)MathF.Round(tap.seconds * 60); // one play of the tap hint, a frame at a time
+        int frames = (int)MathF.Round(hold.seconds * 60); // one play of the hold hint, a frame at a time
         for (int i = 0; i < frames; i++)
         {
             harness.Step();
             seen.Add(Finger(rub));
-            ringSizes.Add(tap.ring!.transform.localScale.X);
-            bool down = tap.hand.transform.localScale.X < 1f;
+            ringSizes.Add(hold.ring!.transform.localScale.X);
+            bool down = hold.hand.transform.localScale.X < 1f;
             if (down && !wasDown) presses++;
+            if (down) framesDown++;
             wasDown = down;
-            Assert.True(Vector2.Distance(Finger(tap), tap.from) < 0.3f, "the taps stay on their spot");
+            Assert.True(Vector2.Distance(Finger(hold), hold.from) < 0.3f, "the finger stays on its spot");
         }
 
         Assert.True(seen.Max(p => p.X) - seen.Min(p => p.X) > rub.loopWidth * 0.5f, "the rub spans the loop");
         Assert.All(seen, p => Assert.InRange(MathF.Abs(p.X), 0, rub.loopWidth / 2 + 0.01f));
-        Assert.InRange(presses, HintAnimator.Taps, HintAnimator.Taps + 1);
+        Assert.Equal(1, presses); // one press that stays down for most of the play, not taps
+        Assert.True(framesDown > frames * 0.75f, $"down {framesDown} of {frames} frames");
         Assert.True(ringSizes.Max() - ringSizes.Min() > 0.4f, "the ring pulses");
     }
 
