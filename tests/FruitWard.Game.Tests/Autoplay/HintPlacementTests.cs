@@ -201,6 +201,8 @@ public class HintPlacementTests
         for (int i = 0; i <= Phases; i++)
             foreach (var p in HintShape.Glove(animator, i / (float)Phases, Step))
                 yield return (i == 0 ? "glove" : "glove on its way", OnScreen(harness, animator, p));
+        foreach (var p in HintShape.Ring(animator, Step))
+            yield return ("ring", OnScreen(harness, animator, p));
         if (animator.arrow is not { sprite: { } sprite } arrow) yield break;
         foreach (var p in HintShape.Opaque(sprite, Step))
             yield return ("arrow", harness.ScreenPointOf(arrow.transform.TransformPoint(new Vector3(p, 0))));
