@@ -107,11 +107,14 @@ public sealed class MenuFlow(GameHarness harness)
     {
         ActivityManager? manager = null;
         // An interstitial shown half way through the loading may still be up when the day starts.
-        // A load spread over frames (in a window) has started its scene only once it is no longer loading.
-        _ads.RunUntil(() => World.Scenes.activeSceneName == UIManager.GameplayScene && !World.Scenes.isLoading
+        // A load spread over frames (in a window) has made its scene only once it is no longer building.
+        _ads.RunUntil(() => World.Scenes.activeSceneName == UIManager.GameplayScene && !World.Scenes.isBuilding
             && (manager = ActivityManager.Instance) is not null && manager != previous && !manager.IsDestroyed && !_ads.ScreenUp,
             LoadingBudgetSeconds, "the next day's gameplay scene");
-        harness.Step(); // the sequencer reads the stored day on its first frame
+        // The sequencer reads the stored day on its first frame. A paced load's frames around it play no
+        // game time: the bot goes on once one step was played and the load is over, as after a load made at once.
+        int frame = World.Time.frameCount;
+        while (World.Time.frameCount == frame || World.Scenes.isLoading) harness.Step();
         return manager!;
     }
 

@@ -157,6 +157,13 @@ public static class FontLocator
             if (recs != null) Raylib.MemFree(recs);
             return null;
         }
+        // Text is drawn from the atlas and measured from the glyphs' advances and rectangles: each glyph's
+        // own picture (half a megabyte in all) is not needed again.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         try
         {
             const int bytesPerPixel = 2; // the atlas is grey + alpha

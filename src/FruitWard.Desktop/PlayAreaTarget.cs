@@ -59,7 +59,7 @@ public sealed class PlayAreaTarget : IDisposable
         Unload(picture);
         var other = Shown.Texture;
         bool share = other.Id != 0 && other.Texture.Width == area.Width && other.Texture.Height == area.Height;
-        picture.Texture = LoadPicture(area.Width, area.Height, share ? other.Depth.Id : 0);
+        picture.Texture = RenderPicture.Load(area.Width, area.Height, RenderPicture.Depth.Texture, share ? other.Depth.Id : 0);
         // The smoothing pass samples between pixels along edges.
         Raylib.SetTextureFilter(picture.Texture.Texture, TextureFilter.Bilinear);
         picture.Area = area;
@@ -126,30 +126,6 @@ public sealed class PlayAreaTarget : IDisposable
         if (_smoothing.Id != 0) Raylib.UnloadShader(_smoothing);
         if (_sorting.Id != 0) Raylib.UnloadShader(_sorting);
         _smoothing = _sorting = default;
-    }
-
-    /// <summary>
-    /// A scene picture: a colour texture and a 24-bit depth texture (the static picture's depth, a texture
-    /// of the same format, is copied into it), the given depth where there is one to share (0: a new one
-    /// of its own).
-    /// </summary>
-    private static RenderTexture2D LoadPicture(int width, int height, uint depth)
-    {
-        uint framebuffer = Rlgl.LoadFramebuffer();
-        uint color;
-        unsafe { color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1); }
-        if (depth == 0) depth = Rlgl.LoadTextureDepth(width, height, false);
-        Rlgl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        var picture = new RenderTexture2D
-        {
-            Id = framebuffer,
-            Texture = new Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            Depth = new Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1 },
-        };
-        if (framebuffer == 0 || color == 0 || depth == 0 || !Rlgl.FramebufferComplete(framebuffer))
-            throw new DesktopStartupException($"could not create a {width}x{height} render target");
-        return picture;
     }
 
     /// <summary>Frees a scene picture; a depth buffer the other picture still uses is taken off it first, so it stays.</summary>

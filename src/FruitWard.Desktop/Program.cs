@@ -11,6 +11,7 @@ public static class Program
         Console.SetOut(TextWriter.Synchronized(new Engine.UnfailingWriter(Console.Out)));
         Console.SetError(TextWriter.Synchronized(new Engine.UnfailingWriter(Console.Error)));
         TimeZoneFile.DropUnusable();
+        NativeHeap.Configure();
         ParentWatch.EndWithParent();
         switch (CommandLine.Parse(args))
         {

@@ -41,7 +41,7 @@ public sealed class RunCounters
     {
         var (pictures, textures) = Game.Content.Textures.Kept;
         return string.Create(CultureInfo.InvariantCulture,
-            $"peak RSS {ResidentMegabytes("VmHWM:"):0} MB (now {ResidentMegabytes("VmRSS:"):0} MB), managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB committed), art kept {pictures} pictures and {textures} textures");
+            $"peak RSS {ResidentMegabytes("VmHWM:"):0} MB (now {ResidentMegabytes("VmRSS:"):0} MB), managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB committed), art kept {pictures} pictures and {textures} textures, {NativeHeap.Summary()}");
     }
 
     /// <summary>A figure of /proc/self/status in megabytes (VmRSS: in RAM now, VmHWM: the most so far), or 0 where that is not known.</summary>

@@ -72,7 +72,7 @@ public static class AutoplayRun
             var marker = new FrameMarker(renderer.Counters);
             string DayNote()
             {
-                var line = $"{dayFrames.Summarize()}; {dayFrames.Slowest(3)}; {dayFrames.Covered()}; {RunCounters.Memory()}";
+                var line = $"{dayFrames.Summarize()}; {dayFrames.Slowest(3)}; {dayFrames.Covered()}; {RunCounters.Memory()}; {renderer.HeldMemory()}";
                 dayFrames = new FrameStats();
                 return line;
             }

@@ -195,6 +195,7 @@ public static class WindowRun
         var background = new BackgroundWatch(world.SetWindowFocus, world.SetApplicationFocus);
         var pacer = new LoadPacer(renderer, world);
         world.Scenes.pacer = pacer;
+        var firstStepTaken = false;
 
         // The next frame: the world follows the window, the keys and the pointer, takes its steps, and its scene is drawn.
         void Advance()
@@ -224,8 +225,8 @@ public static class WindowRun
                 world.Step((float)LiveClock.StepSeconds);
                 if (world.Time.frameCount != frame) steps++;
             }
-            var due = loading ? 0 : options.UsesFixedSteps ? 1 : clock.Advance(frames == 0 ? LiveClock.StepSeconds : now - lastAdvance);
-            lastAdvance = now;
+            var due = loading || firstStepTaken ? 0 : options.UsesFixedSteps ? 1 : clock.Advance(frames == 0 ? LiveClock.StepSeconds : now - lastAdvance);
+            (lastAdvance, firstStepTaken) = (now, false);
             for (var i = 0; i < due && steps < quitAfterSteps; i++, steps++)
                 world.Step((float)LiveClock.StepSeconds);
             marker.Stepped(wall.Elapsed.TotalSeconds - now);
@@ -233,10 +234,15 @@ public static class WindowRun
             renderer.RenderScene(world, target);
         }
 
-        // The first scene gets ready under its cover, as a later scene does (see LoadPacer).
+        // The first scene gets ready under its cover, as a later scene does (see LoadPacer): it takes its
+        // first step there, so the cover's frames prepare the picture its first frame shows.
         var coverShown = startup.CoverShown;
         if (startup.Cover is { } cover)
         {
+            var area = window.PlayArea;
+            world.Screen.SetSize(area.Width, area.Height);
+            world.Step((float)LiveClock.StepSeconds);
+            (steps, firstStepTaken) = (steps + 1, true);
             for (int held = 0; held < LoadPacer.MostHeldFrames && !renderer.ReadyToShow(world) && !window.CloseRequested; held++)
             {
                 ShowCover(window, target, renderer, world, cover);
@@ -297,6 +303,7 @@ public static class WindowRun
             Console.WriteLine(stats.Covered());
             Console.WriteLine(counters.Summarize(stats.Count));
             Console.WriteLine(renderer.Counters.Summarize(stats.Count));
+            Console.WriteLine(renderer.HeldMemory());
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{steps * LiveClock.StepSeconds:0.0} game seconds played in {wall.Elapsed.TotalSeconds:0.00} s, {steps * LiveClock.StepSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-9):0.0}x real time"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -72,6 +72,8 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         {
             entry = new MeshEntry(MeshData.From(mesh)) { Version = mesh.Version };
             entry.Gpu = Upload(entry.Data);
+            // Kept on the CPU only once the mesh changes (a morphed one every frame), see Refresh.
+            entry.Data.Release();
             _meshes.Add(mesh, entry);
         }
         else if (entry.Version != mesh.Version)
@@ -234,10 +236,20 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     /// <summary>Marks a texture uploaded earlier as still in use; false when it has no GPU copy yet, or none with the detail asked for.</summary>
     public bool Keep(Engine.Texture2D texture, PictureDetail detail = default)
     {
-        if (!_textures.TryGetValue(texture, out var entry) || !entry.Detail.Serves(Needed(texture, detail))) return false;
+        if (!_textures.TryGetValue(texture, out var entry)) return false;
+        // Still in use, even where this use needs more of it: it stays until it is sent again, finer.
         entry.LastUsed = _frame;
-        return true;
+        return entry.Detail.Serves(Needed(texture, detail));
     }
+
+    /// <summary>
+    /// A new scene is shown from this frame on: at the frame's end, what it neither kept nor drew belonged
+    /// only to the scenes before, and goes at once rather than after <see cref="EvictAfterFrames"/>, so the
+    /// two scenes' textures are not held together while the new one's go up.
+    /// </summary>
+    public void SceneChanged() => _dropUnused = true;
+
+    private bool _dropUnused;
 
     /// <summary>Frames without an upload after which a scene's uploads count as over.</summary>
     private const int QuietFrames = 30;
@@ -256,6 +268,8 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         // heap, which the collector would keep committed: a full collection now gives it back (~6 MB
         // at its peak in gameplay) for a pause of a few milliseconds each time a burst of uploads ends.
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The renderer's own copies of what went up were freed block by block: their pages go back too.
+        NativeHeap.Trim();
     }
 
     /// <summary>
@@ -273,21 +287,48 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     /// <summary>Once per rendered frame: now and then frees what has not been drawn for a while.</summary>
     public void EndFrame()
     {
+        if (_dropUnused)
+        {
+            _dropUnused = false;
+            Evict(usedBefore: _frame);
+        }
         _frame++;
         if (counters.Uploads != _uploadsSeen) (_uploadsSeen, _lastUpload, _uploading) = (counters.Uploads, _frame, true);
         if (_uploading && _frame - _lastUpload >= QuietFrames && _staged is null && _pendingChain is null) EndUploads();
-        if (_frame % SweepEveryFrames != 0) return;
+        if (_frame % SweepEveryFrames == 0) Evict(usedBefore: _frame - EvictAfterFrames);
+    }
+
+    /// <summary>Frees the GPU copies last used before frame <paramref name="usedBefore"/>.</summary>
+    private void Evict(int usedBefore)
+    {
         _stale.Clear();
         foreach (var (mesh, entry) in _meshes)
-            if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(mesh);
+            if (entry.LastUsed < usedBefore) _stale.Add(mesh);
         foreach (var (texture, entry) in _textures)
-            if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(texture);
+            if (entry.LastUsed < usedBefore) _stale.Add(texture);
         foreach (var key in _stale)
         {
             if (key is Engine.Mesh mesh && _meshes.Remove(mesh, out var m)) Unload(m.Gpu);
             else if (key is Engine.Texture2D texture && _textures.Remove(texture, out var t)) Rl.Raylib.UnloadTexture(t.Gpu);
         }
         _stale.Clear();
+    }
+
+    /// <summary>
+    /// What the cache holds on the GPU (a software renderer keeps it in the process's memory): textures and
+    /// their bytes, meshes and their bytes; and the bytes of the mesh arrays kept on the CPU for refreshes.
+    /// </summary>
+    public (int Textures, long TextureBytes, int Meshes, long MeshBytes, long MeshCopyBytes) Held()
+    {
+        long textureBytes = 0, meshBytes = 0, copyBytes = 0;
+        foreach (var entry in _textures.Values)
+            textureBytes += MipChain.Offset(entry.Gpu.Width, entry.Gpu.Height, 4, entry.Gpu.Mipmaps);
+        foreach (var entry in _meshes.Values)
+        {
+            meshBytes += entry.Data.GpuBytes;
+            copyBytes += entry.Data.CpuBytes;
+        }
+        return (_textures.Count, textureBytes, _meshes.Count, meshBytes, copyBytes);
     }
 
     public void Dispose()
@@ -303,6 +344,8 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     private void Refresh(MeshEntry entry, Engine.Mesh mesh)
     {
         var data = entry.Data;
+        // The first change of a mesh whose arrays went after its upload sends it whole; from then on it keeps them.
+        bool held = data.Holds;
         int vertices = data.VertexCount, triangles = data.TriangleCount;
         bool colors = data.Colors is not null, indexed = data.Indices is not null;
         // Asked before the refill writes over them (a morphed mesh keeps its triangles every frame).
@@ -310,7 +353,7 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
         data.Fill(mesh);
         entry.Version = mesh.Version;
 
-        bool sameShape = sameIndices && data.VertexCount == vertices && data.TriangleCount == triangles
+        bool sameShape = held && sameIndices && data.VertexCount == vertices && data.TriangleCount == triangles
             && (data.Colors is not null) == colors && (data.Indices is not null) == indexed;
         if (!sameShape)
         {
@@ -331,8 +374,8 @@ internal sealed unsafe class GpuCache(DrawCounters counters) : IDisposable
     }
 
     /// <summary>
-    /// A GPU mesh sent from the arrays of <paramref name="data"/>, which keeps them for refreshes: Raylib is
-    /// left no copy of its own on the CPU, only its buffers on the GPU (see <see cref="Unload"/>).
+    /// A GPU mesh sent from the arrays of <paramref name="data"/>: Raylib is left no copy of its own on the
+    /// CPU, only its buffers on the GPU (see <see cref="Unload"/>).
     /// </summary>
     private Rl.Mesh Upload(MeshData data)
     {

@@ -63,7 +63,8 @@ internal sealed class LabelCache : IDisposable
     {
         int width = (int)MathF.Ceiling(measured.X) + 2 * Margin(key) + 1;
         int height = (int)MathF.Ceiling(measured.Y) + 2 * Margin(key) + 1;
-        var picture = Rl.Raylib.LoadRenderTexture(width, height);
+        // Only flat text is drawn into it: no depth buffer.
+        var picture = RenderPicture.Load(width, height, RenderPicture.Depth.None);
         // Drawn pixel for pixel: its line was placed within the pixel while it was made.
         Rl.Raylib.SetTextureFilter(picture.Texture, Rl.TextureFilter.Point);
         Rl.Raylib.BeginTextureMode(picture);
@@ -118,6 +119,18 @@ internal sealed class LabelCache : IDisposable
             _pictures.Remove(key);
         }
     }
+
+    /// <summary>The pictures held and their bytes (colour and depth).</summary>
+    public (int Count, long Bytes) Held()
+    {
+        long bytes = 0;
+        foreach (var entry in _pictures.Values) bytes += TargetBytes(entry.Picture);
+        return (_pictures.Count, bytes);
+    }
+
+    /// <summary>A render target's bytes: four for each pixel's colour and four for its depth.</summary>
+    public static long TargetBytes(Rl.RenderTexture2D picture) =>
+        picture.Id == 0 ? 0 : (long)picture.Texture.Width * picture.Texture.Height * (4 + (picture.Depth.Id == 0 ? 0 : 4));
 
     public void Dispose()
     {

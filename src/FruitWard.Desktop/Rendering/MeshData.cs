@@ -24,6 +24,15 @@ public sealed class MeshData
 
     private float _uvStretch = float.NaN;
 
+    /// <summary>The bytes of the GPU buffers made from the arrays at the last fill.</summary>
+    public long GpuBytes { get; private set; }
+
+    /// <summary>Whether the arrays are held (from <see cref="Fill"/> until <see cref="Release"/>).</summary>
+    public bool Holds { get; private set; }
+
+    /// <summary>The bytes of the arrays kept here.</summary>
+    public long CpuBytes => (Positions.Length + Normals.Length + Uvs.Length) * sizeof(float) + (Colors?.Length ?? 0) + (Indices?.Length ?? 0) * sizeof(ushort);
+
     /// <summary>The mesh's most world units per unit of texture coordinates, measured when first asked (see <see cref="SurfaceDetail.UvStretch"/>).</summary>
     public float UvStretch(Engine.Mesh mesh)
     {
@@ -76,6 +85,20 @@ public sealed class MeshData
         }
         if (Indices is not null)
             for (int i = 0; i < triangles.Length; i++) Indices[i] = (ushort)triangles[i];
+        GpuBytes = CpuBytes;
+        Holds = true;
+    }
+
+    /// <summary>
+    /// Lets the arrays go once they are on the GPU (the counts stay): most meshes never change, and the
+    /// engine's mesh keeps the data itself. A later <see cref="Fill"/> makes them anew.
+    /// </summary>
+    public void Release()
+    {
+        Positions = Normals = Uvs = [];
+        Colors = null;
+        Indices = null;
+        Holds = false;
     }
 
     /// <summary>Whether <see cref="Indices"/> already are <paramref name="mesh"/>'s triangles.</summary>

@@ -40,7 +40,11 @@ internal sealed class Preloader(GpuCache cache)
     public void Run(World world, int pixelHeight, bool covered = false)
     {
         (_camera, _pixelHeight) = (world.Cameras.main, pixelHeight);
-        if (world.Scenes.loadCount != _loadsSeen) (_loadsSeen, _sinceLoad) = (world.Scenes.loadCount, 0);
+        if (world.Scenes.loadCount != _loadsSeen)
+        {
+            (_loadsSeen, _sinceLoad) = (world.Scenes.loadCount, 0);
+            cache.SceneChanged();
+        }
         // The scene's fade takes most of its uploads, a few milliseconds a frame, so play has little left to send.
         bool loading = _sinceLoad++ < LoadFrames;
         double budget = covered ? CoverBudgetSeconds : loading ? LoadBudgetSeconds : BudgetSeconds;
@@ -89,8 +93,10 @@ internal sealed class Preloader(GpuCache cache)
             if (!texture.isReadable && mesh is not null && _camera is { } camera)
             {
                 float stretch = cache.UvStretch(mesh);
+                // Measured once the mesh is up; meanwhile a copy already up stays.
                 if (float.IsNaN(stretch))
                 {
+                    cache.Keep(texture);
                     Complete = false;
                     continue;
                 }

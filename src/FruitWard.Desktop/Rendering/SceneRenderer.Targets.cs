@@ -34,7 +34,7 @@ public sealed unsafe partial class SceneRenderer
     private Rl.RenderTexture2D TargetPicture(Engine.RenderTexture texture)
     {
         if (_targetPictures.TryGetValue(texture, out var picture)) return picture;
-        picture = Rl.Raylib.LoadRenderTexture(texture.width, texture.height);
+        picture = RenderPicture.Load(texture.width, texture.height);
         Rl.Raylib.SetTextureFilter(picture.Texture, Rl.TextureFilter.Bilinear);
         _targetPictures.Add(texture, picture);
         return picture;
@@ -45,6 +45,13 @@ public sealed unsafe partial class SceneRenderer
     {
         if (material.renderTexture is { } target && _targetPictures.TryGetValue(target, out var picture)) return picture.Texture;
         return material.mainTexture is { } main ? _cache.Texture(main, detail) : null;
+    }
+
+    private long TargetBytes()
+    {
+        long bytes = 0;
+        foreach (var picture in _targetPictures.Values) bytes += LabelCache.TargetBytes(picture);
+        return bytes;
     }
 
     private void DisposeTargets()

@@ -89,19 +89,25 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     // drawn under it only in a rehearsal), and the load whose scene was last drawn once behind its cover.
     private Engine.Color? _cover;
     private bool _rehearsal;
-    private int _rehearsedLoad = -1;
+    private int _rehearsedLoad = -1, _rehearsals;
+
+    /// <summary>
+    /// Rehearsals a held scene gets, one a frame: the static picture takes its surfaces in once they have
+    /// stayed the same for a few frames, so the last rehearsal draws it whole and the first frame shown copies it.
+    /// </summary>
+    private const int Rehearsals = StaticLayer.SettleFrames + 1;
 
     /// <summary>
     /// True once a scene waiting under its cover (<see cref="RenderHeld"/>) has its textures and meshes all up
     /// and has been drawn once behind the cover: its first frame shown then has nothing new to upload,
     /// picture or compile.
     /// </summary>
-    public bool ReadyToShow(World world) => _rehearsedLoad == world.Scenes.loadCount;
+    public bool ReadyToShow(World world) => _rehearsedLoad == world.Scenes.loadCount && _rehearsals >= Rehearsals;
 
     /// <summary>The world's scene into the target's next picture, the UI left out.</summary>
     public void RenderScene(World world, PlayAreaTarget target)
     {
-        // A half-built scene is left alone; a built one waiting for its first step gets ready behind the cover.
+        // A half-built scene is left alone; a built one gets ready behind the cover until it is let go.
         if (world.Scenes.isBuilding) RenderCover(world.Scenes.loadingCover, target);
         else if (world.Scenes.isLoading) RenderHeld(world, world.Scenes.loadingCover, target);
         else
@@ -123,10 +129,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// A frame of a built scene not yet stepped, under <paramref name="cover"/>: its uploads go with the whole
-    /// frame's time; once they are all up, the buffers they went through are let go (a collection, in a frame
-    /// of its own), then the scene is drawn once, UI and all, behind the cover, so that its labels are
-    /// pictured and the software renderer has compiled its drawing; then <see cref="ReadyToShow"/>.
+    /// A frame of a built scene not yet shown, under <paramref name="cover"/>: its uploads go with the whole
+    /// frame's time; once they are all up and it has taken its first step, the buffers they went through are
+    /// let go (a collection, in a frame of its own), then the scene is drawn once, UI and all, behind the
+    /// cover, as its first frame will show it, so that its labels are pictured, its settled picture is drawn
+    /// and the software renderer has compiled its drawing; then <see cref="ReadyToShow"/>.
     /// </summary>
     public void RenderHeld(World world, Engine.Color cover, PlayAreaTarget target)
     {
@@ -136,12 +143,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
         _preloader.Run(world, target.Area.Height, covered: true);
-        if (!_preloader.Complete || _cache.EndUploadsNow())
+        if (!_preloader.Complete || world.Scenes.awaitsFirstStep || _cache.EndUploadsNow())
         {
             RenderCover(cover, target);
             return;
         }
-        (_cover, _rehearsal, _rehearsedLoad) = (cover, true, world.Scenes.loadCount);
+        if (_rehearsedLoad != world.Scenes.loadCount) (_rehearsedLoad, _rehearsals) = (world.Scenes.loadCount, 0);
+        (_cover, _rehearsal) = (cover, true);
+        _rehearsals++;
         DrawScene(world, target);
     }
 
@@ -236,6 +245,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // The smoothing's two full-screen passes.
         Counters.Draw(2);
         Counters.Draw(2);
+    }
+
+    /// <summary>
+    /// What the renderer holds on the GPU, which a software renderer keeps in the process's memory: the
+    /// cache's textures and meshes (and the mesh arrays it keeps for refreshes), label pictures, the static
+    /// picture and second cameras' pictures (for --bench).
+    /// </summary>
+    public string HeldMemory()
+    {
+        var (textures, textureBytes, meshes, meshBytes, copyBytes) = _cache.Held();
+        var (labels, labelBytes) = _ui.LabelsHeld();
+        const double MB = 1 << 20;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"GPU: {textures} textures {textureBytes / MB:0.0} MB, {meshes} meshes {meshBytes / MB:0.0} MB (CPU copies {copyBytes / MB:0.0} MB), {labels} labels {labelBytes / MB:0.0} MB, static picture {_static.Bytes / MB:0.0} MB, camera pictures {TargetBytes() / MB:0.0} MB");
     }
 
     public void Dispose()

@@ -213,7 +213,8 @@ public sealed partial class StaticLayer : IDisposable
         if (_picture.Id == 0 || _picture.Texture.Width != width || _picture.Texture.Height != height)
         {
             if (_picture.Id != 0) Rl.Raylib.UnloadRenderTexture(_picture);
-            _picture = LoadPicture(width, height);
+            _picture = RenderPicture.Load(width, height, RenderPicture.Depth.Texture);
+            Rl.Raylib.SetTextureFilter(_picture.Texture, Rl.TextureFilter.Bilinear);
         }
         Rl.Raylib.BeginTextureMode(_picture);
     }
@@ -281,29 +282,8 @@ public sealed partial class StaticLayer : IDisposable
         Rl.Rlgl.DisableDepthTest();
     }
 
-    /// <summary>
-    /// A render target whose depth is a texture, so that a stretched copy can read it; the scene pictures'
-    /// depth is one too, since a framebuffer copy of depth needs the same format on both sides.
-    /// </summary>
-    private static Rl.RenderTexture2D LoadPicture(int width, int height)
-    {
-        uint framebuffer = Rl.Rlgl.LoadFramebuffer();
-        uint color;
-        unsafe { color = Rl.Rlgl.LoadTexture(null, width, height, Rl.PixelFormat.UncompressedR8G8B8A8, 1); }
-        uint depth = Rl.Rlgl.LoadTextureDepth(width, height, false);
-        Rl.Rlgl.FramebufferAttach(framebuffer, color, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
-        Rl.Rlgl.FramebufferAttach(framebuffer, depth, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
-        var picture = new Rl.RenderTexture2D
-        {
-            Id = framebuffer,
-            Texture = new Rl.Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 },
-            Depth = new Rl.Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1 },
-        };
-        if (framebuffer == 0 || color == 0 || depth == 0 || !Rl.Rlgl.FramebufferComplete(framebuffer))
-            throw new DesktopStartupException($"could not create a {width}x{height} static picture");
-        Rl.Raylib.SetTextureFilter(picture.Texture, Rl.TextureFilter.Bilinear);
-        return picture;
-    }
+    /// <summary>The picture's bytes (colour and depth).</summary>
+    public long Bytes => LabelCache.TargetBytes(_picture);
 
     public void Dispose()
     {

@@ -37,6 +37,9 @@ internal sealed class UiRenderer(GameFont font, GpuCache cache, Engine.Texture2D
 
     public void Dispose() => _labels.Dispose();
 
+    /// <summary>The label pictures held and their bytes.</summary>
+    public (int Count, long Bytes) LabelsHeld() => _labels.Held();
+
     /// <summary>
     /// Draws an image's quad and a line of text, unseen (alpha 0), so that a software renderer has compiled
     /// what the UI pass draws with before the first frame that shows any.

@@ -15,12 +15,6 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
     /// <summary>A few numbers: anything longer is not this file.</summary>
     private const int MaxFileBytes = 4096;
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
 
     /// <summary>
     /// Reads the file; null when there is none, or when it cannot be read, which <paramref name="note"/>
@@ -31,7 +25,7 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
         if (!Files.Exists(path)) return null;
         try
         {
-            var state = JsonSerializer.Deserialize<WindowState>(Files.ReadAllBytes(path, MaxFileBytes), Json)
+            var state = JsonSerializer.Deserialize(Files.ReadAllBytes(path, MaxFileBytes), WindowStateJson.Default.WindowState)
                 ?? throw new InvalidDataException("it holds null");
             if (state.Width <= 0 || state.Height <= 0) throw new InvalidDataException($"size {state.Width}x{state.Height}");
             return state;
@@ -52,9 +46,17 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
     public void Save(string path)
     {
         if (Path.GetDirectoryName(path) is { Length: > 0 } folder && !Files.IsFolder(folder)) Files.CreateFolder(folder);
-        Files.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
+        Files.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowStateJson.Default.WindowState));
     }
 }
+
+/// <summary>
+/// The file's form, made when the program is built: serializing by reflection would compile accessors at
+/// run time and keep the serializer's reflection code and its compiled methods in memory for the whole run.
+/// </summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true, NumberHandling = JsonNumberHandling.Strict)]
+[JsonSerializable(typeof(WindowState))]
+internal sealed partial class WindowStateJson : JsonSerializerContext;
 
 /// <summary>A screen's area in screen coordinates.</summary>
 public readonly record struct ScreenArea(int X, int Y, int Width, int Height)

@@ -78,12 +78,13 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 worldPoint)
-    {
-        var c = Vector3.Transform(worldPoint, ViewMatrix);
-        var ndc = orthographic ? new Vector2(c.X, c.Y) / HalfExtentsAt(1f) : new Vector2(c.X, c.Y) / (HalfExtentsAt(1f) * c.Z);
-        return new Vector3((ndc.X + 1f) * 0.5f * pixelWidth, (ndc.Y + 1f) * 0.5f * pixelHeight, c.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint) => Projection.WorldToScreenPoint(worldPoint);
+
+    /// <summary>
+    /// How the camera projects as it stands now, taken once for projecting many points while neither it nor the
+    /// screen moves: each point costs a transform and a divide, not the view matrix again.
+    /// </summary>
+    public ScreenProjection Projection => new(ViewMatrix, HalfExtentsAt(1f), orthographic, pixelWidth, pixelHeight);
 
     /// <summary>The world point at that screen position, <paramref name="screenPoint"/>.Z units in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screenPoint)
@@ -109,4 +110,19 @@ public sealed class Camera : Behaviour
     }
 
     private Vector3 CameraToWorld(Vector3 cameraPoint) => transform.position + Vector3.Transform(cameraPoint, transform.rotation);
+}
+
+/// <summary>A camera's world-to-screen projection at one moment (see <see cref="Camera.Projection"/>).</summary>
+public readonly struct ScreenProjection(Matrix4x4 view, Vector2 halfExtents, bool orthographic, int pixelWidth, int pixelHeight)
+{
+    public int PixelWidth => pixelWidth;
+    public int PixelHeight => pixelHeight;
+
+    /// <summary>As <see cref="Camera.WorldToScreenPoint"/>: pixels from the bottom-left corner, z the depth in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint)
+    {
+        var c = Vector3.Transform(worldPoint, view);
+        var ndc = orthographic ? new Vector2(c.X, c.Y) / halfExtents : new Vector2(c.X, c.Y) / (halfExtents * c.Z);
+        return new Vector3((ndc.X + 1f) * 0.5f * pixelWidth, (ndc.Y + 1f) * 0.5f * pixelHeight, c.Z);
+    }
 }

@@ -11,9 +11,10 @@ public sealed class SceneManager
     private readonly List<(string Name, Func<World, IEnumerable<object?>> Build)> _buildList = new();
     private readonly Dictionary<string, Func<World, IEnumerable<object?>>> _extra = new();
     private string? _pending;
-    // The build under way (only with a pacer), and whether the scene it made waits for the pacer before its first step.
+    // The build under way (only with a pacer); then the scene it made takes its first step, and waits for the
+    // pacer before its second, so what a host prepares meanwhile is what that step left.
     private IEnumerator<object?>? _building;
-    private bool _held;
+    private bool _firstStep, _held;
 
     internal SceneManager(World world) => _world = world;
 
@@ -32,8 +33,9 @@ public sealed class SceneManager
 
     /// <summary>
     /// Set by a host that draws: a scene built in steps is then built a few steps a frame, as long as the
-    /// pacer allows, and its first step waits while the pacer holds it; the world takes no step meanwhile
-    /// (no time passes, no input is read), so the game plays the same however many frames the load took.
+    /// pacer allows; the built scene takes its first step and then waits while the pacer holds it, and the
+    /// frame the pacer lets it go takes no step either. The world takes no step in those frames (no time
+    /// passes, no input is read), so the game plays the same however many frames the load took.
     /// </summary>
     public ISceneLoadPacer? pacer;
 
@@ -41,13 +43,16 @@ public sealed class SceneManager
     public Color loadingCover = Color.black;
 
     /// <summary>
-    /// True while a paced load takes whole frames: the scene is being built (half made, not to be drawn or
-    /// asked about) or waits for the pacer before its first step.
+    /// True while a paced load is under way: the scene is being built (half made, not to be drawn or asked
+    /// about), is about to take its first step, or waits for the pacer after it.
     /// </summary>
-    public bool isLoading => _building is not null || _held;
+    public bool isLoading => _building is not null || _firstStep || _held;
 
     /// <summary>True while a paced build is under way: the scene is half made.</summary>
     public bool isBuilding => _building is not null;
+
+    /// <summary>True between a paced build's end and the scene's first step: it is built but not yet as it will be shown.</summary>
+    public bool awaitsFirstStep => _firstStep;
 
     public void AddToBuildList(string name, Action<World> build) => _buildList.Add((name, Once(build)));
 
@@ -119,10 +124,15 @@ public sealed class SceneManager
             ContinueBuild(pacer);
             return true;
         }
+        if (_firstStep)
+        {
+            (_firstStep, _held) = (false, true);
+            return false;
+        }
         if (!_held) return false;
-        if (pacer?.HoldsNewScene() == true) return true;
-        _held = false;
-        return false;
+        // The frame the pacer lets the scene go shows it as its first step left it, as it was prepared.
+        if (pacer?.HoldsNewScene() != true) _held = false;
+        return true;
     }
 
     // Apart from ApplyPending, which runs every frame: the lookup's closure over the name is made only for a load.
@@ -130,7 +140,7 @@ public sealed class SceneManager
     {
         // A load asked for while another was being built replaces it: what was made of it goes too.
         _building?.Dispose();
-        (_building, _held) = (null, false);
+        (_building, _firstStep, _held) = (null, false, false);
         foreach (var root in _world.Objects.Roots.ToArray())
             if (!root.persistent) _world.Lifecycle.DestroyNow(root);
         if (loadCount > 0) sceneCleared?.Invoke();
@@ -162,7 +172,7 @@ public sealed class SceneManager
         catch (Exception e) { _world.ReportException(e, $"building scene '{activeSceneName}'"); }
         building.Dispose();
         _building = null;
-        _held = by is not null;
+        _firstStep = by is not null;
         _world.Lifecycle.EndBuild();
         loadCount++;
         sceneLoaded?.Invoke(activeSceneName);
@@ -175,6 +185,6 @@ public interface ISceneLoadPacer
     /// <summary>Asked after each build step: true to take the next in this frame too.</summary>
     bool BuildsOn();
 
-    /// <summary>Asked at the start of each frame once the scene is built: true to keep it waiting before its first step.</summary>
+    /// <summary>Asked at the start of each frame after the built scene's first step: true to keep it waiting before its next.</summary>
     bool HoldsNewScene();
 }

@@ -34,6 +34,13 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
     public GameObject? bannerTop;
     public GameObject? bannerBottom;
 
+    /// <summary>
+    /// Pages not made yet, one a step: their art takes long to draw, so the start's first frame does not wait
+    /// for it. They are made one a frame from the second frame on, and all at once when one is needed first.
+    /// </summary>
+    [NonSerialized] public IEnumerator<object?>? pagesToMake;
+    [NonSerialized] private bool _updatedOnce;
+
     [NonSerialized] private AdScreen? _screen;
     [NonSerialized] private double _shownFor;
     [NonSerialized] private Action<int>? _answerAge;
@@ -48,6 +55,26 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
     {
         World.DontDestroyOnLoad(gameObject);
         if (World.AdNetwork is LocalAdNetwork local) local.Presenter = this;
+        if (pagesToMake is null) Wire();
+    }
+
+    /// <summary>Makes what is left of the pages now: one of them is about to show.</summary>
+    private void MakePages()
+    {
+        if (pagesToMake is not { } pages) return;
+        while (pages.MoveNext()) { }
+        FinishPages();
+    }
+
+    private void FinishPages()
+    {
+        pagesToMake!.Dispose();
+        pagesToMake = null;
+        Wire();
+    }
+
+    private void Wire()
+    {
         privacySlider?.onValueChanged.AddListener(OnAgeChanged);
         privacyContinueButton?.onClick.AddListener(OnAgeConfirmed);
         privacyPolicyButton?.onClick.AddListener(() =>
@@ -69,6 +96,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
 
     public void AskAge(string? privacyPolicyUrl, Action<int> answer)
     {
+        MakePages();
         _answerAge = answer;
         _privacyPolicyUrl = privacyPolicyUrl;
         privacySlider?.SetValueWithoutNotify(0);
@@ -97,6 +125,7 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
 
     public void Present(AdScreen screen)
     {
+        MakePages();
         _screen = screen;
         _shownFor = 0;
         PanelOf(screen.Kind)?.SetActive(true);
@@ -115,6 +144,9 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
 
     protected override void Update()
     {
+        // The first frame is left to what it shows; the pages are made in the frames after it.
+        if (pagesToMake is { } pages && _updatedOnce && !pages.MoveNext()) FinishPages();
+        _updatedOnce = true;
         if (Screen is not { } screen) return;
         _shownFor += Time.unscaledDeltaTime;
         if (screen.Kind == AdKind.Rewarded && _shownFor >= screen.ShowSeconds) screen.Earn();
@@ -149,8 +181,11 @@ public sealed class AdOverlay : Behaviour, IAdPresenter
 
     // ---- banners ----
 
-    public void SetBannerVisible(BannerPosition position, bool visible) =>
+    public void SetBannerVisible(BannerPosition position, bool visible)
+    {
+        MakePages();
         (position == BannerPosition.TopCenter ? bannerTop : bannerBottom)?.SetActive(visible);
+    }
 
     private void CapturePointer() => World.Input.pointerCaptured = Screen is not null || IsAskingAge;
 }

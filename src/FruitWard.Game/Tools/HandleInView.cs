@@ -64,6 +64,15 @@ public sealed class HandleInView : Behaviour
     private readonly int[] _over = new int[MaxTurns];
     private readonly float[] _onFace = new float[MaxTurns];
     private Vector3[] _handle = [];
+    /// <summary>
+    /// Each handle point with each face it may come over at some turn (point by point, faces in order; the rest it
+    /// never reaches), and where it lies seen from that face (x, z) turned t further: centre + cos t across + sin t
+    /// side. Only a quick look, to pass over the points a turn leaves far off.
+    /// </summary>
+    private Ring[] _rings = [];
+    private int _ringCount;
+
+    private readonly record struct Ring(int Point, int Face, Vector2 Centre, Vector2 Across, Vector2 Side);
     private int _handleCount;
     private Vector3 _tip, _axis;
 
@@ -93,17 +102,18 @@ public sealed class HandleInView : Behaviour
         // Only a tool at work turns (held, or busy with a job after it took something, finger down or not):
         // arriving and at rest it keeps its own look; one that has left the screen is let be.
         bool atWork = _drag?.AtWork ?? Input.GetMouseButton(0);
-        var working = camera.WorldToScreenPoint(turning.position);
-        if (atWork && (working.X < 0 || working.Y < 0 || working.X > camera.pixelWidth || working.Y > camera.pixelHeight)) return;
+        var view = camera.Projection;
+        var working = view.WorldToScreenPoint(turning.position);
+        if (atWork && (working.X < 0 || working.Y < 0 || working.X > view.PixelWidth || working.Y > view.PixelHeight)) return;
         _faces.Clear();
         if (offFace && atWork)
             foreach (var face in _faceParents) _faces.Add(face.worldToLocalMatrix);
         Turn(_turned);
         TakeHandle();
-        float wanted = atWork ? Wanted(camera) : 0f;
+        float wanted = atWork ? Wanted(view) : 0f;
         // Back into the window at once (the tool was drawn onto its target past the edge), off the face in a few
         // frames, back towards none calmly.
-        if (atWork && !Fits(camera, _turned)) _turned = wanted;
+        if (atWork && !Fits(view, _turned)) _turned = wanted;
         float speed = atWork && OverFace(0f, firstOnly: true) > 0 ? QuickDegreesPerSecond : degreesPerSecond;
         _turned = MoveTowards(_turned, wanted, speed * Time.deltaTime);
         Turn(_turned);
@@ -116,7 +126,7 @@ public sealed class HandleInView : Behaviour
     /// a turn no nearer to none), how much of the handle lies across the rest of the face, and what of the eyes, mouth and
     /// window the handle sweeps over on the way. The current turn when none is in view.
     /// </summary>
-    private float Wanted(Camera camera)
+    private float Wanted(ScreenProjection view)
     {
         float widest = _faces.Count > 0 ? WidestOffFace : Widest;
         int steps = (int)(widest / Step);
@@ -126,7 +136,7 @@ public sealed class HandleInView : Behaviour
         for (int i = 0; i < count; i++)
         {
             float turn = (first + i) * Step;
-            _fits[i] = Fits(camera, turn);
+            _fits[i] = Fits(view, turn);
             _over[i] = OverFace(turn - _turned, firstOnly: false, out int onFace);
             _onFace[i] = _handleCount == 0 ? 0f : FacePictureCost * onFace / _handleCount;
             if (_fits[i]) leastOver = Math.Min(leastOver, _over[i]);
@@ -154,17 +164,17 @@ public sealed class HandleInView : Behaviour
         return _goal = best;
     }
 
-    private bool Fits(Camera camera, float turn)
+    private bool Fits(ScreenProjection view, float turn)
     {
         Turn(turn);
-        float w = camera.pixelWidth, h = camera.pixelHeight;
+        float w = view.PixelWidth, h = view.PixelHeight;
         foreach (var r in _parts)
         {
             if (!r.enabled || !r.gameObject.activeInHierarchy) continue;
             var b = r.bounds;
             for (int corner = 0; corner < 8; corner++)
             {
-                var p = camera.WorldToScreenPoint(b.center + b.extents * new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1));
+                var p = view.WorldToScreenPoint(b.center + b.extents * new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1));
                 if (p.X < MarginPixels || p.Y < MarginPixels || p.X > w - MarginPixels || p.Y > h - MarginPixels) return false;
             }
         }
@@ -178,6 +188,7 @@ public sealed class HandleInView : Behaviour
     private void TakeHandle()
     {
         _handleCount = 0;
+        _ringCount = 0;
         if (_faces.Count == 0) return;
         _tip = turning.position;
         _axis = turning.parent is { } tool ? Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, tool.localToWorldMatrix)) : Vector3.UnitY;
@@ -192,8 +203,37 @@ public sealed class HandleInView : Behaviour
                 var fromTip = Vector3.Transform(vertices[index], toWorld) - _tip;
                 if (fromTip.X * fromTip.X + fromTip.Z * fromTip.Z < HandleFrom * HandleFrom) continue;
                 if (_handleCount == _handle.Length) Array.Resize(ref _handle, Math.Max(64, 2 * _handle.Length));
+                AddRings(_handleCount, fromTip);
                 _handle[_handleCount++] = fromTip;
             }
+        }
+    }
+
+    /// <summary>
+    /// Keeps the faces a handle point (from the working point) may come over at some turn about the axis. Turned, it runs
+    /// round a circle, which each face sees as an ellipse round the circle's centre, lying between its two half-axes
+    /// from it: a face whose eyes, mouth and picture all lie inside a round that ring never meets is left out.
+    /// </summary>
+    private void AddRings(int point, Vector3 fromTip)
+    {
+        var along = _axis * Vector3.Dot(_axis, fromTip);
+        Vector3 across = fromTip - along, side = Vector3.Cross(_axis, across);
+        for (int f = 0; f < _faces.Count; f++)
+        {
+            var face = _faces[f];
+            var centre = Vector3.Transform(_tip + along, face);
+            Vector3 u = Vector3.TransformNormal(across, face), v = Vector3.TransformNormal(side, face);
+            // The half-axes of the ellipse centre + cos t u + sin t v (its x and z, seen from above).
+            float uu = u.X * u.X + u.Z * u.Z, vv = v.X * v.X + v.Z * v.Z, uv = u.X * v.X + u.Z * v.Z;
+            float mid = (uu + vv) / 2, spread = MathF.Sqrt((uu - vv) * (uu - vv) / 4 + uv * uv);
+            float nearest = MathF.Sqrt(MathF.Max(0f, mid - spread)), farthest = MathF.Sqrt(mid + spread);
+            float fromFace = MathF.Sqrt(centre.X * centre.X + centre.Z * centre.Z);
+            // Rounding in the turn and the face's transform is far below this margin.
+            float margin = 1e-3f + 1e-4f * (fromFace + farthest);
+            bool clear = nearest - margin > fromFace + FeatureReach || farthest + margin < fromFace - FeatureReach;
+            if (clear) continue;
+            if (_ringCount == _rings.Length) Array.Resize(ref _rings, Math.Max(64, 2 * _rings.Length));
+            _rings[_ringCount++] = new Ring(point, f, new Vector2(centre.X, centre.Z), new Vector2(u.X, u.Z), new Vector2(v.X, v.Z));
         }
     }
 
@@ -206,24 +246,28 @@ public sealed class HandleInView : Behaviour
     /// <summary>As <see cref="OverFace(float, bool)"/>; <paramref name="onFace"/> counts the points over the rest of a face's picture.</summary>
     private int OverFace(float degrees, bool firstOnly, out int onFace)
     {
-        var turn = Quaternion.CreateFromAxisAngle(_axis, degrees * MathF.PI / 180f);
-        int over = 0;
+        float radians = degrees * MathF.PI / 180f;
+        var turn = Quaternion.CreateFromAxisAngle(_axis, radians);
+        var (sin, cos) = MathF.SinCos(radians);
+        // A point the quick look puts this far from a face's middle lies over none of it, rounding and all.
+        float far = FeatureReach + 1e-2f;
+        int over = 0, turnedPoint = -1, overPoint = -1;
+        var turned = Vector3.Zero;
         onFace = 0;
-        for (int i = 0; i < _handleCount; i++)
+        foreach (ref readonly var ring in _rings.AsSpan(0, _ringCount))
         {
-            var p = _tip + Vector3.Transform(_handle[i], turn);
-            for (int f = 0; f < _faces.Count; f++)
+            // A point over one face's eyes or mouth is counted once.
+            if (ring.Point == overPoint || (ring.Centre + cos * ring.Across + sin * ring.Side).LengthSquared() > far * far) continue;
+            if (ring.Point != turnedPoint) (turned, turnedPoint) = (_tip + Vector3.Transform(_handle[ring.Point], turn), ring.Point);
+            var at = Vector3.Transform(turned, _faces[ring.Face]);
+            if (!OverFeature(at))
             {
-                var at = Vector3.Transform(p, _faces[f]);
-                if (!OverFeature(at))
-                {
-                    if (at.X * at.X + at.Z * at.Z < FacePictureRadius * FacePictureRadius) onFace++;
-                    continue;
-                }
-                if (firstOnly) return 1;
-                over++;
-                break;
+                if (at.X * at.X + at.Z * at.Z < FacePictureRadius * FacePictureRadius) onFace++;
+                continue;
             }
+            if (firstOnly) return 1;
+            over++;
+            overPoint = ring.Point;
         }
         return over;
     }
@@ -244,6 +288,10 @@ public sealed class HandleInView : Behaviour
     /// <summary>The box round every eye and mouth in a face's own space: most points lie outside it.</summary>
     private static readonly Vector2 FeaturesLow = FaceArt.Features.Select(f => f.Centre - f.Radii).Aggregate(Vector2.Min),
         FeaturesHigh = FaceArt.Features.Select(f => f.Centre + f.Radii).Aggregate(Vector2.Max);
+
+    /// <summary>How far from a face's middle (its own units) its eyes, mouth and picture reach at most.</summary>
+    private static readonly float FeatureReach = MathF.Max(FacePictureRadius,
+        new[] { FeaturesLow, FeaturesHigh, new(FeaturesLow.X, FeaturesHigh.Y), new(FeaturesHigh.X, FeaturesLow.Y) }.Max(c => c.Length()));
 
     private void Turn(float degrees) => turning.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 

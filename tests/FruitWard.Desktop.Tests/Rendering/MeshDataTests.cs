@@ -31,6 +31,29 @@ public class MeshDataTests
     }
 
     [Fact]
+    public void A_released_copy_is_made_whole_again_by_the_next_fill()
+    {
+        var mesh = Triangle(withNormals: true);
+        mesh.colors = [Color.red, Color.green, Color.blue];
+        var data = MeshData.From(mesh);
+        long bytes = data.GpuBytes;
+        data.Release();
+        Assert.False(data.Holds);
+        Assert.Equal(bytes, data.GpuBytes); // still says what went up
+
+        mesh.vertices = [new(0, 0, 0), new(0, 2, 0), new(2, 0, 0)];
+        data.Fill(mesh);
+
+        var fresh = MeshData.From(mesh);
+        Assert.True(data.Holds);
+        Assert.Equal(fresh.Positions, data.Positions);
+        Assert.Equal(fresh.Normals, data.Normals);
+        Assert.Equal(fresh.Uvs, data.Uvs);
+        Assert.Equal(fresh.Colors, data.Colors);
+        Assert.Equal(fresh.Indices, data.Indices);
+    }
+
+    [Fact]
     public void Missing_normals_are_made_smooth_and_missing_colours_stay_absent()
     {
         var data = MeshData.From(Triangle(withNormals: false));

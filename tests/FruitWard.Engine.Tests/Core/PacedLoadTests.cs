@@ -78,10 +78,10 @@ public class PacedLoadTests
     }
 
     [Theory]
-    [InlineData(1, 0, 3)]
-    [InlineData(1, 4, 7)]
-    [InlineData(2, 0, 2)]
-    [InlineData(100, 2, 3)]
+    [InlineData(1, 0, 4)]
+    [InlineData(1, 4, 8)]
+    [InlineData(2, 0, 3)]
+    [InlineData(100, 2, 4)]
     public void A_paced_load_takes_frames_of_its_own_and_the_game_sees_the_same_hooks_and_time(int stepsPerFrame, int holdFrames, int loadFrames)
     {
         var (unpaced, expected) = NewWorld();
@@ -97,7 +97,7 @@ public class PacedLoadTests
     }
 
     [Fact]
-    public void While_built_the_scene_is_half_made_and_asleep_and_once_built_it_waits_for_the_pacer_before_its_start()
+    public void While_built_the_scene_is_half_made_and_asleep_and_once_built_it_takes_one_step_and_waits_for_the_pacer()
     {
         var (world, journal) = NewWorld();
         var pacer = new ScriptedPacer(1, 1);
@@ -122,12 +122,25 @@ public class PacedLoadTests
         Assert.True(world.Scenes.isLoading);
         Assert.Equal(["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "c.Awake", "c.OnEnable", $"loaded two at frame {world.Time.frameCount}"], journal);
 
+        Assert.True(world.Scenes.awaitsFirstStep);
+
+        // The first step is played, then the scene waits for the pacer; the frame it is let go plays nothing either.
+        journal.Clear();
+        int frame = world.Time.frameCount;
+        world.Step(Frame);
+        Assert.Equal(frame + 1, world.Time.frameCount);
+        Assert.Contains("a.Start", journal);
+        Assert.False(world.Scenes.awaitsFirstStep);
+        Assert.True(world.Scenes.isLoading);
+
         journal.Clear();
         world.Step(Frame); // held
-        Assert.Empty(journal);
-        world.Step(Frame);
+        world.Step(Frame); // let go
         Assert.False(world.Scenes.isLoading);
-        Assert.Contains("a.Start", journal);
+        Assert.Empty(journal);
+        Assert.Equal(frame + 1, world.Time.frameCount);
+        world.Step(Frame);
+        Assert.Equal(frame + 2, world.Time.frameCount);
     }
 
     [Fact]

@@ -31,6 +31,34 @@ public sealed class AdScreensTests : IDisposable
     private AdOverlay Overlay => _world.Objects.FindObjectOfType<AdOverlay>()!;
     private LocalAdNetwork Network => (LocalAdNetwork)_world.AdNetwork!;
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_pages_are_left_out_of_the_first_frame_and_made_in_the_next_ones_or_whole_when_one_is_needed(int framesBefore)
+    {
+        _game.Step();
+        Assert.NotNull(Overlay.pagesToMake);
+        Assert.Null(Overlay.privacyPanel);
+        _game.RunFrames(framesBefore);
+
+        Overlay.AskAge(null, _ => { });
+        Assert.Null(Overlay.pagesToMake);
+        Assert.True(Overlay.privacyPanel!.activeSelf);
+        Assert.NotNull(Overlay.appOpenPanel);
+        // The buttons made late answer as the others do.
+        new AdsFlow(_game).Answer();
+        Assert.False(Overlay.IsAskingAge);
+    }
+
+    [Fact]
+    public void The_pages_are_all_made_a_few_frames_after_the_first()
+    {
+        _game.RunFrames(6);
+        Assert.Null(Overlay.pagesToMake);
+        Assert.NotNull(Overlay.bannerTop);
+        Assert.NotNull(Overlay.appOpenPanel);
+    }
+
     [Fact]
     public void A_newcomer_gives_an_age_once_sees_the_app_open_ad_and_reaches_home_as_it_closes()
     {

@@ -22,20 +22,29 @@ internal static class AdScreens
         var canvas = MenuKit.Canvas(world, "Ad screens", OverlaySortingOrder);
         var t = canvas.transform;
         var overlay = canvas.gameObject.AddComponent<AdOverlay>();
-        // Banners first: the full-screen pages and the question draw over them.
+        overlay.pagesToMake = Pages(world, overlay, t).GetEnumerator();
+        return overlay;
+    }
+
+    /// <summary>The overlay's pages, one a step, in the order they draw (banners under the rest).</summary>
+    private static IEnumerable<object?> Pages(World world, AdOverlay overlay, Transform t)
+    {
         overlay.bannerTop = Banner(world, t, top: true);
         overlay.bannerBottom = Banner(world, t, top: false);
+        yield return null;
 
         overlay.privacyPanel = MenuKit.Cover(world, "Privacy question", t, null, MenuKit.Dim, active: false).gameObject;
         var card = AgeCard(world, overlay.privacyPanel.transform, "Before you play",
             "Ads keep Fruit Ward free.\nHow old are you?\nThe ads will suit your age.", terms: false);
         (overlay.privacySlider, overlay.privacyAgeLabel, overlay.privacyContinueButton, overlay.privacyPolicyButton) =
             (card.Slider, card.Age, card.Continue, card.Privacy);
+        yield return null;
 
         (overlay.interstitialPanel, overlay.interstitialCloseButton, overlay.interstitialTimer) = Interstitial(world, t);
+        yield return null;
         (overlay.rewardedPanel, overlay.rewardedCloseButton, overlay.rewardedCountdown) = Rewarded(world, t);
+        yield return null;
         (overlay.appOpenPanel, overlay.appOpenContinueButton) = AppOpen(world, t);
-        return overlay;
     }
 
     // ---- the ads themselves: made-up games of a made-up studio ----
