@@ -201,7 +201,7 @@ public sealed class HintPlacement : Behaviour
     }
 
     /// <summary>The share of a swipe's arrow that its glove covers where the slide ends (0 for a hint without one).</summary>
-    private static float HiddenAtTheEnd(HintAnimator animator)
+    public static float HiddenAtTheEnd(HintAnimator animator)
     {
         if (animator.gesture != HintGesture.Swipe || animator.arrow is not { sprite: not null } || animator.hand.sprite is not { } hand) return 0f;
         const int step = FitStep / 2;
@@ -212,7 +212,7 @@ public sealed class HintPlacement : Behaviour
     }
 
     /// <summary>How much of a swipe's arrow the glove may hide where it ends before the look costs <see cref="HiddenCost"/> more.</summary>
-    private const float MostHidden = 0.8f, HiddenCost = 2f;
+    public const float MostHidden = 0.8f, HiddenCost = 2f;
 
     private sealed class LooksDrawn
     {
