@@ -100,7 +100,7 @@ public class HintPlacementTests
             string pose = Pose(animator);
             if (looked.TryGetValue(animator, out var last) && last == pose) continue;
             looked[animator] = pose;
-            if (placement is not null && HiddenAtTheEnd(harness, animator) is > MostHidden and var hidden)
+            if (HiddenAtTheEnd(harness, animator) is > MostHidden and var hidden)
                 faults.Add($"{hint}: {hidden:P0} of its arrow lies under the glove at the end of its slide");
             var frame = aboutPatient ? BedFrame(harness, subjectArea) : (Rect?)null;
             var faces = FacePixels(harness, manager).ToList();
@@ -201,12 +201,14 @@ public class HintPlacementTests
         for (int i = 0; i <= Phases; i++)
             foreach (var p in HintShape.Glove(animator, i / (float)Phases, Step))
                 yield return (i == 0 ? "glove" : "glove on its way", OnScreen(harness, animator, p));
+        foreach (var p in HintShape.Ring(animator, Step))
+            yield return ("ring", OnScreen(harness, animator, p));
         if (animator.arrow is not { sprite: { } sprite } arrow) yield break;
         foreach (var p in HintShape.Opaque(sprite, Step))
             yield return ("arrow", harness.ScreenPointOf(arrow.transform.TransformPoint(new Vector3(p, 0))));
     }
 
-    /// <summary>The most of a fitted swipe's arrow the glove may cover where its slide ends: the arrow still says which way.</summary>
+    /// <summary>The most of a swipe's arrow the glove may cover where its slide ends: the arrow still says which way.</summary>
     private const float MostHidden = 0.9f;
 
     /// <summary>The share of a swipe's arrow (its opaque pixels) that the glove's opaque pixels cover where the slide ends.</summary>

@@ -147,6 +147,7 @@ public sealed class DragHint : Behaviour
         if (animator.arrow is not { sprite: not null }) return;
         var across = way.LengthSquared() > 1e-6f ? Vector2.Normalize(new Vector2(-way.Y, way.X)) : Vector2.UnitX;
         (Vector2 At, int Covered)? fallback = null;
+        Vector2? hidden = null;
         foreach (float aside in Asides)
             foreach (float along in ArrowShares)
             {
@@ -156,10 +157,16 @@ public sealed class DragHint : Behaviour
                 var box = HintPlacement.Box(points);
                 if (!HintPlacement.Within(area, box, origin)) continue;
                 int covered = HintPlacement.Covered(points, box, origin, features, fallback?.Covered ?? int.MaxValue);
+                // Clear, but where the glove's slide ends over nearly all of it, the arrow says no way: kept in case nothing else is clear.
+                if (covered == 0 && HintPlacement.HiddenAtTheEnd(animator) > HintPlacement.MostHidden)
+                {
+                    hidden ??= at;
+                    continue;
+                }
                 if (covered == 0) return;
-                if (fallback is null || covered < fallback.Value.Covered) fallback = (at, covered);
+                if (hidden is null && (fallback is null || covered < fallback.Value.Covered)) fallback = (at, covered);
             }
-        Hints.LayArrow(animator, fallback?.At ?? way * ArrowShares[0], way);
+        Hints.LayArrow(animator, hidden ?? fallback?.At ?? way * ArrowShares[0], way);
     }
 
     /// <summary>How much of the way to the target the hand slides, longest first.</summary>

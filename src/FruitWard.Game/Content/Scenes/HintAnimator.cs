@@ -41,6 +41,9 @@ public sealed class HintAnimator : Behaviour
     /// <summary>Hold: the ring that pulses out from the finger.</summary>
     public SpriteRenderer? ring;
 
+    /// <summary>Hold: the share of its own size the ring grows to (smaller beside an eye).</summary>
+    public float ringSize = 1f;
+
     /// <summary>Infinity: the loop drawn under the rub, sized with <see cref="loopWidth"/>.</summary>
     public SpriteRenderer? loop;
 
@@ -91,7 +94,7 @@ public sealed class HintAnimator : Behaviour
                 if (ring is not null)
                 {
                     ring.transform.localPosition = new Vector3(from, 0.01f);
-                    ring.transform.localScale = new Vector3(0.55f + 0.75f * t);
+                    ring.transform.localScale = new Vector3(RingScale(t) * ringSize);
                     Fade(ring, t < 0.12f ? 0 : 1 - (t - 0.12f) / 0.88f);
                 }
                 break;
@@ -123,6 +126,12 @@ public sealed class HintAnimator : Behaviour
                 return (from, t > 0.12f);
         }
     }
+
+    /// <summary>The hold ring's scale at <paramref name="phase"/> of its play: it grows as it fades.</summary>
+    public static float RingScale(float phase) => 0.55f + 0.75f * phase;
+
+    /// <summary>The moment of a hold's play until which its ring is more than half seen.</summary>
+    public const float RingSeenUntil = 0.56f;
 
     /// <summary>The glove's scale while it presses.</summary>
     public const float PressedScale = 0.9f;

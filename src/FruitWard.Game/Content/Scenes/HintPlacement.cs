@@ -128,7 +128,7 @@ public sealed class HintPlacement : Behaviour
     /// Where the hint lies so that everything it draws over its gesture (<see cref="HintShape"/>) keeps off the
     /// eyes and mouth of the day's faces and inside the bed's frame (for a hint about <paramref name="inBed"/>,
     /// what it shows on the patient, drawn there; else the window: see <see cref="Area"/>), with its finger passing within <see cref="Reach"/> (<see cref="OnPatientReach"/>) of <paramref name="spot"/>. Besides moving it,
-    /// the fit may make a swipe shorter (about its middle) or a rub's loop smaller, or mirror the glove, so the
+    /// the fit may make a swipe shorter (about its middle), a rub's loop or a hold's ring smaller, or mirror the glove, so the
     /// hint can lie along a wound beside a face; of the places
     /// that keep clear it takes the nearest, the gesture whole and the glove as drawn first. Where none keeps
     /// clear, the place that covers least. The hint is left aimed, sized and mirrored as chosen.
@@ -201,7 +201,7 @@ public sealed class HintPlacement : Behaviour
     }
 
     /// <summary>The share of a swipe's arrow that its glove covers where the slide ends (0 for a hint without one).</summary>
-    private static float HiddenAtTheEnd(HintAnimator animator)
+    public static float HiddenAtTheEnd(HintAnimator animator)
     {
         if (animator.gesture != HintGesture.Swipe || animator.arrow is not { sprite: not null } || animator.hand.sprite is not { } hand) return 0f;
         const int step = FitStep / 2;
@@ -212,7 +212,7 @@ public sealed class HintPlacement : Behaviour
     }
 
     /// <summary>How much of a swipe's arrow the glove may hide where it ends before the look costs <see cref="HiddenCost"/> more.</summary>
-    private const float MostHidden = 0.8f, HiddenCost = 2f;
+    public const float MostHidden = 0.8f, HiddenCost = 2f;
 
     private sealed class LooksDrawn
     {
@@ -224,7 +224,7 @@ public sealed class HintPlacement : Behaviour
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<HintAnimator, LooksDrawn> KeptLooks = new();
 
     /// <summary>
-    /// A way to draw the hint: its swipe's or loop's share of its own size, the glove mirrored or not, a down
+    /// A way to draw the hint: its swipe's, loop's or hold ring's share of its own size, the glove mirrored or not, a down
     /// swipe's arrow on the finger's path rather than beside it, any other swipe's arrow ahead, round where the
     /// slide ends, rather than about its middle; what it costs, where it lies.
     /// </summary>
@@ -236,7 +236,7 @@ public sealed class HintPlacement : Behaviour
 
     private static IEnumerable<Look> Looks(HintGesture gesture)
     {
-        bool sized = gesture is HintGesture.Swipe or HintGesture.Infinity;
+        bool sized = gesture is HintGesture.Swipe or HintGesture.Infinity or HintGesture.Hold;
         foreach (float size in sized ? Sizes : [1f])
             foreach (bool mirrored in new[] { false, true })
                 foreach (bool onPath in gesture == HintGesture.Swipe ? new[] { false, true } : [false])
@@ -247,6 +247,7 @@ public sealed class HintPlacement : Behaviour
     {
         animator.mirrored = look.Mirrored;
         if (animator.gesture == HintGesture.Infinity) animator.loopWidth = loop * look.Size;
+        if (animator.gesture == HintGesture.Hold) animator.ringSize = look.Size;
         if (animator.gesture != HintGesture.Swipe) return;
         var middle = (from + to) / 2f;
         bool ahead = look.OnPath && !Hints.Downward(to - from);
@@ -349,7 +350,7 @@ public sealed class HintPlacement : Behaviour
     /// <summary>Where along a swipe's way an arrow laid ahead has its middle: where the glove's tip ends, the glove hanging behind it.</summary>
     private const float AheadAlong = 1f;
 
-    /// <summary>The shares of a swipe's length or a loop's width the fit tries.</summary>
+    /// <summary>The shares of a swipe's length, a loop's width or a hold ring's size the fit tries.</summary>
     private static readonly float[] Sizes = [1f, 0.75f, 0.55f];
 
     /// <summary>

@@ -7,8 +7,8 @@ namespace FruitWard.Game.Content.Scenes;
 
 /// <summary>
 /// What a gesture hint draws, as points in the hint's own plane (x right, y up the screen, around the hint's
-/// origin): the glove at any moment of its gesture (mirrored and pressed as it is drawn) and the
-/// arrow or loop as it lies now. Only the pictures' opaque pixels count, so a wide arrowhead or a glove's fist is
+/// origin): the glove at any moment of its gesture (mirrored and pressed as it is drawn), the
+/// arrow or loop as it lies now, and a hold's ring while it is well seen. Only the pictures' opaque pixels count, so a wide arrowhead or a glove's fist is
 /// covered as much as its middle line.
 /// </summary>
 public static class HintShape
@@ -89,7 +89,16 @@ public static class HintShape
         if (!pictures) return points;
         foreach (var p in Lying(animator.arrow, step)) Add(p);
         foreach (var p in Lying(animator.loop, step)) Add(p);
+        foreach (var p in Ring(animator, step)) Add(p);
         return points;
+    }
+
+    /// <summary>A hold's ring as large as it grows while more than half seen, round the finger (none for other gestures).</summary>
+    public static IEnumerable<Vector2> Ring(HintAnimator animator, int step)
+    {
+        if (animator.gesture != HintGesture.Hold || animator.ring is not { sprite: { } sprite }) yield break;
+        float scale = HintAnimator.RingScale(HintAnimator.RingSeenUntil) * animator.ringSize;
+        foreach (var p in Opaque(sprite, step)) yield return animator.from + p * scale;
     }
 
     /// <summary>Moments of a play (phases 0..1) at which the fingertip has gone <paramref name="travel"/> on from the moment before, or pressed or lifted.</summary>

@@ -72,7 +72,7 @@ public static class Hints
     public static void GoHome(HintAnimator hint)
     {
         hint.transform.position = hint.homePosition;
-        (hint.mirrored, hint.loopWidth) = (false, hint.homeLoopWidth);
+        (hint.mirrored, hint.loopWidth, hint.ringSize) = (false, hint.homeLoopWidth, 1f);
         if (hint.gesture == HintGesture.Swipe) Aim(hint, hint.homeFrom, hint.homeTo);
     }
 
