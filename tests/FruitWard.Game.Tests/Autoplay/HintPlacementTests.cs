@@ -166,7 +166,20 @@ public class HintPlacementTests
             if (next is null || HintPlacement.Shared(drag.hint) is not { } hint || shown.Contains(hint) || waiting.ContainsKey(hint)) continue;
             waiting[hint] = (frame, $"{where} ({stage.name}): the tool waits for {next.name}, but its hint {hint.name} does not show (from {harness.World.Time.time:0.00} s)");
         }
+        // A loaded tool that waits for a place to drop on has a drag hint that aims there.
+        var tools = stage.GetComponentsInChildren<MovementController>(includeInactive: false).Where(m => m.canDrag).Select(m => m.dragObject).ToList();
+        if (tool is not Component { gameObject: var toolObject } || !tools.Contains(toolObject)) return;
+        var places = DropPlaces.GetValue(stage, _ => harness.World.Objects.All().Where(o => o.CompareTag("Finish")).SelectMany(o => o.GetComponents<Collider>()).ToList());
+        foreach (var place in places)
+        {
+            if (!place || !place.enabled || !place.gameObject.activeInHierarchy || !tool.Takes(place)) continue;
+            if (!stage.GetComponents<DragHint>().Any(d => d.target == place.transform || d.targets.Contains(place)))
+                faults.Add($"{where} ({stage.name}): the tool waits to drop on {place.name}, but no drag hint aims there");
+        }
     }
+
+    /// <summary>The "Finish" places of each stage seen, gathered once.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, List<Collider>> DropPlaces = new();
 
     /// <summary>The glove and arrow as drawn this frame, by their own renderers: the gesture's own moments are looked at in <see cref="Covering"/>.</summary>
     private static void CheckNow(GameHarness harness, HintAnimator animator, string hint, List<string> faults)

@@ -45,9 +45,6 @@ public abstract class PlacedDropTweezer : TweezerTool
     /// <summary>Wait between the grip and the pull-out, in seconds.</summary>
     private protected abstract float PullOutDelay { get; }
 
-    /// <summary>Whether the drop hint is shown at the carry and hidden at the drop.</summary>
-    private protected abstract bool UsesDropHint { get; }
-
     /// <summary>The pulse given as the object is taken into the tips, if any.</summary>
     private protected abstract void VibrateAtAttach();
 
@@ -88,7 +85,7 @@ public abstract class PlacedDropTweezer : TweezerTool
     private void Carry()
     {
         ToolKit.ShowReactingFace(_currentWormInformation!, Expressions.HappyTearsInEye);
-        CarryOverTray(tweezerToPlateValue, UsesDropHint);
+        CarryOverTray(tweezerToPlateValue);
     }
 
     private protected override void Drop(Collider target)
@@ -97,7 +94,6 @@ public abstract class PlacedDropTweezer : TweezerTool
         movementController.defaultPos = defaultPosition;
         target.enabled = false; // each target takes one object
 
-        if (UsesDropHint) Hints.wormDropIndication.Hide();
         var place = target.transform;
         transform.SetParent(place, true);
         transform.TweenLocalMove(PlacePosition, 1f).OnComplete(() => Place(place));

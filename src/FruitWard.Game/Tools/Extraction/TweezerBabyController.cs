@@ -15,6 +15,5 @@ public sealed class TweezerBabyController : PlacedDropTweezer
     private protected override ref bool CanPick => ref _canPickWorm;
     private protected override ref bool CanDrop => ref _canDropWorm;
     private protected override float PullOutDelay => 0.2f;
-    private protected override bool UsesDropHint => true;
     private protected override void VibrateAtAttach() => Services.VibrationManager.instance?.VibrateMedium();
 }

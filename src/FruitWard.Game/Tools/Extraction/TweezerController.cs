@@ -89,7 +89,7 @@ public sealed class TweezerController : TweezerTool
     private void Carry()
     {
         ToolKit.ShowReactingFace(_currentWormInformation!, Expressions.SimpleFace);
-        CarryOverTray(tweezerToPlateValue, showDropHint: true);
+        CarryOverTray(tweezerToPlateValue);
     }
 
     private protected override void Drop(Collider target)
@@ -97,7 +97,6 @@ public sealed class TweezerController : TweezerTool
         LetGo();
         movementController.defaultPos = defaultPosition;
         VibrationManager.instance?.VibrateMedium();
-        Hints.wormDropIndication.Hide();
 
         var held = _attachObject!;
         held.transform.SetParent(target.transform, true);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FruitWard.Engine;
 using FruitWard.Game.Services;
 
@@ -11,7 +12,7 @@ namespace FruitWard.Game.Tools.Extraction;
 /// </summary>
 public sealed class TweezerHeartController : TweezerTool
 {
-    /// <summary>Shown at the first pick-up of the stage, hidden at every drop.</summary>
+    /// <summary>The rings over the heart places: shown while a heart waits to be set, each one gone once its place is taken.</summary>
     public GameObject pickUp = null!;
 
     /// <summary>Hidden when the stage finishes.</summary>
@@ -21,11 +22,9 @@ public sealed class TweezerHeartController : TweezerTool
     internal bool _canDropHeart;
     internal GameObject? _heartPlacementObject;
 
-    /// <summary>1 once <see cref="pickUp"/> has been shown.</summary>
-    internal int val;
-
     private protected override ref bool CanPick => ref _canPickHeart;
     private protected override ref bool CanDrop => ref _canDropHeart;
+    private protected override GameObject? DropPlaces => pickUp;
 
     private protected override void ShowReady() => ToolKit.Hints!.SwipeRightIndication.Show();
 
@@ -34,11 +33,6 @@ public sealed class TweezerHeartController : TweezerTool
     private protected override void TryPickUp(Collider touched)
     {
         if (touched.gameObject.GetComponent<HeartCollectionInformation>() is not { } heart) return;
-        if (val == 0)
-        {
-            val = 1;
-            pickUp.SetActive(true);
-        }
         ToolKit.Hints!.SwipeRightIndication.Hide();
         CloseOn(touched, heart.objectToAttach, heart.tweezerBlendShapeValue, heart.tweezerInPosition, () => Lift(heart));
     }
@@ -54,9 +48,9 @@ public sealed class TweezerHeartController : TweezerTool
 
     private protected override void Drop(Collider target)
     {
-        pickUp.SetActive(false);
         LetGo();
         target.enabled = false; // each place takes one heart
+        HideRingAt(target.transform.position);
 
         _heartPlacementObject = target.gameObject;
         var heart = _attachObject!.transform;
@@ -68,6 +62,15 @@ public sealed class TweezerHeartController : TweezerTool
             heart.localScale = place.heartScale;
         }
         GoBack(panCameraBack: false);
+    }
+
+    /// <summary>The ring nearest <paramref name="place"/> (on the table) goes: that place is taken.</summary>
+    private void HideRingAt(Vector3 place)
+    {
+        var rings = pickUp.transform.Children.Where(r => r.gameObject.activeSelf).ToList();
+        if (rings.Count == 0) return;
+        var flat = new Vector2(place.X, place.Z);
+        rings.MinBy(r => Vector2.DistanceSquared(new Vector2(r.position.X, r.position.Z), flat))!.gameObject.SetActive(false);
     }
 
     private protected override void Finish()

@@ -15,6 +15,5 @@ public sealed class TweezerSeedController : PlacedDropTweezer
     private protected override ref bool CanPick => ref _canPickSeed;
     private protected override ref bool CanDrop => ref _canDropSeed;
     private protected override float PullOutDelay => 0.5f;
-    private protected override bool UsesDropHint => true;
     private protected override void VibrateAtAttach() { }
 }

@@ -123,31 +123,38 @@ public abstract class TweezerTool : Behaviour, IStageTool, ITargetedTool
 
     /// <summary>
     /// Carries the loaded tool over the tray while the camera pans there; a release meanwhile puts it back
-    /// over the tray. Ready to drop once the camera has arrived, and the drop hint shows then: during the pan
-    /// the tool, the tray and the patient slide under it.
+    /// over the tray. Ready to drop once the camera has arrived: during the pan the tool, the tray and the
+    /// patient slide under it.
     /// </summary>
-    private protected void CarryOverTray(Vector3 overTray, bool showDropHint)
+    private protected void CarryOverTray(Vector3 overTray)
     {
         var camera = _commonFunctions.mainCamera.transform.localPosition;
         movementController.defaultPos = overTray;
         transform.TweenLocalMove(overTray, 1f);
-        _commonFunctions.CustomCameraMovement(new Vector3(-10f, camera.Y, camera.Z), 1f, 0f, () =>
-        {
-            if (showDropHint) ToolKit.Hints?.wormDropIndication.Show();
-            WaitForDrop();
-        });
+        _commonFunctions.CustomCameraMovement(new Vector3(-10f, camera.Y, camera.Z), 1f, 0f, WaitForDrop);
     }
 
+    /// <summary>
+    /// The loaded tool waits for a place to drop on: however it got here (held on from the grip, or let go
+    /// and brought back to rest holding its load), the drop hint and the rings of the free places show.
+    /// </summary>
     private protected void WaitForDrop()
     {
+        ToolKit.Hints?.wormDropIndication.Show();
+        DropPlaces?.SetActive(true);
         ToolKit.UnlockDrag(movementController);
         CanDrop = true;
     }
 
-    /// <summary>The start of every drop: no second drop, the drag locked.</summary>
+    /// <summary>The rings over the places still free, if the variant marks them: shown while the loaded tool waits.</summary>
+    private protected virtual GameObject? DropPlaces => null;
+
+    /// <summary>The start of every drop: no second drop, the drag locked, the drop hint and rings gone.</summary>
     private protected void LetGo()
     {
         CanDrop = false;
+        ToolKit.Hints?.wormDropIndication.Hide();
+        DropPlaces?.SetActive(false);
         ToolKit.LockDrag(movementController);
     }
 

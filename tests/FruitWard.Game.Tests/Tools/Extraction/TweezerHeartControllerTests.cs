@@ -14,6 +14,7 @@ public class TweezerHeartControllerTests
     private ExtractionScene _scene = null!;
     private TweezerHeartController _tweezer = null!;
     private GameObject _pickUp = null!;
+    private readonly List<GameObject> _rings = new();
     private GameObject _cords = null!;
     private readonly List<GameObject> _hearts = new();
     private readonly List<GameObject> _places = new();
@@ -54,7 +55,13 @@ public class TweezerHeartControllerTests
                 _twins.Add(twin);
                 _places.Add(place);
             }
-            _pickUp = LevelKit.Hidden(world, "Pick-up marker");
+            _pickUp = LevelKit.Hidden(world, "Place markers");
+            foreach (var at in placesAt)
+            {
+                var ring = world.CreateObject("Place marker", _pickUp.transform);
+                ring.transform.position = at;
+                _rings.Add(ring);
+            }
             _cords = world.CreateObject("Umbilical cords", s.StageRoot.transform);
 
             _tweezer = s.Tool.AddComponent<TweezerHeartController>();
@@ -73,7 +80,7 @@ public class TweezerHeartControllerTests
     private void WaitReadyToDrop() => _scene.RunUntil(() => _tweezer._canDropHeart, "ready to drop");
 
     [Fact]
-    public void Two_hearts_go_into_two_places_the_marker_shows_once_and_the_stage_ends_after_the_slide_out()
+    public void Two_hearts_go_into_two_places_the_free_places_and_the_drop_hint_show_while_loaded_and_the_stage_ends_after_the_slide_out()
     {
         Build(totalObjects: 2);
         _scene.StartStage();
@@ -81,9 +88,8 @@ public class TweezerHeartControllerTests
         Assert.True(_scene.Hints.SwipeRightIndication!.activeSelf);
         Assert.Equal("Nervous", ExtractionScene.FaceOn(_scene.FaceParent)); // the day's face: no face changes in this stage
 
-        // First heart: the marker shows at the pick-up and goes at the drop.
+        // First heart: the place rings and the drop hint show while it waits to be set, and go at the drop.
         _scene.DragOnto(_hearts[0].transform.position);
-        Assert.True(_pickUp.activeSelf);
         Assert.False(_scene.Hints.SwipeRightIndication.activeSelf);
         Assert.False(_hearts[0].GetComponent<SphereCollider>()!.enabled);
         _scene.RunUntil(() => _hearts[0].transform.parent == _scene.Tool.transform, "the grip");
@@ -91,9 +97,13 @@ public class TweezerHeartControllerTests
         Assert.Equal(new Vector3(0.9f), _hearts[0].transform.localScale);
         WaitReadyToDrop();
         ExtractionScene.Near(new Vector3(3f, 4f, 3f), _scene.Tool.transform.localPosition);
+        Assert.True(_pickUp.activeSelf);
+        Assert.All(_rings, r => Assert.True(r.activeSelf));
+        Assert.True(_scene.Hints.wormDropIndication!.activeSelf);
 
         _scene.DragOnto(_places[0].transform.position);
         Assert.False(_pickUp.activeSelf);
+        Assert.False(_scene.Hints.wormDropIndication.activeSelf);
         Assert.False(_places[0].GetComponent<SphereCollider>()!.enabled);
         Assert.Same(_places[0], _tweezer._heartPlacementObject);
         Assert.Same(_twins[0].transform, _hearts[0].transform.parent);
@@ -101,12 +111,16 @@ public class TweezerHeartControllerTests
         ExtractionScene.Near(new Vector3(0f, 0f, 10f), _hearts[0].transform.localEulerAngles);
         Assert.Equal(new Vector3(1.1f), _hearts[0].transform.localScale);
 
-        // Second heart: the drag hint shows the way to it again, but no marker; the used place no longer reacts.
+        // Second heart: the drag hint shows the way to it again; loaded, the rings show again but for the taken
+        // place's, and the drop hint with them; the used place no longer reacts.
         WaitReadyToPick();
         Assert.True(_scene.Hints.SwipeRightIndication.activeSelf);
-        _scene.DragOnto(_hearts[1].transform.position);
         Assert.False(_pickUp.activeSelf);
+        _scene.DragOnto(_hearts[1].transform.position);
         WaitReadyToDrop();
+        Assert.True(_pickUp.activeSelf);
+        Assert.Equal([false, true], _rings.Select(r => r.activeSelf));
+        Assert.True(_scene.Hints.wormDropIndication.activeSelf);
         _scene.PressAndDragTo(_places[0].transform.position);
         _scene.Game.Advance(0.2f);
         Assert.True(_tweezer._canDropHeart);
@@ -150,6 +164,9 @@ public class TweezerHeartControllerTests
         Assert.Equal(Rest, _scene.Tool.transform.localPosition);
         Assert.Same(_scene.Tool.transform, _hearts[0].transform.parent);
         Assert.True(_tweezer._canDropHeart);
+        // Let go and back at rest, loaded, it still shows where the heart goes.
+        Assert.True(_scene.Hints.wormDropIndication!.activeSelf);
+        Assert.True(_pickUp.activeSelf);
 
         // A place without a placement record keeps the heart where the tool held it.
         var heldAt = _hearts[0].transform.position;

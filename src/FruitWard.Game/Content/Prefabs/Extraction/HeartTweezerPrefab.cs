@@ -45,6 +45,7 @@ public static class HeartTweezerPrefab
         var places = Places(patient, count, parameters.Where);
 
         var hearts = new List<Collider>();
+        var placeColliders = new List<Collider>();
         for (int i = 0; i < count; i++)
         {
             var heart = Parts.Mesh(world, $"Heart {i}", root.transform, ExtractionMeshes.Heart(0.88f), heartMaterial,
@@ -71,7 +72,7 @@ public static class HeartTweezerPrefab
             place.transform.localScale = unscaled;
             place.tag = "Finish";
             // As wide as the hollow drawn in it.
-            DragToolParts.Touch(place, 0.65f); // the hollow heart and most of its ring: a drop on what is drawn takes
+            placeColliders.Add(DragToolParts.Touch(place, 0.65f)); // the hollow heart and most of its ring: a drop on what is drawn takes
             Parts.Mesh(world, "Hollow", place.transform, ExtractionMeshes.Heart(0.9f), hollow, localScale: new Vector3(1f, 0.12f, 1f));
             var sits = place.AddComponent<TwinFruitHeartPlaceInformation>();
             sits.heartPosition = place.transform.localPosition + new Vector3(0, 0.12f, 0);
@@ -90,6 +91,8 @@ public static class HeartTweezerPrefab
         tweezer.umbilicalCords = Cords(world, patient);
         tweezer.pickables = hearts;
         DragHint.Add(root, StageHint.SwipeRight, tool.transform, Vector3.Zero, hearts);
+        // Loaded, the tweezer goes to a free hollow: the drop hint runs from it to the nearest.
+        DragHint.Add(root, StageHint.WormDrop, tool.transform, Vector3.Zero, placeColliders);
     }
 
     /// <summary>Half the width of a hollow (and of the heart set in it) at full size.</summary>
